@@ -1,0 +1,95 @@
+namespace BanknoteExpress.Engine;
+
+/// <summary>
+/// Resumes routines at the points of the frame loop their waits name. A routine dies with its owner:
+/// when the owner is disabled, its object switched off, or destroyed.
+/// </summary>
+public sealed class RoutineRunner
+{
+    readonly Scene _scene;
+    readonly List<Routine> _waitingFrame = new();
+    readonly List<Routine> _waitingStep = new();
+    readonly List<Routine> _resumeBuffer = new();
+
+    internal RoutineRunner(Scene scene) => _scene = scene;
+
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            foreach (var r in _waitingFrame) if (r.IsRunning) n++;
+            foreach (var r in _waitingStep) if (r.IsRunning) n++;
+            return n;
+        }
+    }
+
+    internal Routine Start(Component owner, IEnumerator<Wait> body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (!owner.isActiveAndEnabled)
+            throw new InvalidOperationException($"{owner}: a routine cannot start on a disabled or inactive component.");
+        var routine = new Routine(owner, body);
+        Advance(routine);
+        return routine;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var r in _waitingFrame) if (r.Owner == owner) r.Stop();
+        foreach (var r in _waitingStep) if (r.Owner == owner) r.Stop();
+    }
+
+    /// <summary>Routines waiting for the physics step that just ran.</summary>
+    internal void AfterFixedStep() => Resume(_waitingStep, WaitKind.NextFixedStep);
+
+    /// <summary>Routines waiting for a new frame or for a time that has passed.</summary>
+    internal void AfterUpdate() => Resume(_waitingFrame, null);
+
+    void Resume(List<Routine> list, WaitKind? only)
+    {
+        _resumeBuffer.Clear();
+        long frame = _scene.Clock.frameCount, step = _scene.Clock.fixedStepCount;
+        double now = _scene.Clock.time;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var r = list[i];
+            if (!r.IsRunning) { list.RemoveAt(i); continue; }
+            bool due = r.WaitingFor switch
+            {
+                WaitKind.NextFrame => frame > r.YieldedOnFrame,
+                WaitKind.Seconds => now >= r.ResumeAt - 1e-9,
+                WaitKind.NextFixedStep => step > r.YieldedOnStep,
+                _ => false,
+            };
+            if (!due) continue;
+            list.RemoveAt(i);
+            _resumeBuffer.Add(r);
+        }
+        // resume in the order they started waiting
+        for (int i = _resumeBuffer.Count - 1; i >= 0; i--)
+            if (_resumeBuffer[i].IsRunning) Advance(_resumeBuffer[i]);
+    }
+
+    void Advance(Routine r)
+    {
+        if (!r.Owner.isActiveAndEnabled) { r.Stop(); return; }
+        bool more;
+        try
+        {
+            more = r.Body.MoveNext();
+        }
+        catch
+        {
+            r.Stop();
+            throw;
+        }
+        if (!more || !r.IsRunning) { r.Stop(); return; }
+        var wait = r.Body.Current;
+        r.WaitingFor = wait.Kind;
+        r.YieldedOnFrame = _scene.Clock.frameCount;
+        r.YieldedOnStep = _scene.Clock.fixedStepCount;
+        r.ResumeAt = _scene.Clock.time + wait.Duration;
+        (wait.Kind == WaitKind.NextFixedStep ? _waitingStep : _waitingFrame).Add(r);
+    }
+}
