@@ -1,0 +1,8 @@
+namespace SoundSynth;
+
+internal enum FilterMode
+{
+    Low,
+    Band,
+    High,
+}

@@ -1,0 +1,29 @@
+namespace SoundSynth;
+
+/// <summary>Every clip the game ships, in the order the packs appear in sounds.json.</summary>
+internal static class SoundCatalog
+{
+    public static IReadOnlyList<ClipRecipe> All { get; } =
+    [
+        new("Win", "win.wav", 0.9, OneShots.Win),
+        new("Money", "money_1.wav", 0.7, () => OneShots.Money(1.0)),
+        new("Money", "money_2.wav", 0.7, () => OneShots.Money(1.0595)),
+        new("Money", "money_3.wav", 0.7, () => OneShots.Money(0.9439)),
+        new("UpgradeButton", "upgrade_button_1.wav", 0.7, () => OneShots.UpgradeButton(11, 900)),
+        new("UpgradeButton", "upgrade_button_2.wav", 0.7, () => OneShots.UpgradeButton(12, 1150)),
+        new("TrainUpgrade", "train_upgrade.wav", 0.8, OneShots.TrainUpgrade),
+        new("BlueGates", "blue_gates_1.wav", 0.75, () => OneShots.BlueGates(84)),
+        new("BlueGates", "blue_gates_2.wav", 0.75, () => OneShots.BlueGates(86)),
+        new("RedGates", "red_gates_1.wav", 0.65, () => OneShots.RedGates(64)),
+        new("RedGates", "red_gates_2.wav", 0.65, () => OneShots.RedGates(62)),
+        new("CannonFire", "cannon_fire_1.wav", 0.9, () => OneShots.CannonFire(21, 1.0)),
+        new("CannonFire", "cannon_fire_2.wav", 0.9, () => OneShots.CannonFire(22, 0.9)),
+        new("CarriageDamage", "carriage_damage_1.wav", 0.8, () => OneShots.CarriageDamage(31, 1.0)),
+        new("CarriageDamage", "carriage_damage_2.wav", 0.8, () => OneShots.CarriageDamage(32, 0.85)),
+        new("CarriageConnect", "carriage_connect_1.wav", 0.75, () => OneShots.CarriageConnect(41, 420)),
+        new("CarriageConnect", "carriage_connect_2.wav", 0.75, () => OneShots.CarriageConnect(42, 470)),
+        new("Bomb", "bomb_1.wav", 0.9, () => OneShots.Bomb(51, 1.0)),
+        new("Bomb", "bomb_2.wav", 0.9, () => OneShots.Bomb(52, 0.88)),
+        new("BackGround", "background.wav", 0.45, BackgroundLoop.Render, Loops: true),
+    ];
+}
