@@ -7,8 +7,8 @@ namespace BanknoteExpress.Engine.Storage;
 /// <summary>
 /// Local stand-in for the publisher's analytics: a ready callback and three level notices, each
 /// written as one JSON line to a sink. Like a real service it becomes ready later, never inside
-/// <see cref="Initialize"/>: the ready listeners run on the first <see cref="Update"/> after the one
-/// before or during which <see cref="Initialize"/> was called.
+/// <see cref="Initialize"/>: the ready listeners run on the second <see cref="Update"/> after it,
+/// that is the first update after the frame in which it was called.
 /// </summary>
 public sealed class AnalyticsService
 {
@@ -17,7 +17,6 @@ public sealed class AnalyticsService
     private List<Action> _pending = [];
     private long _updateCount;
     private long _readyAtUpdate = -1;
-    private bool _inUpdate;
 
     /// <summary>Creates a service that writes its notices to <paramref name="sink"/>.</summary>
     public AnalyticsService(IAnalyticsSink sink)
@@ -54,9 +53,9 @@ public sealed class AnalyticsService
     {
         if (IsInitialized)
             return;
-        // Called before a frame's update: that update is the init frame, ready comes on the next.
-        // Called during an update: ready comes on the next one.
-        _readyAtUpdate = _updateCount + (_inUpdate ? 1 : 2);
+        // The next update is the frame of the call itself; ready comes on the one after it,
+        // so callers never see their listener run inside their own Initialize or frame.
+        _readyAtUpdate = _updateCount + 2;
     }
 
     /// <summary>Advances the service by one frame; called once per frame by the frame loop.</summary>
@@ -73,26 +72,18 @@ public sealed class AnalyticsService
         // Listeners added while these run wait for the next update.
         var due = _pending;
         _pending = [];
-        _inUpdate = true;
-        try
+        for (int i = 0; i < due.Count; i++)
         {
-            for (int i = 0; i < due.Count; i++)
+            try
             {
-                try
-                {
-                    due[i]();
-                }
-                catch
-                {
-                    // Keep the ones not yet called for the next update; the failed one is done.
-                    _pending.InsertRange(0, due.Skip(i + 1));
-                    throw;
-                }
+                due[i]();
             }
-        }
-        finally
-        {
-            _inUpdate = false;
+            catch
+            {
+                // Keep the ones not yet called for the next update; the failed one is done.
+                _pending.InsertRange(0, due.Skip(i + 1));
+                throw;
+            }
         }
     }
 
