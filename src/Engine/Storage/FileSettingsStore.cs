@@ -1,0 +1,154 @@
+using System.Globalization;
+
+namespace BanknoteExpress.Engine.Storage;
+
+/// <summary>
+/// A settings store kept in one JSON file. The file is read in the constructor and written by
+/// <see cref="Flush"/> through a temporary file renamed over the old one, so a crash leaves either
+/// the old or the new file. Nothing here throws on disk trouble: a damaged file is moved aside and
+/// the store starts empty, a failed write is logged and the entries stay in memory.
+/// </summary>
+public sealed class FileSettingsStore : ISettingsStore
+{
+    private readonly SettingsEntries _entries = new();
+    private readonly Action<string> _log;
+    private readonly Func<DateTime> _now;
+    private bool _writeFailureLogged;
+
+    /// <summary>Opens the store at <paramref name="filePath"/>; a missing file gives an empty store.</summary>
+    /// <param name="filePath">The settings file; made absolute.</param>
+    /// <param name="log">Receives one line per problem with the file; null to ignore them.</param>
+    public FileSettingsStore(string filePath, Action<string>? log = null)
+        : this(filePath, log, () => DateTime.Now)
+    {
+    }
+
+    internal FileSettingsStore(string filePath, Action<string>? log, Func<DateTime> now)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
+        FilePath = Path.GetFullPath(filePath);
+        _log = log ?? (_ => { });
+        _now = now;
+        Load();
+    }
+
+    /// <summary>Absolute path of the settings file.</summary>
+    public string FilePath { get; }
+
+    internal string TempPath => FilePath + ".tmp";
+
+    /// <inheritdoc/>
+    public int GetInt(string key, int defaultValue = 0) => _entries.GetInt(key, defaultValue);
+
+    /// <inheritdoc/>
+    public float GetFloat(string key, float defaultValue = 0f) => _entries.GetFloat(key, defaultValue);
+
+    /// <inheritdoc/>
+    public void SetInt(string key, int value) => _entries.SetInt(key, value);
+
+    /// <inheritdoc/>
+    public void SetFloat(string key, float value) => _entries.SetFloat(key, value);
+
+    /// <inheritdoc/>
+    public bool HasKey(string key) => _entries.HasKey(key);
+
+    /// <summary>
+    /// Writes the file if anything changed since the last load or successful flush; cheap otherwise.
+    /// A failed write is logged (once until a write succeeds again) and retried at the next flush.
+    /// </summary>
+    public void Flush()
+    {
+        if (!_entries.IsDirty)
+            return;
+
+        try
+        {
+            string? folder = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+
+            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                SettingsJson.Write(stream, _entries);
+                // The rename must not reach the disk before the data it points at.
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(TempPath, FilePath, overwrite: true);
+
+            _entries.IsDirty = false;
+            _writeFailureLogged = false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(TempPath);
+            if (!_writeFailureLogged)
+            {
+                _writeFailureLogged = true;
+                _log($"Could not save settings to {FilePath}: {ex.Message} The settings are kept in memory and saving is retried later.");
+            }
+        }
+    }
+
+    private void Load()
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(FilePath))
+                return;
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable is not damaged: the file may be fine, so leave it where it is.
+            _log($"Could not read settings from {FilePath}: {ex.Message} Starting from defaults.");
+            return;
+        }
+
+        if (SettingsJson.TryRead(bytes, _entries, out string reason))
+        {
+            _entries.IsDirty = false;
+            return;
+        }
+
+        _entries.Clear();
+        _entries.IsDirty = false;
+        MoveAside(reason);
+    }
+
+    private void MoveAside(string reason)
+    {
+        string aside = FreeAsideName();
+        try
+        {
+            File.Move(FilePath, aside);
+            _log($"Settings file {FilePath} is damaged ({reason}); moved it to {aside} and starting from defaults.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log($"Settings file {FilePath} is damaged ({reason}) and could not be moved to {aside} ({ex.Message}); starting from defaults.");
+        }
+    }
+
+    private string FreeAsideName()
+    {
+        string stamp = _now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string baseName = $"{FilePath}.damaged-{stamp}";
+        string candidate = baseName;
+        for (int n = 1; File.Exists(candidate) || Directory.Exists(candidate); n++)
+            candidate = $"{baseName}-{n}";
+        return candidate;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A stale temp file is harmless; the next flush overwrites it.
+        }
+    }
+}

@@ -1,0 +1,28 @@
+namespace BanknoteExpress.Engine.Storage;
+
+/// <summary>
+/// Key-value store of int32 and float32 entries under case-sensitive keys.
+/// Writes are visible to reads at once; <see cref="Flush"/> makes them persistent.
+/// A key holds one type: writing the other type replaces the entry, and reading it as the
+/// other type returns the default.
+/// </summary>
+public interface ISettingsStore
+{
+    /// <summary>The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
+    int GetInt(string key, int defaultValue = 0);
+
+    /// <summary>The float stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
+    float GetFloat(string key, float defaultValue = 0f);
+
+    /// <summary>Stores an int, replacing any entry under the key.</summary>
+    void SetInt(string key, int value);
+
+    /// <summary>Stores a float, replacing any entry under the key.</summary>
+    void SetFloat(string key, float value);
+
+    /// <summary>True when the key holds an entry of either type.</summary>
+    bool HasKey(string key);
+
+    /// <summary>Writes the entries to persistent storage, if the store has any and something changed.</summary>
+    void Flush();
+}

@@ -1,0 +1,99 @@
+using System.Text;
+using BanknoteExpress.Engine.Storage;
+
+namespace BanknoteExpress.Engine.Tests.Storage;
+
+public sealed class FileSettingsStoreDamageTests : IDisposable
+{
+    private static readonly DateTime Stamp = new(2026, 12, 23, 12, 15, 0);
+
+    private readonly TempFolder _folder = new();
+    private readonly List<string> _log = [];
+
+    private string SettingsPath => _folder.File(DataFolder.SettingsFileName);
+
+    private string AsidePath => SettingsPath + ".damaged-20261223-121500";
+
+    public void Dispose() => _folder.Dispose();
+
+    private FileSettingsStore Open() => new(SettingsPath, _log.Add, () => Stamp);
+
+    public static TheoryData<byte[]> DamagedFiles => new()
+    {
+        new byte[] { 0x00, 0xFF, 0x13, 0x37, 0xC3, 0x28 },
+        Array.Empty<byte>(),
+        Encoding.UTF8.GetBytes("not json at all"),
+        Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"CurrentLevelCount\":"),
+        Encoding.UTF8.GetBytes("[1,2,3]"),
+        Encoding.UTF8.GetBytes("{\"ints\":{\"CurrentLevelCount\":3}}"),
+        Encoding.UTF8.GetBytes("{\"version\":2,\"ints\":{\"CurrentLevelCount\":3}}"),
+        Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"CurrentLevelCount\":\"3\"}}"),
+        Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"CurrentLevelCount\":3.5}}"),
+        Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"CurrentLevelCount\":3000000000}}"),
+        Encoding.UTF8.GetBytes("{\"version\":1,\"floats\":{\"CurrentLevelCount\":true}}"),
+        Encoding.UTF8.GetBytes("{\"version\":1,\"floats\":{\"CurrentLevelCount\":1e39}}"),
+        Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":[3]}"),
+        Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"CurrentLevelCount\":3},\"floats\":{\"CurrentLevelCount\":3}}"),
+        Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"CurrentLevelCount\":3,\"CurrentLevelCount\":4}}"),
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void Constructor_DamagedFile_MovesItAsideLogsOnceAndStartsEmpty(byte[] content)
+    {
+        File.WriteAllBytes(SettingsPath, content);
+
+        var store = Open();
+
+        Assert.False(store.HasKey("CurrentLevelCount"));
+        Assert.False(File.Exists(SettingsPath));
+        Assert.Equal(content, File.ReadAllBytes(AsidePath));
+        string message = Assert.Single(_log);
+        Assert.Contains(SettingsPath, message);
+        Assert.Contains(AsidePath, message);
+    }
+
+    [Fact]
+    public void Flush_AfterDamagedLoad_WritesGoodFileAndKeepsDamagedCopy()
+    {
+        File.WriteAllText(SettingsPath, "{\"version\":1,\"ints\":{\"CurrentLevelCount\":\"three\"}}");
+        var store = Open();
+
+        store.SetInt("CurrentLevelCount", 4);
+        store.Flush();
+        store.Flush();
+        var reopened = Open();
+
+        Assert.Equal(4, reopened.GetInt("CurrentLevelCount"));
+        Assert.Single(_log);
+        Assert.Equal(
+            [DataFolder.SettingsFileName, Path.GetFileName(AsidePath)],
+            _folder.FileNames());
+    }
+
+    [Fact]
+    public void Constructor_AsideNameTaken_PicksAnotherAndKeepsEarlierCopy()
+    {
+        File.WriteAllText(AsidePath, "earlier damage");
+        File.WriteAllText(SettingsPath, "new damage");
+
+        Open();
+
+        Assert.Equal("earlier damage", File.ReadAllText(AsidePath));
+        string second = Assert.Single(_folder.FileNames(), n => n != Path.GetFileName(AsidePath));
+        Assert.StartsWith(Path.GetFileName(AsidePath), second);
+        Assert.Equal("new damage", File.ReadAllText(_folder.File(second)));
+        Assert.Contains(_folder.File(second), Assert.Single(_log));
+    }
+
+    [Fact]
+    public void Constructor_FileWithByteOrderMark_Loads()
+    {
+        File.WriteAllText(SettingsPath, "{\"version\":1,\"ints\":{\"A\":7},\"floats\":{}}", new UTF8Encoding(true));
+
+        var store = Open();
+
+        Assert.Equal(7, store.GetInt("A"));
+        Assert.Empty(_log);
+    }
+}

@@ -1,0 +1,236 @@
+using System.Globalization;
+using System.Text.Json;
+using BanknoteExpress.Engine.Storage;
+
+namespace BanknoteExpress.Engine.Tests.Storage;
+
+public sealed class FileSettingsStoreTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly List<string> _log = [];
+
+    private string SettingsPath => _folder.File(DataFolder.SettingsFileName);
+
+    public void Dispose() => _folder.Dispose();
+
+    private FileSettingsStore Open(string? path = null) => new(path ?? SettingsPath, _log.Add);
+
+    [Fact]
+    public void Constructor_MissingFile_StartsEmptyWithoutLogOrFile()
+    {
+        var store = Open();
+
+        Assert.False(store.HasKey("CurrentLevelCount"));
+        Assert.Empty(_log);
+        Assert.Empty(_folder.FileNames());
+    }
+
+    [Fact]
+    public void Flush_ThenReopen_ReadsSameEntriesWithTheirTypes()
+    {
+        var store = Open();
+        store.SetInt("CurrentLevelCount", 12);
+        store.SetFloat("Sensitivity", 3f);
+        store.SetInt("Replaced", 1);
+        store.SetFloat("Replaced", 0.5f);
+        store.Flush();
+
+        var reopened = Open();
+
+        Assert.Equal(12, reopened.GetInt("CurrentLevelCount"));
+        Assert.Equal(3f, reopened.GetFloat("Sensitivity"));
+        Assert.Equal(-1, reopened.GetInt("Sensitivity", -1));
+        Assert.Equal(0.5f, reopened.GetFloat("Replaced"));
+        Assert.Equal(-1, reopened.GetInt("Replaced", -1));
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void Flush_WritesVersionedFileWithSeparateIntAndFloatSections()
+    {
+        var store = Open();
+        store.SetInt("Level", 3);
+        store.SetFloat("Speed", 3f);
+        store.Flush();
+
+        using var document = JsonDocument.Parse(File.ReadAllText(SettingsPath));
+        var root = document.RootElement;
+        Assert.Equal(1, root.GetProperty("version").GetInt32());
+        Assert.Equal(3, root.GetProperty("ints").GetProperty("Level").GetInt32());
+        Assert.Equal(3f, root.GetProperty("floats").GetProperty("Speed").GetSingle());
+        Assert.False(root.GetProperty("ints").TryGetProperty("Speed", out _));
+    }
+
+    [Theory]
+    [InlineData(int.MinValue)]
+    [InlineData(int.MaxValue)]
+    [InlineData(-1)]
+    [InlineData(0)]
+    public void SecondInstance_AfterFlush_ReadsIntExactly(int value)
+    {
+        var store = Open();
+        store.SetInt("MoneyCount1", value);
+        store.Flush();
+
+        Assert.Equal(value, Open().GetInt("MoneyCount1", 12345));
+    }
+
+    public static TheoryData<float> EdgeFloats => new()
+    {
+        float.MaxValue, float.MinValue, float.Epsilon, -float.Epsilon, 1.17549435E-38f, -0f, 0f,
+        0.1f, 1f / 3f, 16777217f, float.NaN, float.PositiveInfinity, float.NegativeInfinity,
+    };
+
+    [Theory]
+    [MemberData(nameof(EdgeFloats))]
+    public void SecondInstance_AfterFlush_ReadsFloatBitForBit(float value)
+    {
+        var store = Open();
+        store.SetFloat("Value", value);
+        store.Flush();
+
+        float read = Open().GetFloat("Value", 12345f);
+
+        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(read));
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void FlushAndLoad_UnderGermanCulture_KeepDecimalPointAndExactValues()
+    {
+        var previous = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+            var store = Open();
+            store.SetFloat("Half", 1.5f);
+            store.SetFloat("Tenth", 0.1f);
+            store.SetFloat("Big", 123456.78f);
+            store.Flush();
+
+            string text = File.ReadAllText(SettingsPath);
+            var reopened = Open();
+
+            Assert.Contains("1.5", text);
+            Assert.DoesNotContain("1,5", text);
+            Assert.Equal(1.5f, reopened.GetFloat("Half"));
+            Assert.Equal(0.1f, reopened.GetFloat("Tenth"));
+            Assert.Equal(123456.78f, reopened.GetFloat("Big"));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    [Fact]
+    public void Flush_Succeeded_LeavesOnlyTheSettingsFile()
+    {
+        var store = Open();
+        store.SetInt("A", 1);
+        store.Flush();
+        store.SetInt("A", 2);
+        store.Flush();
+
+        Assert.Equal([DataFolder.SettingsFileName], _folder.FileNames());
+    }
+
+    [Fact]
+    public void Flush_StaleTempFileFromCrash_IsIgnoredAtLoadAndReplaced()
+    {
+        var first = Open();
+        first.SetInt("Saved", 1);
+        first.Flush();
+        File.WriteAllText(SettingsPath + ".tmp", "{\"version\":1,\"ints\":{\"Sav");
+
+        var store = Open();
+        store.SetInt("Later", 2);
+        store.Flush();
+
+        var reopened = Open();
+        Assert.Equal(1, reopened.GetInt("Saved"));
+        Assert.Equal(2, reopened.GetInt("Later"));
+        Assert.Equal([DataFolder.SettingsFileName], _folder.FileNames());
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void Flush_MissingFolder_CreatesIt()
+    {
+        string path = Path.Combine(_folder.Path, "profile", "nested", DataFolder.SettingsFileName);
+        var store = Open(path);
+        store.SetInt("A", 4);
+
+        store.Flush();
+
+        Assert.Equal(4, Open(path).GetInt("A"));
+    }
+
+    [Fact]
+    public void Flush_NothingChangedSinceLastFlush_DoesNotWrite()
+    {
+        var store = Open();
+        store.SetInt("A", 1);
+        store.Flush();
+        File.Delete(SettingsPath);
+
+        store.Flush();
+        store.SetInt("A", 1);
+        store.Flush();
+        Assert.False(File.Exists(SettingsPath));
+
+        store.SetInt("A", 2);
+        store.Flush();
+        Assert.Equal(2, Open().GetInt("A"));
+    }
+
+    [Fact]
+    public void Flush_NothingChangedSinceLoad_DoesNotWrite()
+    {
+        var first = Open();
+        first.SetInt("A", 1);
+        first.Flush();
+        var store = Open();
+        File.Delete(SettingsPath);
+
+        store.Flush();
+
+        Assert.False(File.Exists(SettingsPath));
+    }
+
+    [Fact]
+    public void Flush_FolderCannotBeCreated_LogsOnceKeepsDataAndSavesLater()
+    {
+        // A plain file where the folder should be makes every write fail, on any system and as any user.
+        string blocker = _folder.File("profile");
+        File.WriteAllText(blocker, "not a folder");
+        string path = Path.Combine(blocker, DataFolder.SettingsFileName);
+        var store = Open(path);
+        store.SetInt("CurrentLevelCount", 5);
+
+        store.Flush();
+        store.SetInt("CurrentLevelCount", 6);
+        store.Flush();
+
+        Assert.Equal(6, store.GetInt("CurrentLevelCount"));
+        Assert.Contains(path, Assert.Single(_log));
+
+        File.Delete(blocker);
+        store.Flush();
+        Assert.Equal(6, Open(path).GetInt("CurrentLevelCount"));
+    }
+
+    [Fact]
+    public void Constructor_PathIsAFolder_StartsEmptyWithoutThrowing()
+    {
+        Directory.CreateDirectory(SettingsPath);
+
+        var store = Open();
+        store.SetInt("A", 1);
+        store.Flush();
+
+        Assert.Equal(1, store.GetInt("A"));
+        Assert.True(Directory.Exists(SettingsPath));
+        Assert.Contains(SettingsPath, Assert.Single(_log));
+    }
+}
