@@ -20,6 +20,14 @@ public sealed class TweenRunner
         return tween;
     }
 
+    /// <summary>Takes a tween that has not run yet back out of the runner, so a <see cref="Sequence"/> can own it.</summary>
+    public Tween Detach(Tween tween)
+    {
+        _added.Remove(tween);
+        _active.Remove(tween);
+        return tween;
+    }
+
     /// <summary>Tweens a float from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public Tween Float(float from, float to, float duration, Action<float> setter)
     {
