@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 
 /// <summary>
 /// Reads the tuning record from JSON: one property per field of <see cref="GameData"/>, under the
@@ -86,7 +87,9 @@ public static class GameDataLoader
             string where = ex.LineNumber is long line
                 ? $" at line {line + 1}, position {(ex.BytePositionInLine ?? 0) + 1}"
                 : "";
-            throw new GameDataException(sourceName, null, $"is not valid JSON{where}: {ex.Message}", ex);
+            // The reader's message repeats the position in its own words; ours already says it.
+            string detail = Regex.Replace(ex.Message, @"\s*LineNumber: \d+ \| BytePositionInLine: \d+\.?$", "");
+            throw new GameDataException(sourceName, null, $"is not valid JSON{where}: {detail}", ex);
         }
 
         using (document)
