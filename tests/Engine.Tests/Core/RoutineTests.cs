@@ -4,15 +4,15 @@ public class RoutineTests
 {
     sealed class Host : Component
     {
-        public readonly List<string> Log = new();
+        public readonly List<string> Calls = new();
 
         public IEnumerator<Wait> Timed()
         {
-            Log.Add("first");
+            Calls.Add("first");
             yield return Wait.Seconds(0.5f);
-            Log.Add($"after {Time.time:0.###}");
+            Calls.Add($"after {Time.time:0.###}");
             yield return Wait.Seconds(0.25f);
-            Log.Add("end");
+            Calls.Add("end");
         }
     }
 
@@ -22,7 +22,7 @@ public class RoutineTests
         using var scene = new Scene();
         var host = scene.Create("h").AddComponent<Host>();
         host.StartCoroutine(host.Timed());
-        Assert.Equal(["first"], host.Log);
+        Assert.Equal(["first"], host.Calls);
     }
 
     [Fact]
@@ -32,11 +32,11 @@ public class RoutineTests
         var host = scene.Create("h").AddComponent<Host>();
         host.StartCoroutine(host.Timed());
         SceneHelper.Run(scene, 31); // 31/64 s < 0.5
-        Assert.Single(host.Log);
+        Assert.Single(host.Calls);
         SceneHelper.Run(scene, 1);
-        Assert.Equal("after 0.5", host.Log[1]);
+        Assert.Equal("after 0.5", host.Calls[1]);
         SceneHelper.Run(scene, 16);
-        Assert.Equal("end", host.Log[^1]);
+        Assert.Equal("end", host.Calls[^1]);
     }
 
     [Theory]
@@ -57,7 +57,7 @@ public class RoutineTests
         if (how != "destroy") { host.enabled = true; host.gameObject.SetActive(true); }
         SceneHelper.Run(scene, 64);
         Assert.False(routine.IsRunning);
-        Assert.Equal(["first"], host.Log);
+        Assert.Equal(["first"], host.Calls);
     }
 
     [Fact]
@@ -68,8 +68,8 @@ public class RoutineTests
         scene.Clock.timeScale = 0.5f;
         host.StartCoroutine(host.Timed());
         SceneHelper.Run(scene, 63);
-        Assert.Single(host.Log);
+        Assert.Single(host.Calls);
         SceneHelper.Run(scene, 1);
-        Assert.Equal(2, host.Log.Count);
+        Assert.Equal(2, host.Calls.Count);
     }
 }

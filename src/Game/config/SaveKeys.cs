@@ -1,0 +1,38 @@
+/// <summary>
+/// Every key the game keeps in the settings store. Split values (two int32 entries) are given by
+/// their base name; <see cref="SplitValue"/> appends "1" and "2".
+/// </summary>
+public static class SaveKeys
+{
+    // Wallet (split u64).
+    public const string MoneyCount = "MoneyCount";
+
+    // Upgrade prices (split u64) and purchase counts (int32).
+    public const string MoneyIncomePrice = "MoneyIncomePrice";
+    public const string MoneyIncomePriceNum = "MoneyIncomePriceNum";
+    public const string MoneyLayersPrice = "MoneyLayersPrice";
+    public const string MoneyLayersPriceNum = "MoneyLayersPriceNum";
+    public const string DamagePrice = "DamagePrice";
+    public const string DamagePriceNum = "DamagePriceNum";
+    public const string BallsNumPrice = "BallsNumPrice";
+    public const string BallsNumPriceNum = "BallsNumPriceNum";
+
+    // Upgraded quantities; a stored 0 counts as absent.
+    public const string IncomeFactor = "IncomeFactor"; // float32
+    public const string LayersNum = "LayersNum";       // int32
+    public const string Damage = "Damage";             // float32
+    public const string BallsNum = "BallsNum";         // int32
+
+    // Pause record.
+    public const string WasPaused = "WasPaused";       // int32, 1 while paused
+    public const string PauseTime = "PauseTime";       // split double, seconds since 2022-01-01 local
+
+    // Level flow (int32).
+    public const string CurrentLevelCount = "CurrentLevelCount";
+    public const string LastLevelIndex = "LastLevelIndex";
+    public const string isFirstStart = "isFirstStart";
+
+    // Finish money records (split u64).
+    public const string RecordMoney = "RecordMoney";
+    public const string RecordMaxMoney = "RecordMaxMoney";
+}

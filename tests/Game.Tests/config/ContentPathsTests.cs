@@ -1,0 +1,69 @@
+namespace BanknoteExpress.Game.Tests.Config;
+
+public sealed class ContentPathsTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public ContentPathsTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_folder.Path, "content", "levels"));
+        Directory.CreateDirectory(Path.Combine(_folder.Path, "content-other"));
+        File.WriteAllText(Path.Combine(_folder.Path, "content", "levels", "a.json"), "{}");
+        File.WriteAllText(Path.Combine(_folder.Path, "content-other", "b.json"), "{}");
+        File.WriteAllText(Path.Combine(_folder.Path, "outside.json"), "{}");
+    }
+
+    private string Root => Path.Combine(_folder.Path, "content");
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void Resolve_ShippedTuningFile_FindsItNextToTheAssembly()
+    {
+        string path = ContentPaths.Resolve("gamedata.json");
+
+        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "content", "gamedata.json"), path);
+        Assert.True(File.Exists(path));
+    }
+
+    [Theory]
+    [InlineData("levels/a.json")]
+    [InlineData("levels/../levels/./a.json")]
+    public void Resolve_FileBelowContent_ReturnsItsFullPath(string relative)
+    {
+        Assert.Equal(Path.Combine(Root, "levels", "a.json"), ContentPaths.Resolve(Root, relative));
+    }
+
+    [Theory]
+    [InlineData("../outside.json")]
+    [InlineData("levels/../../outside.json")]
+    [InlineData("../content-other/b.json")]
+    [InlineData("..")]
+    public void Resolve_PathLeavingContent_IsRefused(string relative)
+    {
+        var error = Assert.Throws<ArgumentException>(() => ContentPaths.Resolve(Root, relative));
+
+        Assert.Contains("outside the content folder", error.Message);
+        Assert.Contains(relative, error.Message);
+    }
+
+    [Fact]
+    public void Resolve_AbsolutePath_IsRefused()
+    {
+        string absolute = Path.Combine(_folder.Path, "outside.json");
+
+        var error = Assert.Throws<ArgumentException>(() => ContentPaths.Resolve(Root, absolute));
+
+        Assert.Contains("outside the content folder", error.Message);
+    }
+
+    [Theory]
+    [InlineData("levels/missing.json")]
+    [InlineData("levels")]
+    public void Resolve_NoFileThere_IsRefused(string relative)
+    {
+        var error = Assert.Throws<FileNotFoundException>(() => ContentPaths.Resolve(Root, relative));
+
+        Assert.Contains("names no file", error.Message);
+    }
+}
