@@ -1,6 +1,9 @@
 /// <summary>One body of the train: the locomotive's own entry or a wagon carrying banknote stacks.</summary>
 public sealed class Carriage : Component
 {
+    public const int MaxSlots = 6;
+    public const float StackedScale = 0.36f;
+
     public Carriage? carriage;
     public List<Transform> MoneyPoints = [];
     public int moneyLineNum;
@@ -13,21 +16,101 @@ public sealed class Carriage : Component
     public GameObject[] CarriagePrefabs = [];
     private int _prevLevel;
     public int moneyAmount;
-
-    // Typed as plain components until the engine's ParticleEffect is on main.
-    public Component? UnconectParticle;
-    public Component? UpgradeParticle;
-
+    public ParticleEffect? UnconectParticle;
+    public ParticleEffect? UpgradeParticle;
     public List<MoneyLogic>[] moneys = [[], [], [], [], [], []];
     public List<MoneyLogic> allMoneys = [];
     public event Action? OnCarriageDestroy;
     public CarriageAnimController? CarriageAnim;
 
-    public void AddMoney(MoneyLogic money) { }
+    /// <summary>Index of the look shown now.</summary>
+    public int LookLevel => _prevLevel;
 
-    public void DeleteMoney() { }
+    protected override void Awake()
+    {
+        for (int i = 0; i < moneys.Length; i++) moneys[i] = [];
+    }
 
-    public void ChangeLevel() { }
+    protected override void Start()
+    {
+        if (isConnect && CarriageAnim != null) CarriageAnim.Connect();
+    }
 
-    public void Scale() { }
+    protected override void OnDestroy()
+    {
+        var train = PlayerScript.Active;
+        if (train != null) train.OnLevelChange -= ChangeLevel;
+        OnCarriageDestroy?.Invoke();
+    }
+
+    /// <summary>Places a banknote in the next free slot, or marks the carriage full when there is none.</summary>
+    public void AddMoney(MoneyLogic money)
+    {
+        ArgumentNullException.ThrowIfNull(money);
+        int slots = SlotCount;
+        // a carriage without slot points has no room at all
+        if (slots == 0 || moneyLineNum > LayerSetting)
+        {
+            isCarriageFull = true;
+            return;
+        }
+        allMoneys.Add(money);
+        if (moneyLineNum == 0) money.isFirst = true;
+        money.carriage = this;
+        money.PosNum = moneyCounter;
+        money.LayerNum = moneyLineNum;
+        money.isClaim = true;
+        money.transform.localScale = new Vector3(StackedScale);
+        moneys[moneyCounter].Add(money);
+        money.StartMoving();
+        OnCarriageDestroy += money.CarriageDestroy;
+        moneyCounter++;
+        moneyAmount++;
+        if (moneyCounter >= slots)
+        {
+            moneyLineNum++;
+            moneyCounter = 0;
+            if (moneyLineNum >= LayerSetting) isCarriageFull = true;
+        }
+        Scale();
+    }
+
+    /// <summary>Steps the slot cursor back one place; the caller takes the banknote out of the lists.</summary>
+    public void DeleteMoney()
+    {
+        if (moneyCounter <= 0)
+        {
+            moneyLineNum--;
+            moneyCounter = SlotCount;
+        }
+        moneyCounter--;
+    }
+
+    /// <summary>Shows the look of the train's current level.</summary>
+    public void ChangeLevel()
+    {
+        var train = PlayerScript.Active;
+        if (train == null) return;
+        int level = train.TrainLevel();
+        if (level == _prevLevel) return;
+        if (level < CarriagePrefabs.Length)
+        {
+            UpgradeParticle?.Play();
+            // the old index may lie past the last look after a level without one
+            if (_prevLevel < CarriagePrefabs.Length) CarriagePrefabs[_prevLevel]?.SetActive(false);
+            CarriagePrefabs[level]?.SetActive(true);
+        }
+        _prevLevel = level;
+    }
+
+    /// <summary>Starts the pulse unless it already plays; the locomotive's entry never pulses.</summary>
+    public void Scale()
+    {
+        if (isTrain || CarriageAnim == null) return;
+        if (!CarriageAnim.IsPulsing) CarriageAnim.ScaleStart();
+    }
+
+    private int SlotCount => Math.Min(MoneyPoints.Count, MaxSlots);
+
+    private static int LayerSetting => PlayerScript.Active?.MoneyLayersNum ?? 0;
 }

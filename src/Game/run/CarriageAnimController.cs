@@ -1,13 +1,25 @@
 /// <summary>Drives a carriage's pulse animation.</summary>
 public sealed class CarriageAnimController : Component
 {
-    // Typed as a plain component until the engine's Animator is on main.
-    public Component? Anim;
+    public Animator? Anim;
     public bool isScaling;
 
-    public void ScaleStart() { }
+    /// <summary>
+    /// The pulse is playing. A pulse cut short by another state never reaches its end event, so the
+    /// flag alone would block every later pulse.
+    /// </summary>
+    public bool IsPulsing => isScaling && Anim is { IsPlaying: true, CurrentState: ScaleState };
 
-    public void ScaleEnd() { }
+    public const string ScaleState = "Scale";
 
-    public void Connect() { }
+    public void ScaleStart()
+    {
+        isScaling = true;
+        Anim?.SetTrigger("isScale");
+    }
+
+    /// <summary>End event of the pulse state.</summary>
+    public void ScaleEnd() => isScaling = false;
+
+    public void Connect() => Anim?.SetTrigger("isConnect");
 }

@@ -1,15 +1,16 @@
 /// <summary>A banknote: lies loose on the track, jumps into a carriage slot and follows its stack.</summary>
 public sealed class MoneyLogic : PooledItem
 {
-    // Anim and rb are plain components until the engine's Animator and Rigidbody are on main.
-    public Component? Anim;
+    private const float LayerGap = 0.06f;
+
+    public Animator? Anim;
     public GameObject[] particles = [];
     public bool isStacking;
     public bool isFirst;
     public int PosNum;
     public int LayerNum;
     public Carriage? carriage;
-    public Component? rb;
+    public Rigidbody? rb;
     public Transform? endPoint;
     private Vector3 startPoint;
     public float movementTime = 2f;
@@ -22,4 +23,164 @@ public sealed class MoneyLogic : PooledItem
     public float rotationSpeed = 10f;
     private Vector3 randomRotation;
     public bool isPickUp;
+
+    /// <summary>Where a banknote flying to the collector heads; the finish area sets it (null: none).</summary>
+    public static Func<Transform?>? CollectPoint;
+
+    // looked up early as well: a banknote can be thrown off in the step it was handed out, before its first frame
+    protected override void Awake() => rb ??= GetComponent<Rigidbody>();
+
+    protected override void OnEnable() => startPoint = transform.position;
+
+    protected override void Start()
+    {
+        randomRotation = new Vector3(Random.Range(-1f, 1f), Random.Range(-1f, 1f), Random.Range(-1f, 1f));
+        rb ??= GetComponent<Rigidbody>();
+    }
+
+    protected override void OnDisable()
+    {
+        Unlink();
+        isStacking = false;
+        isFirst = false;
+        isMoving = false;
+        isClaim = false;
+        isFinishClaim = false;
+        isPickUp = false;
+        // lent out again it must lie still, not fall from wherever it is put
+        if (rb != null) rb.isKinematic = true;
+    }
+
+    protected override void FixedUpdate() => Movement();
+
+    public void StartMoving()
+    {
+        endPoint = carriage != null && PosNum < carriage.MoneyPoints.Count ? carriage.MoneyPoints[PosNum] : null;
+        isMoving = true;
+        timer = 0f;
+    }
+
+    public void Static()
+    {
+        Anim?.Play("Static");
+        foreach (var p in particles) p?.SetActive(false);
+    }
+
+    public void Scale() => Anim?.Play("Scale");
+
+    /// <summary>Throws the banknote off; with <paramref name="isDestroy"/> it goes back to the pool a second later.</summary>
+    public void AddForce(bool isDestroy)
+    {
+        if (rb != null)
+        {
+            rb.isKinematic = false;
+            rb.AddImpulse(new Vector3(Random.Range(-3, 3), 2f, Random.Range(-3, 3)));
+        }
+        if (isDestroy && isActiveAndEnabled) StartCoroutine(ReturnLater());
+    }
+
+    public void Unlink()
+    {
+        if (carriage != null) carriage.OnCarriageDestroy -= CarriageDestroy;
+    }
+
+    public void CarriageDestroy()
+    {
+        if (IsDestroyed || gameObject.IsDestroyed) return;
+        Unlink();
+        Static();
+        if (rb != null) rb.isKinematic = true;
+        ReturnToPool();
+    }
+
+    public void Movement()
+    {
+        float dt = Time.fixedDeltaTime;
+        if (isMoving) Jump(dt);
+        if (isStacking) FollowStack(dt);
+        if (isFinishClaim) FlyToCollector(dt);
+    }
+
+    private IEnumerator<Wait> ReturnLater()
+    {
+        yield return Wait.Seconds(1f);
+        if (rb != null) rb.isKinematic = true;
+        Unlink();
+        Static();
+        ReturnToPool();
+    }
+
+    private void Jump(float dt)
+    {
+        if (endPoint == null || carriage == null)
+        {
+            isMoving = false;
+            return;
+        }
+        timer += dt;
+        if (timer >= movementTime)
+        {
+            transform.position = endPoint.position;
+            isMoving = false;
+            isStacking = true;
+            return;
+        }
+        timer += dt / jumpDuration;
+        float t = Math.Clamp(timer, 0f, 1f);
+        Vector3 target = endPoint.position + StackElement(LayerNum).transform.up * LayerGap;
+        Vector3 pos = startPoint + (target - startPoint) * t;
+        pos.Y += jumpHeight * MathF.Sin(MathF.PI * timer);
+        transform.position = pos;
+    }
+
+    private void FollowStack(float dt)
+    {
+        if (carriage == null || PosNum >= carriage.MoneyPoints.Count) return;
+        var slot = carriage.MoneyPoints[PosNum];
+        var stack = carriage.moneys[PosNum];
+        Vector3 target;
+        float rate;
+        if (isFirst || LayerNum == 0 || LayerNum > stack.Count)
+        {
+            target = slot.position;
+            rate = 100f;
+        }
+        else
+        {
+            Vector3 below = stack[LayerNum - 1].transform.position;
+            Vector3 up = StackElement(LayerNum).transform.up;
+            var bottom = stack[0].transform;
+            Vector3 local = bottom.InverseTransformPoint(below + up * LayerGap);
+            local.Z = 0f;
+            target = bottom.TransformPoint(local);
+            rate = 30f;
+        }
+        Vector3 pos = transform.position;
+        pos += (target - pos) * Math.Clamp(dt * rate, 0f, 1f);
+        Vector3 inSlot = slot.InverseTransformPoint(pos);
+        inSlot.Z = 0f;
+        transform.SetPositionAndRotation(slot.TransformPoint(inSlot), slot.rotation);
+    }
+
+    private void FlyToCollector(float dt)
+    {
+        var point = CollectPoint?.Invoke();
+        if (point == null)
+        {
+            Static();
+            if (rb != null) rb.isKinematic = true;
+            ReturnToPool();
+        }
+        var spin = randomRotation * (rotationSpeed * dt * MathF.PI / 180f);
+        transform.localRotation *= Quaternion.CreateFromYawPitchRoll(spin.Y, spin.X, spin.Z);
+        if (point != null) transform.position += (point.position - transform.position) * 0.03f;
+    }
+
+    // the banknote at this banknote's place in its slot list, or itself when the list no longer reaches it
+    private MoneyLogic StackElement(int layer)
+    {
+        if (carriage == null || PosNum >= carriage.moneys.Length) return this;
+        var stack = carriage.moneys[PosNum];
+        return layer >= 0 && layer < stack.Count ? stack[layer] : this;
+    }
 }
