@@ -96,9 +96,7 @@ public sealed class Carriage : Component
         if (level < CarriagePrefabs.Length)
         {
             UpgradeParticle?.Play();
-            // the old index may lie past the last look after a level without one
-            if (_prevLevel < CarriagePrefabs.Length) CarriagePrefabs[_prevLevel]?.SetActive(false);
-            CarriagePrefabs[level]?.SetActive(true);
+            PlayerScript.ShowOnly(CarriagePrefabs, level);
         }
         _prevLevel = level;
     }

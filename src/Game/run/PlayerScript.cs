@@ -23,14 +23,14 @@ public sealed partial class PlayerScript : Component
     public int MoneyLayersNum;
     public event Action? OnLevelChange;
     // Labels, animators and effects are plain components until their engine types are on main.
-    public Component? MoneyParticles;
+    public ParticleEffect? MoneyParticles;
     public int moneyAmount;
     private ulong _prevMoney;
-    public Component? MoneyText;
+    public BanknoteExpress.Engine.UI.WorldText? MoneyText;
     public bool isOnCave;
     private bool isMoneyTextEnable = true;
-    public Component? Text;
-    private Component? _moneyTextAnim;
+    public BanknoteExpress.Engine.UI.WorldText? Text;
+    private Animator? _moneyTextAnim;
     private ulong money;
     private bool isBucksCour;
     private bool isTakeBucks;
@@ -40,10 +40,10 @@ public sealed partial class PlayerScript : Component
     public GameObject? Oops;
     public GameObject[] Trains = [];
     public int prevLevel;
-    public Component? UpgradeParticle;
-    public Component? TrainAnim;
-    public Component? TextAnim;
-    public Component? UnUpgradeParticle;
+    public ParticleEffect? UpgradeParticle;
+    public Animator? TrainAnim;
+    public Animator? TextAnim;
+    public ParticleEffect? UnUpgradeParticle;
 
     public PlayerScript() => Active = this;
 

@@ -1,0 +1,76 @@
+using BanknoteExpress.Engine.UI;
+
+/// <summary>
+/// Runs the money labels' count-ups: a label moves toward its new amount in about ten steps, 0.03 s
+/// apart. One count-up runs at a time in the whole game; starting one stops the other.
+/// </summary>
+public sealed class MoneyCounter : Component
+{
+    public const float StepSeconds = 0.03f;
+
+    private static MoneyCounter? _default;
+
+    public static MoneyCounter? Default => _default;
+
+    /// <summary>Added to the wallet balance wherever a label shows the balance.</summary>
+    public ulong Money;
+
+    public MoneyCounter() => _default = this;
+
+    /// <summary>Shows the balance plus <see cref="Money"/> in the truncated form.</summary>
+    public void GetMoney(UIText label)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        label.text = MoneyService.AmountToStringTrunicate(SaturatingAdd(Balance, Money));
+    }
+
+    /// <summary>Adds <see cref="Money"/> to the wallet balance.</summary>
+    public void SetMoney() => MoneyService.Default?.SetMoney(SaturatingAdd(Balance, Money));
+
+    public void AddMoney(ulong sum, ulong updateSum, UIText label)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        Start(sum, updateSum, v => label.text = MoneyService.AmountToString((double)v));
+    }
+
+    public void AddMoney(ulong sum, ulong updateSum, WorldText label)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        Start(sum, updateSum, v => label.text = MoneyService.AmountToString((double)v) + "$");
+    }
+
+    /// <summary>A single-precision worth truncated toward zero, held within the unsigned 64-bit range.</summary>
+    public static ulong ToAmount(float worth)
+    {
+        if (!(worth >= 1f)) return 0;
+        if (worth >= 18446744073709551615f) return ulong.MaxValue;
+        return (ulong)worth;
+    }
+
+    private static ulong Balance => MoneyService.Default?.GetMoney() ?? 0;
+
+    private static ulong SaturatingAdd(ulong a, ulong b) => b > ulong.MaxValue - a ? ulong.MaxValue : a + b;
+
+    private void Start(ulong start, ulong end, Action<ulong> show)
+    {
+        StopAllCoroutines();
+        if (start == end) return;
+        StartCoroutine(CountUp(start, end, show));
+    }
+
+    // Unsigned steps instead of the signed difference, so amounts from 2^63 up count correctly too.
+    private static IEnumerator<Wait> CountUp(ulong start, ulong end, Action<ulong> show)
+    {
+        bool down = start > end;
+        ulong distance = down ? start - end : end - start;
+        ulong step = distance < 10 ? 1 : distance / 10;
+        ulong covered = 0;
+        while (distance - covered > step)
+        {
+            covered += step;
+            show(down ? start - covered : start + covered);
+            yield return Wait.Seconds(StepSeconds);
+        }
+        show(end);
+    }
+}

@@ -1,0 +1,24 @@
+/// <summary>A bomb on the track: knocks banknotes off the train once.</summary>
+public sealed class Bomb : Component
+{
+    public ParticleEffect? particles;
+    public GameObject? BombObj;
+    private bool isTriggered;
+    public int RemoveMoneyNum = 3;
+
+    public bool IsTriggered => isTriggered;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (isTriggered || other.GetComponent<PlayerScript>() == null) return;
+        var train = PlayerScript.Active;
+        if (train == null) return;
+        Sounds.Default?.Bomb();
+        particles?.Play();
+        isTriggered = true;
+        train.RemoveMoney(RemoveMoneyNum);
+        BombObj?.SetActive(false);
+        train.ChangeLevel();
+        train.RaiseBombHit(this);
+    }
+}

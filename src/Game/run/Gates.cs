@@ -1,0 +1,98 @@
+using System.Globalization;
+using BanknoteExpress.Engine.UI;
+
+/// <summary>A gate across part of the track: adds, removes, multiplies or divides once when the locomotive passes.</summary>
+public sealed class Gates : Component
+{
+    public enum GatesState
+    {
+        Plus = 0,
+        Minus = 1,
+        Multiply = 2,
+        Divide = 3,
+    }
+
+    public GatesState State;
+    private bool isTriggered;
+    public float Factor;
+    public WorldText? GatesText;
+    public Animator? Anim;
+
+    public bool IsTriggered => isTriggered;
+
+    /// <summary>True for the kinds that help the train (blue gates).</summary>
+    public bool IsGood => State is GatesState.Plus or GatesState.Multiply;
+
+    protected override void Start()
+    {
+        if (GatesText == null) return;
+        string f = Factor.ToString(CultureInfo.CurrentCulture);
+        GatesText.text = State switch
+        {
+            GatesState.Plus => "+" + f,
+            GatesState.Minus => "-" + f,
+            GatesState.Multiply => "X" + f,
+            GatesState.Divide => "/" + f,
+            _ => "0",
+        };
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (GatesText == null || State is not (GatesState.Plus or GatesState.Minus)) return;
+        var data = GameData.Default;
+        var train = PlayerScript.Active;
+        if (data == null || train == null) return;
+        float worth = Factor * (float)data.BanknoteMoney * train.factor * train.incomeFactor;
+        GatesText.text = (State == GatesState.Plus ? "+" : "-") + MoneyService.AmountToString((double)worth)
+            + (data.GatesBucks ? "$" : "");
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (isTriggered || other.GetComponent<PlayerScript>() == null) return;
+        var train = PlayerScript.Active;
+        if (train == null) return;
+        isTriggered = true;
+        int n = (int)Factor;
+        Sounds.Default?.GatesSound(IsGood);
+        switch (State)
+        {
+            case GatesState.Plus:
+                train.ClaimMoney(n);
+                break;
+            case GatesState.Minus:
+                train.RemoveMoney(n);
+                break;
+            case GatesState.Multiply:
+                train.factor *= Factor;
+                ScaleAll(train);
+                break;
+            case GatesState.Divide:
+                // dividing by zero (or less) would leave the train worth infinity or below zero
+                if (Factor > 0f) train.factor /= Factor;
+                ScaleAll(train);
+                break;
+        }
+        Show(IsGood ? train.Nice : train.Oops);
+        train.ChangeLevel();
+        train.RaiseGatePassed(this);
+        Anim?.SetTrigger("isEnter");
+    }
+
+    /// <summary>End event of the "isEnter" animation.</summary>
+    public void AnimEnd() => Scene.Destroy(gameObject);
+
+    private static void ScaleAll(PlayerScript train)
+    {
+        foreach (var c in train.Carriages) c.Scale();
+    }
+
+    // switched off first, so a reaction still showing from the gate before plays again from its start
+    private static void Show(GameObject? reaction)
+    {
+        if (reaction == null) return;
+        reaction.SetActive(false);
+        reaction.SetActive(true);
+    }
+}

@@ -1,0 +1,288 @@
+using BanknoteExpress.Engine.UI;
+
+/// <summary>The banknote side of the locomotive: pickups, counting, looks and the two labels.</summary>
+public sealed partial class PlayerScript
+{
+    /// <summary>Raised for every banknote taken in from the track; the autopilot's statistics count them.</summary>
+    public event Action? OnBanknotePicked;
+
+    /// <summary>Raised for every loose carriage coupled.</summary>
+    public event Action? OnCarriageCoupled;
+
+    /// <summary>Raised by a gate after it fired on this train.</summary>
+    public event Action<Gates>? OnGatePassed;
+
+    /// <summary>Raised by a bomb after it went off on this train.</summary>
+    public event Action<Bomb>? OnBombHit;
+
+    internal void RaiseGatePassed(Gates gate) => OnGatePassed?.Invoke(gate);
+
+    internal void RaiseBombHit(Bomb bomb) => OnBombHit?.Invoke(bomb);
+
+    /// <summary>Money value of the banknotes on the train, in single precision.</summary>
+    public float TrainWorth
+    {
+        get
+        {
+            ulong note = GameData.Default?.BanknoteMoney ?? 0;
+            ulong count = (ulong)Math.Max(moneyAmount, 0);
+            return (float)(count * note) * factor * incomeFactor;
+        }
+    }
+
+    /// <summary>Last index of the tuning borders that the worth reaches; 0 when none.</summary>
+    public int TrainLevel()
+    {
+        var borders = GameData.Default?.TrainUpgradeBorder ?? [];
+        float worth = TrainWorth;
+        int level = 0;
+        for (int i = 0; i < borders.Length; i++)
+            if (worth >= (float)borders[i]) level = i;
+        return level;
+    }
+
+    partial void StartMoney()
+    {
+        if (Text != null) _moneyTextAnim = Text.GetComponent<Animator>();
+    }
+
+    partial void MoneyStep()
+    {
+        if (MoneyText == null) return;
+        if (isOnCave && isMoneyTextEnable)
+        {
+            MoneyText.gameObject.SetActive(false);
+            isMoneyTextEnable = false;
+        }
+        else if (!isOnCave && !isMoneyTextEnable)
+        {
+            MoneyText.gameObject.SetActive(true);
+            isMoneyTextEnable = true;
+            MoneyText.text = MoneyService.AmountToString((double)TrainWorth) + "$";
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var go = other.gameObject;
+        var loose = go.GetComponent<Carriage>();
+        if (loose != null && !loose.isConnect && !loose.isTrain && Carriages.Count > 0) Couple(loose);
+        var note = go.GetComponent<MoneyLogic>();
+        if (note != null && !note.isClaim) PickUp(note);
+    }
+
+    private void Couple(Carriage loose)
+    {
+        Sounds.Default?.CarriageConnect();
+        var last = Carriages[^1];
+        loose.transform.position = last.EndPoint != null ? last.EndPoint.position : last.transform.position;
+        loose.carriage = last;
+        Carriages.Add(loose);
+        loose.isConnect = true;
+        loose.CarriageAnim?.Connect();
+        OnLevelChange += loose.ChangeLevel;
+        loose.ChangeLevel();
+        OnCarriageCoupled?.Invoke();
+    }
+
+    private void PickUp(MoneyLogic loose)
+    {
+        var pool = PoolContainer.Active;
+        if (pool == null) return;
+        for (var target = FirstFreeCarriage(); target != null; target = FirstFreeCarriage())
+        {
+            pool.moneys.TryInstantiate(out var note, loose.transform.position, loose.transform.rotation);
+            note.Static();
+            if (!Place(target, note)) continue;
+            // the laid-out banknote is switched off for good; only pooled ones travel
+            loose.gameObject.SetActive(false);
+            Sounds.Default?.Money();
+            MoneyClaim();
+            MoneyParticles?.Play();
+            moneyAmount++;
+            OnBanknotePicked?.Invoke();
+            ChangeLevel();
+            return;
+        }
+        TextAnim?.Play("Scale");
+    }
+
+    /// <summary>Adds up to <paramref name="num"/> banknotes straight into the carriages with room.</summary>
+    public void ClaimMoney(int num)
+    {
+        var pool = PoolContainer.Active;
+        if (num <= 0 || pool == null) return;
+        int added = 0;
+        for (int i = 0; i < num; i++)
+        {
+            var target = FirstFreeCarriage();
+            if (target == null) break;
+            var slot = target.MoneyPoints[target.moneyCounter];
+            pool.moneys.TryInstantiate(out var note, slot.position, slot.rotation);
+            note.Static();
+            if (!Place(target, note))
+            {
+                i--;
+                continue;
+            }
+            MoneyClaim();
+            MoneyParticles?.Play();
+            moneyAmount++;
+            added++;
+        }
+        if (added == 0) TextAnim?.Play("Scale");
+    }
+
+    /// <summary>Knocks up to <paramref name="num"/> banknotes off, the last placed first, never from the locomotive.</summary>
+    public void RemoveMoney(int num)
+    {
+        if (Carriages.Count < 2) return;
+        int c = Carriages.Count - 1;
+        for (int i = 1; i < Carriages.Count; i++)
+        {
+            if (Carriages[i].isCarriageFull) continue;
+            c = Carriages[i].allMoneys.Count == 0 && i - 1 >= 1 ? i - 1 : i;
+            break;
+        }
+        for (int n = 0; n < num; n++)
+        {
+            // a carriage can be empty while marked full (no slot points, or a lowered layer count): keep walking forward
+            while (c >= 1 && Carriages[c].allMoneys.Count == 0) c--;
+            if (c < 1) return;
+            Carriages[c].isCarriageFull = false;
+            DeleteMoney(c, this);
+        }
+    }
+
+    /// <summary>Throws the last banknote of carriage <paramref name="carr"/> of <paramref name="train"/> off the train.</summary>
+    public void DeleteMoney(int carr, PlayerScript train)
+    {
+        ArgumentNullException.ThrowIfNull(train);
+        if (carr < 0 || carr >= train.Carriages.Count) return;
+        var k = train.Carriages[carr];
+        if (k.allMoneys.Count == 0) return;
+        var b = k.allMoneys[^1];
+        k.moneyAmount--;
+        k.allMoneys.RemoveAt(k.allMoneys.Count - 1);
+        if (b.PosNum >= 0 && b.PosNum < k.moneys.Length) k.moneys[b.PosNum].Remove(b);
+        b.isStacking = false;
+        b.isMoving = false;
+        b.Unlink();
+        train.moneyAmount = Math.Max(train.moneyAmount - 1, 0);
+        k.DeleteMoney();
+        b.AddForce(true);
+    }
+
+    /// <summary>Level check: carriages and locomotive take the look of the worth, then the label counts to it.</summary>
+    public void ChangeLevel()
+    {
+        OnLevelChange?.Invoke();
+        int level = TrainLevel();
+        if (level != prevLevel)
+        {
+            if (level < Trains.Length)
+            {
+                Sounds.Default?.TrainUpgrade();
+                if (prevLevel < level)
+                {
+                    TrainAnim?.SetTrigger("isScale");
+                    UpgradeParticle?.Play();
+                }
+                else UnUpgradeParticle?.Play();
+                ShowOnly(Trains, level);
+            }
+            prevLevel = level;
+        }
+        MoneyChanged();
+    }
+
+    /// <summary>Hands the current worth to the money label's count-up.</summary>
+    public void MoneyChanged()
+    {
+        ulong worth = MoneyCounter.ToAmount(TrainWorth);
+        if (MoneyText != null) MoneyCounter.Default?.AddMoney(_prevMoney, worth, MoneyText);
+        _prevMoney = worth;
+    }
+
+    /// <summary>Pickup feedback for one banknote gained.</summary>
+    public void MoneyClaim()
+    {
+        isTakeBucks = true;
+        isTextAnimStart = true;
+        TakeBucks();
+        if (!isBucksCour) StartCoroutine(BucksCD());
+    }
+
+    /// <summary>Adds one banknote's worth to the pickup label.</summary>
+    public void TakeBucks()
+    {
+        var active = Active ?? this;
+        float note = (float)(GameData.Default?.BanknoteMoney ?? 0);
+        money += MoneyCounter.ToAmount(active.factor * note * incomeFactor);
+        if (Text == null) return;
+        Text.gameObject.SetActive(true);
+        if (isTextAnimAvailable) StartCoroutine(TextAnimCD());
+        if (!isBucksCour) _moneyTextAnim?.Play("Idle");
+        Text.text = "+" + MoneyService.AmountToString(money) + "$";
+    }
+
+    private IEnumerator<Wait> BucksCD()
+    {
+        isBucksCour = true;
+        while (isTakeBucks)
+        {
+            isTakeBucks = false;
+            yield return Wait.Seconds(1f);
+        }
+        isBucksCour = false;
+    }
+
+    private IEnumerator<Wait> TextAnimCD()
+    {
+        isTextAnimAvailable = false;
+        while (isTextAnimStart)
+        {
+            isTextAnimStart = false;
+            yield return Wait.Seconds(0.7f);
+            if (!isTextAnimStart) _moneyTextAnim?.Play("Close");
+            yield return Wait.Seconds(0.3f);
+        }
+        isTextAnimAvailable = true;
+        money = 0;
+    }
+
+    private Carriage? FirstFreeCarriage()
+    {
+        for (int i = 1; i < Carriages.Count; i++)
+        {
+            var c = Carriages[i];
+            if (c.isCarriageFull) continue;
+            // no slot point to aim at: the carriage can never take a banknote
+            if (c.moneyCounter >= c.MoneyPoints.Count || c.moneyCounter >= Carriage.MaxSlots)
+            {
+                c.isCarriageFull = true;
+                continue;
+            }
+            return c;
+        }
+        return null;
+    }
+
+    // a carriage can still refuse (its layer count was lowered): the banknote goes straight back
+    private static bool Place(Carriage target, MoneyLogic note)
+    {
+        int before = target.moneyAmount;
+        target.AddMoney(note);
+        if (target.moneyAmount != before) return true;
+        note.ReturnToPool();
+        return false;
+    }
+
+    // hides every other look too, so a jump over levels without looks never leaves two shown
+    internal static void ShowOnly(GameObject[] looks, int index)
+    {
+        for (int i = 0; i < looks.Length; i++)
+            if (i != index) looks[i]?.SetActive(false);
+        looks[index]?.SetActive(true);
+    }
+}
