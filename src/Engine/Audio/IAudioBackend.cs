@@ -1,0 +1,19 @@
+namespace BanknoteExpress.Engine.Audio;
+
+/// <summary>
+/// Plays sources. The host registers its own in <see cref="Scene.Services"/>; without one, the first source
+/// that plays registers a <see cref="SilentAudioBackend"/>.
+/// </summary>
+public interface IAudioBackend
+{
+    /// <summary>Starts the source's clip with its pitch, volume and loop flag; returns a voice handle above 0.</summary>
+    int Play(AudioSource source);
+
+    /// <summary>Stops a voice; unknown or finished voices are ignored.</summary>
+    void Stop(int voice);
+
+    bool IsPlaying(int voice);
+
+    /// <summary>Called once per frame by whoever owns the backend.</summary>
+    void Update(float deltaSeconds);
+}

@@ -1,0 +1,84 @@
+using System.Buffers.Binary;
+
+namespace BanknoteExpress.Engine.Audio;
+
+/// <summary>
+/// Reads only the chunk headers of a RIFF/WAVE file: the format and the size of the sample data. Other
+/// chunks (LIST, fact, cue...) may come in any order and are skipped.
+/// </summary>
+internal readonly record struct WavHeader(int Channels, int SampleRate, int BitsPerSample, int BlockAlign, long DataBytes)
+{
+    const ushort FormatPcm = 1, FormatFloat = 3, FormatExtensible = 0xFFFE;
+
+    public long Frames => DataBytes / BlockAlign;
+    public float Seconds => (float)((double)Frames / SampleRate);
+
+    public static WavHeader Read(Stream stream, string name)
+    {
+        Span<byte> head = stackalloc byte[12];
+        if (!ReadFully(stream, head))
+            throw Bad(name, "shorter than a RIFF header");
+        if (!head[..4].SequenceEqual("RIFF"u8) || !head[8..12].SequenceEqual("WAVE"u8))
+            throw Bad(name, "no RIFF/WAVE signature");
+
+        WavHeader? format = null;
+        long dataBytes = -1;
+        Span<byte> chunk = stackalloc byte[8];
+        Span<byte> fmt = stackalloc byte[40];
+        while ((format == null || dataBytes < 0) && ReadFully(stream, chunk))
+        {
+            uint size = BinaryPrimitives.ReadUInt32LittleEndian(chunk[4..]);
+            long next = stream.Position + size + (size & 1); // chunks are padded to even lengths
+            if (chunk[..4].SequenceEqual("fmt "u8))
+            {
+                if (size < 16) throw Bad(name, $"format chunk of {size} bytes");
+                int n = (int)Math.Min(size, (uint)fmt.Length);
+                if (!ReadFully(stream, fmt[..n])) throw Bad(name, "cut off inside the format chunk");
+                format = ParseFormat(fmt[..n], name);
+            }
+            else if (chunk[..4].SequenceEqual("data"u8))
+            {
+                // a file cut short (or a streamed header with a placeholder size) holds only what is there
+                dataBytes = Math.Min(size, Math.Max(0, stream.Length - stream.Position));
+            }
+            if (next > stream.Length) break;
+            stream.Position = next;
+        }
+
+        if (format == null) throw Bad(name, "no format chunk");
+        if (dataBytes < 0) throw Bad(name, "no data chunk");
+        return format.Value with { DataBytes = dataBytes - dataBytes % format.Value.BlockAlign };
+    }
+
+    static WavHeader ParseFormat(ReadOnlySpan<byte> f, string name)
+    {
+        ushort code = BinaryPrimitives.ReadUInt16LittleEndian(f);
+        int channels = BinaryPrimitives.ReadUInt16LittleEndian(f[2..]);
+        uint rate = BinaryPrimitives.ReadUInt32LittleEndian(f[4..]);
+        int blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(f[12..]);
+        int bits = BinaryPrimitives.ReadUInt16LittleEndian(f[14..]);
+        if (code == FormatExtensible && f.Length >= 26)
+            code = BinaryPrimitives.ReadUInt16LittleEndian(f[24..]); // first bytes of the sub-format GUID
+        if (code != FormatPcm && code != FormatFloat)
+            throw Bad(name, $"compressed or unknown sample format 0x{code:X4}");
+        if (channels == 0) throw Bad(name, "zero channels");
+        if (rate == 0 || rate > int.MaxValue) throw Bad(name, $"sample rate {rate}");
+        if (bits == 0 || bits % 8 != 0) throw Bad(name, $"{bits} bits per sample");
+        if (blockAlign == 0) blockAlign = channels * bits / 8;
+        return new WavHeader(channels, (int)rate, bits, blockAlign, 0);
+    }
+
+    static bool ReadFully(Stream s, Span<byte> buffer)
+    {
+        int read = 0;
+        while (read < buffer.Length)
+        {
+            int n = s.Read(buffer[read..]);
+            if (n == 0) return false;
+            read += n;
+        }
+        return true;
+    }
+
+    static InvalidDataException Bad(string name, string why) => new($"'{name}' is not a usable PCM WAV file: {why}.");
+}
