@@ -22,15 +22,15 @@ public sealed partial class PlayerScript : Component
     public float incomeFactor;
     public int MoneyLayersNum;
     public event Action? OnLevelChange;
-    // Labels, animators and effects are plain components until their engine types are on main.
-    public Component? MoneyParticles;
+    // The labels are plain components until the engine's world labels are on main.
+    public ParticleEffect? MoneyParticles;
     public int moneyAmount;
     private ulong _prevMoney;
     public Component? MoneyText;
     public bool isOnCave;
     private bool isMoneyTextEnable = true;
     public Component? Text;
-    private Component? _moneyTextAnim;
+    private Animator? _moneyTextAnim;
     private ulong money;
     private bool isBucksCour;
     private bool isTakeBucks;
@@ -40,10 +40,10 @@ public sealed partial class PlayerScript : Component
     public GameObject? Oops;
     public GameObject[] Trains = [];
     public int prevLevel;
-    public Component? UpgradeParticle;
-    public Component? TrainAnim;
-    public Component? TextAnim;
-    public Component? UnUpgradeParticle;
+    public ParticleEffect? UpgradeParticle;
+    public Animator? TrainAnim;
+    public Animator? TextAnim;
+    public ParticleEffect? UnUpgradeParticle;
 
     public PlayerScript() => Active = this;
 
