@@ -1,0 +1,72 @@
+using BanknoteExpress.Engine.Audio;
+
+/// <summary>
+/// The sound packs: named lists of clip options. Playing a pack picks one option at random and plays it
+/// on a short-lived "AudioPlayer" object under the main camera, with a slightly varied pitch.
+/// </summary>
+public sealed class SoundHolder : DataHolder
+{
+    static SoundHolder? _default;
+
+    public static SoundHolder? Default => _default;
+
+    /// <summary>All packs, searched in list order.</summary>
+    public List<SoundPack> soundPacks = [];
+
+    /// <summary>The scene whose main camera carries the audio objects; set when the scene is put together.</summary>
+    public Scene? scene;
+
+    public override void Init() => _default = this;
+
+    public AudioSource? PlayFromSoundPack(string packName, bool isLoop)
+    {
+        var pack = soundPacks.Find(p => p.key == packName);
+        if (pack == null || pack.sounds.Count == 0) return null;
+        var option = pack.sounds[RequireScene().Random.Range(0, pack.sounds.Count)];
+        if (option.clip == null) return null;
+        return SpawnSoundSource(option.clip, option.volume, isLoop);
+    }
+
+    public void PlayClip(AudioClip clip) => SpawnSoundSource(clip, 1f, false);
+
+    public SoundOption? GetRandomSound(string key)
+    {
+        var pack = soundPacks.Find(p => p.key == key);
+        if (pack == null || pack.sounds.Count == 0) return null;
+        return pack.sounds[RequireScene().Random.Range(0, pack.sounds.Count)];
+    }
+
+    AudioSource SpawnSoundSource(AudioClip clip, float volume, bool isLoop)
+    {
+        var s = RequireScene();
+        var go = s.Create(AudioSource.OneShotObjectName, s.MainCamera?.transform);
+        go.transform.localPosition = Vector3.Zero;
+        var source = go.AddComponent<AudioSource>();
+        source.clip = clip;
+        source.pitch += s.Random.Range(-0.1f, 0.1f);
+        source.volume = volume;
+        source.loop = isLoop;
+        source.Play();
+        if (!isLoop) s.Destroy(go, clip.LengthSeconds);
+        return source;
+    }
+
+    Scene RequireScene() => scene
+        ?? throw new InvalidOperationException("The sound packs are not bound to a scene: set SoundHolder.scene when the scene is put together.");
+
+    /// <summary>One named pack of clip options.</summary>
+    public sealed class SoundPack
+    {
+        public string key = "";
+        public List<SoundOption> sounds = [];
+    }
+
+    /// <summary>One clip to choose from, with its playback volume.</summary>
+    public sealed class SoundOption
+    {
+        public AudioClip? clip;
+        public float volume = 1f;
+    }
+
+    internal static void ResetForTests() => _default = null;
+}

@@ -1,0 +1,123 @@
+using System.Text.Json;
+using BanknoteExpress.Engine.Audio;
+
+/// <summary>
+/// Reads content/sounds.json into a <see cref="SoundHolder"/>. Clip paths are relative to content/ and may not
+/// leave it; a faulty file is refused with its path, the field and the reason.
+/// </summary>
+public static class SoundPackLoader
+{
+    public const string FileName = "sounds.json";
+
+    public static SoundHolder LoadDefault() => Load(Path.Combine(ContentPaths.Root, FileName), ContentPaths.Root);
+
+    public static SoundHolder Load(string path, string contentRoot)
+    {
+        string json;
+        try { json = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new GameDataException(path, null, $"cannot be read ({e.Message})");
+        }
+        return LoadFromJson(json, path, contentRoot);
+    }
+
+    public static SoundHolder LoadFromJson(string json, string sourceName, string contentRoot)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            throw new GameDataException(sourceName, null, $"is not valid JSON (line {e.LineNumber + 1}, position {e.BytePositionInLine + 1})");
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new GameDataException(sourceName, null, "must hold a JSON object");
+            foreach (var p in root.EnumerateObject())
+                if (p.Name != "soundPacks") throw new GameDataException(sourceName, p.Name, "is not a field of the sound packs");
+            if (!root.TryGetProperty("soundPacks", out var packs) || packs.ValueKind != JsonValueKind.Array)
+                throw new GameDataException(sourceName, "soundPacks", "must be an array of packs");
+
+            var holder = new SoundHolder();
+            var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+            int i = 0;
+            foreach (var packJson in packs.EnumerateArray())
+                holder.soundPacks.Add(ReadPack(packJson, $"soundPacks[{i++}]", sourceName, contentRoot, clips));
+            return holder;
+        }
+    }
+
+    static SoundHolder.SoundPack ReadPack(JsonElement e, string at, string source, string root, Dictionary<string, AudioClip> clips)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw new GameDataException(source, at, "must be an object with \"key\" and \"sounds\"");
+        var pack = new SoundHolder.SoundPack();
+        foreach (var p in e.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "key":
+                    pack.key = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : throw new GameDataException(source, $"{at}.key", "must be a string");
+                    break;
+                case "sounds":
+                    if (p.Value.ValueKind != JsonValueKind.Array) throw new GameDataException(source, $"{at}.sounds", "must be an array of options");
+                    int j = 0;
+                    foreach (var o in p.Value.EnumerateArray())
+                        pack.sounds.Add(ReadOption(o, $"{at}.sounds[{j++}]", source, root, clips));
+                    break;
+                default:
+                    throw new GameDataException(source, $"{at}.{p.Name}", "is not a field of a sound pack");
+            }
+        }
+        if (pack.key.Length == 0) throw new GameDataException(source, $"{at}.key", "is missing or empty");
+        return pack;
+    }
+
+    static SoundHolder.SoundOption ReadOption(JsonElement e, string at, string source, string root, Dictionary<string, AudioClip> clips)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw new GameDataException(source, at, "must be an object with \"clip\" and \"volume\"");
+        var option = new SoundHolder.SoundOption();
+        foreach (var p in e.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "clip":
+                    if (p.Value.ValueKind != JsonValueKind.String) throw new GameDataException(source, $"{at}.clip", "must be a path below content/");
+                    option.clip = LoadClip(p.Value.GetString()!, $"{at}.clip", source, root, clips);
+                    break;
+                case "volume":
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetSingle(out float v) || !(v >= 0f && v <= 1f))
+                        throw new GameDataException(source, $"{at}.volume", "must be a number from 0 to 1");
+                    option.volume = v;
+                    break;
+                default:
+                    throw new GameDataException(source, $"{at}.{p.Name}", "is not a field of a sound option");
+            }
+        }
+        return option;
+    }
+
+    static AudioClip LoadClip(string relative, string at, string source, string root, Dictionary<string, AudioClip> clips)
+    {
+        string full;
+        try { full = ContentPaths.Resolve(root, relative); }
+        catch (Exception e) when (e is ArgumentException or FileNotFoundException)
+        {
+            throw new GameDataException(source, at, e.Message);
+        }
+        if (clips.TryGetValue(full, out var known)) return known;
+        try
+        {
+            var clip = AudioClip.FromWavFile(full);
+            clips[full] = clip;
+            return clip;
+        }
+        catch (InvalidDataException e)
+        {
+            throw new GameDataException(source, at, e.Message);
+        }
+    }
+}

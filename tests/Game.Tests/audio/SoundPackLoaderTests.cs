@@ -1,0 +1,34 @@
+public class SoundPackLoaderTests
+{
+    static readonly string[] EventKeys =
+        ["Win", "Money", "UpgradeButton", "TrainUpgrade", "BlueGates", "RedGates", "CannonFire", "CarriageDamage", "CarriageConnect", "Bomb", "BackGround"];
+
+    [Fact]
+    public void LoadDefault_ShipsEveryPackWithClipsThatHaveALength()
+    {
+        var holder = SoundPackLoader.LoadDefault();
+        foreach (var key in EventKeys)
+        {
+            var pack = holder.soundPacks.Single(p => p.key == key);
+            Assert.NotEmpty(pack.sounds);
+            Assert.All(pack.sounds, o => Assert.True(o.clip!.LengthSeconds > 0.05f, $"{key} has an empty clip"));
+        }
+        Assert.True(holder.soundPacks.Single(p => p.key == "BackGround").sounds[0].clip!.LengthSeconds >= 8f);
+    }
+
+    [Theory]
+    [InlineData("""{"soundPacks":[{"key":"Win","sounds":[{"clip":"../secret.wav"}]}]}""", "soundPacks[0].sounds[0].clip", "outside the content folder")]
+    [InlineData("""{"soundPacks":[{"key":"Win","sounds":[{"clip":"/etc/passwd"}]}]}""", "soundPacks[0].sounds[0].clip", "outside the content folder")]
+    [InlineData("""{"soundPacks":[{"key":"Win","sounds":[{"clip":"sounds/none.wav"}]}]}""", "soundPacks[0].sounds[0].clip", "names no file")]
+    [InlineData("""{"soundPacks":[{"key":"Win","sounds":[{"clip":"sounds/win.wav","volume":2}]}]}""", "soundPacks[0].sounds[0].volume", "from 0 to 1")]
+    [InlineData("""{"soundPacks":[{"sounds":[]}]}""", "soundPacks[0].key", "missing")]
+    [InlineData("""{"packs":[]}""", "packs", "not a field")]
+    [InlineData("""{"soundPacks":[""", null, "not valid JSON")]
+    public void LoadFromJson_RefusesAFaultNamingTheFieldAndReason(string json, string? field, string reason)
+    {
+        var e = Assert.Throws<GameDataException>(() => SoundPackLoader.LoadFromJson(json, "test-sounds.json", ContentPaths.Root));
+        Assert.Contains("test-sounds.json", e.Message);
+        if (field != null) Assert.Equal(field, e.Field);
+        Assert.Contains(reason, e.Message);
+    }
+}

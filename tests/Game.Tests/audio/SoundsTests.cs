@@ -1,0 +1,106 @@
+using BanknoteExpress.Engine.Audio;
+
+public class SoundsTests : IDisposable
+{
+    readonly Scene _scene = new(7);
+    readonly SilentAudioBackend _audio;
+    readonly AudioClip _short = AudioClip.FromSamples("short", new float[4410], 44100); // 0.1 s
+    readonly AudioClip _other = AudioClip.FromSamples("other", new float[4410], 44100);
+
+    public SoundsTests()
+    {
+        _audio = new SilentAudioBackend(_scene.Clock);
+        _scene.Services.Add<IAudioBackend>(_audio);
+        _scene.Create("camera").AddComponent<Camera>();
+    }
+
+    public void Dispose()
+    {
+        _scene.Dispose();
+        SoundHolder.ResetForTests();
+    }
+
+    SoundHolder Publish(params (string Key, AudioClip?[] Clips)[] packs)
+    {
+        var holder = new SoundHolder { scene = _scene };
+        foreach (var (key, clips) in packs)
+            holder.soundPacks.Add(new SoundHolder.SoundPack
+            {
+                key = key,
+                sounds = clips.Select(c => new SoundHolder.SoundOption { clip = c, volume = 0.5f }).ToList(),
+            });
+        holder.Init();
+        return holder;
+    }
+
+    [Fact]
+    public void PlayFromSoundPack_OneOption_AlwaysPlaysItWithPitchBetween09And11()
+    {
+        var holder = Publish(("Money", [_short]));
+        for (int i = 0; i < 50; i++)
+        {
+            var source = holder.PlayFromSoundPack("Money", false)!;
+            Assert.Same(_short, source.clip);
+            Assert.InRange(source.pitch, 0.9f, 1.1f);
+            Assert.Equal(0.5f, source.volume);
+            Assert.Same(_scene.MainCamera!.transform, source.transform.parent);
+        }
+        Assert.Equal(50, _audio.Played.Count);
+    }
+
+    [Theory]
+    [InlineData("Bomb", true)]
+    [InlineData("bomb", false)] // keys compare case-sensitively
+    [InlineData("Nope", false)]
+    public void PlayFromSoundPack_FindsOnlyTheExactKey(string key, bool plays)
+    {
+        var holder = Publish(("Bomb", [_short]));
+        Assert.Equal(plays, holder.PlayFromSoundPack(key, false) != null);
+    }
+
+    [Fact]
+    public void PlayFromSoundPack_TwoPacksWithOneKey_UsesTheFirst()
+    {
+        var holder = Publish(("Win", [_short]), ("Win", [_other]));
+        for (int i = 0; i < 10; i++)
+            Assert.Same(_short, holder.PlayFromSoundPack("Win", false)!.clip);
+    }
+
+    [Fact]
+    public void PlayFromSoundPack_EmptyPackOrMissingClip_PlaysNothing()
+    {
+        var holder = Publish(("Empty", []), ("NoClip", [null]));
+        Assert.Null(holder.PlayFromSoundPack("Empty", false));
+        Assert.Null(holder.PlayFromSoundPack("NoClip", false));
+        Assert.Empty(_audio.Played);
+    }
+
+    [Fact]
+    public void OneShot_IsGoneAfterItsClip_WhileTheBackgroundLoopStays()
+    {
+        Publish(("BackGround", [_short]), ("Bomb", [_short]));
+        var sounds = _scene.Create("sounds").AddComponent<Sounds>();
+        _scene.Tick(1f / 60f); // first frame starts the loop
+        sounds.Bomb();
+        var players = () => _scene.MainCamera!.transform.Children.Count(c => c.gameObject.Name == "AudioPlayer");
+        Assert.Equal(2, players());
+
+        for (int i = 0; i < 12; i++) _scene.Tick(1f / 60f); // 0.2 s > the 0.1 s clip
+
+        Assert.Equal(1, players());
+        Assert.True(_scene.MainCamera!.transform.Children.Single().gameObject.GetComponent<AudioSource>()!.loop);
+    }
+
+    [Theory]
+    [InlineData(true, "BlueGates")]
+    [InlineData(false, "RedGates")]
+    public void GatesSound_PicksThePackByColour(bool blue, string expectedKey)
+    {
+        var blueClip = _short;
+        var redClip = _other;
+        Publish(("BlueGates", [blueClip]), ("RedGates", [redClip]));
+        var sounds = _scene.Create("sounds").AddComponent<Sounds>();
+        sounds.GatesSound(blue);
+        Assert.Same(expectedKey == "BlueGates" ? blueClip : redClip, _audio.Played[^1].Clip);
+    }
+}
