@@ -1,3 +1,5 @@
+using BanknoteExpress.Engine.UI;
+
 /// <summary>
 /// The locomotive: chases the level's track follower, offset sideways by the drag, and pulls its
 /// carriages behind it. The banknote side of the train lives in the other part of this class.
@@ -22,14 +24,13 @@ public sealed partial class PlayerScript : Component
     public float incomeFactor;
     public int MoneyLayersNum;
     public event Action? OnLevelChange;
-    // The labels are plain components until the engine's world labels are on main.
     public ParticleEffect? MoneyParticles;
     public int moneyAmount;
     private ulong _prevMoney;
-    public Component? MoneyText;
+    public WorldText? MoneyText;
     public bool isOnCave;
     private bool isMoneyTextEnable = true;
-    public Component? Text;
+    public WorldText? Text;
     private Animator? _moneyTextAnim;
     private ulong money;
     private bool isBucksCour;
