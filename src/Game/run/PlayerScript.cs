@@ -1,3 +1,5 @@
+using BanknoteExpress.Engine.UI;
+
 /// <summary>
 /// The locomotive: chases the level's track follower, offset sideways by the drag, and pulls its
 /// carriages behind it. The banknote side of the train lives in the other part of this class.
@@ -22,14 +24,13 @@ public sealed partial class PlayerScript : Component
     public float incomeFactor;
     public int MoneyLayersNum;
     public event Action? OnLevelChange;
-    // Labels, animators and effects are plain components until their engine types are on main.
     public ParticleEffect? MoneyParticles;
     public int moneyAmount;
     private ulong _prevMoney;
-    public BanknoteExpress.Engine.UI.WorldText? MoneyText;
+    public WorldText? MoneyText;
     public bool isOnCave;
     private bool isMoneyTextEnable = true;
-    public BanknoteExpress.Engine.UI.WorldText? Text;
+    public WorldText? Text;
     private Animator? _moneyTextAnim;
     private ulong money;
     private bool isBucksCour;
