@@ -7,6 +7,13 @@ public static class LevelItemKinds
     private static readonly Dictionary<string, Func<LevelItemReader, LevelItem>> _parsers = new(StringComparer.Ordinal)
     {
         [FinishLineItem.TypeName] = FinishLineItem.Parse,
+        [BanknotesItem.RowType] = BanknotesItem.ParseRow,
+        [BanknotesItem.LineType] = BanknotesItem.ParseLine,
+        [BanknotesItem.ArcType] = BanknotesItem.ParseArc,
+        [CarriageItem.TypeName] = CarriageItem.Parse,
+        [GateItem.TypeName] = GateItem.Parse,
+        [BombItem.TypeName] = BombItem.Parse,
+        [TunnelItem.TypeName] = TunnelItem.Parse,
     };
 
     public static IEnumerable<string> Types => _parsers.Keys.Order(StringComparer.Ordinal);
