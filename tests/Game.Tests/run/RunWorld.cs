@@ -8,6 +8,7 @@ internal sealed class RunWorld : IDisposable
     public readonly Scene Scene = new(7);
     public readonly GameData Data;
     public readonly PlayerScript Train;
+    public readonly SplineManager Board;
 
     public RunWorld(int wagons = 1, int points = 6, int layers = 2, bool equip = false)
     {
@@ -24,11 +25,15 @@ internal sealed class RunWorld : IDisposable
         };
         Data.Init();
         RunEquipment.EnsureServices(Scene);
+        // a switchboard of this scene, so no board left by another test drives the train; not started, it moves nothing
+        Board = Scene.Create("Board").AddComponent<SplineManager>();
         Train = TrainTemplates.BuildLocomotive(Scene, null!);
         Train.incomeFactor = 1f;
         Train.MoneyLayersNum = layers;
         if (equip) RunEquipment.EquipLocomotive(Scene, Train);
         for (int i = 0; i < wagons; i++) AddWagon(points, equip);
+        // first frame: the train links its carriages and subscribes their looks
+        Steps(1);
     }
 
     public Carriage AddWagon(int points, bool equip = false)
