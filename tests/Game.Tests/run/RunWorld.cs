@@ -25,6 +25,9 @@ internal sealed class RunWorld : IDisposable
         };
         Data.Init();
         RunEquipment.EnsureServices(Scene);
+        // silent sound events of this scene (no packs), never a stale one from another test
+        new SoundHolder { scene = Scene }.Init();
+        Scene.Create("Sounds").AddComponent<Sounds>();
         // a switchboard of this scene, so no board left by another test drives the train; not started, it moves nothing
         Board = Scene.Create("Board").AddComponent<SplineManager>();
         Train = TrainTemplates.BuildLocomotive(Scene, null!);
@@ -74,5 +77,6 @@ internal sealed class RunWorld : IDisposable
     {
         Scene.Dispose();
         GameData.ResetForTests();
+        SoundHolder.ResetForTests();
     }
 }
