@@ -1,10 +1,68 @@
+using Jitter2.Collision.Shapes;
+
 namespace BanknoteExpress.Engine;
 
-/// <summary>Base of the physics shapes. A trigger reports overlaps instead of colliding.</summary>
+/// <summary>
+/// Base of the physics shapes. A trigger reports overlaps instead of colliding. An object with
+/// colliders and no <see cref="Rigidbody"/> is a static body that follows its transform.
+/// </summary>
 public abstract class Collider : Component
 {
-    public bool isTrigger;
+    bool _isTrigger;
+    Vector3 _center;
+
+    /// <summary>A trigger never collides; it reports when an overlap with another collider starts.</summary>
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set { if (_isTrigger != value) { _isTrigger = value; MarkShapeDirty(); } }
+    }
 
     /// <summary>Centre of the shape in the object's local frame.</summary>
-    public Vector3 center;
+    public Vector3 center
+    {
+        get => _center;
+        set { if (_center != value) { _center = value; MarkShapeDirty(); } }
+    }
+
+    /// <summary>The world body this collider belongs to while it is live.</summary>
+    internal PhysicsBody? Body { get; set; }
+
+    /// <summary>The shape in the world, null while the collider is off.</summary>
+    internal RigidBodyShape? Shape { get; set; }
+
+    /// <summary>Order of first registration; pairs are reported in this order.</summary>
+    internal int Id { get; set; }
+
+    internal Vector3 BuiltScale { get; set; }
+    internal bool ShapeDirty { get; set; }
+
+    /// <summary>Builds the shape at the given world scale, centred on the body origin plus the scaled centre.</summary>
+    internal RigidBodyShape BuildShape(Vector3 scale)
+    {
+        BuiltScale = scale;
+        ShapeDirty = false;
+        var core = BuildCoreShape(Abs(scale));
+        var offset = _center * scale;
+        return offset == Vector3.Zero ? core : new TransformedShape(core, offset);
+    }
+
+    internal abstract RigidBodyShape BuildCoreShape(Vector3 absScale);
+
+    protected void MarkShapeDirty()
+    {
+        ShapeDirty = true;
+        if (Body != null) Body.ShapeDirty = true;
+    }
+
+    protected internal sealed override void OnEnable() => Scene.Physics.Register(this);
+
+    protected internal sealed override void OnDisable() => Body?.World.Unregister(this);
+
+    protected internal sealed override void OnDestroy() => Body?.World.Unregister(this);
+
+    static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
+
+    /// <summary>Keeps shapes from collapsing to zero thickness, which the collision code cannot handle.</summary>
+    internal const float MinExtent = 1e-4f;
 }

@@ -1,0 +1,217 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace BanknoteExpress.Engine;
+
+/// <summary>
+/// The world body of one object: the shapes of its live colliders and, when it has one, its rigidbody's motion.
+/// Exists only while the object has at least one live collider.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    /// <summary>A kinematic body further than this from its transform jumps there instead of sweeping through.</summary>
+    public const float TeleportDistance = 2f;
+
+    public const float DefaultFriction = 0.5f;
+    public const float DefaultRestitution = 0.1f;
+
+    public readonly PhysicsWorld World;
+    public readonly GameObject Owner;
+    public readonly Transform Transform;
+    public readonly RigidBody Body;
+    public readonly List<Collider> Colliders = new(1);
+    public Rigidbody? Rigidbody;
+    public bool ShapeDirty;
+
+    /// <summary>Transform version the body last agreed with.</summary>
+    public int SyncedVersion;
+    public int Order;
+
+    public PhysicsBody(PhysicsWorld world, GameObject owner, RigidBody body, int order)
+    {
+        World = world;
+        Owner = owner;
+        Transform = owner.transform;
+        Body = body;
+        Order = order;
+        body.Tag = this;
+        body.Position = Transform.position;
+        body.Orientation = Transform.rotation;
+        body.Friction = DefaultFriction;
+        body.Restitution = DefaultRestitution;
+        body.Damping = (0f, 0f);
+        body.MotionType = MotionType.Static;
+        SyncedVersion = Transform.Version;
+    }
+
+    public MotionType Motion => Rigidbody == null ? MotionType.Static : Rigidbody.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+
+    public Collider? ColliderOf(RigidBodyShape shape)
+    {
+        var list = Colliders;
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i].Shape, shape)) return list[i];
+        return null;
+    }
+
+    public void AddCollider(Collider c)
+    {
+        Colliders.Add(c);
+        c.Body = this;
+        c.Shape = c.BuildShape(Transform.lossyScale);
+        Body.AddShape(c.Shape, MassInertiaUpdateMode.Update);
+        ApplyMotion();
+    }
+
+    public void RemoveCollider(Collider c)
+    {
+        Colliders.Remove(c);
+        if (c.Shape != null) Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        c.Shape = null;
+        c.Body = null;
+        if (Colliders.Count > 0) ApplyMotion();
+    }
+
+    public void SetRigidbody(Rigidbody? rb)
+    {
+        if (Rigidbody != null && Rigidbody != rb) Rigidbody.Body = null;
+        Rigidbody = rb;
+        if (rb == null) { ApplyMotion(); return; }
+        rb.Body = this;
+        var (v, w) = rb.TakeStartVelocity();
+        SyncedVersion = Transform.Version;
+        ApplyMotion();
+        if (rb.isKinematic) return;
+        SetVelocity(v);
+        SetAngularVelocity(w);
+    }
+
+    /// <summary>Pushes the rigidbody's settings (or their absence) into the body.</summary>
+    public void ApplyMotion()
+    {
+        var motion = Motion;
+        if (Body.MotionType != motion) Body.MotionType = motion;
+        var rb = Rigidbody;
+        if (rb == null) return;
+        if (Colliders.Count > 0) Body.SetMassInertia(rb.mass);
+        Body.AffectedByGravity = rb.useGravity;
+        float dt = World.StepSeconds;
+        Body.Damping = (DampingPerStep(rb.drag, dt), DampingPerStep(rb.angularDrag, dt));
+        if (motion == MotionType.Dynamic) Body.SetActivationState(true);
+    }
+
+    public void SetVelocity(Vector3 v)
+    {
+        Body.Velocity = v;
+        if (v != Vector3.Zero) Body.SetActivationState(true);
+    }
+
+    public void SetAngularVelocity(Vector3 w)
+    {
+        Body.AngularVelocity = w;
+        if (w != Vector3.Zero) Body.SetActivationState(true);
+    }
+
+    /// <summary>Before the step: rebuild shapes whose size or scale changed, then bring the body to its transform.</summary>
+    public void SyncBeforeStep(float dt)
+    {
+        int version = Transform.Version;
+        bool moved = version != SyncedVersion;
+        if (moved || ShapeDirty) RebuildShapesIfNeeded();
+
+        switch (Body.MotionType)
+        {
+            case MotionType.Static:
+                if (moved) Teleport(clearVelocity: false);
+                break;
+            case MotionType.Kinematic:
+                if (moved) DriveToTransform(dt);
+                else if (Body.Velocity != JVector.Zero || Body.AngularVelocity != JVector.Zero)
+                {
+                    // arrived last step: stop here rather than drift on
+                    Body.Velocity = JVector.Zero;
+                    Body.AngularVelocity = JVector.Zero;
+                }
+                break;
+            default:
+                // someone placed the object by hand: the body jumps there and keeps its velocity
+                if (moved) Teleport(clearVelocity: false);
+                break;
+        }
+        SyncedVersion = version;
+    }
+
+    /// <summary>After the step: an awake dynamic body writes its pose back to the transform.</summary>
+    public void WriteBack()
+    {
+        if (Body.MotionType != MotionType.Dynamic || !Body.IsActive) return;
+        Transform.SetPositionAndRotation(Body.Position, Body.Orientation);
+        SyncedVersion = Transform.Version;
+    }
+
+    void DriveToTransform(float dt)
+    {
+        Vector3 target = Transform.position;
+        Vector3 current = Body.Position;
+        if (Vector3.DistanceSquared(target, current) > TeleportDistance * TeleportDistance)
+        {
+            Teleport(clearVelocity: true);
+            return;
+        }
+        Body.Velocity = (target - current) * (1f / dt);
+        Body.AngularVelocity = AngularVelocityToward(Body.Orientation, Transform.rotation, dt);
+        Body.SetActivationState(true);
+    }
+
+    void Teleport(bool clearVelocity)
+    {
+        Body.Position = Transform.position;
+        Body.Orientation = Transform.rotation;
+        if (clearVelocity && Body.MotionType != MotionType.Static)
+        {
+            Body.Velocity = JVector.Zero;
+            Body.AngularVelocity = JVector.Zero;
+        }
+    }
+
+    void RebuildShapesIfNeeded()
+    {
+        ShapeDirty = false;
+        var scale = Transform.lossyScale;
+        bool changed = false;
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            if (!c.ShapeDirty && !ScaleChanged(c.BuiltScale, scale)) continue;
+            if (c.Shape != null) Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            c.Shape = c.BuildShape(scale);
+            Body.AddShape(c.Shape, MassInertiaUpdateMode.Update);
+            changed = true;
+        }
+        if (changed) ApplyMotion();
+    }
+
+    static bool ScaleChanged(Vector3 built, Vector3 now)
+    {
+        var d = Vector3.Abs(built - now);
+        float tolerance = 1e-4f * MathF.Max(1f, MathF.Max(MathF.Abs(built.X), MathF.Max(MathF.Abs(built.Y), MathF.Abs(built.Z))));
+        return d.X > tolerance || d.Y > tolerance || d.Z > tolerance;
+    }
+
+    /// <summary>The angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in one step, the short way round.</summary>
+    internal static Vector3 AngularVelocityToward(Quaternion from, Quaternion to, float dt)
+    {
+        var dq = to * Quaternion.Conjugate(from);
+        if (dq.W < 0f) dq = -dq;
+        var axis = new Vector3(dq.X, dq.Y, dq.Z);
+        float s = axis.Length();
+        if (s < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(s, dq.W);
+        return axis * (angle / (s * dt));
+    }
+
+    /// <summary>Per-step damping factor that gives an exponential decay of <paramref name="perSecond"/>.</summary>
+    static float DampingPerStep(float perSecond, float dt) =>
+        perSecond <= 0f ? 0f : Math.Clamp(1f - MathF.Exp(-perSecond * dt), 0f, 1f);
+}

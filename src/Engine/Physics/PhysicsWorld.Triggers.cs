@@ -1,0 +1,95 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.LinearMath;
+
+namespace BanknoteExpress.Engine;
+
+// Trigger overlaps: after each step, query the tree around every trigger shape, confirm with the exact
+// test, and report pairs that were not overlapping the step before.
+public sealed partial class PhysicsWorld
+{
+    readonly List<IDynamicTreeProxy> _candidates = new(64);
+    readonly List<TriggerStart> _started = new();
+    readonly List<ulong> _forgetScratch = new();
+    HashSet<ulong> _previous = new();
+    HashSet<ulong> _current = new();
+
+    void FindTriggerStarts()
+    {
+        (_previous, _current) = (_current, _previous);
+        _current.Clear();
+        _started.Clear();
+
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var trigger = _colliders[i];
+            if (!trigger.isTrigger || trigger.Shape is not { } shape || trigger.Body is not { } owner) continue;
+
+            _candidates.Clear();
+            var sink = new ProxySink(_candidates);
+            _world.DynamicTree.Query(ref sink, shape.WorldBoundingBox);
+
+            JQuaternion ownRot = owner.Body.Orientation;
+            JVector ownPos = owner.Body.Position;
+            for (int k = 0; k < _candidates.Count; k++)
+            {
+                if (_candidates[k] is not RigidBodyShape otherShape) continue;
+                var otherRb = otherShape.RigidBody;
+                if (ReferenceEquals(otherRb, owner.Body) || otherRb.Tag is not PhysicsBody otherBody) continue;
+                if (otherBody.ColliderOf(otherShape) is not { } other) continue;
+
+                ulong key = PairKey(trigger.Id, other.Id);
+                if (_current.Contains(key)) continue; // trigger against trigger: the first one found it
+                JQuaternion otherRot = otherRb.Orientation;
+                JVector otherPos = otherRb.Position;
+                if (!NarrowPhase.Overlap(shape, otherShape, ownRot, otherRot, ownPos, otherPos)) continue;
+                _current.Add(key);
+                if (!_previous.Contains(key))
+                    _started.Add(trigger.Id < other.Id ? new TriggerStart(key, trigger, other) : new TriggerStart(key, other, trigger));
+            }
+        }
+        // set order depends on hashing; reports must not
+        _started.Sort(TriggerStartOrder.Instance);
+    }
+
+    void DispatchTriggerStarts()
+    {
+        for (int i = 0; i < _started.Count; i++)
+        {
+            var (_, a, b) = _started[i];
+            // an earlier report may have switched one of them off
+            if (!a.isActiveAndEnabled || !b.isActiveAndEnabled) continue;
+            _scene.DispatchTriggerEnter(a.gameObject, b);
+            if (b.isActiveAndEnabled) _scene.DispatchTriggerEnter(b.gameObject, a);
+        }
+        _started.Clear();
+    }
+
+    /// <summary>Drops every overlap a collider is part of, so it starts fresh when it comes back.</summary>
+    internal void ForgetPairs(Collider c)
+    {
+        uint id = (uint)c.Id;
+        _forgetScratch.Clear();
+        foreach (var key in _current)
+            if ((uint)(key >> 32) == id || (uint)key == id) _forgetScratch.Add(key);
+        for (int i = 0; i < _forgetScratch.Count; i++) _current.Remove(_forgetScratch[i]);
+        for (int i = _started.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_started[i].A, c) || ReferenceEquals(_started[i].B, c)) _started.RemoveAt(i);
+    }
+
+    static ulong PairKey(int a, int b) => a < b ? ((ulong)(uint)a << 32) | (uint)b : ((ulong)(uint)b << 32) | (uint)a;
+
+    readonly record struct TriggerStart(ulong Key, Collider A, Collider B);
+
+    sealed class TriggerStartOrder : IComparer<TriggerStart>
+    {
+        public static readonly TriggerStartOrder Instance = new();
+        public int Compare(TriggerStart x, TriggerStart y) => x.Key.CompareTo(y.Key);
+    }
+
+    struct ProxySink(List<IDynamicTreeProxy> items) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item) => items.Add(item);
+    }
+}

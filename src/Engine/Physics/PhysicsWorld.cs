@@ -1,0 +1,166 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace BanknoteExpress.Engine;
+
+/// <summary>
+/// The physics of one scene: bodies for the live colliders, one deterministic single-threaded step per fixed
+/// step, trigger reports and ray casts. Reach it through <see cref="Scene.Physics"/>.
+/// </summary>
+/// <remarks>
+/// Each step: bodies catch up with their transforms (kinematic ones by velocity, so they push), the world
+/// steps, dynamic bodies write their pose back, then trigger overlaps that started this step are reported
+/// to both objects, in creation order of the colliders.
+/// </remarks>
+public sealed partial class PhysicsWorld : ISceneSystem, IDisposable
+{
+    /// <summary>Substeps per fixed step; keeps the solver's step at 0.01 s for our 0.02 s step.</summary>
+    public const int Substeps = 2;
+
+    readonly Scene _scene;
+    readonly World _world;
+    readonly List<PhysicsBody> _bodies = new();
+    readonly Dictionary<GameObject, PhysicsBody> _byObject = new();
+    readonly List<Collider> _colliders = new();
+    readonly DynamicTree.RayCastFilterPre _solidOnly;
+    readonly DynamicTree.RayCastFilterPre _anyCollider;
+    int _nextColliderId = 1;
+    int _nextBodyOrder;
+    bool _disposed;
+
+    internal PhysicsWorld(Scene scene)
+    {
+        _scene = scene;
+        _world = new World
+        {
+            Gravity = new JVector(0f, -9.81f, 0f),
+            SubstepCount = Substeps,
+            SolveMode = SolveMode.Deterministic,
+            BroadPhaseFilter = new TriggerPairFilter(),
+        };
+        _solidOnly = static p => p is RigidBodyShape s && s.RigidBody.Tag is PhysicsBody b && b.ColliderOf(s) is { isTrigger: false };
+        _anyCollider = static p => p is RigidBodyShape s && s.RigidBody.Tag is PhysicsBody b && b.ColliderOf(s) != null;
+    }
+
+    /// <summary>Acceleration applied to dynamic bodies that use gravity; +Y is up.</summary>
+    public Vector3 Gravity
+    {
+        get => _world.Gravity;
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Gravity must be finite.");
+            _world.Gravity = value;
+        }
+    }
+
+    /// <summary>Number of objects that currently have a body in the world.</summary>
+    public int BodyCount => _bodies.Count;
+
+    internal float StepSeconds => _scene.Clock.fixedDeltaTime;
+
+    /// <summary>Runs one physics step; the frame loop calls it after the fixed-step callbacks.</summary>
+    public void OnFixedStep(float fixedDeltaTime)
+    {
+        if (_disposed || !(fixedDeltaTime > 0f)) return;
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].SyncBeforeStep(fixedDeltaTime);
+        _world.Step(fixedDeltaTime, multiThread: false);
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].WriteBack();
+        FindTriggerStarts();
+        DispatchTriggerStarts();
+    }
+
+    /// <summary>
+    /// Nearest collider hit along a ray, as of the last physics step. Triggers are skipped unless
+    /// <paramref name="hitTriggers"/> is set. A ray that starts inside a collider hits it at distance 0.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, bool hitTriggers = false)
+    {
+        hit = default;
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!float.IsFinite(origin.X) || !float.IsFinite(origin.Y) || !float.IsFinite(origin.Z))
+            throw new ArgumentOutOfRangeException(nameof(origin), origin, "The ray origin must be finite.");
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !float.IsFinite(length))
+            throw new ArgumentException("The ray direction must be a finite, non-zero vector.", nameof(direction));
+        if (!(maxDistance >= 0f)) throw new ArgumentOutOfRangeException(nameof(maxDistance), maxDistance, "The distance cannot be negative or NaN.");
+
+        var dir = direction / length;
+        float max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        if (!_world.DynamicTree.RayCast(origin, dir, max, hitTriggers ? _anyCollider : _solidOnly, null,
+                out IDynamicTreeProxy? proxy, out JVector normal, out float lambda))
+            return false;
+        if (proxy is not RigidBodyShape shape || shape.RigidBody.Tag is not PhysicsBody body || body.ColliderOf(shape) is not { } collider)
+            return false;
+        hit = new RaycastHit(origin + dir * lambda, normal, lambda, collider);
+        return true;
+    }
+
+    internal PhysicsBody? BodyOf(GameObject go) => _byObject.GetValueOrDefault(go);
+
+    /// <summary>A collider came alive: give its object a body (fresh, at the transform) and add its shape.</summary>
+    internal void Register(Collider c)
+    {
+        if (_disposed || c.Body != null) return;
+        if (c.Id == 0) c.Id = _nextColliderId++;
+        var go = c.gameObject;
+        if (!_byObject.TryGetValue(go, out var body))
+        {
+            body = new PhysicsBody(this, go, _world.CreateRigidBody(), _nextBodyOrder++);
+            _byObject.Add(go, body);
+            _bodies.Add(body);
+            body.AddCollider(c);
+            var rb = go.GetComponent<Rigidbody>();
+            if (rb != null && rb.isActiveAndEnabled) body.SetRigidbody(rb);
+        }
+        else body.AddCollider(c);
+        InsertSorted(c);
+    }
+
+    /// <summary>A collider went off or away: forget its overlaps, drop its shape, and the body with the last one.</summary>
+    internal void Unregister(Collider c)
+    {
+        var body = c.Body;
+        if (body == null) return;
+        ForgetPairs(c);
+        _colliders.Remove(c);
+        if (_disposed) { c.Body = null; c.Shape = null; return; }
+        body.RemoveCollider(c);
+        if (body.Colliders.Count > 0) return;
+
+        if (body.Rigidbody is { } rb) { rb.Body = null; rb.ResetVelocity(); }
+        _byObject.Remove(body.Owner);
+        _bodies.Remove(body);
+        _world.Remove(body.Body);
+    }
+
+    void InsertSorted(Collider c)
+    {
+        int lo = 0, hi = _colliders.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (_colliders[mid].Id < c.Id) lo = mid + 1; else hi = mid;
+        }
+        _colliders.Insert(lo, c);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _world.Dispose();
+    }
+
+    /// <summary>Pairs with a trigger get no contact response; the overlap query reports them instead.</summary>
+    sealed class TriggerPairFilter : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => !IsTrigger(proxyA) && !IsTrigger(proxyB);
+
+        static bool IsTrigger(IDynamicTreeProxy p) =>
+            p is RigidBodyShape s && s.RigidBody.Tag is PhysicsBody b && b.ColliderOf(s) is { isTrigger: true };
+    }
+}

@@ -1,0 +1,155 @@
+using static BanknoteExpress.Engine.Tests.Physics.PhysicsScene;
+
+namespace BanknoteExpress.Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    public enum Mover { Kinematic, Dynamic, NoBody, Trigger }
+
+    static (TriggerLog Gate, TriggerLog Mover, Action<float> MoveTo) Gate(Scene scene, Mover kind)
+    {
+        var gate = Box(scene, "gate", Vector3.Zero, trigger: true).AddComponent<TriggerLog>();
+        var moverGo = Box(scene, "mover", new Vector3(-3f, 0f, 0f), trigger: kind == Mover.Trigger);
+        var log = moverGo.AddComponent<TriggerLog>();
+        log.Entries = gate.Entries;
+        Rigidbody? rb = kind switch
+        {
+            Mover.Kinematic => Body(moverGo, kinematic: true),
+            Mover.Dynamic => Body(moverGo, gravity: false),
+            _ => null,
+        };
+        void MoveTo(float x)
+        {
+            if (rb != null && !rb.isKinematic)
+            {
+                // a dynamic body is steered by velocity: reach x over the next 20 steps
+                rb.velocity = new Vector3((x - moverGo.transform.position.X) / (20 * Step), 0f, 0f);
+                Steps(scene, 20);
+                rb.velocity = Vector3.Zero;
+            }
+            else
+            {
+                for (int i = 0; i < 20; i++)
+                {
+                    var p = moverGo.transform.position;
+                    moverGo.transform.position = p + new Vector3((x - p.X) / (20 - i), 0f, 0f);
+                    Steps(scene, 1);
+                }
+            }
+        }
+        return (gate, log, MoveTo);
+    }
+
+    [Theory]
+    [InlineData(Mover.Kinematic)]
+    [InlineData(Mover.Dynamic)]
+    [InlineData(Mover.NoBody)]
+    [InlineData(Mover.Trigger)]
+    public void OnTriggerEnter_MoverPassesThrough_BothSidesToldOnce(Mover kind)
+    {
+        using var scene = new Scene();
+        var (gate, _, moveTo) = Gate(scene, kind);
+
+        moveTo(0f);
+        moveTo(0.2f);
+        moveTo(3f);
+
+        Assert.Equal(new[] { "gate<-mover", "mover<-gate" }, gate.Entries);
+    }
+
+    [Theory]
+    [InlineData(Mover.Kinematic)]
+    [InlineData(Mover.Dynamic)]
+    [InlineData(Mover.NoBody)]
+    public void OnTriggerEnter_LeaveAndComeBack_ToldAgain(Mover kind)
+    {
+        using var scene = new Scene();
+        var (gate, _, moveTo) = Gate(scene, kind);
+
+        moveTo(0f);
+        moveTo(-3f);
+        moveTo(0f);
+
+        Assert.Equal(new[] { "gate<-mover", "mover<-gate", "gate<-mover", "mover<-gate" }, gate.Entries);
+    }
+
+    [Fact]
+    public void OnTriggerEnter_SolidBodyWithoutTrigger_NeverTold()
+    {
+        using var scene = new Scene();
+        var a = Box(scene, "a", Vector3.Zero).AddComponent<TriggerLog>();
+        var b = Box(scene, "b", new Vector3(0.5f, 0f, 0f)).AddComponent<TriggerLog>();
+        Steps(scene, 10);
+        Assert.Empty(a.Entries);
+        Assert.Empty(b.Entries);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OnTriggerEnter_MoverSwitchedOffBeforeReachingGate_NothingReported(bool destroy)
+    {
+        using var scene = new Scene();
+        var (gate, mover, moveTo) = Gate(scene, Mover.Kinematic);
+        if (destroy) scene.Destroy(mover.gameObject);
+        else mover.gameObject.SetActive(false);
+        Steps(scene, 1);
+
+        mover.transform.position = Vector3.Zero;
+        Steps(scene, 10);
+
+        Assert.Empty(gate.Entries);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void OnTriggerEnter_ObjectReactivatedInsideGate_ToldAgain(int stepsWhileOff)
+    {
+        using var scene = new Scene();
+        var (gate, mover, _) = Gate(scene, Mover.NoBody);
+        mover.transform.position = Vector3.Zero;
+        Steps(scene, 5);
+
+        mover.gameObject.SetActive(false);
+        Steps(scene, stepsWhileOff);
+        mover.gameObject.SetActive(true);
+        Steps(scene, 5);
+
+        Assert.Equal(new[] { "gate<-mover", "mover<-gate", "gate<-mover", "mover<-gate" }, gate.Entries);
+    }
+
+    [Fact]
+    public void OnTriggerEnter_HandlerSwitchesOtherOff_OtherHearsNothing()
+    {
+        using var scene = new Scene();
+        var gate = Box(scene, "gate", Vector3.Zero, trigger: true).AddComponent<SwitchOffOnTouch>();
+        var coin = Box(scene, "coin", Vector3.Zero).AddComponent<TriggerLog>();
+        Steps(scene, 3);
+        Assert.False(coin.gameObject.activeSelf);
+        Assert.Empty(coin.Entries);
+    }
+
+    [Fact]
+    public void OnTriggerEnter_ManyStartsInOneStep_ReportedInCreationOrder()
+    {
+        using var scene = new Scene();
+        var shared = new List<string>();
+        for (int i = 0; i < 5; i++)
+            Box(scene, $"gate{i}", new Vector3(i * 3f, 0f, 0f), trigger: true).AddComponent<TriggerLog>().Entries = shared;
+        var mover = Box(scene, "train", new Vector3(0f, 10f, 0f), new Vector3(20f, 1f, 1f));
+        mover.AddComponent<TriggerLog>().Entries = shared;
+        Steps(scene, 2);
+
+        mover.transform.position = new Vector3(6f, 0f, 0f);
+        Steps(scene, 2);
+
+        var expected = Enumerable.Range(0, 5).SelectMany(i => new[] { $"gate{i}<-train", $"train<-gate{i}" });
+        Assert.Equal(expected, shared);
+    }
+
+    sealed class SwitchOffOnTouch : Component
+    {
+        protected internal override void OnTriggerEnter(Collider other) => other.gameObject.SetActive(false);
+    }
+}
