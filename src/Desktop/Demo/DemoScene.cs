@@ -53,12 +53,12 @@ public static class DemoScene
 
             // props: one of each remaining shape
             var gold = scene.Create("Gold ball");
-            gold.transform.localPosition = new Vector3(3.5f, 0.6f, 2f);
+            gold.transform.localPosition = new Vector3(1.2f, 0.6f, 3.5f);
             gold.transform.localScale = new Vector3(1.2f);
             var goldLook = MeshRenderer.Add(gold, MeshShape.Sphere, Color.FromHex("#FFD23F"));
             goldLook.gloss = 1f;
             var lamp = scene.Create("Lamp");
-            lamp.transform.localPosition = new Vector3(-4f, 0.75f, -4f);
+            lamp.transform.localPosition = new Vector3(-4.5f, 0.75f, 1.5f);
             lamp.transform.localScale = new Vector3(1f, 1.5f, 1f);
             MeshRenderer.Add(lamp, MeshShape.Cone, Color.FromHex("#FF7A1A")).emission = 0.8f;
             lamp.AddComponent<Spin>();
@@ -70,7 +70,7 @@ public static class DemoScene
             for (int i = 0; i < 12; i++)
             {
                 var note = scene.Create($"Note {i}");
-                note.transform.localPosition = new Vector3(4.2f + (i % 3) * 0.05f, 2f + i * 0.25f, -1.5f);
+                note.transform.localPosition = new Vector3(-2f + (i % 3) * 0.05f, 2f + i * 0.25f, -5f);
                 note.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.4f);
                 note.transform.localScale = new Vector3(0.9f, 0.06f, 0.45f);
                 note.AddComponent<BoxCollider>().size = Vector3.One;
@@ -80,8 +80,8 @@ public static class DemoScene
 
             // the camera, behind and above the start of the track
             var cam = scene.Create("Main Camera");
-            cam.transform.localPosition = new Vector3(0.5f, 8, 13);
-            cam.transform.localRotation = LookRotation(new Vector3(-0.5f, 0, -7) - cam.transform.localPosition);
+            cam.transform.localPosition = new Vector3(-1f, 9, 15);
+            cam.transform.localRotation = LookRotation(new Vector3(-1f, 0, -7) - cam.transform.localPosition);
             cam.AddComponent<Camera>().fieldOfView = 55f;
 
             _ = leader;
