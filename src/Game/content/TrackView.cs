@@ -20,6 +20,13 @@ public static class TrackView
         var renderer = MeshRenderer.Add(ground, MeshShape.Custom, Color.White);
         renderer.mesh = BuildRibbon(path, playHalfWidth);
 
+        // A wide field under everything, so no edge of the meadows shows past the ends of the track.
+        var field = scene.Create("Field", root.transform);
+        var middle = (path.PositionAt(0f) + path.PositionAt(path.Length)) * 0.5f;
+        field.transform.position = middle with { Y = -4f };
+        field.transform.localScale = new Vector3(path.Length + 400f, 1f, path.Length + 400f);
+        MeshRenderer.Add(field, MeshShape.Plane, Meadow);
+
         var sleepers = scene.Create("Sleepers", root.transform);
         for (float d = SleeperSpacing * 0.5f; d < path.Length; d += SleeperSpacing)
         {

@@ -1,0 +1,39 @@
+namespace BanknoteExpress.Desktop;
+
+/// <summary>The frame loop without a window: 1/60 s per frame, as fast as it goes, no drawing and no sound.</summary>
+static class HeadlessLoop
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    public static int Run(HostContext context, Func<HostContext, Scene> factory)
+    {
+        var options = context.Options;
+        bool stop = false;
+        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
+        Console.CancelKeyPress += onCancel;
+        Scene? scene = null;
+        try
+        {
+            scene = factory(context);
+            context.Attach(scene);
+            var size = new Vector2(options.Width, options.Height);
+            scene.Input.screenSize = size;
+            scene.Input.SetPointer(size * 0.5f, false);
+            long frames = 0;
+            while (!stop && (options.FrameLimit is not { } limit || frames < limit))
+            {
+                scene.Tick(FrameSeconds);
+                context.Analytics.Update();
+                frames++;
+            }
+            ShutDown.Orderly(context, scene);
+            context.Log(LogLevel.Info, $"Ran {frames} frames without a window.");
+            return 0;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+            scene?.Dispose();
+        }
+    }
+}

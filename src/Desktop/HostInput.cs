@@ -1,0 +1,36 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace BanknoteExpress.Desktop;
+
+/// <summary>
+/// Feeds the scene's pointer from the mouse or the first touch. The steering keys (arrows, A/D) become a
+/// drag: a held pointer at the window centre that slides sideways, so the game only ever sees drags.
+/// </summary>
+sealed class HostInput
+{
+    /// <summary>Keyboard steering speed as a share of the window width per second.</summary>
+    public const float SteerSpeed = 0.9f;
+
+    readonly KeyboardSteer _steer = new();
+
+    public void Update(Scene scene, float dt)
+    {
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        scene.Input.screenSize = new Vector2(w, h);
+
+        bool touching = GetTouchPointCount() > 0;
+        Vector2 pointer = touching ? GetTouchPosition(0) : GetMousePosition();
+        bool down = touching || IsMouseButtonDown(MouseButton.Left);
+
+        float dir = 0f;
+        if (IsKeyDown(KeyboardKey.Left) || IsKeyDown(KeyboardKey.A)) dir -= 1f;
+        if (IsKeyDown(KeyboardKey.Right) || IsKeyDown(KeyboardKey.D)) dir += 1f;
+
+        var (pos, held) = _steer.Next(new Vector2(w, h), pointer, down, dir, dt);
+        scene.Input.SetPointer(pos, held);
+    }
+
+    /// <summary>Space or Enter was pressed this frame: the main button's key.</summary>
+    public static bool SubmitPressed() => IsKeyPressed(KeyboardKey.Space) || IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter);
+}

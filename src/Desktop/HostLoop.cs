@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace BanknoteExpress.Desktop;
+
+/// <summary>
+/// The windowed program: open the window, then each frame read input, tick the scene and draw it,
+/// then close in order (quit callbacks, save, GPU resources, window).
+/// </summary>
+sealed class HostLoop
+{
+    readonly HostContext _context;
+    readonly Func<HostContext, Scene> _factory;
+    readonly Options _options;
+
+    public HostLoop(HostContext context, Func<HostContext, Scene> factory)
+    {
+        _context = context;
+        _factory = factory;
+        _options = context.Options;
+    }
+
+    public int Run()
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!_options.Bench) flags |= ConfigFlags.VSyncHint;
+        SetConfigFlags(flags);
+        InitWindow(_options.Width, _options.Height, "Banknote Express");
+        if (!IsWindowReady())
+        {
+            Console.Error.WriteLine("error: the window could not be opened.");
+            return 1;
+        }
+
+        Renderer? renderer = null;
+        Fonts? fonts = null;
+        AudioPlayback? audio = null;
+        Scene? scene = null;
+        try
+        {
+            SetWindowMinSize(270, 480);
+            SetExitKey(KeyboardKey.Null);
+            if (!_options.Bench) SetTargetFPS(60);
+
+            renderer = new Renderer();
+            fonts = new Fonts(_context.Log);
+            audio = new AudioPlayback(_context.Log, _options.Mute);
+            var painter = new FramePainter(renderer, fonts);
+
+            scene = _factory(_context);
+            _context.Attach(scene);
+            audio.Attach(scene);
+            painter.Attach(scene);
+            return Loop(scene, painter, audio);
+        }
+        finally
+        {
+            // GPU and audio resources go before the window; the window closes exactly once
+            scene?.Dispose();
+            audio?.Dispose();
+            fonts?.Dispose();
+            renderer?.Dispose();
+            CloseWindow();
+        }
+    }
+
+    int Loop(Scene scene, FramePainter painter, AudioPlayback audio)
+    {
+        var input = new HostInput();
+        var bench = _options.Bench ? new FrameStats() : null;
+        var clock = Stopwatch.StartNew();
+        long frames = 0;
+        long? limit = _options.FrameLimit;
+        bool quit = false;
+        int exitCode = 0;
+
+        while (!quit)
+        {
+            if (WindowShouldClose() || IsKeyPressed(KeyboardKey.Escape)) quit = true;
+            if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+            if (IsKeyPressed(KeyboardKey.M)) audio.ToggleMute();
+            bool f12 = IsKeyPressed(KeyboardKey.F12);
+
+            // the first frame has no previous one to measure; later ones are clamped by the scene
+            float dt = frames == 0 ? 1f / 60f : GetFrameTime();
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = clock.ElapsedTicks;
+
+            input.Update(scene, dt);
+            if (HostInput.SubmitPressed()) painter.Submit(scene);
+            scene.Tick(dt);
+            _context.Analytics.Update();
+            audio.Update(dt);
+            long t1 = clock.ElapsedTicks;
+
+            frames++;
+            bool last = quit || (limit is { } n && frames >= n);
+
+            BeginDrawing();
+            ClearBackground(RaylibConvert.ToRaylib(scene.RenderSettings.ClearColor));
+            painter.Draw(scene, GetScreenWidth(), GetScreenHeight());
+            if (last && _options.ScreenshotPath is { } shot)
+            {
+                if (Screenshot.Save(shot, out string? problem)) _context.Log(LogLevel.Info, $"Saved the last frame to {Path.GetFullPath(shot)}.");
+                else { _context.Log(LogLevel.Error, problem!); exitCode = 1; }
+            }
+            if (f12)
+            {
+                string path = Screenshot.NextPath(_context.DataFolder);
+                if (Screenshot.Save(path, out string? problem)) _context.Log(LogLevel.Info, $"Screenshot saved to {path}.");
+                else _context.Log(LogLevel.Warning, problem!);
+            }
+            long t2 = clock.ElapsedTicks;
+            EndDrawing();
+            long t3 = clock.ElapsedTicks;
+
+            bench?.Add(t3 - t0, t1 - t0, t2 - t1, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            if (last) quit = true;
+        }
+
+        ShutDown.Orderly(_context, scene);
+        if (bench != null) Console.Out.WriteLine(bench.Report(GetScreenWidth(), GetScreenHeight(), renderer: painter.Renderer));
+        return exitCode;
+    }
+}

@@ -1,0 +1,32 @@
+namespace BanknoteExpress.Desktop;
+
+/// <summary>Per-instance matrices for one instanced draw, each already in raylib form with its colour packed in.</summary>
+sealed class InstanceBatch
+{
+    Matrix4x4[] _transforms = new Matrix4x4[256];
+
+    public int Count { get; private set; }
+    public Matrix4x4[] Transforms => _transforms;
+
+    public void Add(in Matrix4x4 world, Color color, float gloss, float emission)
+    {
+        if (Count == _transforms.Length) Array.Resize(ref _transforms, _transforms.Length * 2);
+        _transforms[Count++] = Pack(world, color, gloss, emission);
+    }
+
+    public void Clear() => Count = 0;
+
+    /// <summary>
+    /// Transposes for raylib and writes RGB into the spare bottom row, with gloss and emission as two bytes
+    /// in its last cell; the instanced vertex shader reads them back and restores 0 0 0 1.
+    /// </summary>
+    public static Matrix4x4 Pack(in Matrix4x4 world, Color color, float gloss, float emission)
+    {
+        var m = RaylibConvert.ToRaylib(world);
+        m.M41 = Math.Clamp(color.R, 0f, 1f);
+        m.M42 = Math.Clamp(color.G, 0f, 1f);
+        m.M43 = Math.Clamp(color.B, 0f, 1f);
+        m.M44 = MathF.Round(Math.Clamp(gloss, 0f, 1f) * 255f) + 256f * MathF.Round(Math.Clamp(emission, 0f, 1f) * 255f);
+        return m;
+    }
+}

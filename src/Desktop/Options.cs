@@ -1,0 +1,134 @@
+using System.Globalization;
+
+namespace BanknoteExpress.Desktop;
+
+/// <summary>What the command line asked for. <see cref="Parse"/> is pure, so it is tested without a window.</summary>
+public sealed record Options
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int DefaultBenchFrames = 600;
+
+    public string? Profile { get; init; }
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public int Seed { get; init; } = 1;
+    public bool Mute { get; init; }
+    public bool Headless { get; init; }
+    public bool Bench { get; init; }
+    public bool Help { get; init; }
+
+    /// <summary>Frames to run before an orderly close; null runs until the window closes.</summary>
+    public int? FrameLimit => Frames ?? (Bench ? DefaultBenchFrames : null);
+
+    public const string Usage =
+        """
+        usage: BanknoteExpress.Desktop [options]
+          --profile DIR       keep settings and analytics in DIR instead of the player's data folder
+          --frames N          close in an orderly way after N frames
+          --screenshot PATH   write the last frame as a PNG before closing (needs a window)
+          --size WxH          window size in pixels (default 540x960, at least 270x480)
+          --seed N            seed of the game's random numbers
+          --mute              start without sound
+          --headless          no window: run the frame loop at 1/60 s per frame as fast as it goes
+          --bench             render a heavy scene and print frame-time figures (600 frames unless --frames)
+          --help              print this text
+        """;
+
+    /// <summary>Reads the arguments; on failure <paramref name="error"/> says what is wrong and the result is null.</summary>
+    public static Options? Parse(IReadOnlyList<string> args, out string? error, string? currentDirectory = null)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var o = new Options();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--help" or "-h":
+                    o = o with { Help = true };
+                    break;
+                case "--mute":
+                    o = o with { Mute = true };
+                    break;
+                case "--headless":
+                    o = o with { Headless = true };
+                    break;
+                case "--bench":
+                    o = o with { Bench = true };
+                    break;
+                case "--profile":
+                {
+                    string? v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--profile needs a folder");
+                    o = o with { Profile = Absolute(v, currentDirectory) };
+                    break;
+                }
+                case "--screenshot":
+                {
+                    string? v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--screenshot needs a file path");
+                    o = o with { ScreenshotPath = Absolute(v, currentDirectory) };
+                    break;
+                }
+                case "--frames":
+                {
+                    string? v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                        return Fail(out error, $"--frames needs a whole number of at least 1, not '{v}'");
+                    o = o with { Frames = n };
+                    break;
+                }
+                case "--seed":
+                {
+                    string? v = Value();
+                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+                        return Fail(out error, $"--seed needs a whole number, not '{v}'");
+                    o = o with { Seed = n };
+                    break;
+                }
+                case "--size":
+                {
+                    string? v = Value();
+                    if (!TryParseSize(v, out int w, out int h))
+                        return Fail(out error, $"--size needs WIDTHxHEIGHT of at least 270x480, like 540x960, not '{v}'");
+                    o = o with { Width = w, Height = h };
+                    break;
+                }
+                default:
+                    return Fail(out error, $"unknown option '{a}'");
+            }
+        }
+        if (o.Headless && o.ScreenshotPath != null)
+            return Fail(out error, "--screenshot needs a window, so it cannot be combined with --headless");
+        return o;
+    }
+
+    static bool TryParseSize(string? v, out int w, out int h)
+    {
+        w = h = 0;
+        if (v == null) return false;
+        int x = v.IndexOfAny(['x', 'X']);
+        if (x <= 0) return false;
+        return int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w >= 270 && h >= 480 && w <= 16384 && h <= 16384;
+    }
+
+    static string Absolute(string path, string? currentDirectory) =>
+        Path.GetFullPath(path, currentDirectory ?? Directory.GetCurrentDirectory());
+
+    static Options? Fail(out string? error, string message)
+    {
+        error = message;
+        return null;
+    }
+}

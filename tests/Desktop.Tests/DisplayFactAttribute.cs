@@ -1,0 +1,11 @@
+namespace BanknoteExpress.Desktop.Tests;
+
+/// <summary>A fact that is skipped, with the reason shown, when there is no X display to open a window on.</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "No DISPLAY: the real-window test needs an X server (run it under xvfb-run, as .ci/run does).";
+    }
+}

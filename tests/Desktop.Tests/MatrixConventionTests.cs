@@ -1,0 +1,41 @@
+using BanknoteExpress.Desktop;
+using Raylib_cs;
+
+namespace BanknoteExpress.Desktop.Tests;
+
+public class MatrixConventionTests
+{
+    [Fact]
+    public void ToRaylib_TranslatedRotatedPoint_LandsWhereRaylibPutsIt()
+    {
+        var world = Matrix4x4.CreateScale(2f) * Matrix4x4.CreateRotationY(MathF.PI / 2) * Matrix4x4.CreateTranslation(1, 2, 3);
+        var point = new Vector3(1, 0, 0);
+
+        Vector3 ours = Vector3.Transform(point, world);
+        Vector3 raylibs = Raymath.Vector3Transform(point, RaylibConvert.ToRaylib(world));
+
+        Assert.Equal(ours.X, raylibs.X, 4);
+        Assert.Equal(ours.Y, raylibs.Y, 4);
+        Assert.Equal(ours.Z, raylibs.Z, 4);
+        Assert.Equal(new Vector3(1, 2, 1), new Vector3(MathF.Round(raylibs.X, 4), MathF.Round(raylibs.Y, 4), MathF.Round(raylibs.Z, 4)));
+    }
+
+    [Fact]
+    public void ToRaylib_Translation_MatchesRaylibsOwnTranslateMatrix()
+    {
+        Assert.Equal(Raymath.MatrixTranslate(1, 2, 3), RaylibConvert.ToRaylib(Matrix4x4.CreateTranslation(1, 2, 3)));
+    }
+
+    [Fact]
+    public void Pack_ColourAndLooks_RideInTheSpareRowAndLeaveTheTransformAlone()
+    {
+        var world = Matrix4x4.CreateTranslation(4, 5, 6);
+        var m = InstanceBatch.Pack(world, new BanknoteExpress.Engine.Color(1f, 0.5f, 0f), gloss: 1f, emission: 0.5f);
+
+        Assert.Equal((1f, 0.5f, 0f), (m.M41, m.M42, m.M43));
+        Assert.Equal(255f + 256f * 128f, m.M44);
+        // the rows the shader keeps are the plain transform
+        var restored = m with { M41 = 0, M42 = 0, M43 = 0, M44 = 1 };
+        Assert.Equal(RaylibConvert.ToRaylib(world), restored);
+    }
+}

@@ -1,0 +1,60 @@
+using BanknoteExpress.Desktop;
+
+namespace BanknoteExpress.Desktop.Tests;
+
+public class OptionsTests
+{
+    [Fact]
+    public void Parse_NoArguments_GivesThePortraitWindowAndNoLimit()
+    {
+        var o = Options.Parse([], out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal((540, 960), (o.Width, o.Height));
+        Assert.Null(o.FrameLimit);
+        Assert.False(o.Headless || o.Bench || o.Mute || o.Help);
+    }
+
+    [Fact]
+    public void Parse_EveryOption_IsRead()
+    {
+        var o = Options.Parse(
+            ["--profile", "p", "--frames", "120", "--screenshot", "out/shot.png", "--size", "1080x1920", "--seed", "-7", "--mute", "--bench"],
+            out var error, currentDirectory: "/tmp/run");
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal("/tmp/run/p", o.Profile);
+        Assert.Equal("/tmp/run/out/shot.png", o.ScreenshotPath);
+        Assert.Equal(120, o.FrameLimit);
+        Assert.Equal((1080, 1920), (o.Width, o.Height));
+        Assert.Equal(-7, o.Seed);
+        Assert.True(o.Mute && o.Bench);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bench" }, 600)]
+    [InlineData(new[] { "--bench", "--frames", "50" }, 50)]
+    [InlineData(new[] { "--headless", "--frames", "600" }, 600)]
+    public void Parse_FrameLimit_ComesFromFramesOrTheBenchDefault(string[] args, int expected)
+    {
+        Assert.Equal(expected, Options.Parse(args, out _)!.FrameLimit);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--fly" }, "unknown option '--fly'")]
+    [InlineData(new[] { "--frames" }, "--frames")]
+    [InlineData(new[] { "--frames", "0" }, "--frames")]
+    [InlineData(new[] { "--frames", "ten" }, "--frames")]
+    [InlineData(new[] { "--size", "540" }, "--size")]
+    [InlineData(new[] { "--size", "100x100" }, "--size")]
+    [InlineData(new[] { "--seed", "x" }, "--seed")]
+    [InlineData(new[] { "--profile", "--mute" }, "--profile")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--headless")]
+    public void Parse_WrongOptionOrValue_SaysWhatIsWrong(string[] args, string mentioned)
+    {
+        var o = Options.Parse(args, out var error);
+        Assert.Null(o);
+        Assert.NotNull(error);
+        Assert.Contains(mentioned, error);
+    }
+}

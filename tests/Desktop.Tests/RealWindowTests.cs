@@ -1,0 +1,72 @@
+using Xunit.Abstractions;
+
+namespace BanknoteExpress.Desktop.Tests;
+
+public sealed class RealWindowTests(ITestOutputHelper output) : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("banknote-host-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [DisplayFact]
+    public void Run_120FramesWithScreenshot_SavesALivelyPortraitFrame()
+    {
+        string shot = Path.Combine(_dir, "shots", "shot.png");
+        var r = GameProcess.Run(["--frames", "120", "--screenshot", shot, "--profile", _dir, "--mute"]);
+        output.WriteLine(r.Stdout);
+        output.WriteLine(r.Stderr);
+
+        Assert.Equal(0, r.ExitCode);
+        Assert.True(File.Exists(shot), "the screenshot was not written");
+        Assert.Equal((540, 960), PngImage.ReadSize(shot));
+
+        var png = PngImage.Read(shot);
+        var colours = new HashSet<int>();
+        for (int y = 0; y < png.Height; y += 3)
+            for (int x = 0; x < png.Width; x += 3)
+            {
+                var (r8, g8, b8, _) = png.Pixel(x, y);
+                colours.Add((r8 >> 4) << 8 | (g8 >> 4) << 4 | (b8 >> 4));
+            }
+        Assert.True(colours.Count >= 20, $"only {colours.Count} distinct colours: the frame looks blank");
+
+        for (int x = 0; x < png.Width; x += 27)
+        {
+            var (r8, _, b8, _) = png.Pixel(x, 0);
+            Assert.True(b8 > r8, $"the top row at x={x} is not sky-blue ({r8}, {b8})");
+        }
+    }
+
+    [Fact]
+    public void Run_HeadlessWithoutDisplay_RunsTheFramesAndExitsCleanly()
+    {
+        var r = GameProcess.Run(["--headless", "--frames", "600", "--profile", _dir], new Dictionary<string, string> { ["DISPLAY"] = "" });
+        output.WriteLine(r.Stdout);
+        output.WriteLine(r.Stderr);
+
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("600 frames", r.Stdout);
+    }
+
+    [Fact]
+    public void Run_WindowWithoutDisplay_RefusesWithAHintInsteadOfCrashing()
+    {
+        var r = GameProcess.Run(["--frames", "1", "--profile", _dir], new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" });
+
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("--headless", r.Stderr);
+    }
+
+    [Theory]
+    [InlineData("--warp")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--size", "big")]
+    public void Run_BadOption_ExitsWithTwoAndPrintsUsage(params string[] args)
+    {
+        var r = GameProcess.Run(args, new Dictionary<string, string> { ["DISPLAY"] = "" });
+
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("usage:", r.Stderr);
+        Assert.Contains(args[0], r.Stderr);
+    }
+}
