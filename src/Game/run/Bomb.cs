@@ -13,7 +13,7 @@ public sealed class Bomb : Component
         if (isTriggered || other.GetComponent<PlayerScript>() == null) return;
         var train = PlayerScript.Active;
         if (train == null) return;
-        Sounds.Default?.Bomb();
+        RunSounds.For(this)?.Bomb();
         particles?.Play();
         isTriggered = true;
         train.RemoveMoney(RemoveMoneyNum);

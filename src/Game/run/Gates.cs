@@ -55,7 +55,7 @@ public sealed class Gates : Component
         if (train == null) return;
         isTriggered = true;
         int n = (int)Factor;
-        Sounds.Default?.GatesSound(IsGood);
+        RunSounds.For(this)?.GatesSound(IsGood);
         switch (State)
         {
             case GatesState.Plus:

@@ -73,7 +73,7 @@ public sealed partial class PlayerScript
 
     private void Couple(Carriage loose)
     {
-        Sounds.Default?.CarriageConnect();
+        RunSounds.For(this)?.CarriageConnect();
         var last = Carriages[^1];
         loose.transform.position = last.EndPoint != null ? last.EndPoint.position : last.transform.position;
         loose.carriage = last;
@@ -96,7 +96,7 @@ public sealed partial class PlayerScript
             if (!Place(target, note)) continue;
             // the laid-out banknote is switched off for good; only pooled ones travel
             loose.gameObject.SetActive(false);
-            Sounds.Default?.Money();
+            RunSounds.For(this)?.Money();
             MoneyClaim();
             MoneyParticles?.Play();
             moneyAmount++;
@@ -182,7 +182,7 @@ public sealed partial class PlayerScript
         {
             if (level < Trains.Length)
             {
-                Sounds.Default?.TrainUpgrade();
+                RunSounds.For(this)?.TrainUpgrade();
                 if (prevLevel < level)
                 {
                     TrainAnim?.SetTrigger("isScale");
