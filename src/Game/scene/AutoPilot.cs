@@ -1,0 +1,162 @@
+using BanknoteExpress.Engine.UI;
+using Velk.UI.Main;
+
+/// <summary>
+/// Plays the game through the pointer, as a player would: taps the start prompt, drags toward the best
+/// thing ahead (banknotes, loose carriages, the better gate of a pair) and away from bombs, and presses
+/// Next on the win panel. Keeps <see cref="Stats"/> per level.
+/// </summary>
+public sealed class AutoPilot : Component
+{
+    private const float LookAhead = 14f;
+    private const float MaxDragPixels = 60f;
+    private const float WinPause = 1.5f;
+    private const float StartPause = 0.5f;
+
+    private readonly AutoPilotTargets _targets = new();
+    private PlayerScript? _train;
+    private bool _pressed;
+    private bool _clicking;
+    private bool _finishSeen;
+    private Vector2 _pointer;
+    private float _stateTime;
+    private UIState _state;
+    private float _cooldown;
+
+    public RunStats Stats { get; } = new();
+
+    public int LevelsCompleted { get; private set; }
+
+    /// <summary>Raised when the pilot leaves a won level, with that level's figures.</summary>
+    public event Action<RunLevelStats>? LevelFinished;
+
+    private int LevelNumber => (LevelManager.Default?.CurrentLevelIndex ?? 0) + 1;
+
+    protected override void Update()
+    {
+        Follow(PlayerScript.Active);
+        _cooldown -= Time.deltaTime;
+        if (_train is { State: PlayerScript.TrainState.FinishLine } && !_finishSeen)
+        {
+            _finishSeen = true;
+            Stats.For(LevelNumber).WorthAtFinish = MoneyCounter.ToAmount(_train.TrainWorth);
+        }
+        var state = UIManager.Default?.CurentState ?? UIState.Start;
+        if (state != _state)
+        {
+            _state = state;
+            _stateTime = 0f;
+            Release();
+            return;
+        }
+        _stateTime += Time.deltaTime;
+        switch (state)
+        {
+            case UIState.Start:
+                // the level is built a frame or two after the scene; a start before that would start nothing
+                if (_stateTime >= StartPause && _train != null && SplineManager.Active != null) Click("StartButton");
+                break;
+            case UIState.Process:
+                Steer();
+                break;
+            case UIState.Win:
+                if (_stateTime >= WinPause && Click("NextButton")) LeaveLevel();
+                break;
+            case UIState.Fail:
+                Click("RestartButton");
+                break;
+        }
+    }
+
+    private void Follow(PlayerScript? train)
+    {
+        if (train == _train) return;
+        if (_train != null)
+        {
+            _train.OnBanknotePicked -= Picked;
+            _train.OnCarriageCoupled -= Coupled;
+            _train.OnGatePassed -= GateHit;
+            _train.OnBombHit -= BombHit;
+        }
+        _train = train;
+        _finishSeen = false;
+        if (train == null) return;
+        train.OnBanknotePicked += Picked;
+        train.OnCarriageCoupled += Coupled;
+        train.OnGatePassed += GateHit;
+        train.OnBombHit += BombHit;
+        _targets.Collect(train);
+    }
+
+    private void Picked() => Stats.For(LevelNumber).BanknotesPicked++;
+    private void Coupled() => Stats.For(LevelNumber).CarriagesCoupled++;
+    private void GateHit(Gates _) => Stats.For(LevelNumber).GatesHit++;
+    private void BombHit(Bomb _) => Stats.For(LevelNumber).BombsHit++;
+
+    private void LeaveLevel()
+    {
+        var stats = Stats.For(LevelNumber);
+        stats.Wallet = MoneyService.Default?.GetMoney() ?? 0;
+        LevelsCompleted++;
+        LevelFinished?.Invoke(stats);
+    }
+
+    private void Steer()
+    {
+        var train = _train;
+        var path = _targets.Path;
+        if (train == null || path == null) return;
+        if (train.State != PlayerScript.TrainState.Move)
+        {
+            Release();
+            return;
+        }
+        float here = path.ClosestDistance(train.SplinePosition);
+        float goal = _targets.BestOffset(train, here, here + LookAhead);
+        float width = GameData.Default?.SplineWidth is > 0f and var w ? w : 1f;
+        float ratio = GameData.Default?.SlideRatio is > 0f and var r ? r : 1f;
+        var screen = Input.screenSize;
+        float pixels = (goal - train.Offset) / width * screen.X / ratio;
+        pixels = Math.Clamp(pixels, -MaxDragPixels, MaxDragPixels);
+
+        if (!_pressed || _pointer.X + pixels < screen.X * 0.1f || _pointer.X + pixels > screen.X * 0.9f)
+        {
+            // start a fresh drag from the middle of the play area, below the top bars
+            if (_pressed) { Release(); return; }
+            _pointer = new Vector2(screen.X * 0.5f, screen.Y * 0.7f);
+            _pressed = true;
+            Input.SetPointer(_pointer, true);
+            return;
+        }
+        _pointer.X += pixels;
+        Input.SetPointer(_pointer, true);
+    }
+
+    private void Release()
+    {
+        _clicking = false;
+        if (!_pressed) return;
+        _pressed = false;
+        Input.SetPointer(_pointer, false);
+    }
+
+    // a press on one frame and the release on the next, on the centre of the named button
+    private bool Click(string name)
+    {
+        if (_clicking)
+        {
+            Release();
+            _cooldown = 0.6f;
+            return true;
+        }
+        if (_cooldown > 0f) return false;
+        if (_pressed) Release();
+        var button = AutoPilotTargets.FindButton(Scene, name);
+        if (button == null) return false;
+        _pointer = button.GetScreenRect().center;
+        _pressed = true;
+        _clicking = true;
+        Input.SetPointer(_pointer, true);
+        return false;
+    }
+}

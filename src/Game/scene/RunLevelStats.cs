@@ -1,0 +1,16 @@
+/// <summary>What one played level came to.</summary>
+public sealed class RunLevelStats
+{
+    /// <summary>One-based level number.</summary>
+    public int Level { get; init; }
+    public int BanknotesPicked { get; set; }
+    public int CarriagesCoupled { get; set; }
+    public int GatesHit { get; set; }
+    public int BombsHit { get; set; }
+
+    /// <summary>Train worth when the finish line was passed (0 until then).</summary>
+    public ulong WorthAtFinish { get; set; }
+
+    /// <summary>Wallet balance when the level was left.</summary>
+    public ulong Wallet { get; set; }
+}

@@ -1,0 +1,46 @@
+using System.Text;
+using System.Text.Json;
+
+/// <summary>Per-level figures of an autoplayed run, written as one JSON line.</summary>
+public sealed class RunStats
+{
+    private readonly List<RunLevelStats> _levels = [];
+
+    public IReadOnlyList<RunLevelStats> Levels => _levels;
+
+    /// <summary>The record of level <paramref name="level"/> (one-based), started when first asked for.</summary>
+    public RunLevelStats For(int level)
+    {
+        if (level < 1) throw new ArgumentOutOfRangeException(nameof(level), level, "Levels are counted from 1.");
+        if (_levels.Count > 0 && _levels[^1].Level == level) return _levels[^1];
+        var stats = new RunLevelStats { Level = level };
+        _levels.Add(stats);
+        return stats;
+    }
+
+    /// <summary>{"levels":[{"level":1,"banknotes":…,"carriages":…,"gates":…,"bombs":…,"worth":…,"wallet":…},…]}</summary>
+    public string ToJsonLine()
+    {
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream))
+        {
+            json.WriteStartObject();
+            json.WriteStartArray("levels");
+            foreach (var l in _levels)
+            {
+                json.WriteStartObject();
+                json.WriteNumber("level", l.Level);
+                json.WriteNumber("banknotes", l.BanknotesPicked);
+                json.WriteNumber("carriages", l.CarriagesCoupled);
+                json.WriteNumber("gates", l.GatesHit);
+                json.WriteNumber("bombs", l.BombsHit);
+                json.WriteNumber("worth", l.WorthAtFinish);
+                json.WriteNumber("wallet", l.Wallet);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+}
