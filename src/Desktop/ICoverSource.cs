@@ -1,11 +1,12 @@
 namespace BanknoteExpress.Desktop;
 
 /// <summary>
-/// Where the host reads this frame's transition cover from; until the game has its own cover state,
-/// a scene can register one of these in its services.
+/// The transition cover a scene can register in its services until the game's own cover state arrives:
+/// a cover of <see cref="Color"/> with a round hole of <see cref="HoleScale"/> × half the window diagonal.
 /// </summary>
 public interface ICoverSource
 {
-    /// <summary>False when nothing covers the screen this frame.</summary>
-    bool TryGetCover(Vector2 screenSize, out Vector2 centerPx, out float holeRadiusPx, out Color color);
+    bool Visible { get; }
+    float HoleScale { get; }
+    Color Color { get; }
 }

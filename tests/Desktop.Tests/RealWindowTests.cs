@@ -1,3 +1,4 @@
+using BanknoteExpress.Desktop.Demo;
 using Xunit.Abstractions;
 
 namespace BanknoteExpress.Desktop.Tests;
@@ -35,6 +36,27 @@ public sealed class RealWindowTests(ITestOutputHelper output) : IDisposable
             var (r8, _, b8, _) = png.Pixel(x, 0);
             Assert.True(b8 > r8, $"the top row at x={x} is not sky-blue ({r8}, {b8})");
         }
+
+        // the demo's UI panel is drawn over the world where its layout puts it
+        Assert.True(PanelShare(png) > 0.3, $"only {PanelShare(png):P0} of the panel's region has the panel's colour");
+    }
+
+    /// <summary>Share of the pixels inside the demo panel's rectangle (inset a little) that have the panel's colour.</summary>
+    static double PanelShare(PngImage png)
+    {
+        float scale = BanknoteExpress.Engine.UI.Canvas.GetScale(new Vector2(png.Width, png.Height));
+        Vector2 size = DemoPanel.PanelSize * scale;
+        float left = (png.Width - size.X) * 0.5f, top = png.Height - (DemoPanel.PanelBottomGap * scale) - size.Y;
+        var want = DemoPanel.PanelColor;
+        int inside = 0, matching = 0;
+        for (float y = top + size.Y * 0.1f; y < top + size.Y * 0.9f; y += 2)
+            for (float x = left + size.X * 0.1f; x < left + size.X * 0.9f; x += 2)
+            {
+                var (r8, g8, b8, _) = png.Pixel((int)x, (int)y);
+                inside++;
+                if (Math.Abs(r8 - want.R * 255) < 12 && Math.Abs(g8 - want.G * 255) < 12 && Math.Abs(b8 - want.B * 255) < 12) matching++;
+            }
+        return inside == 0 ? 0 : (double)matching / inside;
     }
 
     [Fact]
