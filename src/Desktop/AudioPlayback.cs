@@ -10,7 +10,11 @@ namespace BanknoteExpress.Desktop;
 /// music streams, looping generated clips restart each time they end. Without an audio device the scene gets
 /// the engine's silent backend instead, so play times still hold.
 /// </summary>
-sealed unsafe class AudioPlayback : IAudioBackend, IDisposable
+/// <remarks>
+/// Not IDisposable on purpose: a scene disposes the disposable services it holds, and the device outlives
+/// any one scene. The host calls <see cref="Close"/> once, before the window goes.
+/// </remarks>
+sealed unsafe class AudioPlayback : IAudioBackend
 {
     const int VoicesPerClip = 4;
 
@@ -21,7 +25,7 @@ sealed unsafe class AudioPlayback : IAudioBackend, IDisposable
     readonly Dictionary<int, Playing> _playing = new();
     readonly List<int> _ended = new();
     int _lastVoice;
-    bool _muted;
+    bool _muted, _closed;
 
     sealed class SoundVoices
     {
@@ -204,8 +208,10 @@ sealed unsafe class AudioPlayback : IAudioBackend, IDisposable
         _log(LogLevel.Warning, $"Could not load the sound {name}; it stays silent.");
     }
 
-    public void Dispose()
+    public void Close()
     {
+        if (_closed) return;
+        _closed = true;
         foreach (var v in _sounds.Values)
         {
             // aliases before the sound that owns the samples

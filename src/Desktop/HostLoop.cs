@@ -64,7 +64,7 @@ sealed class HostLoop
             scene?.Dispose();
             _context.Audio = null;
             _context.TextMeasurer = null;
-            audio?.Dispose();
+            audio?.Close();
             fonts?.Dispose();
             renderer?.Dispose();
             CloseWindow();

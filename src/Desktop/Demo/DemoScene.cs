@@ -109,8 +109,8 @@ public static class DemoScene
 
             // the camera, behind and above the start of the track
             var cam = scene.Create("Main Camera");
-            cam.transform.localPosition = new Vector3(-1f, 9, 15);
-            cam.transform.localRotation = LookRotation(new Vector3(-1f, 0, -7) - cam.transform.localPosition);
+            cam.transform.localPosition = new Vector3(-1f, 8, 15);
+            cam.transform.localRotation = LookRotation(new Vector3(-1f, 0, -4) - cam.transform.localPosition);
             cam.AddComponent<Camera>().fieldOfView = 55f;
 
             // a label riding the first carriage
