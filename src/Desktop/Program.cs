@@ -6,7 +6,7 @@ namespace BanknoteExpress.Desktop;
 public static class Program
 {
     /// <summary>Builds the scene the window shows. The game replaces the demonstration scene here.</summary>
-    public static Func<HostContext, Scene> SceneFactory { get; set; } = DemoScene.Build;
+    public static Func<HostContext, Scene> SceneFactory { get; set; } = GameScene.Build;
 
     public static int Main(string[] args)
     {
@@ -42,7 +42,15 @@ public static class Program
         }
 
         Func<HostContext, Scene> factory = options.Bench ? BenchScene.Build : SceneFactory;
-        return options.Headless ? HeadlessLoop.Run(context, factory) : new HostLoop(context, factory).Run();
+        try
+        {
+            return options.Headless ? HeadlessLoop.Run(context, factory) : new HostLoop(context, factory).Run();
+        }
+        catch (GameStartException ex)
+        {
+            Console.Error.WriteLine($"error: {ex.Message}");
+            return 3;
+        }
     }
 
     static HostContext CreateContext(Options options)

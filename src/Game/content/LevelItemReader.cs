@@ -1,0 +1,115 @@
+using System.Text.Json;
+
+/// <summary>
+/// Reads the fields of one JSON object of a level file, naming the field at fault in every refusal.
+/// Fields that nobody reads are refused at the end, so a misspelt name never goes unnoticed.
+/// </summary>
+public sealed class LevelItemReader
+{
+    private readonly JsonElement _element;
+    private readonly HashSet<string> _read = new(StringComparer.Ordinal);
+
+    internal LevelItemReader(JsonElement element, string sourcePath, string jsonPath, float trackLength)
+    {
+        _element = element;
+        SourcePath = sourcePath;
+        JsonPath = jsonPath;
+        TrackLength = trackLength;
+    }
+
+    public string SourcePath { get; }
+
+    /// <summary>Where this object is in the file, for example "items[3]".</summary>
+    public string JsonPath { get; }
+
+    /// <summary>Length of the level's track, for checking distances.</summary>
+    public float TrackLength { get; }
+
+    public string FieldPath(string name) => JsonPath.Length == 0 ? name : $"{JsonPath}.{name}";
+
+    public LevelFileException Fail(string name, string reason) => new(SourcePath, FieldPath(name), reason);
+
+    public bool Has(string name) => _element.TryGetProperty(name, out _);
+
+    public JsonElement Required(string name)
+    {
+        _read.Add(name);
+        if (!_element.TryGetProperty(name, out var value))
+            throw Fail(name, "is missing");
+        return value;
+    }
+
+    public string ReadString(string name)
+    {
+        var value = Required(name);
+        if (value.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(value.GetString()))
+            throw Fail(name, $"must be a non-empty string, not {Describe(value)}");
+        return value.GetString()!;
+    }
+
+    public float ReadFloat(string name) => ToFloat(Required(name), FieldPath(name));
+
+    public float ReadFloat(string name, float fallback) => Has(name) ? ReadFloat(name) : fallback;
+
+    public float ReadFloat(string name, float min, float max, float? fallback = null)
+    {
+        float value = fallback is float f && !Has(name) ? f : ReadFloat(name);
+        if (value < min || value > max)
+            throw Fail(name, $"is {value} but must be between {min} and {max}");
+        return value;
+    }
+
+    public int ReadInt(string name, int min, int max, int? fallback = null)
+    {
+        if (fallback is int f && !Has(name))
+            return f;
+        var value = Required(name);
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int result))
+            throw Fail(name, $"must be a whole number, not {Describe(value)}");
+        if (result < min || result > max)
+            throw Fail(name, $"is {result} but must be between {min} and {max}");
+        return result;
+    }
+
+    public Color ReadColor(string name)
+    {
+        string text = ReadString(name);
+        if (text.Length != 7 || !Color.TryParseHex(text, out var color))
+            throw Fail(name, $"\"{text}\" is not a colour written as \"#RRGGBB\"");
+        return color;
+    }
+
+    /// <summary>A distance along the track, within its length.</summary>
+    public float ReadDistance(string name) => ReadFloat(name, 0f, TrackLength);
+
+    /// <summary>Refuses every field of the object that was not read.</summary>
+    public void RefuseUnread()
+    {
+        foreach (var property in _element.EnumerateObject())
+        {
+            if (!_read.Contains(property.Name))
+                throw Fail(property.Name, "is not a field of this object");
+        }
+    }
+
+    internal float ToFloat(JsonElement value, string path)
+    {
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double d) || !double.IsFinite(d))
+            throw new LevelFileException(SourcePath, path, $"must be a number, not {Describe(value)}");
+        float result = (float)d;
+        if (!float.IsFinite(result))
+            throw new LevelFileException(SourcePath, path, "is too large");
+        return result;
+    }
+
+    internal static string Describe(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String => $"the text \"{value.GetString()}\"",
+        JsonValueKind.Number => $"the number {value.GetRawText()}",
+        JsonValueKind.True or JsonValueKind.False => $"the value {value.GetRawText()}",
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.Object => "an object",
+        _ => "nothing",
+    };
+}

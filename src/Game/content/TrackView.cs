@@ -1,0 +1,84 @@
+/// <summary>
+/// Builds the visible track along a path: a gravel bed with two rails and sleepers, the grass strip
+/// the train steers over, and wide darker meadows either side.
+/// </summary>
+public static class TrackView
+{
+    internal const float RailGauge = 0.42f;
+    internal const float SleeperSpacing = 0.6f;
+
+    private static readonly Color Gravel = Color.FromHex("#9A8F80");
+    private static readonly Color PlayGrass = Color.FromHex("#7CC456");
+    private static readonly Color Meadow = Color.FromHex("#5DA845");
+    private static readonly Color Rail = Color.FromHex("#C9CDD3");
+    private static readonly Color Sleeper = Color.FromHex("#7A5535");
+
+    public static GameObject Build(Scene scene, Transform parent, TrackPath path, float playHalfWidth)
+    {
+        var root = scene.Create("Track", parent);
+        var ground = scene.Create("Ground", root.transform);
+        var renderer = MeshRenderer.Add(ground, MeshShape.Custom, Color.White);
+        renderer.mesh = BuildRibbon(path, playHalfWidth);
+
+        // A wide field under everything, so no edge of the meadows shows past the ends of the track.
+        var field = scene.Create("Field", root.transform);
+        var middle = (path.PositionAt(0f) + path.PositionAt(path.Length)) * 0.5f;
+        field.transform.position = middle with { Y = -4f };
+        field.transform.localScale = new Vector3(path.Length + 400f, 1f, path.Length + 400f);
+        MeshRenderer.Add(field, MeshShape.Plane, Meadow);
+
+        var sleepers = scene.Create("Sleepers", root.transform);
+        for (float d = SleeperSpacing * 0.5f; d < path.Length; d += SleeperSpacing)
+        {
+            var sleeper = scene.Create("Sleeper", sleepers.transform);
+            sleeper.transform.SetPositionAndRotation(path.PositionAt(d) + path.UpAt(d) * 0.03f, path.RotationAt(d));
+            sleeper.transform.localScale = new Vector3(1.25f, 0.06f, 0.2f);
+            MeshRenderer.Add(sleeper, MeshShape.Box, Sleeper);
+        }
+        return root;
+    }
+
+    private static MeshData BuildRibbon(TrackPath path, float playHalfWidth)
+    {
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var colors = new List<Color>();
+        var indices = new List<ushort>();
+        int samples = Math.Max(2, (int)MathF.Ceiling(path.Length / 0.75f) + 1);
+        float meadow = playHalfWidth + 12f;
+
+        void Strip(float from, float to, float height, Color color)
+        {
+            int start = vertices.Count;
+            for (int i = 0; i < samples; i++)
+            {
+                float d = path.Length * i / (samples - 1);
+                var p = path.PositionAt(d);
+                var r = path.RightAt(d);
+                var u = path.UpAt(d);
+                vertices.Add(p + r * from + u * height);
+                vertices.Add(p + r * to + u * height);
+                normals.Add(u);
+                normals.Add(u);
+                colors.Add(color);
+                colors.Add(color);
+            }
+            for (int i = 0; i < samples - 1; i++)
+            {
+                int l0 = start + i * 2, r0 = l0 + 1, l1 = l0 + 2, r1 = l0 + 3;
+                // Left, right, next left turns counter-clockwise seen from above.
+                indices.AddRange([(ushort)l0, (ushort)r0, (ushort)l1, (ushort)r0, (ushort)r1, (ushort)l1]);
+            }
+        }
+
+        Strip(-meadow, -playHalfWidth, -0.02f, Meadow);
+        Strip(playHalfWidth, meadow, -0.02f, Meadow);
+        Strip(-playHalfWidth, -0.7f, 0f, PlayGrass);
+        Strip(0.7f, playHalfWidth, 0f, PlayGrass);
+        Strip(-0.7f, 0.7f, 0.01f, Gravel);
+        foreach (float side in new[] { -RailGauge, RailGauge })
+            Strip(side - 0.04f, side + 0.04f, 0.1f, Rail);
+
+        return new MeshData([.. vertices], [.. normals], [.. indices], [.. colors]);
+    }
+}

@@ -1,0 +1,142 @@
+using BanknoteExpress.Engine.Storage;
+
+/// <summary>
+/// Owns the run levels: builds the chosen one as its only child, remembers how many were completed,
+/// starts the run and reports starts, completions and failures to the analytics service.
+/// </summary>
+public sealed class LevelManager : Component
+{
+    public const string PREFS_KEY_LEVEL_ID = SaveKeys.CurrentLevelCount;
+    public const string PREFS_KEY_LAST_INDEX = SaveKeys.LastLevelIndex;
+
+    internal const string NoPrefabMessage = "<color=red>There is no prefab attached!</color>";
+
+    public static LevelManager? Default { get; private set; }
+
+    public bool editorMode;
+    public int CurrentLevelIndex;
+    public List<Level> Levels = [];
+    public Action? OnLevelStarted;
+
+    private AnalyticsService? _analytics;
+
+    public LevelManager() => Default = this;
+
+    /// <summary>The one-based number of the level being played.</summary>
+    public int CurrentLevelCount => this.Prefs().GetInt(PREFS_KEY_LEVEL_ID, 0) + 1;
+
+    protected override void Awake()
+    {
+        _analytics = Scene.Services.Get<AnalyticsService>();
+        _analytics.AddReadyListener(OnWexaReady);
+        _analytics.Initialize();
+    }
+
+    public void StartLevel()
+    {
+        SendStart();
+        OnLevelStarted?.Invoke();
+        SplineManager.Active?.SetParams(true);
+    }
+
+    public void RestartLevel()
+    {
+        SendRestart();
+        SelectLevel(CurrentLevelIndex, false);
+    }
+
+    public void NextLevel()
+    {
+        SendComplete();
+        if (!editorMode)
+        {
+            var prefs = this.Prefs();
+            prefs.SetInt(PREFS_KEY_LEVEL_ID, prefs.GetInt(PREFS_KEY_LEVEL_ID, 0) + 1);
+        }
+        SelectLevel(CurrentLevelIndex + 1, true);
+    }
+
+    public void PrevLevel() => SelectLevel(CurrentLevelIndex - 1, true);
+
+    public void SelectLevel(int levelIndex, bool indexCheck)
+    {
+        if (indexCheck)
+            levelIndex = GetCorrectedIndex(levelIndex);
+        // An empty list or an index the cycling rule cannot produce would crash the build; refuse it.
+        if (levelIndex < 0 || levelIndex >= Levels.Count)
+        {
+            Log.Error($"There is no level {levelIndex}: the level list has {Levels.Count}.");
+            return;
+        }
+        var level = Levels[levelIndex];
+        if (level.LevelPrefab == null)
+        {
+            Log.Info(NoPrefabMessage);
+            return;
+        }
+        SelLevelParams(level);
+        CurrentLevelIndex = levelIndex;
+    }
+
+    public void ClearListAtIndex(int levelIndex) => Levels[levelIndex].LevelPrefab = null;
+
+    public void SendStart() => _analytics?.LevelStarted(CurrentLevelCount);
+
+    public void SendRestart() => _analytics?.LevelFailed(CurrentLevelCount);
+
+    public void SendComplete() => _analytics?.LevelCompleted(CurrentLevelCount);
+
+    protected override void OnDestroy() => SaveLastIndex();
+
+    protected override void OnApplicationQuit() => SaveLastIndex();
+
+    private void SaveLastIndex()
+    {
+        if (Scene.Services.TryGet<ISettingsStore>(out var prefs))
+            prefs.SetInt(PREFS_KEY_LAST_INDEX, CurrentLevelIndex);
+    }
+
+    private int GetCorrectedIndex(int levelIndex)
+    {
+        int n = Levels.Count;
+        if (editorMode)
+            return levelIndex > n - 1 || levelIndex < 1 ? 0 : levelIndex;
+
+        int done = this.Prefs().GetInt(PREFS_KEY_LEVEL_ID, 0);
+        if (done <= n - 1)
+            return done;
+        if (n < 2)
+            return 0;
+        int next;
+        do
+        {
+            next = Random.Range(0, n);
+        }
+        while (next == CurrentLevelIndex);
+        return next;
+    }
+
+    private void SelLevelParams(Level level)
+    {
+        if (level.LevelPrefab != null)
+        {
+            ClearChilds();
+            Scene.Instantiate(level.LevelPrefab, transform);
+        }
+        if (level.SkyboxMaterial != null)
+            Scene.RenderSettings.Sky = level.SkyboxMaterial;
+    }
+
+    private void ClearChilds()
+    {
+        var children = transform.Children.ToArray();
+        foreach (var child in children)
+            Scene.DestroyImmediate(child.gameObject);
+    }
+
+    private void OnWexaReady()
+    {
+        editorMode = false;
+        SelectLevel(this.Prefs().GetInt(PREFS_KEY_LAST_INDEX, 0), true);
+    }
+}

@@ -1,0 +1,65 @@
+/// <summary>
+/// Hides level changes: the hole in a screen cover shrinks until the screen is covered, the change
+/// runs, and the hole opens again.
+/// </summary>
+public sealed class LevelTransitionEffect : Component
+{
+    private const float HalfDuration = 0.5f;
+
+    public static LevelTransitionEffect? Default { get; private set; }
+
+    public GameObject? _back;
+    public Transform? _hole;
+    public Color _coverColor = new(0.07f, 0.08f, 0.12f);
+
+    private ScreenCover? _cover;
+
+    protected override void Awake()
+    {
+        Default = this;
+        if (!Scene.Services.TryGet(out _cover))
+            _cover = Scene.Services.Add(new ScreenCover());
+        _cover.Color = _coverColor;
+        Publish();
+    }
+
+    protected override void Start()
+    {
+        var camera = Scene.MainCamera;
+        if (camera == null)
+            return;
+        transform.SetParent(camera.transform, worldPositionStays: true);
+        float distance = camera.nearClipPlane + 0.01f;
+        transform.localPosition = new Vector3(0f, 0f, -distance);
+        transform.localRotation = Quaternion.Identity;
+        // Tall enough to fill the view at that distance in portrait and landscape alike.
+        float height = 2f * distance * MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+        transform.localScale = new Vector3(height * MathF.Max(1f, camera.aspect));
+    }
+
+    public void DoTransition(Action? onComplete)
+    {
+        if (_hole == null)
+        {
+            onComplete?.Invoke();
+            return;
+        }
+        var hole = _hole;
+        Scene.Tweens.Scale(hole, 0f, HalfDuration).SetEase(Ease.OutQuad).SetTarget(this).OnComplete(() =>
+        {
+            onComplete?.Invoke();
+            Scene.Tweens.Scale(hole, 1f, HalfDuration).SetEase(Ease.InQuad).SetTarget(this);
+        });
+    }
+
+    protected override void LateUpdate() => Publish();
+
+    private void Publish()
+    {
+        if (_cover == null)
+            return;
+        float scale = _hole?.localScale.X ?? 1f;
+        _cover.HoleScale = scale;
+        _cover.Visible = scale < 0.999f;
+    }
+}

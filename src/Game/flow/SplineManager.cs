@@ -1,0 +1,54 @@
+using Velk.UI.Main;
+
+/// <summary>
+/// The track switchboard each level's content brings: holds the level's track follower and the
+/// run-started flag that the train and the drag input obey.
+/// </summary>
+public sealed class SplineManager : Component
+{
+    public static SplineManager? Active { get; private set; }
+
+    public bool isGameStart;
+    public TrackFollower? Spline;
+    public ParticleEffect[] particles = [];
+
+    public SplineManager() => Active = this;
+
+    protected override void Start()
+    {
+        isGameStart = false;
+        if (Spline == null)
+            return;
+        Spline.follow = false;
+        if (GameData.Default != null)
+            Spline.speed = GameData.Default.TrainSpeed;
+    }
+
+    public void SetParams(bool isTrue)
+    {
+        isGameStart = isTrue;
+        if (Spline != null)
+            Spline.follow = isTrue;
+    }
+
+    public void StartParticles() => StartCoroutine(Particles());
+
+    public IEnumerator<Wait> Particles()
+    {
+        // Nothing to celebrate with: do not spin forever on an empty list.
+        if (particles.Length == 0)
+            yield break;
+        while (true)
+        {
+            particles[Random.Range(0, particles.Length)].Play();
+            yield return Wait.Seconds(1f);
+        }
+    }
+
+    /// <summary>Scene hook: the run is over and won, show the win panel.</summary>
+    public void SetNextLevel()
+    {
+        if (UIManager.Default != null)
+            UIManager.Default.CurentState = UIState.Win;
+    }
+}

@@ -1,0 +1,65 @@
+using BanknoteExpress.Engine.UI;
+using Velk.UI.Camera;
+
+/// <summary>
+/// The game's one scene, top to bottom: data, services, levels, interface, cameras, transition and
+/// input. The host registers the settings store and the analytics service before calling it.
+/// </summary>
+public static class MainScene
+{
+    /// <summary>Builds the game into <paramref name="scene"/>.</summary>
+    /// <exception cref="GameDataException">The tuning file was refused.</exception>
+    /// <exception cref="LevelFileException">A level file was refused.</exception>
+    public static void Build(Scene scene, MainSceneOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        options ??= new MainSceneOptions();
+
+        // Read every data file first, so a faulty one leaves the scene empty.
+        var gameData = options.GameData
+            ?? (options.GameDataPath is { } dataPath ? GameDataLoader.Load(dataPath) : GameDataLoader.LoadDefault());
+        var levels = options.Levels
+            ?? (options.LevelFolder is { } folder ? LevelLoader.LoadFolder(folder) : LevelLoader.LoadDefault());
+        SoundHolder? sounds = null;
+        if (options.Sounds)
+        {
+            sounds = SoundPackLoader.LoadDefault();
+            sounds.scene = scene;
+        }
+
+        using (scene.BeginBuild())
+        {
+            var initializer = scene.Create("ScriptableInitializer").AddComponent<ScriptableInitializer>();
+            initializer._dataHolders.Add(gameData);
+            if (sounds != null)
+                initializer._dataHolders.Add(sounds);
+
+            scene.Create("MoneyService").AddComponent<MoneyService>();
+
+            var levelManager = scene.Create("LevelManager").AddComponent<LevelManager>();
+            levelManager.Levels.AddRange(levels.Select(level => level.ToLevel()));
+
+            MainSceneUI.Build(scene);
+
+            var rig = scene.Create("CameraRig");
+            var cameras = MainSceneCameras.Build(scene, rig.transform);
+            rig.AddComponent<CameraMovement>().Camera = cameras._processCamera!.transform;
+
+            var mainCamera = scene.Create("Main Camera");
+            mainCamera.transform.position = new Vector3(0f, 6f, 9f);
+            var camera = mainCamera.AddComponent<Camera>();
+            camera.nearClipPlane = 0.1f;
+            camera.farClipPlane = 400f;
+            mainCamera.AddComponent<CameraBrain>().blendTime = 0.8f;
+            mainCamera.AddComponent<ResolutionHandler>();
+            if (sounds != null)
+                mainCamera.AddComponent<Sounds>();
+
+            var transition = scene.Create("LevelTransitionEffect");
+            var effect = transition.AddComponent<LevelTransitionEffect>();
+            effect._back = scene.Create("Back", transition.transform);
+            effect._hole = scene.Create("Hole", transition.transform).transform;
+        }
+        EventSystem.Ensure(scene);
+    }
+}

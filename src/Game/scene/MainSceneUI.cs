@@ -1,0 +1,130 @@
+using BanknoteExpress.Engine.UI;
+using Velk.UI.Camera;
+using Velk.UI.Elements;
+using Velk.UI.Main;
+
+/// <summary>The interface: the drag surface under four panels, and the panels' labels and buttons.</summary>
+internal static class MainSceneUI
+{
+    private static readonly Color ButtonColor = Color.FromHex("#FFB627");
+    private static readonly Color Ink = Color.FromHex("#2B2B33");
+
+    public static UIManager Build(Scene scene)
+    {
+        var canvas = scene.Create("Canvas").AddComponent<Canvas>();
+        var root = canvas.transform;
+
+        // First child, so drawn and hit below every panel: drags that start off the buttons steer.
+        var surface = Rect(root, "TouchSurface").Stretch();
+        var hit = surface.gameObject.AddComponent<UIImage>();
+        hit.color = Color.Clear;
+        surface.gameObject.AddComponent<TouchManager>();
+
+        var manager = scene.Create("UIManager", root).AddComponent<UIManager>();
+        manager._startPanel = StartPanel(root);
+        manager._processPanel = ProcessPanel(root);
+        manager._winPanel = WinPanel(root);
+        manager._failPanel = FailPanel(root);
+        return manager;
+    }
+
+    private static Panel StartPanel(Transform root)
+    {
+        var panel = NewPanel(root, "StartPanel", hideOnStart: false);
+        var title = Label(panel.transform, "LevelTitle", "LEVEL 1", 96f, new(0f, -230f), new(900f, 140f), top: true);
+        var levelTitle = title.gameObject.AddComponent<LevelTitle>();
+        levelTitle._titleTextBeforeNum = "LEVEL";
+        var wallet = Label(panel.transform, "Wallet", "$0", 64f, new(0f, -120f), new(600f, 90f), top: true);
+        wallet.color = Color.FromHex("#FFE066");
+        wallet.gameObject.AddComponent<WalletLabel>();
+
+        var start = Button(panel.transform, "StartButton", "TAP TO START", new(0f, -80f), new(1000f, 1350f), Color.Clear, 84f);
+        start.GetComponentInChildren<UIText>()!.color = Color.White;
+        Switch(start.gameObject, UIState.Process, CameraState.Process, LevelManagerAction.Start);
+        return panel;
+    }
+
+    private static Panel ProcessPanel(Transform root)
+    {
+        var panel = NewPanel(root, "ProcessPanel", hideOnStart: true);
+        var progress = Rect(panel.transform, "LevelProgress", new(760f, 36f), new(0f, -150f), top: true);
+        var bar = progress.gameObject.AddComponent<UISlider>();
+        bar.fillColor = Color.FromHex("#5BD15B");
+        progress.gameObject.AddComponent<LevelProgressBar>();
+
+        var health = Rect(panel.transform, "PlayerHealthBar", new(520f, 28f), new(0f, -210f), top: true);
+        health.transform.localScale = new Vector3(0f, 1f, 1f);
+        var slider = health.gameObject.AddComponent<UISlider>();
+        slider.fillColor = Color.FromHex("#FF5A5A");
+        health.gameObject.AddComponent<PlayerHealthBar>();
+        return panel;
+    }
+
+    private static Panel WinPanel(Transform root)
+    {
+        var panel = NewPanel(root, "WinPanel", hideOnStart: true);
+        Label(panel.transform, "Title", "LEVEL COMPLETE!", 96f, new(0f, 300f), new(1000f, 160f));
+        var next = Button(panel.transform, "NextButton", "NEXT", new(0f, -520f), new(560f, 170f), ButtonColor, 72f);
+        Switch(next.gameObject, UIState.Start, CameraState.Start, LevelManagerAction.Next);
+        return panel;
+    }
+
+    private static Panel FailPanel(Transform root)
+    {
+        var panel = NewPanel(root, "FailPanel", hideOnStart: true);
+        Label(panel.transform, "Title", "TRY AGAIN", 96f, new(0f, 300f), new(1000f, 160f));
+        var restart = Button(panel.transform, "RestartButton", "RESTART", new(0f, -520f), new(560f, 170f), ButtonColor, 72f);
+        Switch(restart.gameObject, UIState.Start, CameraState.Start, LevelManagerAction.Restart);
+        return panel;
+    }
+
+    private static Panel NewPanel(Transform root, string name, bool hideOnStart)
+    {
+        var rect = Rect(root, name).Stretch();
+        rect.gameObject.AddComponent<UIGroup>();
+        var panel = rect.gameObject.AddComponent<Panel>();
+        panel._hideOnStart = hideOnStart;
+        return panel;
+    }
+
+    private static void Switch(GameObject go, UIState state, CameraState camera, LevelManagerAction action)
+    {
+        var button = go.AddComponent<SwitchPanelButton>();
+        button._onClickState = state;
+        button._cameraState = camera;
+        button._levelManagerAction = action;
+    }
+
+    private static UIButton Button(Transform parent, string name, string text, Vector2 position, Vector2 size, Color color, float fontSize)
+    {
+        var rect = Rect(parent, name, size, position);
+        var image = rect.gameObject.AddComponent<UIImage>();
+        image.color = color;
+        image.cornerRadius = 36f;
+        var label = Label(rect.transform, "Label", text, fontSize, Vector2.Zero, size);
+        label.color = color.A > 0f ? Ink : Color.White;
+        var button = rect.gameObject.AddComponent<UIButton>();
+        button.isDefault = true;
+        return button;
+    }
+
+    private static UIText Label(Transform parent, string name, string text, float fontSize, Vector2 position, Vector2 size, bool top = false)
+    {
+        var rect = Rect(parent, name, size, position, top);
+        var label = rect.gameObject.AddComponent<UIText>();
+        label.text = text;
+        label.fontSize = fontSize;
+        label.outlineWidth = 3f;
+        return label;
+    }
+
+    private static UIRect Rect(Transform parent, string name, Vector2 size = default, Vector2 position = default, bool top = false)
+    {
+        var rect = parent.gameObject.Scene.Create(name, parent).AddComponent<UIRect>();
+        if (top)
+            rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 1f);
+        rect.sizeDelta = size;
+        rect.anchoredPosition = position;
+        return rect;
+    }
+}

@@ -1,0 +1,40 @@
+/// <summary>
+/// The run's camera rig: follows the track follower that carries the train, turns with it and pulls
+/// the camera up and back as the train grows.
+/// </summary>
+public sealed class CameraMovement : Component
+{
+    private float _offsetY;
+    private float _offsetZ;
+    public Transform? Camera;
+    private Vector3 _cameraStartPos;
+
+    protected override void Start()
+    {
+        if (Camera != null)
+            _cameraStartPos = Camera.localPosition;
+    }
+
+    protected override void FixedUpdate()
+    {
+        float t = Time.fixedDeltaTime;
+        int n = PlayerScript.Active?.Carriages.Count ?? 0;
+        _offsetY = n * 0.05f;
+        _offsetZ = -n * 0.2f;
+
+        var follower = SplineManager.Active?.Spline;
+        if (follower != null && !follower.IsDestroyed)
+        {
+            var target = follower.transform;
+            transform.position = Vector3.Lerp(transform.position, target.position, Math.Clamp(t * 20f, 0f, 1f));
+            transform.rotation = Quaternion.Lerp(transform.rotation, target.rotation, Math.Clamp(t * 200f, 0f, 1f));
+        }
+
+        if (Camera != null)
+        {
+            // Our forward is -Z, so "back" is +Z: the negative depth offset is taken away, not added.
+            var goal = new Vector3(_cameraStartPos.X, _cameraStartPos.Y + _offsetY, _cameraStartPos.Z - _offsetZ);
+            Camera.localPosition = Vector3.Lerp(Camera.localPosition, goal, Math.Clamp(t * 0.5f, 0f, 1f));
+        }
+    }
+}

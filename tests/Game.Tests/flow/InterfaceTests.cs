@@ -1,0 +1,116 @@
+using BanknoteExpress.Engine.UI;
+using Velk.UI.Camera;
+using Velk.UI.Elements;
+using Velk.UI.Main;
+
+namespace BanknoteExpress.Game.Tests.Flow;
+
+public sealed class InterfaceTests
+{
+    private static (GameScene Game, UIManager Ui) Interface()
+    {
+        var game = new GameScene();
+        UIManager ui;
+        using (game.Scene.BeginBuild())
+        {
+            ui = game.Scene.Create("UI").AddComponent<UIManager>();
+            ui._startPanel = NewPanel(game.Scene, "Start", false);
+            ui._processPanel = NewPanel(game.Scene, "Process", true);
+            ui._winPanel = NewPanel(game.Scene, "Win", true);
+            ui._failPanel = NewPanel(game.Scene, "Fail", true);
+        }
+        game.Frames(1);
+        return (game, ui);
+    }
+
+    private static Panel NewPanel(Scene scene, string name, bool hide)
+    {
+        var go = scene.Create(name);
+        go.AddComponent<UIGroup>();
+        var panel = go.AddComponent<Panel>();
+        panel._hideOnStart = hide;
+        return panel;
+    }
+
+    [Fact]
+    public void CurentState_Switch_ShowsNewPanelBeforeHidingOldAndSubscribersSeeOldState()
+    {
+        var (game, ui) = Interface();
+        var order = new List<string>();
+        ui._processPanel!.onPanelShow += () => order.Add("show process");
+        ui._startPanel!.onPanelHide += () => order.Add("hide start");
+        UIState seen = (UIState)(-1);
+        ui.OnStateChanged += (old, now) => { order.Add($"{old}->{now}"); seen = ui.CurentState; };
+
+        ui.CurentState = UIState.Process;
+
+        Assert.Equal(["show process", "hide start", "Start->Process"], order);
+        Assert.Equal(UIState.Start, seen);
+        Assert.True(ui._processPanel.gameObject.activeSelf);
+        Assert.True(ui._startPanel.gameObject.activeSelf);
+        game.Frames(20);
+        Assert.False(ui._startPanel.gameObject.activeSelf);
+        Assert.Equal(1f, ui._processPanel.GetComponent<UIGroup>()!.alpha, 3);
+    }
+
+    [Fact]
+    public void CurentState_SameState_ChangesAndRaisesNothing()
+    {
+        var (_, ui) = Interface();
+        int raised = 0;
+        ui.OnStateChanged += (_, _) => raised++;
+        ui._startPanel!.onPanelShow += () => raised++;
+
+        ui.CurentState = UIState.Start;
+
+        Assert.Equal(0, raised);
+        Assert.False(ui._processPanel!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void HealthBar_GrowsOnlyEnteringProcessAndShrinksLeavingIt()
+    {
+        var (game, ui) = Interface();
+        PlayerHealthBar bar;
+        using (game.Scene.BeginBuild())
+        {
+            var go = game.Scene.Create("Bar");
+            go.AddComponent<UISlider>();
+            bar = go.AddComponent<PlayerHealthBar>();
+            go.transform.localScale = new Vector3(0f, 1f, 1f);
+        }
+        game.Frames(1);
+
+        ui.CurentState = UIState.Process;
+        game.Frames(40);
+        Assert.Equal(1f, bar.transform.localScale.X, 3);
+        ui.CurentState = UIState.Win;
+        game.Frames(40);
+        Assert.Equal(0f, bar.transform.localScale.X, 3);
+        ui.CurentState = UIState.Fail;
+        game.Frames(40);
+        Assert.Equal(0f, bar.transform.localScale.X, 3);
+    }
+
+    [Fact]
+    public void CameraSystem_Switch_RaisesNewCameraAndLowersOld()
+    {
+        var game = new GameScene();
+        CameraSystem system;
+        using (game.Scene.BeginBuild())
+        {
+            system = game.Scene.Create("Cameras").AddComponent<CameraSystem>();
+            system._startCamera = game.Scene.Create("s").AddComponent<VirtualCamera>();
+            system._processCamera = game.Scene.Create("p").AddComponent<VirtualCamera>();
+            system._winCamera = game.Scene.Create("w").AddComponent<VirtualCamera>();
+            system._failCamera = game.Scene.Create("f").AddComponent<VirtualCamera>();
+            system._startCamera.priority = 1;
+        }
+
+        system.CurentState = CameraState.Win;
+
+        Assert.Equal(0, system._startCamera.priority);
+        Assert.Equal(1, system._winCamera.priority);
+        Assert.Equal(CameraState.Win, system.CurentState);
+    }
+}

@@ -1,0 +1,150 @@
+namespace BanknoteExpress.Game.Tests.Flow;
+
+public sealed class LevelManagerTests
+{
+    [Theory]
+    [InlineData(5, 0, 0)]
+    [InlineData(5, 3, 3)]
+    [InlineData(5, 4, 4)]
+    [InlineData(1, 0, 0)]
+    [InlineData(1, 7, 0)]
+    public void Ready_SavedCount_BuildsLevelInListOrder(int levels, int done, int expected)
+    {
+        var game = new GameScene();
+        var manager = FlowFixture.Manager(game, levels, done);
+        Assert.Empty(manager.transform.Children);
+
+        game.Frames(3);
+
+        Assert.Equal(expected, manager.CurrentLevelIndex);
+        Assert.Equal($"L{expected}", FlowFixture.BuiltLevel(manager));
+        Assert.Same(SplineManager.Active, manager.GetComponentInChildren<SplineManager>());
+    }
+
+    [Fact]
+    public void NextLevel_AfterEveryLevelPlayed_IsRandomAndNeverTheSameTwice()
+    {
+        var game = new GameScene(seed: 7);
+        var manager = FlowFixture.Manager(game, levels: 3, done: 3);
+        game.Frames(3);
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 40; i++)
+        {
+            int before = manager.CurrentLevelIndex;
+            manager.NextLevel();
+            Assert.NotEqual(before, manager.CurrentLevelIndex);
+            seen.Add(manager.CurrentLevelIndex);
+            Assert.Single(manager.transform.Children);
+        }
+        Assert.Equal(3, seen.Count);
+    }
+
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(3, 0)]
+    [InlineData(2, 2)]
+    [InlineData(1, 1)]
+    public void PrevLevel_EditorMode_OutOfRangeIndexGivesZero(int requestedPlusOne, int expected)
+    {
+        var game = new GameScene();
+        var manager = FlowFixture.Manager(game, levels: 3);
+        game.Frames(3);
+        manager.editorMode = true;
+        manager.CurrentLevelIndex = requestedPlusOne + 1;
+
+        manager.PrevLevel();
+
+        Assert.Equal(expected, manager.CurrentLevelIndex);
+    }
+
+    [Fact]
+    public void NextLevel_EditorMode_LeavesSavedCounter()
+    {
+        var game = new GameScene();
+        var manager = FlowFixture.Manager(game, levels: 3, done: 1);
+        game.Frames(3);
+        manager.editorMode = true;
+
+        manager.NextLevel();
+
+        Assert.Equal(1, game.Prefs.GetInt(SaveKeys.CurrentLevelCount));
+        Assert.Equal(2, manager.CurrentLevelIndex);
+    }
+
+    [Fact]
+    public void NextLevel_ReportsCompletedNumberThenStartOfTheNext()
+    {
+        var game = new GameScene();
+        var manager = FlowFixture.Manager(game, levels: 5, done: 2);
+        game.Frames(3);
+
+        manager.NextLevel();
+        manager.StartLevel();
+
+        Assert.Contains("\"level\":3", Assert.Single(game.Notices("level_completed")));
+        Assert.Contains("\"level\":4", Assert.Single(game.Notices("level_started")));
+        Assert.Equal(3, game.Prefs.GetInt(SaveKeys.CurrentLevelCount));
+        Assert.Equal(3, manager.CurrentLevelIndex);
+    }
+
+    [Fact]
+    public void RestartLevel_RebuildsSameLevel_ReportsFailureAndKeepsCounter()
+    {
+        var game = new GameScene();
+        var manager = FlowFixture.Manager(game, levels: 5, done: 1);
+        game.Frames(3);
+        var oldBoard = SplineManager.Active;
+
+        manager.RestartLevel();
+
+        Assert.Equal(1, manager.CurrentLevelIndex);
+        Assert.Equal("L1", FlowFixture.BuiltLevel(manager));
+        Assert.NotSame(oldBoard, SplineManager.Active);
+        Assert.Contains("\"level\":2", Assert.Single(game.Notices("level_failed")));
+        Assert.Equal(1, game.Prefs.GetInt(SaveKeys.CurrentLevelCount));
+    }
+
+    [Fact]
+    public void StartLevel_BuiltLevel_StartsFollowerOnlyThen()
+    {
+        var game = new GameScene();
+        var manager = FlowFixture.Manager(game, levels: 2);
+        game.Frames(5);
+        var board = SplineManager.Active!;
+        Assert.False(board.isGameStart);
+        Assert.False(board.Spline!.follow);
+        Assert.Equal(6f, board.Spline.speed);
+
+        manager.StartLevel();
+
+        Assert.True(board.isGameStart);
+        Assert.True(board.Spline.follow);
+    }
+
+    [Fact]
+    public void SelectLevel_LevelWithoutTemplate_LogsAndKeepsLevel()
+    {
+        var game = new GameScene();
+        var manager = FlowFixture.Manager(game, levels: 2);
+        game.Frames(3);
+        manager.ClearListAtIndex(1);
+
+        manager.SelectLevel(1, false);
+
+        Assert.Equal(0, manager.CurrentLevelIndex);
+        Assert.Equal("L0", FlowFixture.BuiltLevel(manager));
+        Assert.Contains(game.Scene.Log.Entries, e => e.Message == "<color=red>There is no prefab attached!</color>");
+    }
+
+    [Fact]
+    public void Quit_WritesCurrentIndex()
+    {
+        var game = new GameScene();
+        var manager = FlowFixture.Manager(game, levels: 5, done: 3);
+        game.Frames(3);
+
+        game.Scene.SendApplicationQuit();
+
+        Assert.Equal(3, game.Prefs.GetInt(SaveKeys.LastLevelIndex));
+    }
+}
