@@ -48,7 +48,7 @@ sealed class FramePainter
         UIRenderer.Collect(scene, _items);
         foreach (var item in _items) _ui.Draw(item);
 
-        if (scene.Services.TryGet<ICoverSource>(out var cover) && cover.Visible)
+        if (scene.Services.TryGet<ScreenCover>(out var cover) && cover.Visible)
             ScreenCoverPainter.Draw(width, height, cover.HoleScale, cover.Color);
     }
 }

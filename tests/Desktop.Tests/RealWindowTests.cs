@@ -10,10 +10,10 @@ public sealed class RealWindowTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [DisplayFact]
-    public void Run_120FramesWithScreenshot_SavesALivelyPortraitFrame()
+    public void Run_Demo120FramesWithScreenshot_SavesALivelyPortraitFrameWithItsPanel()
     {
         string shot = Path.Combine(_dir, "shots", "shot.png");
-        var r = GameProcess.Run(["--frames", "120", "--screenshot", shot, "--profile", _dir, "--mute"]);
+        var r = GameProcess.Run(["--demo", "--frames", "120", "--screenshot", shot, "--profile", _dir, "--mute"]);
         output.WriteLine(r.Stdout);
         output.WriteLine(r.Stderr);
 
@@ -22,14 +22,8 @@ public sealed class RealWindowTests(ITestOutputHelper output) : IDisposable
         Assert.Equal((540, 960), PngImage.ReadSize(shot));
 
         var png = PngImage.Read(shot);
-        var colours = new HashSet<int>();
-        for (int y = 0; y < png.Height; y += 3)
-            for (int x = 0; x < png.Width; x += 3)
-            {
-                var (r8, g8, b8, _) = png.Pixel(x, y);
-                colours.Add((r8 >> 4) << 8 | (g8 >> 4) << 4 | (b8 >> 4));
-            }
-        Assert.True(colours.Count >= 20, $"only {colours.Count} distinct colours: the frame looks blank");
+        int colours = DistinctColours(png);
+        Assert.True(colours >= 20, $"only {colours} distinct colours: the frame looks blank");
 
         for (int x = 0; x < png.Width; x += 27)
         {
@@ -39,6 +33,34 @@ public sealed class RealWindowTests(ITestOutputHelper output) : IDisposable
 
         // the demo's UI panel is drawn over the world where its layout puts it
         Assert.True(PanelShare(png) > 0.3, $"only {PanelShare(png):P0} of the panel's region has the panel's colour");
+    }
+
+    [DisplayFact]
+    public void Run_GameSceneInAWideWindow_ClosesCleanlyWithAFullFrame()
+    {
+        string shot = Path.Combine(_dir, "game.png");
+        var r = GameProcess.Run(["--frames", "60", "--size", "900x600", "--screenshot", shot, "--profile", _dir, "--mute"]);
+        output.WriteLine(r.Stdout);
+        output.WriteLine(r.Stderr);
+
+        Assert.Equal(0, r.ExitCode);
+        Assert.Equal((900, 600), PngImage.ReadSize(shot));
+        var png = PngImage.Read(shot);
+        int colours = DistinctColours(png);
+        Assert.True(colours >= 20, $"only {colours} distinct colours: the frame looks blank");
+    }
+
+    /// <summary>Colours in a sparse grid of the frame, at 4 bits a channel.</summary>
+    static int DistinctColours(PngImage png)
+    {
+        var colours = new HashSet<int>();
+        for (int y = 0; y < png.Height; y += 3)
+            for (int x = 0; x < png.Width; x += 3)
+            {
+                var (r8, g8, b8, _) = png.Pixel(x, y);
+                colours.Add((r8 >> 4) << 8 | (g8 >> 4) << 4 | (b8 >> 4));
+            }
+        return colours.Count;
     }
 
     /// <summary>Share of the pixels inside the demo panel's rectangle (inset a little) that have the panel's colour.</summary>
