@@ -1,27 +1,47 @@
+using BanknoteExpress.Engine.Audio;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace BanknoteExpress.Desktop;
 
 /// <summary>
-/// Sound through raylib. Clips load once by path; one-shots round-robin over a few aliases of the sound so
-/// copies can overlap; looping clips play as music streams. Without an audio device everything stays silent.
+/// The scenes' sound backend. Clips load once (WAV files by path, generated clips from their samples);
+/// one-shots round-robin over a few aliases of the sound so copies can overlap; looping file clips play as
+/// music streams, looping generated clips restart each time they end. Without an audio device the scene gets
+/// the engine's silent backend instead, so play times still hold.
 /// </summary>
-sealed class AudioPlayback : IDisposable
+/// <remarks>
+/// Not IDisposable on purpose: a scene disposes the disposable services it holds, and the device outlives
+/// any one scene. The host calls <see cref="Close"/> once, before the window goes.
+/// </remarks>
+sealed unsafe class AudioPlayback : IAudioBackend
 {
     const int VoicesPerClip = 4;
 
     readonly Action<LogLevel, string> _log;
-    readonly Dictionary<string, SoundVoices> _sounds = new(StringComparer.Ordinal);
-    readonly Dictionary<string, Music> _music = new(StringComparer.Ordinal);
-    readonly HashSet<string> _failed = new(StringComparer.Ordinal);
-    bool _muted;
+    readonly Dictionary<object, SoundVoices> _sounds = new();
+    readonly Dictionary<string, MusicSlot> _music = new(StringComparer.Ordinal);
+    readonly HashSet<object> _failed = new();
+    readonly Dictionary<int, Playing> _playing = new();
+    readonly List<int> _ended = new();
+    int _lastVoice;
+    bool _muted, _closed;
 
     sealed class SoundVoices
     {
         public Sound[] Voices = [];
+        public int[] Owners = [];
         public int Next;
     }
+
+    sealed class MusicSlot
+    {
+        public Music Stream;
+        public int Owner;
+    }
+
+    /// <summary>What a voice id plays: a slot of a sound's aliases, or a music stream.</summary>
+    readonly record struct Playing(SoundVoices? Sound, int Slot, MusicSlot? Music, bool Loop);
 
     public AudioPlayback(Action<LogLevel, string> log, bool muted)
     {
@@ -30,98 +50,168 @@ sealed class AudioPlayback : IDisposable
         InitAudioDevice();
         DeviceReady = IsAudioDeviceReady();
         if (!DeviceReady) _log(LogLevel.Warning, "No audio device: the game runs silent.");
-        SetMasterVolume(_muted ? 0f : 1f);
+        else SetMasterVolume(_muted ? 0f : 1f);
     }
 
     public bool DeviceReady { get; }
     public bool Muted => _muted;
 
-    public void Attach(Scene scene)
-    {
-    }
+    /// <summary>The backend a scene should use: this one, or a silent one on the scene clock without a device.</summary>
+    public IAudioBackend BackendFor(Scene scene) => DeviceReady ? this : new SilentAudioBackend(scene.Clock);
 
     public void ToggleMute()
     {
         _muted = !_muted;
-        SetMasterVolume(_muted ? 0f : 1f);
+        if (DeviceReady) SetMasterVolume(_muted ? 0f : 1f);
         _log(LogLevel.Info, _muted ? "Sound off." : "Sound on.");
     }
 
-    /// <summary>Keeps music streams fed; call every frame.</summary>
-    public void Update(float dt)
+    public int Play(AudioSource source)
     {
-        foreach (var m in _music.Values) UpdateMusicStream(m);
-    }
+        ArgumentNullException.ThrowIfNull(source);
+        var clip = source.clip ?? throw new ArgumentException("The audio source has no clip.", nameof(source));
+        int voice = ++_lastVoice;
+        float volume = Math.Clamp(source.volume, 0f, 1f), pitch = Math.Max(source.pitch, 0.01f);
 
-    /// <summary>Plays a one-shot copy of the sound at <paramref name="path"/>; returns the voice used, or null.</summary>
-    public Sound? PlayOnce(string path, float volume, float pitch)
-    {
-        var voices = Voices(path);
-        if (voices == null) return null;
-        var s = voices.Voices[voices.Next];
-        voices.Next = (voices.Next + 1) % voices.Voices.Length;
-        SetSoundVolume(s, Math.Clamp(volume, 0f, 1f));
-        SetSoundPitch(s, Math.Max(pitch, 0.01f));
-        PlaySound(s);
-        return s;
-    }
-
-    /// <summary>Starts the looping stream of <paramref name="path"/> from the beginning; null when it cannot load.</summary>
-    public Music? PlayLoop(string path, float volume, float pitch)
-    {
-        if (!_music.TryGetValue(path, out var m))
+        if (source.loop && clip.SourcePath is { } path)
         {
-            if (_failed.Contains(path) || !DeviceReady) return null;
-            m = LoadMusicStream(path);
-            if (!IsMusicValid(m))
-            {
-                Fail(path);
-                return null;
-            }
-            m.Looping = true;
-            _music[path] = m;
+            var slot = MusicFor(path);
+            if (slot == null) return voice;
+            if (slot.Owner != 0) _playing.Remove(slot.Owner);
+            slot.Owner = voice;
+            SetMusicVolume(slot.Stream, volume);
+            SetMusicPitch(slot.Stream, pitch);
+            StopMusicStream(slot.Stream);
+            PlayMusicStream(slot.Stream);
+            _playing[voice] = new Playing(null, 0, slot, true);
+            return voice;
         }
-        SetMusicVolume(m, Math.Clamp(volume, 0f, 1f));
-        SetMusicPitch(m, Math.Max(pitch, 0.01f));
-        StopMusicStream(m);
-        PlayMusicStream(m);
-        return m;
+
+        var voices = VoicesFor(clip);
+        if (voices == null) return voice;
+        int i = voices.Next;
+        voices.Next = (i + 1) % voices.Voices.Length;
+        // the oldest copy gives way
+        if (voices.Owners[i] != 0) _playing.Remove(voices.Owners[i]);
+        voices.Owners[i] = voice;
+        var s = voices.Voices[i];
+        SetSoundVolume(s, volume);
+        SetSoundPitch(s, pitch);
+        PlaySound(s);
+        _playing[voice] = new Playing(voices, i, null, source.loop);
+        return voice;
     }
 
-    public void StopLoop(string path)
+    public void Stop(int voice)
     {
-        if (_music.TryGetValue(path, out var m)) StopMusicStream(m);
+        if (!_playing.Remove(voice, out var p)) return;
+        if (p.Music is { } m)
+        {
+            StopMusicStream(m.Stream);
+            m.Owner = 0;
+        }
+        else if (p.Sound is { } v)
+        {
+            StopSound(v.Voices[p.Slot]);
+            v.Owners[p.Slot] = 0;
+        }
     }
 
-    public bool IsLoopPlaying(string path) => _music.TryGetValue(path, out var m) && IsMusicStreamPlaying(m);
-
-    SoundVoices? Voices(string path)
+    public bool IsPlaying(int voice)
     {
-        if (_sounds.TryGetValue(path, out var v)) return v;
+        if (!_playing.TryGetValue(voice, out var p)) return false;
+        if (p.Music is { } m) return IsMusicStreamPlaying(m.Stream);
+        return p.Loop || IsSoundPlaying(p.Sound!.Voices[p.Slot]);
+    }
+
+    /// <summary>Feeds the music streams, restarts looping sounds and forgets finished voices; call every frame.</summary>
+    public void Update(float deltaSeconds)
+    {
+        if (!DeviceReady) return;
+        foreach (var m in _music.Values)
+            if (m.Owner != 0) UpdateMusicStream(m.Stream);
+        _ended.Clear();
+        foreach (var (voice, p) in _playing)
+        {
+            if (p.Sound is not { } v) continue;
+            var s = v.Voices[p.Slot];
+            if (IsSoundPlaying(s)) continue;
+            if (p.Loop) PlaySound(s);
+            else _ended.Add(voice);
+        }
+        foreach (int voice in _ended)
+        {
+            var p = _playing[voice];
+            p.Sound!.Owners[p.Slot] = 0;
+            _playing.Remove(voice);
+        }
+    }
+
+    MusicSlot? MusicFor(string path)
+    {
+        if (_music.TryGetValue(path, out var slot)) return slot;
         if (_failed.Contains(path) || !DeviceReady) return null;
-        Sound source = LoadSound(path);
-        // an alias of an invalid sound crashes raylib, so check first
+        var m = LoadMusicStream(path);
+        if (!IsMusicValid(m))
+        {
+            Fail(path, path);
+            return null;
+        }
+        m.Looping = true;
+        slot = new MusicSlot { Stream = m };
+        _music[path] = slot;
+        return slot;
+    }
+
+    SoundVoices? VoicesFor(AudioClip clip)
+    {
+        object key = (object?)clip.SourcePath ?? clip;
+        if (_sounds.TryGetValue(key, out var v)) return v;
+        if (_failed.Contains(key) || !DeviceReady) return null;
+        Sound source = clip.SourcePath is { } path ? LoadSound(path) : FromSamples(clip);
+        // an alias of an invalid sound crashes the audio layer, so check first
         if (!IsSoundValid(source))
         {
-            Fail(path);
+            Fail(key, clip.SourcePath ?? clip.Name);
             return null;
         }
         var voices = new Sound[VoicesPerClip];
         voices[0] = source;
         for (int i = 1; i < voices.Length; i++) voices[i] = LoadSoundAlias(source);
-        v = new SoundVoices { Voices = voices };
-        _sounds[path] = v;
+        v = new SoundVoices { Voices = voices, Owners = new int[VoicesPerClip] };
+        _sounds[key] = v;
         return v;
     }
 
-    void Fail(string path)
+    static Sound FromSamples(AudioClip clip)
     {
-        _failed.Add(path);
-        _log(LogLevel.Warning, $"Could not load the sound {path}; it stays silent.");
+        var samples = clip.Samples.Span;
+        if (samples.IsEmpty) return default;
+        fixed (float* data = samples)
+        {
+            // the sound copies the samples, so the pinned buffer only has to live for this call
+            var wave = new Wave
+            {
+                SampleCount = (uint)samples.Length,
+                SampleRate = (uint)clip.SampleRate,
+                SampleSize = 32,
+                Channels = 1,
+                Data = data,
+            };
+            return LoadSoundFromWave(wave);
+        }
     }
 
-    public void Dispose()
+    void Fail(object key, string name)
     {
+        _failed.Add(key);
+        _log(LogLevel.Warning, $"Could not load the sound {name}; it stays silent.");
+    }
+
+    public void Close()
+    {
+        if (_closed) return;
+        _closed = true;
         foreach (var v in _sounds.Values)
         {
             // aliases before the sound that owns the samples
@@ -129,8 +219,9 @@ sealed class AudioPlayback : IDisposable
             UnloadSound(v.Voices[0]);
         }
         _sounds.Clear();
-        foreach (var m in _music.Values) UnloadMusicStream(m);
+        foreach (var m in _music.Values) UnloadMusicStream(m.Stream);
         _music.Clear();
+        _playing.Clear();
         if (DeviceReady) CloseAudioDevice();
     }
 }

@@ -1,33 +1,54 @@
+using BanknoteExpress.Engine.UI;
+
 namespace BanknoteExpress.Desktop;
 
-/// <summary>One frame's drawing, back to front: sky and world, world labels, the UI, then the transition cover.</summary>
+/// <summary>
+/// One frame's drawing, back to front: sky, world and particles, world labels, the UI, then the transition cover.
+/// </summary>
 sealed class FramePainter
 {
-    readonly Fonts _fonts;
-    ICoverSource? _cover;
+    readonly UiPainter _ui;
+    readonly List<UIDrawItem> _items = new();
+    readonly List<WorldText> _labels = new();
 
-    public FramePainter(Renderer renderer, Fonts fonts)
+    public FramePainter(Renderer renderer, Fonts fonts, FontTextMeasurer measurer)
     {
         Renderer = renderer;
-        _fonts = fonts;
+        Measurer = measurer;
+        _ui = new UiPainter(fonts, measurer);
     }
 
     public Renderer Renderer { get; }
+    public FontTextMeasurer Measurer { get; }
 
+    /// <summary>Lays the scene's text out with the drawing font (unless the scene brought its own measurer).</summary>
     public void Attach(Scene scene)
     {
-        scene.Services.TryGet(out _cover);
+        if (!scene.Services.TryGet<ITextMeasurer>(out _)) scene.Services.Add<ITextMeasurer>(Measurer);
     }
 
-    /// <summary>Space/Enter: the UI's main button.</summary>
-    public void Submit(Scene scene)
+    /// <summary>Space/Enter: clicks the UI's default button, when the scene has a UI.</summary>
+    public static bool Submit(Scene scene)
     {
+        var events = scene.GetSystem<EventSystem>();
+        return events != null && events.Submit();
     }
 
     public void Draw(Scene scene, int width, int height)
     {
+        var size = new Vector2(width, height);
         Renderer.DrawWorld(scene, width, height);
-        if (_cover != null && _cover.TryGetCover(new Vector2(width, height), out var centre, out float radius, out var color))
-            ScreenCoverPainter.Draw(centre, radius, color);
+
+        if (scene.MainCamera is { } camera)
+        {
+            WorldText.Collect(scene, _labels);
+            foreach (var label in _labels) _ui.WorldLabel(camera, label, size);
+        }
+
+        UIRenderer.Collect(scene, _items);
+        foreach (var item in _items) _ui.Draw(item);
+
+        if (scene.Services.TryGet<ScreenCover>(out var cover) && cover.Visible)
+            ScreenCoverPainter.Draw(width, height, cover.HoleScale, cover.Color);
     }
 }

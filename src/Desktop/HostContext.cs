@@ -1,4 +1,6 @@
+using BanknoteExpress.Engine.Audio;
 using BanknoteExpress.Engine.Storage;
+using BanknoteExpress.Engine.UI;
 
 namespace BanknoteExpress.Desktop;
 
@@ -28,7 +30,16 @@ public sealed class HostContext
     /// <summary>Writes to the console; scenes made by <see cref="NewScene"/> send their log here too.</summary>
     public Action<LogLevel, string> Log { get; }
 
-    /// <summary>A scene seeded from the options, with the settings store and analytics registered.</summary>
+    /// <summary>The window's sound; null without a window (sources then fall back to the silent backend).</summary>
+    internal AudioPlayback? Audio { get; set; }
+
+    /// <summary>Measures with the window's font; null without a window.</summary>
+    internal ITextMeasurer? TextMeasurer { get; set; }
+
+    /// <summary>
+    /// A scene seeded from the options, with the settings store, analytics, the sound backend and the text
+    /// measurer registered, so objects built into it find them.
+    /// </summary>
     public Scene NewScene()
     {
         var scene = new Scene(Options.Seed);
@@ -43,5 +54,7 @@ public sealed class HostContext
         scene.Log.Listener ??= Log;
         if (!scene.Services.TryGet<ISettingsStore>(out _)) scene.Services.Add(Settings);
         if (!scene.Services.TryGet<AnalyticsService>(out _)) scene.Services.Add(Analytics);
+        if (Audio != null && !scene.Services.TryGet<IAudioBackend>(out _)) scene.Services.Add(Audio.BackendFor(scene));
+        if (TextMeasurer != null && !scene.Services.TryGet<ITextMeasurer>(out _)) scene.Services.Add(TextMeasurer);
     }
 }

@@ -47,11 +47,14 @@ sealed class HostLoop
             renderer = new Renderer();
             fonts = new Fonts(_context.Log);
             audio = new AudioPlayback(_context.Log, _options.Mute);
-            var painter = new FramePainter(renderer, fonts);
+            var measurer = new FontTextMeasurer(fonts);
+            var painter = new FramePainter(renderer, fonts, measurer);
 
+            // the factory's objects find the sound backend and the measurer as they are built
+            _context.Audio = audio;
+            _context.TextMeasurer = measurer;
             scene = _factory(_context);
             _context.Attach(scene);
-            audio.Attach(scene);
             painter.Attach(scene);
             return Loop(scene, painter, audio);
         }
@@ -59,7 +62,9 @@ sealed class HostLoop
         {
             // GPU and audio resources go before the window; the window closes exactly once
             scene?.Dispose();
-            audio?.Dispose();
+            _context.Audio = null;
+            _context.TextMeasurer = null;
+            audio?.Close();
             fonts?.Dispose();
             renderer?.Dispose();
             CloseWindow();
@@ -89,7 +94,7 @@ sealed class HostLoop
             long t0 = clock.ElapsedTicks;
 
             input.Update(scene, dt);
-            if (HostInput.SubmitPressed()) painter.Submit(scene);
+            if (HostInput.SubmitPressed()) FramePainter.Submit(scene);
             scene.Tick(dt);
             _context.Analytics.Update();
             audio.Update(dt);

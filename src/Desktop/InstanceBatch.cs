@@ -17,8 +17,9 @@ sealed class InstanceBatch
     public void Clear() => Count = 0;
 
     /// <summary>
-    /// Transposes for raylib and writes RGB into the spare bottom row, with gloss and emission as two bytes
-    /// in its last cell; the instanced vertex shader reads them back and restores 0 0 0 1.
+    /// Transposes for raylib and writes RGB into the spare bottom row, with gloss, emission and alpha as three
+    /// bytes in its last cell (exact in a float's 24-bit mantissa); the instanced vertex shader reads them back
+    /// and restores 0 0 0 1.
     /// </summary>
     public static Matrix4x4 Pack(in Matrix4x4 world, Color color, float gloss, float emission)
     {
@@ -26,7 +27,9 @@ sealed class InstanceBatch
         m.M41 = Math.Clamp(color.R, 0f, 1f);
         m.M42 = Math.Clamp(color.G, 0f, 1f);
         m.M43 = Math.Clamp(color.B, 0f, 1f);
-        m.M44 = MathF.Round(Math.Clamp(gloss, 0f, 1f) * 255f) + 256f * MathF.Round(Math.Clamp(emission, 0f, 1f) * 255f);
+        m.M44 = Byte(gloss) + 256f * Byte(emission) + 65536f * Byte(color.A);
         return m;
     }
+
+    static float Byte(float v) => MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 }

@@ -18,6 +18,7 @@ public sealed record Options
     public bool Mute { get; init; }
     public bool Headless { get; init; }
     public bool Bench { get; init; }
+    public bool Demo { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Frames to run before an orderly close; null runs until the window closes.</summary>
@@ -34,6 +35,7 @@ public sealed record Options
           --mute              start without sound
           --headless          no window: run the frame loop at 1/60 s per frame as fast as it goes
           --bench             render a heavy scene and print frame-time figures (600 frames unless --frames)
+          --demo              show the host's demonstration scene (world, labels, particles, UI) instead of the game
           --help              print this text
         """;
 
@@ -64,6 +66,9 @@ public sealed record Options
                     break;
                 case "--bench":
                     o = o with { Bench = true };
+                    break;
+                case "--demo":
+                    o = o with { Demo = true };
                     break;
                 case "--profile":
                 {

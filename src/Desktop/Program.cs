@@ -41,7 +41,7 @@ public static class Program
             return 1;
         }
 
-        Func<HostContext, Scene> factory = options.Bench ? BenchScene.Build : SceneFactory;
+        Func<HostContext, Scene> factory = options.Bench ? BenchScene.Build : options.Demo ? DemoScene.Build : SceneFactory;
         try
         {
             return options.Headless ? HeadlessLoop.Run(context, factory) : new HostLoop(context, factory).Run();

@@ -70,9 +70,10 @@ sealed unsafe partial class Renderer : IDisposable
         }
         foreach (var r in _custom)
             DrawSingle(_meshes.Custom(r.mesh!), r);
-        DrawParticles(scene);
+        CollectParticles(scene);
         FlushBatches();
         DrawTransparent();
+        FlushFadingParticles();
         EndMode3D();
     }
 

@@ -26,7 +26,7 @@ static class Shaders
         """;
 
     // The per-instance colour rides in the spare bottom row of the model matrix (x, y, z = RGB;
-    // w = gloss and emission as two bytes), which is put back to 0 0 0 1 before use.
+    // w = gloss, emission and alpha as three bytes), which is put back to 0 0 0 1 before use.
     public const string InstancedVs = """
         #version 330
         in vec3 vertexPosition;
@@ -39,8 +39,10 @@ static class Shaders
         out vec2 fragGlossEmission;
         void main() {
             mat4 m = instanceTransform;
-            fragTint = vec4(m[0][3], m[1][3], m[2][3], 1.0);
-            float ge = m[3][3];
+            float looks = m[3][3];
+            float alpha = floor(looks / 65536.0);
+            float ge = looks - alpha * 65536.0;
+            fragTint = vec4(m[0][3], m[1][3], m[2][3], alpha / 255.0);
             fragGlossEmission = vec2(mod(ge, 256.0), floor(ge / 256.0)) / 255.0;
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             fragNormal = normalize(transpose(inverse(mat3(m))) * vertexNormal);

@@ -1,83 +1,153 @@
+using BanknoteExpress.Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace BanknoteExpress.Desktop;
 
 /// <summary>
-/// The 2D primitives the UI draw list and the world labels turn into, in window pixels:
-/// rounded rectangles, circles, fill bars, sliders and outlined text in the UI font.
+/// Draws the UI's draw items and the world labels in window pixels: rectangles, rounded rectangles and
+/// ellipses shown from the left up to their fill, slider bars, and text with an 8-way outline in the UI font.
 /// </summary>
 sealed class UiPainter
 {
+    /// <summary>A held button's shapes are drawn this much darker.</summary>
+    public const float PressedShade = 0.8f;
+
     static readonly Vector2[] OutlineOffsets =
         [new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1)];
 
     readonly Fonts _fonts;
+    readonly FontTextMeasurer _measurer;
 
-    public UiPainter(Fonts fonts) => _fonts = fonts;
-
-    public void RoundedRect(Rectangle r, float cornerPx, Color color)
+    public UiPainter(Fonts fonts, FontTextMeasurer measurer)
     {
-        if (color.A <= 0f || r.Width <= 0f || r.Height <= 0f) return;
-        float shorter = MathF.Min(r.Width, r.Height);
-        float roundness = shorter > 0f ? Math.Clamp(2f * cornerPx / shorter, 0f, 1f) : 0f;
-        if (roundness <= 0f) DrawRectangleRec(r, RaylibConvert.ToRaylib(color));
-        else DrawRectangleRounded(r, roundness, 12, RaylibConvert.ToRaylib(color));
+        _fonts = fonts;
+        _measurer = measurer;
     }
 
-    public void Circle(Vector2 centre, float radius, Color color)
+    public void Draw(in UIDrawItem item)
     {
-        if (color.A <= 0f || radius <= 0f) return;
-        DrawCircleV(centre, radius, RaylibConvert.ToRaylib(color));
+        var color = item.pressed ? Shade(item.color, PressedShade) : item.color;
+        var r = item.rect;
+        switch (item.kind)
+        {
+            case UIDrawKind.Rectangle:
+            case UIDrawKind.SliderBackground:
+            case UIDrawKind.SliderFill:
+                Rect(r with { width = r.width * Math.Clamp(item.fillAmount, 0f, 1f) }, color);
+                break;
+            case UIDrawKind.RoundedRectangle:
+            case UIDrawKind.Circle:
+                if (!BeginFill(r, item.fillAmount, out bool clipped)) break;
+                if (item.kind == UIDrawKind.Circle) Ellipse(r, color);
+                else RoundedRect(r, item.cornerRadius, color);
+                if (clipped) EndScissorMode();
+                break;
+            case UIDrawKind.Text:
+                Text(item.text!, r, item.fontSize, item.alignment, color, item.outlineColor, item.outlineWidth);
+                break;
+        }
     }
 
-    /// <summary>A bar filled from the left to <paramref name="fill"/> (0..1) over its track colour.</summary>
-    public void FillBar(Rectangle r, float fill, float cornerPx, Color track, Color bar)
+    /// <summary>A label at its world point, projected with the camera; points behind it draw nothing.</summary>
+    public void WorldLabel(Camera camera, WorldText label, Vector2 screenSize)
     {
-        RoundedRect(r, cornerPx, track);
-        float f = Math.Clamp(fill, 0f, 1f);
-        if (f <= 0f) return;
-        RoundedRect(r with { Width = MathF.Max(r.Width * f, MathF.Min(r.Width, 2f * cornerPx)) }, cornerPx, bar);
+        if (string.IsNullOrEmpty(label.text) || label.color.A <= 0f) return;
+        Vector3 p = camera.WorldToScreenPoint(label.worldPosition);
+        if (p.Z < 0f) return;
+        float size = label.GetFontSizePixels(screenSize);
+        float outline = label.outlineWidth * Canvas.GetScale(screenSize);
+        var box = _measurer.Measure(label.text, size);
+        var rect = new UIRectF(p.X - box.X * 0.5f, p.Y - box.Y * 0.5f, box.X, box.Y);
+        Text(label.text, rect, size, UITextAlignment.MiddleCenter, label.color, label.outlineColor, outline);
     }
 
-    /// <summary>A slider: its bar, then a round handle at <paramref name="value"/> (0..1).</summary>
-    public void Slider(Rectangle r, float value, Color track, Color bar, Color handle)
+    static void Rect(UIRectF r, Color color)
     {
-        float corner = r.Height * 0.5f;
-        FillBar(r, value, corner, track, bar);
-        var centre = new Vector2(r.X + r.Width * Math.Clamp(value, 0f, 1f), r.Y + r.Height * 0.5f);
-        Circle(centre, r.Height * 0.9f, handle);
+        if (color.A <= 0f || r.width <= 0f || r.height <= 0f) return;
+        DrawRectangleRec(new Rectangle(r.x, r.y, r.width, r.height), RaylibConvert.ToRaylib(color));
     }
 
-    /// <summary>Text with its top-left corner at <paramref name="position"/>; an outline is drawn 8 times around it first.</summary>
-    public void Text(string text, Vector2 position, float size, Color color, Color outline = default, float outlinePx = 0f)
+    static void RoundedRect(UIRectF r, float cornerPx, Color color)
+    {
+        if (color.A <= 0f || r.width <= 0f || r.height <= 0f) return;
+        float shorter = MathF.Min(r.width, r.height);
+        float roundness = Math.Clamp(2f * cornerPx / shorter, 0f, 1f);
+        var rect = new Rectangle(r.x, r.y, r.width, r.height);
+        if (roundness <= 0f) DrawRectangleRec(rect, RaylibConvert.ToRaylib(color));
+        else DrawRectangleRounded(rect, roundness, 12, RaylibConvert.ToRaylib(color));
+    }
+
+    static void Ellipse(UIRectF r, Color color)
+    {
+        if (color.A <= 0f || r.width <= 0f || r.height <= 0f) return;
+        var c = RaylibConvert.ToRaylib(color);
+        if (MathF.Abs(r.width - r.height) < 0.5f) DrawCircleV(r.center, r.width * 0.5f, c);
+        else DrawEllipse((int)MathF.Round(r.center.X), (int)MathF.Round(r.center.Y), r.width * 0.5f, r.height * 0.5f, c);
+    }
+
+    /// <summary>
+    /// Clips what follows to <paramref name="fill"/> of the rectangle's width from the left (nothing to clip at
+    /// a full fill); false when nothing of it would show.
+    /// </summary>
+    static bool BeginFill(UIRectF r, float fill, out bool clipped)
+    {
+        clipped = false;
+        if (fill >= 1f) return true;
+        int x0 = (int)MathF.Floor(r.x), y0 = (int)MathF.Floor(r.y);
+        int x1 = (int)MathF.Round(r.x + r.width * Math.Clamp(fill, 0f, 1f)), y1 = (int)MathF.Ceiling(r.yMax);
+        if (x1 <= x0 || y1 <= y0) return false;
+        BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        clipped = true;
+        return true;
+    }
+
+    /// <summary>
+    /// Text laid out in <paramref name="rect"/> as the UI measures it: the block placed by the alignment's row,
+    /// each line by its column.
+    /// </summary>
+    void Text(string text, UIRectF rect, float size, UITextAlignment alignment, Color color, Color outline, float outlinePx)
     {
         if (string.IsNullOrEmpty(text) || size <= 0f || color.A <= 0f) return;
+        var block = _measurer.Measure(text, size);
+        int column = (int)alignment % 3, row = (int)alignment / 3;
+        float top = row switch
+        {
+            0 => rect.y,
+            1 => rect.y + (rect.height - block.Y) * 0.5f,
+            _ => rect.yMax - block.Y,
+        };
+        if (!text.Contains('\n'))
+        {
+            Line(text, rect, column, block.X, top, size, color, outline, outlinePx);
+            return;
+        }
+        var lines = _measurer.Lines(text);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            float width = _fonts.Measure(lines[i], size).X;
+            Line(lines[i], rect, column, width, top + i * size * FontTextMeasurer.LineAdvance, size, color, outline, outlinePx);
+        }
+    }
+
+    void Line(string line, UIRectF rect, int column, float width, float y, float size, Color color, Color outline, float outlinePx)
+    {
+        if (line.Length == 0) return;
+        float x = column switch
+        {
+            0 => rect.x,
+            1 => rect.x + (rect.width - width) * 0.5f,
+            _ => rect.xMax - width,
+        };
+        var at = new Vector2(x, y);
         float spacing = _fonts.Spacing(size);
         if (outlinePx > 0f && outline.A > 0f)
         {
             var o = RaylibConvert.ToRaylib(outline);
-            foreach (var d in OutlineOffsets) DrawTextEx(_fonts.Main, text, position + d * outlinePx, size, spacing, o);
+            foreach (var d in OutlineOffsets) DrawTextEx(_fonts.Main, line, at + d * outlinePx, size, spacing, o);
         }
-        DrawTextEx(_fonts.Main, text, position, size, spacing, RaylibConvert.ToRaylib(color));
+        DrawTextEx(_fonts.Main, line, at, size, spacing, RaylibConvert.ToRaylib(color));
     }
 
-    /// <summary>Text centred on <paramref name="centre"/>.</summary>
-    public void TextCentred(string text, Vector2 centre, float size, Color color, Color outline = default, float outlinePx = 0f)
-    {
-        if (string.IsNullOrEmpty(text)) return;
-        Vector2 m = _fonts.Measure(text, size);
-        Text(text, centre - m * 0.5f, size, color, outline, outlinePx);
-    }
-
-    /// <summary>
-    /// A label at a world point, projected with the scene's camera; nothing is drawn for points behind it.
-    /// </summary>
-    public void WorldLabel(Camera? camera, Vector3 world, string text, float size, Color color, Color outline, float outlinePx)
-    {
-        if (camera == null) return;
-        Vector3 p = camera.WorldToScreenPoint(world);
-        if (p.Z <= camera.nearClipPlane) return;
-        TextCentred(text, new Vector2(p.X, p.Y), size, color, outline, outlinePx);
-    }
+    static Color Shade(Color c, float k) => c with { R = c.R * k, G = c.G * k, B = c.B * k };
 }

@@ -26,14 +26,19 @@ public class MatrixConventionTests
         Assert.Equal(Raymath.MatrixTranslate(1, 2, 3), RaylibConvert.ToRaylib(Matrix4x4.CreateTranslation(1, 2, 3)));
     }
 
-    [Fact]
-    public void Pack_ColourAndLooks_RideInTheSpareRowAndLeaveTheTransformAlone()
+    [Theory]
+    [InlineData(1f, 255)]
+    [InlineData(0.5f, 128)]
+    [InlineData(0f, 0)]
+    public void Pack_ColourAndLooks_RideInTheSpareRowAndLeaveTheTransformAlone(float alpha, int alphaByte)
     {
         var world = Matrix4x4.CreateTranslation(4, 5, 6);
-        var m = InstanceBatch.Pack(world, new BanknoteExpress.Engine.Color(1f, 0.5f, 0f), gloss: 1f, emission: 0.5f);
+        var m = InstanceBatch.Pack(world, new BanknoteExpress.Engine.Color(1f, 0.5f, 0f, alpha), gloss: 1f, emission: 0.5f);
 
         Assert.Equal((1f, 0.5f, 0f), (m.M41, m.M42, m.M43));
-        Assert.Equal(255f + 256f * 128f, m.M44);
+        // unpacked as the instanced shader does it
+        float packed = m.M44, a = MathF.Floor(packed / 65536f), ge = packed - a * 65536f;
+        Assert.Equal((alphaByte, 255, 128), ((int)a, (int)(ge % 256f), (int)MathF.Floor(ge / 256f)));
         // the rows the shader keeps are the plain transform
         var restored = m with { M41 = 0, M42 = 0, M43 = 0, M44 = 1 };
         Assert.Equal(RaylibConvert.ToRaylib(world), restored);

@@ -1,3 +1,4 @@
+using BanknoteExpress.Desktop.Demo;
 using Xunit.Abstractions;
 
 namespace BanknoteExpress.Desktop.Tests;
@@ -9,10 +10,10 @@ public sealed class RealWindowTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [DisplayFact]
-    public void Run_120FramesWithScreenshot_SavesALivelyPortraitFrame()
+    public void Run_Demo120FramesWithScreenshot_SavesALivelyPortraitFrameWithItsPanel()
     {
         string shot = Path.Combine(_dir, "shots", "shot.png");
-        var r = GameProcess.Run(["--frames", "120", "--screenshot", shot, "--profile", _dir, "--mute"]);
+        var r = GameProcess.Run(["--demo", "--frames", "120", "--screenshot", shot, "--profile", _dir, "--mute"]);
         output.WriteLine(r.Stdout);
         output.WriteLine(r.Stderr);
 
@@ -21,6 +22,37 @@ public sealed class RealWindowTests(ITestOutputHelper output) : IDisposable
         Assert.Equal((540, 960), PngImage.ReadSize(shot));
 
         var png = PngImage.Read(shot);
+        int colours = DistinctColours(png);
+        Assert.True(colours >= 20, $"only {colours} distinct colours: the frame looks blank");
+
+        for (int x = 0; x < png.Width; x += 27)
+        {
+            var (r8, _, b8, _) = png.Pixel(x, 0);
+            Assert.True(b8 > r8, $"the top row at x={x} is not sky-blue ({r8}, {b8})");
+        }
+
+        // the demo's UI panel is drawn over the world where its layout puts it
+        Assert.True(PanelShare(png) > 0.3, $"only {PanelShare(png):P0} of the panel's region has the panel's colour");
+    }
+
+    [DisplayFact]
+    public void Run_GameSceneInAWideWindow_ClosesCleanlyWithAFullFrame()
+    {
+        string shot = Path.Combine(_dir, "game.png");
+        var r = GameProcess.Run(["--frames", "60", "--size", "900x600", "--screenshot", shot, "--profile", _dir, "--mute"]);
+        output.WriteLine(r.Stdout);
+        output.WriteLine(r.Stderr);
+
+        Assert.Equal(0, r.ExitCode);
+        Assert.Equal((900, 600), PngImage.ReadSize(shot));
+        var png = PngImage.Read(shot);
+        int colours = DistinctColours(png);
+        Assert.True(colours >= 20, $"only {colours} distinct colours: the frame looks blank");
+    }
+
+    /// <summary>Colours in a sparse grid of the frame, at 4 bits a channel.</summary>
+    static int DistinctColours(PngImage png)
+    {
         var colours = new HashSet<int>();
         for (int y = 0; y < png.Height; y += 3)
             for (int x = 0; x < png.Width; x += 3)
@@ -28,13 +60,25 @@ public sealed class RealWindowTests(ITestOutputHelper output) : IDisposable
                 var (r8, g8, b8, _) = png.Pixel(x, y);
                 colours.Add((r8 >> 4) << 8 | (g8 >> 4) << 4 | (b8 >> 4));
             }
-        Assert.True(colours.Count >= 20, $"only {colours.Count} distinct colours: the frame looks blank");
+        return colours.Count;
+    }
 
-        for (int x = 0; x < png.Width; x += 27)
-        {
-            var (r8, _, b8, _) = png.Pixel(x, 0);
-            Assert.True(b8 > r8, $"the top row at x={x} is not sky-blue ({r8}, {b8})");
-        }
+    /// <summary>Share of the pixels inside the demo panel's rectangle (inset a little) that have the panel's colour.</summary>
+    static double PanelShare(PngImage png)
+    {
+        float scale = BanknoteExpress.Engine.UI.Canvas.GetScale(new Vector2(png.Width, png.Height));
+        Vector2 size = DemoPanel.PanelSize * scale;
+        float left = (png.Width - size.X) * 0.5f, top = png.Height - (DemoPanel.PanelBottomGap * scale) - size.Y;
+        var want = DemoPanel.PanelColor;
+        int inside = 0, matching = 0;
+        for (float y = top + size.Y * 0.1f; y < top + size.Y * 0.9f; y += 2)
+            for (float x = left + size.X * 0.1f; x < left + size.X * 0.9f; x += 2)
+            {
+                var (r8, g8, b8, _) = png.Pixel((int)x, (int)y);
+                inside++;
+                if (Math.Abs(r8 - want.R * 255) < 12 && Math.Abs(g8 - want.G * 255) < 12 && Math.Abs(b8 - want.B * 255) < 12) matching++;
+            }
+        return inside == 0 ? 0 : (double)matching / inside;
     }
 
     [Fact]

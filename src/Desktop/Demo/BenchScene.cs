@@ -1,7 +1,9 @@
+using BanknoteExpress.Engine.UI;
+
 namespace BanknoteExpress.Desktop.Demo;
 
 /// <summary>
-/// The heavy scene for --bench: 2 000 banknote-sized boxes in stacks, 50 falling bodies and carriages on a track.
+/// The heavy scene for --bench: 2 000 banknote-sized boxes in 100 stacks, 40 price labels over them and 50 falling bodies.
 /// </summary>
 public static class BenchScene
 {
@@ -34,6 +36,15 @@ public static class BenchScene
                 note.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (level % 4 - 1.5f) * 0.06f);
                 note.transform.localScale = new Vector3(0.3f, 0.02f, 0.15f);
                 MeshRenderer.Add(note, MeshShape.Box, level % 2 == 0 ? green : paleGreen);
+                // a price tag over the top note of two stacks in five (40 in all)
+                if (level == perStack - 1 && stack % 5 < 2)
+                {
+                    var tag = note.AddComponent<WorldText>();
+                    tag.text = $"€ {(stack + 1) * 250}";
+                    tag.fontSize = 28f;
+                    tag.outlineWidth = 2f;
+                    tag.offset = new Vector3(0, 0.3f, 0);
+                }
             }
 
             for (int i = 0; i < Bodies; i++)

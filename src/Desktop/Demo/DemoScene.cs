@@ -1,3 +1,5 @@
+using BanknoteExpress.Engine.UI;
+
 namespace BanknoteExpress.Desktop.Demo;
 
 /// <summary>
@@ -63,6 +65,33 @@ public static class DemoScene
             MeshRenderer.Add(lamp, MeshShape.Cone, Color.FromHex("#FF7A1A")).emission = 0.8f;
             lamp.AddComponent<Spin>();
 
+            // sparks rising from the lamp all the time, and coins bursting from the gold ball on each click
+            var sparks = scene.Create("Sparks", lamp.transform).AddComponent<ParticleEffect>();
+            sparks.transform.localPosition = new Vector3(0, 0.5f, 0);
+            sparks.burstCount = 0;
+            sparks.emissionRate = 40f;
+            sparks.emissionDuration = float.PositiveInfinity;
+            sparks.speed = new FloatRange(2f, 3.5f);
+            sparks.spread = 25f;
+            sparks.gravity = 2f;
+            sparks.lifetime = new FloatRange(0.8f, 1.4f);
+            sparks.startColor = Color.FromHex("#FFE066");
+            sparks.endColor = Color.FromHex("#FF5A1A").WithAlpha(0f);
+            sparks.startSize = 0.16f;
+            sparks.endSize = 0.04f;
+            var coins = scene.Create("Coin burst", gold.transform).AddComponent<ParticleEffect>();
+            coins.burstCount = 40;
+            coins.speed = new FloatRange(3f, 6f);
+            coins.spread = 50f;
+            coins.lifetime = new FloatRange(0.8f, 1.3f);
+            coins.startColor = Color.FromHex("#FFD23F");
+            coins.endColor = Color.FromHex("#FFD23F");
+            coins.startSize = 0.28f;
+            coins.endSize = 0.12f;
+            coins.shape = ParticleShape.Sphere;
+            DemoPanel.Build(scene, coins);
+            scene.Create("Play sparks").AddComponent<PlayOnStart>().effect = sparks;
+
             // a stack of banknotes that falls onto the ground
             var floor = scene.Create("Floor collider");
             floor.transform.localPosition = new Vector3(0, -0.5f, 0);
@@ -80,11 +109,17 @@ public static class DemoScene
 
             // the camera, behind and above the start of the track
             var cam = scene.Create("Main Camera");
-            cam.transform.localPosition = new Vector3(-1f, 9, 15);
-            cam.transform.localRotation = LookRotation(new Vector3(-1f, 0, -7) - cam.transform.localPosition);
+            cam.transform.localPosition = new Vector3(-1f, 8, 15);
+            cam.transform.localRotation = LookRotation(new Vector3(-1f, 0, -4) - cam.transform.localPosition);
             cam.AddComponent<Camera>().fieldOfView = 55f;
 
-            _ = leader;
+            // a label riding the first carriage
+            var tag = leader!.AddComponent<WorldText>();
+            tag.text = "Express";
+            tag.fontSize = 44f;
+            tag.offset = new Vector3(0, 1.4f, 0);
+            tag.outlineWidth = 3f;
+            tag.outlineColor = Color.FromHex("#140C33");
         }
         return scene;
     }
@@ -132,6 +167,13 @@ public static class DemoScene
         {
             if (_follower is { IsAtEnd: true }) _follower.distance = 0f;
         }
+    }
+
+    sealed class PlayOnStart : Component
+    {
+        public ParticleEffect? effect;
+
+        protected internal override void Start() => effect?.Play();
     }
 
     sealed class Spin : Component

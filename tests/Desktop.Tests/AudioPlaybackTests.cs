@@ -1,0 +1,115 @@
+using BanknoteExpress.Engine.Audio;
+
+namespace BanknoteExpress.Desktop.Tests;
+
+/// <summary>
+/// The real sound backend. CI opens a null ALSA device, which plays far faster than real time, so a one-shot
+/// may already be over when asked; only looping voices are checked while playing. On a machine with no
+/// device at all, scenes get the silent backend instead.
+/// </summary>
+public sealed class AudioPlaybackTests : IDisposable
+{
+    readonly List<string> _log = new();
+    readonly AudioPlayback _audio;
+    readonly Scene _scene = new(1);
+    readonly string _dir = Directory.CreateTempSubdirectory("banknote-audio-").FullName;
+
+    public AudioPlaybackTests() => _audio = new AudioPlayback((_, line) => _log.Add(line), muted: true);
+
+    public void Dispose()
+    {
+        _audio.Close();
+        _scene.Dispose();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public void BackendFor_WithOrWithoutDevice_GivesAScenePlayableVoices()
+    {
+        var backend = _audio.BackendFor(_scene);
+        var source = Source(Tone(), loop: false);
+
+        int voice = backend.Play(source);
+
+        Assert.True(voice > 0);
+        if (!_audio.DeviceReady) Assert.IsType<SilentAudioBackend>(backend);
+        backend.Stop(voice);
+        Assert.False(backend.IsPlaying(voice));
+    }
+
+    [Fact]
+    public void Play_MoreOverlappingCopiesThanVoices_OldestCopyGivesWay()
+    {
+        if (!_audio.DeviceReady) return; // covered by the silent backend's own tests
+        var source = Source(Tone(), loop: false);
+
+        var voices = Enumerable.Range(0, 5).Select(_ => _audio.Play(source)).ToArray();
+
+        Assert.Distinct(voices);
+        Assert.False(_audio.IsPlaying(voices[0]));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Play_LoopingClip_PlaysUntilStopped(bool fromFile)
+    {
+        if (!_audio.DeviceReady) return;
+        var clip = fromFile ? AudioClip.FromWavFile(WriteWav(Path.Combine(_dir, "loop.wav"))) : Tone();
+        var source = Source(clip, loop: true);
+
+        int voice = _audio.Play(source);
+        _audio.Update(1f / 60f);
+
+        Assert.True(_audio.IsPlaying(voice));
+        _audio.Stop(voice);
+        _audio.Update(1f / 60f);
+        Assert.False(_audio.IsPlaying(voice));
+    }
+
+    [Fact]
+    public void Play_UnreadableFile_StaysSilentWithOneWarning()
+    {
+        if (!_audio.DeviceReady) return;
+        string path = Path.Combine(_dir, "broken.wav");
+        WriteWav(path);
+        var clip = AudioClip.FromWavFile(path);
+        File.WriteAllBytes(path, [1, 2, 3]);
+        var source = Source(clip, loop: false);
+
+        int first = _audio.Play(source), second = _audio.Play(source);
+
+        Assert.False(_audio.IsPlaying(first));
+        Assert.False(_audio.IsPlaying(second));
+        Assert.Single(_log, l => l.Contains("broken.wav"));
+    }
+
+    AudioSource Source(AudioClip clip, bool loop)
+    {
+        var s = _scene.Create("Player").AddComponent<AudioSource>();
+        s.clip = clip;
+        s.loop = loop;
+        s.volume = 0.5f;
+        s.pitch = 1.5f;
+        return s;
+    }
+
+    static AudioClip Tone()
+    {
+        var samples = new float[22050];
+        for (int i = 0; i < samples.Length; i++) samples[i] = 0.2f * MathF.Sin(i * 0.05f);
+        return AudioClip.FromSamples("tone", samples, 22050);
+    }
+
+    /// <summary>Half a second of 16-bit mono PCM.</summary>
+    static string WriteWav(string path)
+    {
+        const int rate = 22050, frames = rate / 2;
+        using var w = new BinaryWriter(File.Create(path));
+        w.Write("RIFF"u8); w.Write(36 + frames * 2); w.Write("WAVE"u8);
+        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(rate); w.Write(rate * 2); w.Write((short)2); w.Write((short)16);
+        w.Write("data"u8); w.Write(frames * 2);
+        for (int i = 0; i < frames; i++) w.Write((short)(8000 * MathF.Sin(i * 0.06f)));
+        return path;
+    }
+}
