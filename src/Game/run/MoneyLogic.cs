@@ -27,8 +27,14 @@ public sealed class MoneyLogic : PooledItem
     /// <summary>Where a banknote flying to the collector heads; the finish area sets it (null: none).</summary>
     public static Func<Transform?>? CollectPoint;
 
+    private Collider? _collider;
+
     // looked up early as well: a banknote can be thrown off in the step it was handed out, before its first frame
-    protected override void Awake() => rb ??= GetComponent<Rigidbody>();
+    protected override void Awake()
+    {
+        rb ??= GetComponent<Rigidbody>();
+        _collider = GetComponent<Collider>();
+    }
 
     protected override void OnEnable() => startPoint = transform.position;
 
@@ -49,6 +55,7 @@ public sealed class MoneyLogic : PooledItem
         isPickUp = false;
         // lent out again it must lie still, not fall from wherever it is put
         if (rb != null) rb.isKinematic = true;
+        SetSolid(true);
     }
 
     protected override void FixedUpdate() => Movement();
@@ -58,6 +65,8 @@ public sealed class MoneyLogic : PooledItem
         endPoint = carriage != null && PosNum < carriage.MoneyPoints.Count ? carriage.MoneyPoints[PosNum] : null;
         isMoving = true;
         timer = 0f;
+        // a banknote riding in a stack touches nothing; leaving it out of the world keeps a full train cheap
+        SetSolid(false);
     }
 
     public void Static()
@@ -71,6 +80,7 @@ public sealed class MoneyLogic : PooledItem
     /// <summary>Throws the banknote off; with <paramref name="isDestroy"/> it goes back to the pool a second later.</summary>
     public void AddForce(bool isDestroy)
     {
+        SetSolid(true);
         if (rb != null)
         {
             rb.isKinematic = false;
@@ -174,6 +184,11 @@ public sealed class MoneyLogic : PooledItem
         var spin = randomRotation * (rotationSpeed * dt * MathF.PI / 180f);
         transform.localRotation *= Quaternion.CreateFromYawPitchRoll(spin.Y, spin.X, spin.Z);
         if (point != null) transform.position += (point.position - transform.position) * 0.03f;
+    }
+
+    private void SetSolid(bool solid)
+    {
+        if (_collider != null) _collider.enabled = solid;
     }
 
     // the banknote at this banknote's place in its slot list, or itself when the list no longer reaches it

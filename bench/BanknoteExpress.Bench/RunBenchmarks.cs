@@ -1,0 +1,77 @@
+using System.Numerics;
+using BanknoteExpress.Engine;
+using BanknoteExpress.Engine.Storage;
+using BenchmarkDotNet.Attributes;
+
+namespace BanknoteExpress.Bench;
+
+/// <summary>
+/// One 0.02 s tick of the heaviest run: a locomotive pulling 50 wagons along a long straight track with
+/// 2 000 banknotes stacked in them (7 layers of 6) and 300 loose banknotes lying beside the track.
+/// </summary>
+[MemoryDiagnoser]
+public class RunBenchmarks
+{
+    const int Wagons = 50;
+    const int Stacked = 2000;
+    const int Loose = 300;
+
+    Scene _scene = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _scene = new Scene(seed: 11);
+        _scene.Services.Add<ISettingsStore>(new MemorySettingsStore());
+        new GameData
+        {
+            BanknoteMoney = 10,
+            TrainUpgradeBorder = [0, 300, 900, 2500, 6000],
+            SplineWidth = 1.6f,
+            TrainSpeed = 6f,
+        }.Init();
+        RunEquipment.EnsureServices(_scene);
+
+        var path = new TrackPath(new Vector3(0, 0, 0), new Vector3(0, 0, -5000), new Vector3(0, 0, -10000));
+        var level = _scene.Create("Level");
+        var follower = _scene.Create("Spline", level.transform).AddComponent<TrackFollower>();
+        follower.path = path;
+        follower.distance = 100f;
+        follower.speed = 6f;
+        follower.follow = true;
+        var board = level.AddComponent<SplineManager>();
+        board.Spline = follower;
+
+        var train = TrainTemplates.BuildLocomotive(_scene, level.transform);
+        train.Spline = follower;
+        train.transform.position = follower.position;
+        RunEquipment.EquipLocomotive(_scene, train);
+        train.MoneyLayersNum = 7;
+        train.incomeFactor = 1f;
+        for (int i = 0; i < Wagons; i++)
+        {
+            var wagon = TrainTemplates.BuildWagon(_scene, level.transform);
+            RunEquipment.EquipWagon(wagon);
+            wagon.isConnect = true;
+            wagon.transform.position = follower.position + new Vector3(0, 0, 1.6f * (i + 1));
+            train.Carriages.Add(wagon);
+        }
+        RunEquipment.BuildGround(_scene, level.transform, path);
+        for (int i = 0; i < Loose; i++)
+            _scene.Instantiate(RunTemplates.Banknote, level.transform, new Vector3(6f, 0.12f, -200f - i * 2f), Quaternion.Identity);
+
+        _scene.Tick(0.02f);
+        board.SetParams(true);
+        train.ClaimMoney(Stacked);
+        train.ChangeLevel();
+        // let every banknote land in its slot and the lists reach their sizes before measuring
+        for (int i = 0; i < 300; i++) _scene.Tick(0.02f);
+        if (train.moneyAmount != Stacked) throw new InvalidOperationException($"only {train.moneyAmount} banknotes stacked");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _scene.Dispose();
+
+    [Benchmark(Description = "50 wagons, 2000 stacked + 300 loose banknotes, one 0.02 s step")]
+    public void Step() => _scene.Tick(0.02f);
+}
