@@ -12,6 +12,7 @@ static class GameScene
         try
         {
             MainScene.Build(scene);
+            if (context.Options.Autoplay) AddAutoPilot(context, scene);
             return scene;
         }
         catch (Exception e) when (e is GameDataException or LevelFileException)
@@ -23,6 +24,20 @@ static class GameScene
             ErrorScene.Build(errorScene, e.Message);
             return errorScene;
         }
+    }
+
+    static void AddAutoPilot(HostContext context, Scene scene)
+    {
+        var pilot = scene.Create("AutoPilot").AddComponent<AutoPilot>();
+        if (context.Options.Levels is { } levels)
+        {
+            // close once the last level's completion is saved, which happens behind the transition after Next
+            int completedBefore = context.Settings.GetInt(SaveKeys.CurrentLevelCount);
+            context.RequestQuitWhen(() => pilot.LevelsCompleted >= levels
+                && context.Settings.GetInt(SaveKeys.CurrentLevelCount) >= completedBefore + levels);
+        }
+        // the designers' balance figures, one line on stdout
+        context.AtExit(() => Console.Out.WriteLine(pilot.Stats.ToJsonLine()));
     }
 }
 

@@ -20,7 +20,7 @@ static class HeadlessLoop
             scene.Input.screenSize = size;
             scene.Input.SetPointer(size * 0.5f, false);
             long frames = 0;
-            while (!stop && (options.FrameLimit is not { } limit || frames < limit))
+            while (!stop && !context.QuitRequested && (options.FrameLimit is not { } limit || frames < limit))
             {
                 scene.Tick(FrameSeconds);
                 context.Analytics.Update();

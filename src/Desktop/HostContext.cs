@@ -36,6 +36,27 @@ public sealed class HostContext
     /// <summary>Measures with the window's font; null without a window.</summary>
     internal ITextMeasurer? TextMeasurer { get; set; }
 
+    readonly List<Action> _atExit = new();
+
+    Func<bool>? _quitWhen;
+    bool _quit;
+
+    /// <summary>True once something asked the game to close (the bot after its levels); the loops close orderly.</summary>
+    public bool QuitRequested => _quit || (_quitWhen?.Invoke() ?? false);
+
+    public void RequestQuit() => _quit = true;
+
+    /// <summary>Closes the game on the first frame the condition holds.</summary>
+    public void RequestQuitWhen(Func<bool> condition) => _quitWhen = condition;
+
+    /// <summary>Runs <paramref name="action"/> during the orderly close, after the quit callbacks and the final save.</summary>
+    public void AtExit(Action action) => _atExit.Add(action);
+
+    internal void RunAtExit()
+    {
+        foreach (var action in _atExit) action();
+    }
+
     /// <summary>
     /// A scene seeded from the options, with the settings store, analytics, the sound backend and the text
     /// measurer registered, so objects built into it find them.

@@ -93,7 +93,9 @@ sealed class HostLoop
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             long t0 = clock.ElapsedTicks;
 
-            input.Update(scene, dt);
+            // the bot drives the pointer itself; the window only reports its size then
+            if (_options.Autoplay) scene.Input.screenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+            else input.Update(scene, dt);
             if (HostInput.SubmitPressed()) FramePainter.Submit(scene);
             scene.Tick(dt);
             _context.Analytics.Update();
@@ -101,7 +103,7 @@ sealed class HostLoop
             long t1 = clock.ElapsedTicks;
 
             frames++;
-            bool last = quit || (limit is { } n && frames >= n);
+            bool last = quit || _context.QuitRequested || (limit is { } n && frames >= n);
 
             BeginDrawing();
             ClearBackground(RaylibConvert.ToRaylib(scene.RenderSettings.ClearColor));

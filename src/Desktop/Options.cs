@@ -19,6 +19,10 @@ public sealed record Options
     public bool Headless { get; init; }
     public bool Bench { get; init; }
     public bool Demo { get; init; }
+    public bool Autoplay { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: close after this many completed levels.</summary>
+    public int? Levels { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Frames to run before an orderly close; null runs until the window closes.</summary>
@@ -36,6 +40,8 @@ public sealed record Options
           --headless          no window: run the frame loop at 1/60 s per frame as fast as it goes
           --bench             render a heavy scene and print frame-time figures (600 frames unless --frames)
           --demo              show the host's demonstration scene (world, labels, particles, UI) instead of the game
+          --autoplay          a bot plays: presses Start, steers for banknotes and the better gate, presses Next
+          --levels N          with --autoplay: close after N levels and print one JSON line of figures per level
           --help              print this text
         """;
 
@@ -70,6 +76,17 @@ public sealed record Options
                 case "--demo":
                     o = o with { Demo = true };
                     break;
+                case "--autoplay":
+                    o = o with { Autoplay = true };
+                    break;
+                case "--levels":
+                {
+                    string? v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                        return Fail(out error, $"--levels needs a whole number of at least 1, not '{v}'");
+                    o = o with { Levels = n };
+                    break;
+                }
                 case "--profile":
                 {
                     string? v = Value();
@@ -112,6 +129,10 @@ public sealed record Options
                     return Fail(out error, $"unknown option '{a}'");
             }
         }
+        if (o.Levels != null && !o.Autoplay)
+            return Fail(out error, "--levels counts the bot's levels, so it needs --autoplay");
+        if (o.Autoplay && (o.Demo || o.Bench))
+            return Fail(out error, "--autoplay plays the game, so it cannot be combined with --demo or --bench");
         if (o.Headless && o.ScreenshotPath != null)
             return Fail(out error, "--screenshot needs a window, so it cannot be combined with --headless");
         return o;

@@ -13,5 +13,6 @@ static class ShutDown
         {
             context.Settings.Flush();
         }
+        context.RunAtExit();
     }
 }

@@ -21,7 +21,7 @@ static class GameProcess
         throw new FileNotFoundException($"The desktop host is not built: looked for {built} and {copied}.");
     }
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string>? environment = null, int timeoutMs = 120_000)
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string>? environment = null, int timeoutMs = 120_000, string? dll = null)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -29,7 +29,7 @@ static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        psi.ArgumentList.Add(DllPath());
+        psi.ArgumentList.Add(dll ?? DllPath());
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (environment != null)
             foreach (var (k, v) in environment) psi.Environment[k] = v;

@@ -50,6 +50,9 @@ public class OptionsTests
     [InlineData(new[] { "--seed", "x" }, "--seed")]
     [InlineData(new[] { "--profile", "--mute" }, "--profile")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--headless")]
+    [InlineData(new[] { "--levels", "3" }, "--autoplay")]
+    [InlineData(new[] { "--autoplay", "--levels", "0" }, "--levels")]
+    [InlineData(new[] { "--autoplay", "--demo" }, "--demo")]
     public void Parse_WrongOptionOrValue_SaysWhatIsWrong(string[] args, string mentioned)
     {
         var o = Options.Parse(args, out var error);

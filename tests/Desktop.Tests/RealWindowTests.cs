@@ -93,6 +93,51 @@ public sealed class RealWindowTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void Run_HeadlessAutoplayOfFiveLevels_PicksUpBanknotesOnEveryLevelAndSavesTheCounter()
+    {
+        var r = GameProcess.Run(["--headless", "--autoplay", "--levels", "5", "--profile", _dir], new Dictionary<string, string> { ["DISPLAY"] = "" });
+        output.WriteLine(r.Stdout);
+        output.WriteLine(r.Stderr);
+
+        Assert.Equal(0, r.ExitCode);
+        string line = r.Stdout.Split('\n').Single(l => l.StartsWith("{\"levels\"", StringComparison.Ordinal));
+        using var summary = System.Text.Json.JsonDocument.Parse(line);
+        var levels = summary.RootElement.GetProperty("levels").EnumerateArray().ToList();
+        Assert.Equal(5, levels.Count);
+        Assert.All(levels, l => Assert.True(l.GetProperty("banknotes").GetInt32() > 0, $"level {l.GetProperty("level")} picked up nothing"));
+
+        // the five completions reached the save file and the analytics log
+        Assert.Contains("\"CurrentLevelCount\": 5", File.ReadAllText(Path.Combine(_dir, "settings.json")));
+        Assert.Equal(5, File.ReadLines(Path.Combine(_dir, "analytics.jsonl")).Count(l => l.Contains("level_completed")));
+    }
+
+    [Fact]
+    public void Run_HeadlessWithAFaultyLevel_PrintsWhatIsWrongAndFails()
+    {
+        // a copy of the built game whose first level file is broken
+        string game = Path.Combine(_dir, "game");
+        CopyFolder(Path.GetDirectoryName(GameProcess.DllPath())!, game);
+        File.WriteAllText(Path.Combine(game, "content", "levels", "level01.json"), """{ "name": "Broken", "track": "nope" }""");
+
+        var r = GameProcess.Run(["--headless", "--frames", "10", "--profile", _dir], new Dictionary<string, string> { ["DISPLAY"] = "" },
+            dll: Path.Combine(game, Path.GetFileName(GameProcess.DllPath())));
+
+        Assert.Equal(3, r.ExitCode);
+        Assert.Contains("level01.json", r.Stderr);
+        Assert.Contains("is missing", r.Stderr); // the field and the reason, not a stack trace
+        Assert.DoesNotContain("   at ", r.Stderr);
+    }
+
+    static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(dir.Replace(from, to));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, file.Replace(from, to), overwrite: true);
+    }
+
+    [Fact]
     public void Run_WindowWithoutDisplay_RefusesWithAHintInsteadOfCrashing()
     {
         var r = GameProcess.Run(["--frames", "1", "--profile", _dir], new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" });
