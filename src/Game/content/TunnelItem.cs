@@ -32,7 +32,9 @@ public sealed class TunnelItem : LevelItem
             level.Place(arch, d, 0f);
             RunTemplates.Part(arch.transform, MeshShape.Box, new(-half, 1.3f, 0f), new(0.4f, 2.6f, Piece + 0.05f), stone);
             RunTemplates.Part(arch.transform, MeshShape.Box, new(half, 1.3f, 0f), new(0.4f, 2.6f, Piece + 0.05f), stone);
-            RunTemplates.Part(arch.transform, MeshShape.Box, new(0f, 2.75f, 0f), new(half * 2f + 0.4f, 0.4f, Piece + 0.05f), stone.Scaled(0.85f));
+            // the camera looks down over the roof, so the roof is smoked glass between stone ribs: the train stays in view
+            RunTemplates.Part(arch.transform, MeshShape.Box, new(0f, 2.75f, 0f), new(half * 2f + 0.4f, 0.4f, 0.35f), stone.Scaled(0.85f));
+            RunTemplates.Part(arch.transform, MeshShape.Box, new(0f, 2.7f, 0f), new(half * 2f, 0.1f, Piece - 0.3f), Color.FromHex("#9CC9E8").WithAlpha(0.28f));
         }
         End(level, root.transform, Distance, half);
         End(level, root.transform, Distance + Length, half);
