@@ -56,7 +56,8 @@ sealed class UiPainter
         Vector3 p = camera.WorldToScreenPoint(label.worldPosition);
         if (p.Z < 0f) return;
         float size = label.GetFontSizePixels(screenSize);
-        float outline = label.outlineWidth * Canvas.GetScale(screenSize);
+        if (size < 1f) return; // popped out
+        float outline = label.outlineWidth * Canvas.GetScale(screenSize) * MathF.Min(1f, size / MathF.Max(1f, label.fontSize * Canvas.GetScale(screenSize)));
         var box = _measurer.Measure(label.text, size);
         var rect = new UIRectF(p.X - box.X * 0.5f, p.Y - box.Y * 0.5f, box.X, box.Y);
         Text(label.text, rect, size, UITextAlignment.MiddleCenter, label.color, label.outlineColor, outline);

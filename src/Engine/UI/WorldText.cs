@@ -26,7 +26,8 @@ public sealed class WorldText : Component
     public Vector3 worldPosition => transform.position + offset;
 
     /// <summary>Font size in pixels for a window size (reference units × fit scale).</summary>
-    public float GetFontSizePixels(Vector2 screenSize) => fontSize * Canvas.GetScale(screenSize);
+    /// <remarks>The label's own scale counts, so pop-in, pop-out and pulse animations on it show.</remarks>
+    public float GetFontSizePixels(Vector2 screenSize) => fontSize * Canvas.GetScale(screenSize) * MathF.Abs(transform.lossyScale.Y);
 
     /// <summary>Clears <paramref name="labels"/> and fills it with the scene's live labels, oldest first.</summary>
     public static void Collect(Scene scene, List<WorldText> labels)

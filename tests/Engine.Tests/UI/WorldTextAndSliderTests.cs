@@ -34,6 +34,19 @@ public class WorldTextAndSliderTests
         Assert.Equal(18f, label.GetFontSizePixels(new Vector2(540, 960)), 5); // 36 at scale 0.5
     }
 
+    [Fact]
+    public void GetFontSizePixels_FollowsTheLabelsOwnScale_SoPopAnimationsShow()
+    {
+        var scene = new Scene();
+        var train = scene.Create("train");
+        var label = scene.Create("label", train.transform).AddComponent<WorldText>();
+        label.transform.localScale = new Vector3(0.5f);
+
+        Assert.Equal(9f, label.GetFontSizePixels(new Vector2(540, 960)), 5);
+        label.transform.localScale = Vector3.Zero;
+        Assert.Equal(0f, label.GetFontSizePixels(new Vector2(540, 960)), 5);
+    }
+
     [Theory]
     [InlineData(0, 100, 50, 50, 0.5f)]
     [InlineData(0, 100, 150, 100, 1f)]
