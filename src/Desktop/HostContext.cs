@@ -64,6 +64,8 @@ public sealed class HostContext
     public Scene NewScene()
     {
         var scene = new Scene(Options.Seed);
+        // the window's size is known before anything is built, so creation-time fits see the real shape
+        scene.Input.screenSize = new Vector2(Options.Width, Options.Height);
         Attach(scene);
         return scene;
     }

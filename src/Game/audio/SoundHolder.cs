@@ -47,7 +47,8 @@ public sealed class SoundHolder : DataHolder
         source.volume = volume;
         source.loop = isLoop;
         source.Play();
-        if (!isLoop) s.Destroy(go, clip.LengthSeconds);
+        // a lower pitch plays longer; the object must outlive the sound
+        if (!isLoop) s.Destroy(go, clip.LengthSeconds / source.pitch);
         return source;
     }
 

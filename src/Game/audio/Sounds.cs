@@ -9,7 +9,7 @@ public sealed class Sounds : Component
 
     public static Sounds? Default => _default;
 
-    protected override void Start() => SoundHolder.Default!.PlayFromSoundPack("BackGround", true);
+    protected override void Start() => SoundHolder.Default?.PlayFromSoundPack("BackGround", true);
 
     public void Win() => Play("Win");
     public void Money() => Play("Money");
@@ -21,5 +21,5 @@ public sealed class Sounds : Component
     public void CarriageConnect() => Play("CarriageConnect");
     public void Bomb() => Play("Bomb");
 
-    static void Play(string key) => SoundHolder.Default!.PlayFromSoundPack(key, false);
+    static void Play(string key) => SoundHolder.Default?.PlayFromSoundPack(key, false);
 }

@@ -37,6 +37,11 @@ public sealed class LevelTransitionEffect : Component
         transform.localScale = new Vector3(height * MathF.Max(1f, camera.aspect));
     }
 
+    /// <summary>True from a transition's start until its hole has opened again.</summary>
+    public bool IsRunning => _running > 0;
+
+    private int _running;
+
     public void DoTransition(Action? onComplete)
     {
         if (_hole == null)
@@ -45,10 +50,17 @@ public sealed class LevelTransitionEffect : Component
             return;
         }
         var hole = _hole;
+        _running++;
         Scene.Tweens.Scale(hole, 0f, HalfDuration).SetEase(Ease.OutQuad).SetTarget(this).OnComplete(() =>
         {
-            onComplete?.Invoke();
-            Scene.Tweens.Scale(hole, 1f, HalfDuration).SetEase(Ease.InQuad).SetTarget(this);
+            try
+            {
+                onComplete?.Invoke();
+            }
+            finally
+            {
+                Scene.Tweens.Scale(hole, 1f, HalfDuration).SetEase(Ease.InQuad).SetTarget(this).OnComplete(() => _running--);
+            }
         });
     }
 

@@ -24,8 +24,12 @@ public sealed class Panel : Component
             _group.blocksRaycasts = !_hideOnStart;
     }
 
+    // Counts shows, so a hide fade that ends after a newer show leaves the panel on.
+    private int _shows;
+
     public void ShowPanel()
     {
+        _shows++;
         gameObject.SetActive(true);
         onPanelShow();
         var group = _group ??= GetComponent<UIGroup>();
@@ -46,10 +50,15 @@ public sealed class Panel : Component
         var group = _group ??= GetComponent<UIGroup>();
         if (group != null)
             group.blocksRaycasts = false;
+        int shows = _shows;
         Scene.Tweens.Float(1f, 0f, _animDuration, a =>
         {
-            if (group != null)
+            if (group != null && _shows == shows)
                 group.alpha = a;
-        }).OnComplete(() => gameObject.SetActive(false));
+        }).OnComplete(() =>
+        {
+            if (_shows == shows)
+                gameObject.SetActive(false);
+        });
     }
 }

@@ -15,12 +15,24 @@ public sealed class PlayerHealthBar : Component
         Default = this;
         _slider = GetComponent<UISlider>();
         gameObject.SetActive(true);
+        // Subscribing at creation, not at the first frame: the bar sits on a panel that is hidden before
+        // its first frame, so a first-frame subscription would miss the first switch to Process.
+        if (UIManager.Default != null)
+        {
+            UIManager.Default.OnStateChanged += HandleOnUIStateChanged;
+            _subscribed = true;
+        }
     }
+
+    private bool _subscribed;
 
     protected override void Start()
     {
-        if (UIManager.Default != null)
+        if (!_subscribed && UIManager.Default != null)
+        {
             UIManager.Default.OnStateChanged += HandleOnUIStateChanged;
+            _subscribed = true;
+        }
     }
 
     protected override void OnDestroy()

@@ -14,18 +14,23 @@ public sealed class SplineManager : Component
 
     public SplineManager() => Active = this;
 
+    // A start that lands between the build and this board's first frame must not be undone by it.
+    private bool _paramsSet;
+
     protected override void Start()
     {
-        isGameStart = false;
-        if (Spline == null)
-            return;
-        Spline.follow = false;
-        if (GameData.Default != null)
+        if (Spline != null && GameData.Default != null)
             Spline.speed = GameData.Default.TrainSpeed;
+        if (_paramsSet)
+            return;
+        isGameStart = false;
+        if (Spline != null)
+            Spline.follow = false;
     }
 
     public void SetParams(bool isTrue)
     {
+        _paramsSet = true;
         isGameStart = isTrue;
         if (Spline != null)
             Spline.follow = isTrue;

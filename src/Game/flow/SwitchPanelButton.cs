@@ -24,12 +24,20 @@ public sealed class SwitchPanelButton : Component
 
     private void HandleOnButtonClicked()
     {
-        if (_levelManagerAction is LevelManagerAction.Restart or LevelManagerAction.Next
-            && LevelTransitionEffect.Default != null)
-            LevelTransitionEffect.Default.DoTransition(Step);
+        var transition = LevelTransitionEffect.Default;
+        // A second tap while the screen closes would complete or restart the level twice.
+        if (transition is { IsRunning: true })
+            return;
+        // Until the first level is built there is no train to start; starting then would leave the run stuck.
+        if (_levelManagerAction == LevelManagerAction.Start && !HasLevel())
+            return;
+        if (_levelManagerAction is LevelManagerAction.Restart or LevelManagerAction.Next && transition != null)
+            transition.DoTransition(Step);
         else
             Step();
     }
+
+    private bool HasLevel() => SplineManager.Active is { IsDestroyed: false } board && board.Scene == Scene;
 
     private void Step()
     {

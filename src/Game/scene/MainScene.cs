@@ -35,6 +35,8 @@ public static class MainScene
                 initializer._dataHolders.Add(sounds);
 
             scene.Create("MoneyService").AddComponent<MoneyService>();
+            // the banknote pool and the money counter live beside the levels, made once with the scene
+            RunEquipment.EnsureServices(scene);
 
             var levelManager = scene.Create("LevelManager").AddComponent<LevelManager>();
             levelManager.Levels.AddRange(levels.Select(level => level.ToLevel()));

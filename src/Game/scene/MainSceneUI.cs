@@ -34,9 +34,7 @@ internal static class MainSceneUI
         var title = Label(panel.transform, "LevelTitle", "LEVEL 1", 96f, new(0f, -230f), new(900f, 140f), top: true);
         var levelTitle = title.gameObject.AddComponent<LevelTitle>();
         levelTitle._titleTextBeforeNum = "LEVEL";
-        var wallet = Label(panel.transform, "Wallet", "$0", 64f, new(0f, -120f), new(600f, 90f), top: true);
-        wallet.color = Color.FromHex("#FFE066");
-        wallet.gameObject.AddComponent<WalletLabel>();
+        Wallet(panel.transform);
 
         var start = Button(panel.transform, "StartButton", "TAP TO START", new(0f, -80f), new(1000f, 1350f), Color.Clear, 84f);
         start.GetComponentInChildren<UIText>()!.color = Color.White;
@@ -93,6 +91,31 @@ internal static class MainSceneUI
         button._onClickState = state;
         button._cameraState = camera;
         button._levelManagerAction = action;
+    }
+
+    /// <summary>The balance on a dark pill with a coin; the label itself is a money label that counts.</summary>
+    private static void Wallet(Transform parent)
+    {
+        var pill = Rect(parent, "Wallet", new(440f, 104f), new(0f, -120f), top: true);
+        var back = pill.gameObject.AddComponent<UIImage>();
+        back.shape = UIImageShape.RoundedRectangle;
+        back.cornerRadius = 52f;
+        back.color = new Color(0f, 0f, 0f, 0.35f);
+        back.raycastTarget = false;
+
+        var coin = Rect(pill.transform, "Coin", new(76f, 76f), new(-160f, 0f));
+        var disc = coin.gameObject.AddComponent<UIImage>();
+        disc.shape = UIImageShape.Circle;
+        disc.color = Color.FromHex("#FFC83D");
+        disc.raycastTarget = false;
+        var sign = Label(coin.transform, "Sign", "$", 56f, Vector2.Zero, new(76f, 76f));
+        sign.color = Color.FromHex("#8A5A00");
+        sign.outlineWidth = 0f;
+
+        var amount = Label(pill.transform, "Amount", "0", 64f, new(40f, 0f), new(320f, 104f));
+        amount.alignment = UITextAlignment.MiddleLeft;
+        amount.color = Color.FromHex("#FFE066");
+        amount.gameObject.AddComponent<MoneyController>();
     }
 
     private static UIButton Button(Transform parent, string name, string text, Vector2 position, Vector2 size, Color color, float fontSize)
