@@ -96,14 +96,14 @@ internal static class MainSceneUI
     /// <summary>The balance on a dark pill with a coin; the label itself is a money label that counts.</summary>
     private static void Wallet(Transform parent)
     {
-        var pill = Rect(parent, "Wallet", new(440f, 104f), new(0f, -120f), top: true);
+        var pill = Rect(parent, "Wallet", new(380f, 104f), new(0f, -120f), top: true);
         var back = pill.gameObject.AddComponent<UIImage>();
         back.shape = UIImageShape.RoundedRectangle;
         back.cornerRadius = 52f;
         back.color = new Color(0f, 0f, 0f, 0.35f);
         back.raycastTarget = false;
 
-        var coin = Rect(pill.transform, "Coin", new(76f, 76f), new(-160f, 0f));
+        var coin = Rect(pill.transform, "Coin", new(76f, 76f), new(-136f, 0f));
         var disc = coin.gameObject.AddComponent<UIImage>();
         disc.shape = UIImageShape.Circle;
         disc.color = Color.FromHex("#FFC83D");
@@ -112,8 +112,7 @@ internal static class MainSceneUI
         sign.color = Color.FromHex("#8A5A00");
         sign.outlineWidth = 0f;
 
-        var amount = Label(pill.transform, "Amount", "0", 64f, new(40f, 0f), new(320f, 104f));
-        amount.alignment = UITextAlignment.MiddleLeft;
+        var amount = Label(pill.transform, "Amount", "0", 64f, new(38f, 0f), new(270f, 104f));
         amount.color = Color.FromHex("#FFE066");
         amount.gameObject.AddComponent<MoneyController>();
     }
