@@ -30,7 +30,8 @@ public sealed class AutoPilot : Component
     /// <summary>Raised when the pilot leaves a won level, with that level's figures.</summary>
     public event Action<RunLevelStats>? LevelFinished;
 
-    private int LevelNumber => (LevelManager.Default?.CurrentLevelIndex ?? 0) + 1;
+    // the player's level number: after the listed levels come random ones, so the list index would repeat
+    private int LevelNumber => LevelManager.Default?.CurrentLevelCount ?? 1;
 
     protected override void Update()
     {

@@ -117,12 +117,16 @@ internal sealed class AutoPilotTargets
         into.AddRange(list);
     }
 
+    // reused: the bot looks for its button every frame while it waits on a panel
+    private static readonly List<UIButton> Buttons = new();
+
     /// <summary>The live button of that name, if one is shown.</summary>
     public static UIRect? FindButton(Scene scene, string name)
     {
+        var buttons = Buttons;
         foreach (var root in scene.Roots)
         {
-            var buttons = new List<UIButton>();
+            buttons.Clear();
             root.GetComponentsInChildren(buttons, includeInactive: false);
             foreach (var b in buttons)
                 if (b.gameObject.Name == name && b.isActiveAndEnabled) return b.GetComponent<UIRect>();
