@@ -20,10 +20,12 @@ static class HeadlessLoop
             scene.Input.screenSize = size;
             scene.Input.SetPointer(size * 0.5f, false);
             long frames = 0;
+            var saves = new SaveGuard(context);
             while (!stop && !context.QuitRequested && (options.FrameLimit is not { } limit || frames < limit))
             {
                 scene.Tick(FrameSeconds);
                 context.Analytics.Update();
+                saves.Update(scene, FrameSeconds, focused: true);
                 frames++;
             }
             ShutDown.Orderly(context, scene);

@@ -74,6 +74,7 @@ sealed class HostLoop
     int Loop(Scene scene, FramePainter painter, AudioPlayback audio)
     {
         var input = new HostInput();
+        var saves = new SaveGuard(_context);
         var bench = _options.Bench ? new FrameStats() : null;
         var clock = Stopwatch.StartNew();
         long frames = 0;
@@ -99,6 +100,7 @@ sealed class HostLoop
             if (HostInput.SubmitPressed()) FramePainter.Submit(scene);
             scene.Tick(dt);
             _context.Analytics.Update();
+            saves.Update(scene, dt, IsWindowFocused());
             audio.Update(dt);
             long t1 = clock.ElapsedTicks;
 
