@@ -49,13 +49,19 @@ sealed class UiPainter
         }
     }
 
+    /// <summary>Labels nearer than this (world units in front of the camera) keep their full size.</summary>
+    const float NearLabelDepth = 11f;
+    const float MinDistanceScale = 0.45f;
+
     /// <summary>A label at its world point, projected with the camera; points behind it draw nothing.</summary>
     public void WorldLabel(Camera camera, WorldText label, Vector2 screenSize)
     {
         if (string.IsNullOrEmpty(label.text) || label.color.A <= 0f) return;
         Vector3 p = camera.WorldToScreenPoint(label.worldPosition);
         if (p.Z < 0f) return;
-        float size = label.GetFontSizePixels(screenSize);
+        // far labels shrink a little, so the labels of a distant gate pair do not run into each other
+        float distance = MathF.Min(1f, MathF.Max(MinDistanceScale, NearLabelDepth / MathF.Max(p.Z, 0.01f)));
+        float size = label.GetFontSizePixels(screenSize) * distance;
         if (size < 1f) return; // popped out
         float outline = label.outlineWidth * Canvas.GetScale(screenSize) * MathF.Min(1f, size / MathF.Max(1f, label.fontSize * Canvas.GetScale(screenSize)));
         var box = _measurer.Measure(label.text, size);

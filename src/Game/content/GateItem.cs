@@ -35,5 +35,14 @@ public sealed class GateItem : LevelItem
         float width = GameData.Default?.SplineWidth is > 0f and var w ? w : 1.6f;
         var gate = RunTemplates.BuildGate(level.Scene, level.Root.transform, Kind, Factor, width, Side);
         level.Place(gate.gameObject, Distance, Side * width * 0.5f);
+        if (level.GatesAt.Remove(Distance, out var other))
+        {
+            gate.pair = other;
+            other.pair = gate;
+        }
+        else
+        {
+            level.GatesAt[Distance] = gate;
+        }
     }
 }

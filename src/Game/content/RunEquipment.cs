@@ -65,7 +65,8 @@ public static class RunEquipment
 
         var pickup = scene.Create("Text", root.transform);
         var pickupText = pickup.AddComponent<WorldText>();
-        pickupText.offset = new Vector3(1.2f, 1.4f, 0f);
+        // above the worth label: beside the train it ran off the screen whenever the train was steered right
+        pickupText.offset = new Vector3(0f, 2.75f, 0f);
         pickupText.fontSize = 48f;
         pickupText.color = RunTemplates.NiceGreen;
         pickupText.outlineWidth = 3f;

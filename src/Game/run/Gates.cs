@@ -20,6 +20,9 @@ public sealed class Gates : Component
 
     public bool IsTriggered => isTriggered;
 
+    /// <summary>The other gate of a pair at the same place: the train takes one of the two, never both.</summary>
+    public Gates? pair;
+
     /// <summary>True for the kinds that help the train (blue gates).</summary>
     public bool IsGood => State is GatesState.Plus or GatesState.Multiply;
 
@@ -54,6 +57,8 @@ public sealed class Gates : Component
         var train = PlayerScript.Active;
         if (train == null) return;
         isTriggered = true;
+        // a train swerving through the middle of a pair can touch both; the first one it touches is its choice
+        if (pair != null) pair.isTriggered = true;
         int n = (int)Factor;
         RunSounds.For(this)?.GatesSound(IsGood);
         switch (State)

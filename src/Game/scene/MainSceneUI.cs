@@ -53,8 +53,9 @@ internal static class MainSceneUI
         var health = Rect(panel.transform, "PlayerHealthBar", new(520f, 28f), new(0f, -210f), top: true);
         health.transform.localScale = new Vector3(0f, 1f, 1f);
         var slider = health.gameObject.AddComponent<UISlider>();
-        slider.fillColor = Color.FromHex("#FF5A5A");
+        slider.fillColor = Color.FromHex("#FFC83D");
         health.gameObject.AddComponent<PlayerHealthBar>();
+        health.gameObject.AddComponent<NextLookBar>();
         return panel;
     }
 

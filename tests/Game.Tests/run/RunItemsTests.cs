@@ -48,6 +48,29 @@ public sealed class RunItemsTests : IDisposable
     }
 
     [Fact]
+    public void GatePair_TrainTouchingBoth_TakesOnlyTheFirst()
+    {
+        var file = LevelLoader.Parse(Level("""
+            {"type": "gate", "distance": 20, "kind": "Multiply", "factor": 2, "side": "left"},
+            {"type": "gate", "distance": 20, "kind": "Divide", "factor": 2, "side": "right"},
+            {"type": "gate", "distance": 40, "kind": "Plus", "factor": 3, "side": "left"}
+            """), "test.json");
+        var root = RunLevelTemplate.Build(_world.Scene, file);
+        var gates = new List<Gates>();
+        root.GetComponentsInChildren(gates);
+        var train = root.GetComponentInChildren<PlayerScript>()!;
+        var trainVolume = train.GetComponent<Collider>()!;
+
+        _world.Scene.DispatchTriggerEnter(gates[0].gameObject, trainVolume);
+        _world.Scene.DispatchTriggerEnter(gates[1].gameObject, trainVolume);
+
+        Assert.Equal(2f, train.factor); // doubled, and not halved again by the other half of the pair
+        Assert.True(gates[1].IsTriggered);
+        Assert.Same(gates[0], gates[1].pair);
+        Assert.Null(gates[2].pair); // a gate alone at its distance has no partner
+    }
+
+    [Fact]
     public void LoadDefault_ShippedLevels_EachBuildsWithGatesBombsAndMoreNotesThanTheOneBefore()
     {
         var levels = LevelLoader.LoadDefault();
