@@ -112,7 +112,8 @@ public sealed class AutoPilot : Component
             Release();
             return;
         }
-        float here = path.ClosestDistance(train.SplinePosition);
+        // measured from the locomotive itself: the follow point runs about 2 units ahead of it
+        float here = path.ClosestDistance(train.transform.position);
         float goal = _targets.BestOffset(train, here, here + LookAhead);
         float width = GameData.Default?.SplineWidth is > 0f and var w ? w : 1f;
         float ratio = GameData.Default?.SlideRatio is > 0f and var r ? r : 1f;
