@@ -53,13 +53,13 @@ public sealed partial class Scene
 
         // 4. first frame of what the steps made, then every frame
         RunStarts();
-        ForEachLive(_updaters, static c => c.Update());
+        UpdateAll();
         for (int i = 0; i < _systems.Count; i++) _systems[i].OnFrame(dt);
 
         // 5-7. routines, tweens, after updates
         Routines.AfterUpdate();
         Tweens.Advance(dt);
-        ForEachLive(_lateUpdaters, static c => c.LateUpdate());
+        LateUpdateAll();
         for (int i = 0; i < _systems.Count; i++) _systems[i].OnLateFrame();
 
         // 8. deferred destruction
@@ -88,7 +88,7 @@ public sealed partial class Scene
 
     void RunFixedStep(float step)
     {
-        ForEachLive(_fixedUpdaters, static c => c.FixedUpdate());
+        FixedUpdateAll();
         for (int i = 0; i < _systems.Count; i++) _systems[i].OnFixedStep(step);
         Routines.AfterFixedStep();
     }
@@ -104,7 +104,42 @@ public sealed partial class Scene
             c.IsStarted = true;
             if ((c.Callbacks & CallbackSet.Start) != 0) c.Start();
         }
-        _startQueue.RemoveAll(static c => c.IsStarted || c.IsDestroyed || !c.StartQueued);
+        if (_startQueue.Count > 0) _startQueue.RemoveAll(static c => c.IsStarted || c.IsDestroyed || !c.StartQueued);
+    }
+
+    // the three per-frame passes are written out: a direct virtual call per component, no delegate in between;
+    // components added during a pass wait for the next one
+    void UpdateAll()
+    {
+        var list = _updaters;
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsStarted && c.isActiveAndEnabled) c.Update();
+        }
+    }
+
+    void FixedUpdateAll()
+    {
+        var list = _fixedUpdaters;
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsStarted && c.isActiveAndEnabled) c.FixedUpdate();
+        }
+    }
+
+    void LateUpdateAll()
+    {
+        var list = _lateUpdaters;
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsStarted && c.isActiveAndEnabled) c.LateUpdate();
+        }
     }
 
     static void ForEachLive(List<Component> list, Action<Component> call)

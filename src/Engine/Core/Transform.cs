@@ -5,6 +5,10 @@ namespace BanknoteExpress.Engine;
 /// World values are cached and rebuilt only after a change up the chain.
 /// </summary>
 /// <remarks>
+/// A change marks only the transform itself; descendants notice it the next time they are read, by comparing
+/// the version of their parent with the one they last saw. Moving a body with a large subtree stays cheap.
+/// </remarks>
+/// <remarks>
 /// Axes: right-handed, +Y up. <see cref="forward"/> is local -Z and <see cref="right"/> local +X,
 /// the same convention the cameras use, so "right" on screen is "right" in the world.
 /// </remarks>
@@ -17,7 +21,11 @@ public sealed class Transform
     Transform? _parent;
 
     bool _dirty = true;
+    bool _inverseValid;
+    int _version;
+    int _parentVersionSeen;
     Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     Vector3 _worldPosition;
     Quaternion _worldRotation = Quaternion.Identity;
 
@@ -28,8 +36,11 @@ public sealed class Transform
     public IReadOnlyList<Transform> Children => _children;
     public int childCount => _children.Count;
 
-    /// <summary>Bumped on every change of this transform or an ancestor; renderers use it to skip work.</summary>
-    public int Version { get; private set; }
+    /// <summary>Changes after every change of this transform or an ancestor; renderers use it to skip work.</summary>
+    public int Version
+    {
+        get { CatchUp(); return _version; }
+    }
 
     public Vector3 localPosition
     {
@@ -70,8 +81,14 @@ public sealed class Transform
     {
         get
         {
-            Matrix4x4.Invert(localToWorldMatrix, out var inv);
-            return inv;
+            Refresh();
+            if (!_inverseValid)
+            {
+                // kept until the next change: several readers per step share one inversion
+                Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+                _inverseValid = true;
+            }
+            return _worldToLocal;
         }
     }
 
@@ -112,6 +129,7 @@ public sealed class Transform
         _parent?._children.Remove(this);
         _parent = newParent;
         newParent?._children.Add(this);
+        _parentVersionSeen = newParent?.Version ?? 0;
         gameObject.Scene.OnParentChanged(this);
 
         if (worldPositionStays)
@@ -162,18 +180,27 @@ public sealed class Transform
 
     void MarkDirty()
     {
-        Version++;
-        if (_dirty) { foreach (var c in _children) c.MarkDirty(); return; }
+        _version++;
         _dirty = true;
-        foreach (var c in _children) c.MarkDirty();
+    }
+
+    // takes in a change of any ancestor since the last look
+    void CatchUp()
+    {
+        var p = _parent;
+        if (p == null) return;
+        int seen = p.Version;
+        if (seen == _parentVersionSeen) return;
+        _parentVersionSeen = seen;
+        _version++;
+        _dirty = true;
     }
 
     void Refresh()
     {
+        CatchUp();
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale)
-                    * Matrix4x4.CreateFromQuaternion(_localRotation)
-                    * Matrix4x4.CreateTranslation(_localPosition);
+        var local = LocalMatrix(_localPosition, _localRotation, _localScale);
         if (_parent == null)
         {
             _localToWorld = local;
@@ -187,6 +214,18 @@ public sealed class Transform
             _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation);
         }
         _dirty = false;
+        _inverseValid = false;
+    }
+
+    // scale * rotation * translation, written out: the same numbers as the three-matrix product without two multiplications
+    static Matrix4x4 LocalMatrix(Vector3 p, Quaternion q, Vector3 s)
+    {
+        var r = Matrix4x4.CreateFromQuaternion(q);
+        return new Matrix4x4(
+            r.M11 * s.X, r.M12 * s.X, r.M13 * s.X, 0f,
+            r.M21 * s.Y, r.M22 * s.Y, r.M23 * s.Y, 0f,
+            r.M31 * s.Z, r.M32 * s.Z, r.M33 * s.Z, 0f,
+            p.X, p.Y, p.Z, 1f);
     }
 
     static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

@@ -109,6 +109,8 @@ public sealed class ParticleEffect : Component
 
     protected internal override void Update()
     {
+        // an idle effect (a looping sparkle between plays, say) has nothing to move
+        if (_count == 0 && !_emitting) return;
         float dt = Time.deltaTime;
         if (dt <= 0f) return;
         Simulate(dt);

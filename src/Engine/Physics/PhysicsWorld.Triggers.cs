@@ -50,7 +50,7 @@ public sealed partial class PhysicsWorld
             }
         }
         // set order depends on hashing; reports must not
-        _started.Sort(TriggerStartOrder.Instance);
+        _started.Sort(TriggerStartOrder);
     }
 
     void DispatchTriggerStarts()
@@ -82,11 +82,8 @@ public sealed partial class PhysicsWorld
 
     readonly record struct TriggerStart(ulong Key, Collider A, Collider B);
 
-    sealed class TriggerStartOrder : IComparer<TriggerStart>
-    {
-        public static readonly TriggerStartOrder Instance = new();
-        public int Compare(TriggerStart x, TriggerStart y) => x.Key.CompareTo(y.Key);
-    }
+    // a cached delegate: sorting through an IComparer builds a new delegate on every call
+    static readonly Comparison<TriggerStart> TriggerStartOrder = static (x, y) => x.Key.CompareTo(y.Key);
 
     struct ProxySink(List<IDynamicTreeProxy> items) : ISink<IDynamicTreeProxy>
     {

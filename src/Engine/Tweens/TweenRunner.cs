@@ -90,7 +90,13 @@ public sealed class TweenRunner
         }
         for (int i = 0; i < _active.Count; i++)
             _active[i].Advance(dt);
-        _active.RemoveAll(static t => !t.IsAlive);
+        // a tween's callback can kill another one, so look after the pass, and compact only when needed
+        for (int i = 0; i < _active.Count; i++)
+        {
+            if (_active[i].IsAlive) continue;
+            _active.RemoveAll(static t => !t.IsAlive);
+            break;
+        }
     }
 
     sealed class ValueTween<T> : Tween

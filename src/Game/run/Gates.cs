@@ -18,6 +18,13 @@ public sealed class Gates : Component
     public WorldText? GatesText;
     public Animator? Anim;
 
+    // what the label was last built from: the text is rebuilt only when one of them changes
+    private string? _shownText;
+    private float _shownWorth;
+    private GatesState _shownState;
+    private bool _shownBucks;
+    private CultureInfo? _shownCulture;
+
     public bool IsTriggered => isTriggered;
 
     /// <summary>The other gate of a pair at the same place: the train takes one of the two, never both.</summary>
@@ -47,8 +54,18 @@ public sealed class Gates : Component
         var train = PlayerScript.Active;
         if (data == null || train == null) return;
         float worth = Factor * (float)data.BanknoteMoney * train.factor * train.incomeFactor;
+        bool bucks = data.GatesBucks;
+        var culture = CultureInfo.CurrentCulture;
+        if (ReferenceEquals(GatesText.text, _shownText) && worth.Equals(_shownWorth) && State == _shownState
+            && bucks == _shownBucks && ReferenceEquals(culture, _shownCulture))
+            return;
         GatesText.text = (State == GatesState.Plus ? "+" : "-") + MoneyService.AmountToString((double)worth)
-            + (data.GatesBucks ? "$" : "");
+            + (bucks ? "$" : "");
+        _shownText = GatesText.text;
+        _shownWorth = worth;
+        _shownState = State;
+        _shownBucks = bucks;
+        _shownCulture = culture;
     }
 
     protected override void OnTriggerEnter(Collider other)
