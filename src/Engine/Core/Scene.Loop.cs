@@ -32,10 +32,13 @@ public sealed partial class Scene
         RunStarts();
 
         // 3. fixed steps
+        // Step k is stamped at the moment it stands for: the leftover of earlier frames put the previous step
+        // that far before this frame began, so every stamp lies inside this frame and time never runs backwards.
+        double frameStart = clock.time;
+        double lastStepAt = frameStart - clock.Accumulator;
         clock.Accumulator += dt;
         float step = clock.fixedDeltaTime;
         int steps = 0;
-        double frameStart = clock.time;
         while (clock.Accumulator >= step - 1e-6 && steps < GameClock.MaxFixedStepsPerFrame)
         {
             clock.Accumulator -= step;
@@ -43,7 +46,7 @@ public sealed partial class Scene
             clock.inFixedStep = true;
             clock.deltaTime = step;
             clock.fixedStepCount++;
-            clock.time = frameStart + steps * (double)step;
+            clock.time = Math.Min(lastStepAt + steps * (double)step, frameStart + dt);
             RunFixedStep(step);
             clock.inFixedStep = false;
         }

@@ -7,7 +7,7 @@ namespace BanknoteExpress.Engine;
 public sealed partial class Scene : IDisposable
 {
     readonly List<GameObject> _roots = new();
-    readonly List<Component> _pendingAwake = new();
+    List<Component> _pendingAwake = new();
     readonly List<ISceneSystem> _systems = new();
     int _buildDepth;
     bool _disposed;
@@ -127,13 +127,15 @@ public sealed partial class Scene : IDisposable
     void EndBuild()
     {
         if (--_buildDepth > 0) return;
-        // creation callbacks may build more objects; those join the same pass
-        for (int i = 0; i < _pendingAwake.Count; i++)
+        // Take this build's list: a creation callback that builds again starts a list of its own, so it cannot
+        // wake the rest of this build before the callback that made it has finished.
+        var batch = _pendingAwake;
+        _pendingAwake = new List<Component>();
+        for (int i = 0; i < batch.Count; i++)
         {
-            var c = _pendingAwake[i];
+            var c = batch[i];
             if (!c.IsAwake && !c.IsDestroyed && c.gameObject.activeInHierarchy) Awaken(c);
         }
-        _pendingAwake.Clear();
     }
 
     internal void OnParentChanged(Transform t)

@@ -18,10 +18,13 @@ public sealed class Routine
     internal long YieldedOnFrame { get; set; }
     internal long YieldedOnStep { get; set; }
 
+    /// <summary>True while its body runs; a routine that stops itself is disposed when its body returns.</summary>
+    internal bool IsExecuting { get; set; }
+
     public void Stop()
     {
         if (!IsRunning) return;
         IsRunning = false;
-        Body.Dispose();
+        if (!IsExecuting) Body.Dispose();
     }
 }

@@ -10,6 +10,7 @@ public sealed class RoutineRunner
     readonly List<Routine> _waitingFrame = new();
     readonly List<Routine> _waitingStep = new();
     readonly List<Routine> _resumeBuffer = new();
+    readonly List<Routine> _executing = new();
 
     internal RoutineRunner(Scene scene) => _scene = scene;
 
@@ -36,8 +37,16 @@ public sealed class RoutineRunner
 
     internal void StopAll(Component owner)
     {
-        foreach (var r in _waitingFrame) if (r.Owner == owner) r.Stop();
-        foreach (var r in _waitingStep) if (r.Owner == owner) r.Stop();
+        // by index: stopping disposes bodies, whose finally blocks may start or stop routines
+        StopOwned(_waitingFrame, owner);
+        StopOwned(_waitingStep, owner);
+        StopOwned(_executing, owner); // a routine stopping its own owner's routines stops itself too
+    }
+
+    static void StopOwned(List<Routine> list, Component owner)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Owner == owner) list[i].Stop();
     }
 
     /// <summary>Routines waiting for the physics step that just ran.</summary>
@@ -75,6 +84,8 @@ public sealed class RoutineRunner
     {
         if (!r.Owner.isActiveAndEnabled) { r.Stop(); return; }
         bool more;
+        r.IsExecuting = true;
+        _executing.Add(r);
         try
         {
             more = r.Body.MoveNext();
@@ -84,7 +95,13 @@ public sealed class RoutineRunner
             r.Stop();
             throw;
         }
-        if (!more || !r.IsRunning) { r.Stop(); return; }
+        finally
+        {
+            _executing.RemoveAt(_executing.Count - 1);
+            r.IsExecuting = false;
+        }
+        if (!r.IsRunning) { r.Body.Dispose(); return; } // it was stopped while it ran
+        if (!more) { r.Stop(); return; }
         var wait = r.Body.Current;
         r.WaitingFor = wait.Kind;
         r.YieldedOnFrame = _scene.Clock.frameCount;

@@ -60,7 +60,7 @@ public sealed class TweenRunner
     public int Kill(object target, bool complete = false)
     {
         int n = 0;
-        foreach (var list in new[] { _active, _added })
+        foreach (var list in (ReadOnlySpan<List<Tween>>)[_active, _added])
             for (int i = 0; i < list.Count; i++)
             {
                 var t = list[i];
