@@ -22,8 +22,8 @@ public sealed class LevelTitle : Component
         if (_panel != null)
         {
             // A panel shown again re-enables the title; keep a single subscription.
-            _panel.onPanelShow -= HandleOnPanelShow;
-            _panel.onPanelShow += HandleOnPanelShow;
+            // the panel's shared do-nothing member keeps the callback from ever becoming empty
+            _panel.onPanelShow = (_panel.onPanelShow - HandleOnPanelShow)! + HandleOnPanelShow;
         }
         HandleOnPanelShow();
     }
@@ -31,7 +31,7 @@ public sealed class LevelTitle : Component
     protected override void OnDestroy()
     {
         if (_panel != null)
-            _panel.onPanelShow -= HandleOnPanelShow;
+            _panel.onPanelShow = (_panel.onPanelShow - HandleOnPanelShow)!;
     }
 
     private void HandleOnPanelShow()

@@ -17,9 +17,10 @@ public sealed class LevelTransitionEffect : Component
     protected override void Awake()
     {
         Default = this;
-        if (!Scene.Services.TryGet(out _cover))
-            _cover = Scene.Services.Add(new ScreenCover());
-        _cover.Color = _coverColor;
+        if (!Scene.Services.TryGet<ScreenCover>(out var cover))
+            cover = Scene.Services.Add(new ScreenCover());
+        _cover = cover;
+        cover.Color = _coverColor;
         Publish();
     }
 

@@ -24,9 +24,6 @@ public sealed class MoneyLogic : PooledItem
     private Vector3 randomRotation;
     public bool isPickUp;
 
-    /// <summary>Where a banknote flying to the collector heads; the finish area sets it (null: none).</summary>
-    public static Func<Transform?>? CollectPoint;
-
     private Collider? _collider;
 
     // looked up early as well: a banknote can be thrown off in the step it was handed out, before its first frame
@@ -108,7 +105,7 @@ public sealed class MoneyLogic : PooledItem
         float dt = Time.fixedDeltaTime;
         if (isMoving) Jump(dt);
         if (isStacking) FollowStack(dt);
-        if (isFinishClaim) FlyToCollector(dt);
+        // the flight to the finish collector (isFinishClaim) comes with the finish area
     }
 
     private IEnumerator<Wait> ReturnLater()
@@ -170,20 +167,6 @@ public sealed class MoneyLogic : PooledItem
         Vector3 inSlot = slot.InverseTransformPoint(pos);
         inSlot.Z = 0f;
         transform.SetPositionAndRotation(slot.TransformPoint(inSlot), slot.rotation);
-    }
-
-    private void FlyToCollector(float dt)
-    {
-        var point = CollectPoint?.Invoke();
-        if (point == null)
-        {
-            Static();
-            if (rb != null) rb.isKinematic = true;
-            ReturnToPool();
-        }
-        var spin = randomRotation * (rotationSpeed * dt * MathF.PI / 180f);
-        transform.localRotation *= Quaternion.CreateFromYawPitchRoll(spin.Y, spin.X, spin.Z);
-        if (point != null) transform.position += (point.position - transform.position) * 0.03f;
     }
 
     private void SetSolid(bool solid)
