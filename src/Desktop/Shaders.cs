@@ -74,8 +74,8 @@ static class Shaders
             float diffuse = clamp((dot(n, l) + 0.35) / 1.35, 0.0, 1.0);
             vec3 v = normalize(viewPos - fragWorld);
             float gloss = fragGlossEmission.x;
-            float spec = gloss > 0.0 ? pow(max(dot(n, normalize(l + v)), 0.0), mix(12.0, 80.0, gloss)) * gloss * 0.7 : 0.0;
-            vec3 lit = base * (ambientColor * 0.8 + lightColor * diffuse * 0.75) + lightColor * spec;
+            float shine = gloss > 0.0 ? pow(max(dot(n, normalize(l + v)), 0.0), mix(12.0, 80.0, gloss)) * gloss * 0.7 : 0.0;
+            vec3 lit = base * (ambientColor * 0.8 + lightColor * diffuse * 0.75) + lightColor * shine;
             vec3 color = mix(lit, base * 1.15, fragGlossEmission.y);
             float d = length(viewPos - fragWorld);
             float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
