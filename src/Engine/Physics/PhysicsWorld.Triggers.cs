@@ -53,7 +53,24 @@ public sealed partial class PhysicsWorld
         _started.Sort(TriggerStartOrder);
     }
 
+    // true while reports go out: a handler that switches a collider off must not shift the list being walked
+    bool _dispatching;
+
     void DispatchTriggerStarts()
+    {
+        _dispatching = true;
+        try
+        {
+            DispatchAll();
+        }
+        finally
+        {
+            _dispatching = false;
+            _started.Clear();
+        }
+    }
+
+    void DispatchAll()
     {
         for (int i = 0; i < _started.Count; i++)
         {
@@ -63,7 +80,6 @@ public sealed partial class PhysicsWorld
             _scene.DispatchTriggerEnter(a.gameObject, b);
             if (b.isActiveAndEnabled) _scene.DispatchTriggerEnter(b.gameObject, a);
         }
-        _started.Clear();
     }
 
     /// <summary>Drops every overlap a collider is part of, so it starts fresh when it comes back.</summary>
@@ -74,6 +90,8 @@ public sealed partial class PhysicsWorld
         foreach (var key in _current)
             if ((uint)(key >> 32) == id || (uint)key == id) _forgetScratch.Add(key);
         for (int i = 0; i < _forgetScratch.Count; i++) _current.Remove(_forgetScratch[i]);
+        // during dispatch the walk skips switched-off colliders itself
+        if (_dispatching) return;
         for (int i = _started.Count - 1; i >= 0; i--)
             if (ReferenceEquals(_started[i].A, c) || ReferenceEquals(_started[i].B, c)) _started.RemoveAt(i);
     }

@@ -32,11 +32,15 @@ public static class TrackView
         {
             var sleeper = scene.Create("Sleeper", sleepers.transform);
             sleeper.transform.SetPositionAndRotation(path.PositionAt(d) + path.UpAt(d) * 0.03f, path.RotationAt(d));
-            sleeper.transform.localScale = new Vector3(1.25f, 0.06f, 0.2f);
+            // the sleepers span every lane, so wherever the player steers the train it is on the railway
+            sleeper.transform.localScale = new Vector3(Lanes(playHalfWidth) * 2f + 0.9f, 0.06f, 0.2f);
             MeshRenderer.Add(sleeper, MeshShape.Box, Sleeper);
         }
         return root;
     }
+
+    /// <summary>Offset of the outer lanes: the edge of the steering range.</summary>
+    private static float Lanes(float playHalfWidth) => playHalfWidth - 0.7f;
 
     private static MeshData BuildRibbon(TrackPath path, float playHalfWidth)
     {
@@ -71,13 +75,18 @@ public static class TrackView
             }
         }
 
-        Strip(-meadow, -playHalfWidth, -0.02f, Meadow);
-        Strip(playHalfWidth, meadow, -0.02f, Meadow);
-        Strip(-playHalfWidth, -0.7f, 0f, PlayGrass);
-        Strip(0.7f, playHalfWidth, 0f, PlayGrass);
-        Strip(-0.7f, 0.7f, 0.01f, Gravel);
-        foreach (float side in new[] { -RailGauge, RailGauge })
-            Strip(side - 0.04f, side + 0.04f, 0.1f, Rail);
+        Strip(-meadow, -playHalfWidth - 0.4f, -0.02f, Meadow);
+        Strip(playHalfWidth + 0.4f, meadow, -0.02f, Meadow);
+        // A wide rail bed with a lane at the centre and one at each edge of the steering range: the train is
+        // steered sideways over the whole bed, and should always look as if it rides a railway.
+        float lane = Lanes(playHalfWidth);
+        float bed = lane + 0.55f;
+        Strip(-playHalfWidth - 0.4f, -bed, 0f, PlayGrass);
+        Strip(bed, playHalfWidth + 0.4f, 0f, PlayGrass);
+        Strip(-bed, bed, 0.01f, Gravel);
+        foreach (float centre in (ReadOnlySpan<float>)[-lane, 0f, lane])
+            foreach (float side in (ReadOnlySpan<float>)[-RailGauge, RailGauge])
+                Strip(centre + side - 0.04f, centre + side + 0.04f, 0.1f, Rail);
 
         return new MeshData([.. vertices], [.. normals], [.. indices], [.. colors]);
     }

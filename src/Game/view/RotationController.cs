@@ -1,6 +1,8 @@
 /// <summary>Turns its object, step by step, to look along the way it has moved.</summary>
 public sealed class RotationController : Component
 {
+    private const float MinStepSquared = 1e-4f; // 0.01 units a step, 0.5 units a second
+
     private Vector3 _lastPosition;
 
     protected override void Start() => _lastPosition = transform.position;
@@ -9,7 +11,9 @@ public sealed class RotationController : Component
     {
         var position = transform.position;
         var d = position - _lastPosition;
-        if (d.LengthSquared() < 1e-10f)
+        // Creeping moves are ignored, not only a standstill: a stopped train's wagons keep nudging each other by
+        // hundredths, and turning to face each nudge makes the stopped chain swivel into a heap.
+        if (d.LengthSquared() < MinStepSquared)
             return;
         float t = Time.fixedDeltaTime;
         transform.rotation = Quaternion.Slerp(transform.rotation, LookAlong(d), Math.Clamp(t * 5f, 0f, 1f));

@@ -153,3 +153,33 @@ public class TriggerTests
         protected internal override void OnTriggerEnter(Collider other) => other.gameObject.SetActive(false);
     }
 }
+
+public class TriggerPickupTests
+{
+    sealed class Coin : Component
+    {
+        public static int Collected;
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            Collected++;
+            gameObject.SetActive(false); // picked up: its collider leaves the world inside the report
+        }
+    }
+
+    [Fact]
+    public void ThreeCoinsTouchedInOneStep_EachIsReported_EvenThoughEachSwitchesItselfOff()
+    {
+        using var scene = new Scene();
+        Coin.Collected = 0;
+        for (int i = 0; i < 3; i++)
+            PhysicsScene.Box(scene, $"coin{i}", new Vector3(i * 0.3f, 0f, 0f), new Vector3(0.2f), trigger: true).AddComponent<Coin>();
+        var train = PhysicsScene.Box(scene, "train", new Vector3(-5f, 0f, 0f), new Vector3(1.5f, 1f, 1f));
+        PhysicsScene.Body(train, kinematic: true);
+        PhysicsScene.Steps(scene, 1);
+
+        train.transform.position = new Vector3(0.3f, 0f, 0f); // lands on all three at once
+        PhysicsScene.Steps(scene, 2);
+
+        Assert.Equal(3, Coin.Collected);
+    }
+}
