@@ -35,7 +35,8 @@ static class HeadlessLoop
         finally
         {
             Console.CancelKeyPress -= onCancel;
-            scene?.Dispose();
+            ShutDown.SaveAfterError(context);
+            ShutDown.DisposeQuietly(context, scene);
         }
     }
 }

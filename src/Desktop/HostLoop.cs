@@ -61,7 +61,8 @@ sealed class HostLoop
         finally
         {
             // GPU and audio resources go before the window; the window closes exactly once
-            scene?.Dispose();
+            ShutDown.SaveAfterError(_context);
+            ShutDown.DisposeQuietly(_context, scene);
             _context.Audio = null;
             _context.TextMeasurer = null;
             audio?.Close();

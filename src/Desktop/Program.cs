@@ -8,6 +8,9 @@ public static class Program
     /// <summary>Builds the scene the window shows. The game replaces the demonstration scene here.</summary>
     public static Func<HostContext, Scene> SceneFactory { get; set; } = GameScene.Build;
 
+    // held for the whole run; the operating system lets go when the process ends
+    static FileStream? _profileLock;
+
     public static int Main(string[] args)
     {
         var options = Options.Parse(args, out string? error);
@@ -22,8 +25,8 @@ public static class Program
             Console.Out.WriteLine(Options.Usage);
             return 0;
         }
-        if (!options.Headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        // the bundled window library speaks X11 only (XWayland on a Wayland desktop): without DISPLAY it would crash
+        if (!options.Headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine("error: no display (DISPLAY is not set), so no window can open.");
             Console.Error.WriteLine("Run it under a desktop session, under `xvfb-run -a`, or with --headless (no window).");
@@ -51,12 +54,22 @@ public static class Program
             Console.Error.WriteLine($"error: {ex.Message}");
             return 3;
         }
+        catch (Exception ex)
+        {
+            // the progress was saved on the way out; say what happened in words, with the trace for a bug report
+            Console.Error.WriteLine($"error: the game stopped on an unexpected error: {ex.Message}");
+            Console.Error.WriteLine(ex);
+            return 70;
+        }
     }
 
     static HostContext CreateContext(Options options)
     {
         string folder = DataFolder.Resolve(options.Profile);
         Directory.CreateDirectory(folder);
+        _profileLock = ProfileLock.TryAcquire(folder)
+            ?? throw new InvalidOperationException(
+                $"another copy of Banknote Express is running with the data folder {folder}; close it first, or start this one with --profile DIR.");
         void Log(string line) => ConsoleLog.Write(LogLevel.Warning, line);
         var store = new FileSettingsStore(Path.Combine(folder, DataFolder.SettingsFileName), Log);
         var analytics = new AnalyticsService(new FileAnalyticsSink(Path.Combine(folder, DataFolder.AnalyticsFileName), Log));

@@ -21,6 +21,7 @@ sealed unsafe partial class Renderer : IDisposable
     readonly List<MeshRenderer>[] _byShape = new List<MeshRenderer>[Shapes];
     readonly List<MeshRenderer> _custom = new();
     readonly List<MeshRenderer> _transparent = new();
+    Comparison<MeshRenderer>? _farthestFirst; // made once: it reads the eye from the field
     readonly InstanceBatch[] _batches = new InstanceBatch[Shapes];
     Vector3 _eye;
 
@@ -144,7 +145,7 @@ sealed unsafe partial class Renderer : IDisposable
     {
         if (_transparent.Count == 0) return;
         // far to near so nearer glass blends over what is behind it
-        _transparent.Sort((a, b) => Vector3.DistanceSquared(b.transform.position, _eye).CompareTo(Vector3.DistanceSquared(a.transform.position, _eye)));
+        _transparent.Sort(_farthestFirst ??= (a, b) => Vector3.DistanceSquared(b.transform.position, _eye).CompareTo(Vector3.DistanceSquared(a.transform.position, _eye)));
         foreach (var r in _transparent) DrawSingle(_meshes.BuiltIn(r.shape), r);
     }
 

@@ -15,4 +15,33 @@ static class ShutDown
         }
         context.RunAtExit();
     }
+
+    /// <summary>
+    /// Saves what the player has when the loop ends on an error (after an orderly close it finds nothing new).
+    /// A failure here must not hide the error that ended the game.
+    /// </summary>
+    public static void SaveAfterError(HostContext context)
+    {
+        try
+        {
+            context.Settings.Flush();
+        }
+        catch (Exception ex)
+        {
+            context.Log(LogLevel.Error, $"Could not save after the error: {ex.Message}");
+        }
+    }
+
+    /// <summary>Destroys the scene; an error from a destroy callback is logged, not thrown over the first one.</summary>
+    public static void DisposeQuietly(HostContext context, Scene? scene)
+    {
+        try
+        {
+            scene?.Dispose();
+        }
+        catch (Exception ex)
+        {
+            context.Log(LogLevel.Error, $"An error while closing the scene: {ex.Message}");
+        }
+    }
 }

@@ -138,6 +138,19 @@ public sealed class RealWindowTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void Run_SecondCopyOnTheSameProfile_RefusesInsteadOfUndoingTheFirstCopysSaves()
+    {
+        using var first = ProfileLockHeld(_dir);
+        var r = GameProcess.Run(["--headless", "--frames", "5", "--profile", _dir], new Dictionary<string, string> { ["DISPLAY"] = "" });
+
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("another copy", r.Stderr);
+    }
+
+    static FileStream ProfileLockHeld(string folder)
+        => new(Path.Combine(folder, ".lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+
+    [Fact]
     public void Run_WindowWithoutDisplay_RefusesWithAHintInsteadOfCrashing()
     {
         var r = GameProcess.Run(["--frames", "1", "--profile", _dir], new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" });

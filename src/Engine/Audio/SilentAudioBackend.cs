@@ -8,6 +8,9 @@ public sealed class SilentAudioBackend : IAudioBackend
 {
     readonly GameClock? _clock;
     readonly Dictionary<int, double> _voiceEnds = new();
+    /// <summary>How many of the latest plays <see cref="Played"/> keeps.</summary>
+    public const int MaxRecorded = 256;
+
     readonly List<PlayedSound> _played = new();
     readonly List<int> _ended = new();
     double _ownTime;
@@ -44,6 +47,8 @@ public sealed class SilentAudioBackend : IAudioBackend
         var clip = source.clip ?? throw new ArgumentException("The audio source has no clip.", nameof(source));
         float pitch = MathF.Abs(source.pitch);
         double length = source.loop ? double.PositiveInfinity : clip.LengthSeconds / Math.Max(pitch, 1e-3f);
+        // a record for tests and tools, bounded: in a long silent session it must not grow without end
+        if (_played.Count == MaxRecorded) _played.RemoveAt(0);
         _played.Add(new PlayedSound(clip, source.volume, source.pitch, source.loop, Now));
         if (_voiceEnds.Count > 32) Prune();
         int voice = ++_lastVoice;

@@ -35,7 +35,14 @@ public sealed class FileSettingsStore : ISettingsStore
     /// <summary>Absolute path of the settings file.</summary>
     public string FilePath { get; }
 
-    internal string TempPath => FilePath + ".tmp";
+    // One temp name per process: two copies of the game saving at once must not write into each other's file.
+    internal string TempPath => $"{FilePath}.{Environment.ProcessId}.tmp";
+
+    /// <summary>
+    /// True when the file was there but could not be read: saving is then off for this run, because writing would
+    /// replace progress that may be intact with defaults.
+    /// </summary>
+    public bool IsReadOnly { get; private set; }
 
     /// <inheritdoc/>
     public int GetInt(string key, int defaultValue = 0) => _entries.GetInt(key, defaultValue);
@@ -58,7 +65,7 @@ public sealed class FileSettingsStore : ISettingsStore
     /// </summary>
     public void Flush()
     {
-        if (!_entries.IsDirty)
+        if (!_entries.IsDirty || IsReadOnly)
             return;
 
         try
@@ -91,6 +98,7 @@ public sealed class FileSettingsStore : ISettingsStore
 
     private void Load()
     {
+        RemoveStaleTempFiles();
         byte[] bytes;
         try
         {
@@ -100,8 +108,9 @@ public sealed class FileSettingsStore : ISettingsStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // Unreadable is not damaged: the file may be fine, so leave it where it is.
-            _log($"Could not read settings from {FilePath}: {ex.Message} Starting from defaults.");
+            // Unreadable is not damaged: the file may be fine, so leave it where it is and never write over it.
+            IsReadOnly = true;
+            _log($"Could not read settings from {FilePath}: {ex.Message} Starting from defaults; nothing will be saved this run, so the file stays as it is.");
             return;
         }
 
@@ -114,6 +123,24 @@ public sealed class FileSettingsStore : ISettingsStore
         _entries.Clear();
         _entries.IsDirty = false;
         MoveAside(reason);
+    }
+
+    // A crash between writing a temp file and renaming it leaves the temp behind. Only old ones go: a fresh one may
+    // belong to another copy of the game that is saving right now.
+    private void RemoveStaleTempFiles()
+    {
+        try
+        {
+            string? folder = Path.GetDirectoryName(FilePath);
+            if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return;
+            foreach (var temp in Directory.EnumerateFiles(folder, Path.GetFileName(FilePath) + ".*.tmp"))
+                if (_now().ToUniversalTime() - File.GetLastWriteTimeUtc(temp) > TimeSpan.FromMinutes(10))
+                    TryDelete(temp);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // leftovers are harmless; never let them stop the game from loading
+        }
     }
 
     private void MoveAside(string reason)

@@ -25,7 +25,18 @@ public sealed class TrackFollower : Component
     public bool follow { get; set; }
 
     /// <summary>World units per second along the path. Default 1; a negative speed runs back towards the start.</summary>
-    public float speed { get; set; } = 1f;
+    public float speed
+    {
+        get => _speed;
+        set
+        {
+            if (!float.IsFinite(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A follower's speed must be a finite number of world units per second.");
+            _speed = value;
+        }
+    }
+
+    float _speed = 1f;
 
     /// <summary>Arc length travelled, clamped to the path. Setting it places the object at once.</summary>
     public float distance

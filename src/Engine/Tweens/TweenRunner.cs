@@ -88,16 +88,29 @@ public sealed class TweenRunner
             _active.AddRange(_added);
             _added.Clear();
         }
-        for (int i = 0; i < _active.Count; i++)
-            _active[i].Advance(dt);
-        // a tween's callback can kill another one, so look after the pass, and compact only when needed
+        bool stale = false;
         for (int i = 0; i < _active.Count; i++)
         {
-            if (_active[i].IsAlive) continue;
-            _active.RemoveAll(static t => !t.IsAlive);
-            break;
+            var t = _active[i];
+            // a sequence took this tween after it was made: the sequence runs it from now on
+            if (t.IsNested) { stale = true; continue; }
+            // a destroyed target has nothing left to move, and its callbacks would reach dead objects
+            if (IsGone(t.Target)) t.Kill();
+            else t.Advance(dt);
         }
+        // a tween's callback can kill another one, so look after the pass, and compact only when needed
+        for (int i = 0; i < _active.Count && !stale; i++)
+            stale = !_active[i].IsAlive;
+        if (stale) _active.RemoveAll(static t => !t.IsAlive || t.IsNested);
     }
+
+    static bool IsGone(object? target) => target switch
+    {
+        Transform t => t.gameObject.IsDestroyed,
+        Component c => c.IsDestroyed,
+        GameObject g => g.IsDestroyed,
+        _ => false,
+    };
 
     sealed class ValueTween<T> : Tween
     {

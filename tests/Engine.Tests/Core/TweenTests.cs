@@ -80,6 +80,39 @@ public class TweenTests
     }
 }
 
+public class TweenSafetyTests
+{
+    [Fact]
+    public void FactoryTween_AppendedToASequence_WaitsForItsPlace()
+    {
+        using var scene = new Scene();
+        float value = 0f;
+        var seq = new Sequence().AppendInterval(1f).Append(scene.Tweens.Float(0f, 1f, 0.5f, v => value = v));
+        scene.Tweens.Play(seq);
+
+        for (int i = 0; i < 32; i++) scene.Tick(1f / 64f); // half a second: still inside the interval
+        Assert.Equal(0f, value);
+        for (int i = 0; i < 80; i++) scene.Tick(1f / 64f);
+        Assert.Equal(1f, value, 4);
+    }
+
+    [Fact]
+    public void Tween_OnADestroyedTarget_StopsWithoutCallingBack()
+    {
+        using var scene = new Scene();
+        var go = scene.Create("gone");
+        bool called = false;
+        scene.Tweens.Scale(go.transform, 2f, 0.5f).OnComplete(() => called = true);
+        scene.Tick(1f / 64f);
+        scene.DestroyImmediate(go);
+
+        for (int i = 0; i < 64; i++) scene.Tick(1f / 64f);
+
+        Assert.False(called);
+        Assert.Equal(0, scene.Tweens.Count);
+    }
+}
+
 internal static class TweenTestExtensions
 {
     /// <summary>Takes a factory-made tween back out of the runner so a sequence can own it.</summary>

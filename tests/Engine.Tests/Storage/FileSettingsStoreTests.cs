@@ -141,7 +141,9 @@ public sealed class FileSettingsStoreTests : IDisposable
         var first = Open();
         first.SetInt("Saved", 1);
         first.Flush();
-        File.WriteAllText(SettingsPath + ".tmp", "{\"version\":1,\"ints\":{\"Sav");
+        string stale = SettingsPath + ".4242.tmp"; // left by a copy of the game that crashed while saving
+        File.WriteAllText(stale, "{\"version\":1,\"ints\":{\"Sav");
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddHours(-1));
 
         var store = Open();
         store.SetInt("Later", 2);
@@ -152,6 +154,25 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Equal(2, reopened.GetInt("Later"));
         Assert.Equal([DataFolder.SettingsFileName], _folder.FileNames());
         Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void Load_FileThatCannotBeRead_IsNeverWrittenOver()
+    {
+        var first = Open();
+        first.SetInt("CurrentLevelCount", 7);
+        first.Flush();
+        string saved = File.ReadAllText(SettingsPath);
+
+        FileSettingsStore store;
+        using (new FileStream(SettingsPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None)) // held by someone else
+            store = Open();
+        store.SetInt("CurrentLevelCount", 0);
+        store.Flush();
+
+        Assert.True(store.IsReadOnly);
+        Assert.Equal(saved, File.ReadAllText(SettingsPath));
+        Assert.Equal(7, Open().GetInt("CurrentLevelCount"));
     }
 
     [Fact]
