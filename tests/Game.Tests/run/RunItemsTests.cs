@@ -71,6 +71,21 @@ public sealed class RunItemsTests : IDisposable
     }
 
     [Fact]
+    public void LoadDefault_ShippedLevels_NothingTouchesTheTrainBeforeItStarts()
+    {
+        foreach (var file in LevelLoader.LoadDefault())
+        {
+            var root = RunLevelTemplate.Build(_world.Scene, file);
+            var train = root.GetComponentInChildren<PlayerScript>()!;
+            for (int i = 0; i < 10; i++) _world.Scene.Tick(0.02f);
+
+            Assert.True(train.moneyAmount == 0, $"{file.Name}: the standing train picked up {train.moneyAmount} banknotes");
+            Assert.Equal(1f, train.factor);
+            _world.Scene.DestroyImmediate(root);
+        }
+    }
+
+    [Fact]
     public void LoadDefault_ShippedLevels_EachBuildsWithGatesBombsAndMoreNotesThanTheOneBefore()
     {
         var levels = LevelLoader.LoadDefault();
