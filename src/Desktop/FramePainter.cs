@@ -51,4 +51,21 @@ sealed class FramePainter
         if (scene.Services.TryGet<ScreenCover>(out var cover) && cover.Visible)
             ScreenCoverPainter.Draw(width, height, cover.HoleScale, cover.Color);
     }
+
+    /// <summary>A short host message over everything (such as "SOUND OFF"), fading with <paramref name="alpha"/>.</summary>
+    public void DrawNotice(string text, int width, int height, float alpha)
+    {
+        float scale = Canvas.GetScale(new Vector2(width, height));
+        var rect = new UIRectF(width * 0.5f - 230f * scale, 40f * scale, 460f * scale, 110f * scale);
+        _ui.Draw(new UIDrawItem
+        {
+            kind = UIDrawKind.RoundedRectangle, rect = rect, cornerRadius = 40f * scale, fillAmount = 1f,
+            color = new Color(0f, 0f, 0f, 0.55f * alpha),
+        });
+        _ui.Draw(new UIDrawItem
+        {
+            kind = UIDrawKind.Text, rect = rect, text = text, fontSize = 56f * scale,
+            alignment = UITextAlignment.MiddleCenter, color = Color.White.WithAlpha(alpha), fillAmount = 1f,
+        });
+    }
 }

@@ -72,10 +72,15 @@ sealed class HostLoop
         }
     }
 
+    // how long a host message such as "SOUND OFF" stays on screen
+    const float NoticeSeconds = 1.4f;
+
     int Loop(Scene scene, FramePainter painter, AudioPlayback audio)
     {
         var input = new HostInput();
         var saves = new SaveGuard(_context);
+        string notice = "";
+        float noticeLeft = 0f;
         var bench = _options.Bench ? new FrameStats() : null;
         var clock = Stopwatch.StartNew();
         long frames = 0;
@@ -87,7 +92,12 @@ sealed class HostLoop
         {
             if (WindowShouldClose() || IsKeyPressed(KeyboardKey.Escape)) quit = true;
             if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-            if (IsKeyPressed(KeyboardKey.M)) audio.ToggleMute();
+            if (IsKeyPressed(KeyboardKey.M))
+            {
+                audio.ToggleMute();
+                notice = audio.Muted ? "SOUND OFF" : "SOUND ON";
+                noticeLeft = NoticeSeconds;
+            }
             bool f12 = IsKeyPressed(KeyboardKey.F12);
 
             // the first frame has no previous one to measure; later ones are clamped by the scene
@@ -111,6 +121,11 @@ sealed class HostLoop
             BeginDrawing();
             ClearBackground(RaylibConvert.ToRaylib(scene.RenderSettings.ClearColor));
             painter.Draw(scene, GetScreenWidth(), GetScreenHeight());
+            if (noticeLeft > 0f)
+            {
+                painter.DrawNotice(notice, GetScreenWidth(), GetScreenHeight(), MathF.Min(1f, noticeLeft / 0.3f));
+                noticeLeft -= dt;
+            }
             if (last && _options.ScreenshotPath is { } shot)
             {
                 if (Screenshot.Save(shot, out string? problem)) _context.Log(LogLevel.Info, $"Saved the last frame to {Path.GetFullPath(shot)}.");

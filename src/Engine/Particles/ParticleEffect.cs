@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace BanknoteExpress.Engine;
 
@@ -9,7 +8,14 @@ namespace BanknoteExpress.Engine;
 /// </summary>
 public sealed class ParticleEffect : Component
 {
-    static readonly ConditionalWeakTable<Scene, List<ParticleEffect>> Live = new();
+    // the scene's live effects, kept in its services so nothing outlives the scene
+    sealed class Registry
+    {
+        public readonly List<ParticleEffect> Effects = new();
+
+        public static Registry For(Scene scene)
+            => scene.Services.TryGet<Registry>(out var r) ? r : scene.Services.Add(new Registry());
+    }
 
     /// <summary>Particles born at once by <see cref="Play"/>.</summary>
     public int burstCount = 12;
@@ -74,8 +80,8 @@ public sealed class ParticleEffect : Component
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(results);
-        if (!Live.TryGetValue(scene, out var list)) return;
-        foreach (var e in list)
+        if (!scene.Services.TryGet<Registry>(out var registry)) return;
+        foreach (var e in registry.Effects)
             if (e._count > 0 && e.isActiveAndEnabled) results.Add(e);
     }
 
@@ -98,13 +104,13 @@ public sealed class ParticleEffect : Component
 
     protected internal override void OnEnable()
     {
-        var list = Live.GetOrCreateValue(Scene);
+        var list = Registry.For(Scene).Effects;
         if (!list.Contains(this)) list.Add(this);
     }
 
     protected internal override void OnDisable()
     {
-        if (Live.TryGetValue(Scene, out var list)) list.Remove(this);
+        if (Scene.Services.TryGet<Registry>(out var registry)) registry.Effects.Remove(this);
     }
 
     protected internal override void Update()
@@ -145,11 +151,11 @@ public sealed class ParticleEffect : Component
         float active = MathF.Min(dt, emissionDuration - _emitTime);
         _emitTime += dt;
         _emitCarry += emissionRate * active;
-        while (_emitCarry >= 1f)
-        {
-            Spawn();
-            _emitCarry -= 1f;
-        }
+        // whole particles only, never more than the pool has room for: a huge rate must not spin this loop
+        float whole = MathF.Floor(_emitCarry);
+        _emitCarry -= whole;
+        int n = (int)MathF.Min(whole, _pool.Length - _count);
+        for (int i = 0; i < n; i++) Spawn();
         if (_emitTime >= emissionDuration) _emitting = false;
     }
 

@@ -49,6 +49,7 @@ internal static class MainSceneUI
         var bar = progress.gameObject.AddComponent<UISlider>();
         bar.fillColor = Color.FromHex("#5BD15B");
         progress.gameObject.AddComponent<LevelProgressBar>();
+        Caption(progress.transform, "TRACK", new(760f, 36f));
 
         var health = Rect(panel.transform, "PlayerHealthBar", new(520f, 28f), new(0f, -210f), top: true);
         health.transform.localScale = new Vector3(0f, 1f, 1f);
@@ -56,6 +57,7 @@ internal static class MainSceneUI
         slider.fillColor = Color.FromHex("#FFC83D");
         health.gameObject.AddComponent<PlayerHealthBar>();
         health.gameObject.AddComponent<NextLookBar>();
+        Caption(health.transform, "NEXT LOOK", new(520f, 28f));
         return panel;
     }
 
@@ -116,6 +118,14 @@ internal static class MainSceneUI
         var amount = Label(pill.transform, "Amount", "0", 64f, new(38f, 0f), new(270f, 104f));
         amount.color = Color.FromHex("#FFE066");
         amount.gameObject.AddComponent<MoneyController>();
+    }
+
+    /// <summary>A small word over a bar, so the player knows what it counts.</summary>
+    private static void Caption(Transform bar, string text, Vector2 size)
+    {
+        var caption = Label(bar, "Caption", text, size.Y * 0.8f, Vector2.Zero, size);
+        caption.outlineWidth = 2f;
+        caption.outlineColor = new Color(0f, 0f, 0f, 0.6f);
     }
 
     private static UIButton Button(Transform parent, string name, string text, Vector2 position, Vector2 size, Color color, float fontSize)
