@@ -16,7 +16,8 @@ internal static class AnimationEventHooks
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.IsDestroyed) continue;
+            // a switched-off component hears no callbacks, animation events included
+            if (!c.isActiveAndEnabled) continue;
             var method = Find(c.GetType(), name);
             if (method == null) continue;
             method.Invoke(c, BindingFlags.DoNotWrapExceptions, binder: null, parameters: null, culture: null);
@@ -29,6 +30,9 @@ internal static class AnimationEventHooks
         => Methods.GetOrAdd((type, name), static key =>
         {
             var m = key.Type.GetMethod(key.Name, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
-            return m is { IsGenericMethodDefinition: false } ? m : null;
+            // only the component's own hooks: never Component's or object's members (Stop..., ToString)
+            bool own = m is { IsGenericMethodDefinition: false, DeclaringType: { } declaring }
+                       && declaring != typeof(Component) && declaring != typeof(object);
+            return own ? m : null;
         });
 }

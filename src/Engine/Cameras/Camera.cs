@@ -69,8 +69,9 @@ public sealed class Camera : Component
     }
 
     /// <summary>Camera space to clip space.</summary>
+    /// <remarks>A far plane set at or inside the near plane is taken just beyond it, so this never throws.</remarks>
     public Matrix4x4 ProjectionMatrix =>
-        Matrix4x4.CreatePerspectiveFieldOfView(_fieldOfView * (MathF.PI / 180f), aspect, _near, _far);
+        Matrix4x4.CreatePerspectiveFieldOfView(_fieldOfView * (MathF.PI / 180f), aspect, _near, MathF.Max(_far, _near * 1.001f));
 
     /// <summary>The ray from the near plane through a pixel (0, 0 is the top-left corner).</summary>
     public Ray ScreenPointToRay(Vector2 pixel)

@@ -7,10 +7,10 @@ public sealed partial class Scene
     Camera? _mainCamera;
     long _virtualCameraEnableCount;
 
-    /// <summary>The camera the host renders from; null when none is set or it has been destroyed.</summary>
+    /// <summary>The camera the host renders from; null when none is set, or it is switched off or destroyed.</summary>
     public Camera? MainCamera
     {
-        get => _mainCamera is { IsDestroyed: false } ? _mainCamera : null;
+        get => _mainCamera is { IsDestroyed: false, isActiveAndEnabled: true } ? _mainCamera : null;
         set
         {
             if (value != null && value.Scene != this)

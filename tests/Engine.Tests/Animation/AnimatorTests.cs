@@ -246,6 +246,25 @@ public class AnimatorTests
         Assert.Equal(1, scene.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("'Missing'")));
     }
 
+    [Theory]
+    [InlineData("ScaleEnd", true, 0)]             // the hook's component is switched off: it hears nothing
+    [InlineData("StopAllCoroutines", false, 1)]   // a member every component has is no hook
+    public void EndEvent_ReachesOnlyLiveComponentsOwnHooks(string endEvent, bool disableHooks, int expectedWarnings)
+    {
+        using var scene = new Scene();
+        var go = scene.Create("label");
+        var hooks = go.AddComponent<Hooks>();
+        var anim = go.AddComponent<Animator>();
+        anim.AddState("A", AnimationClip.Hold(0.05f), endEvent: endEvent);
+        hooks.enabled = !disableHooks;
+
+        anim.Play("A");
+        SceneHelper.Run(scene, 8);
+
+        Assert.Equal(0, hooks.ScaleEnds);
+        Assert.Equal(expectedWarnings + (disableHooks ? 1 : 0), scene.Log.Entries.Count(e => e.Level == LogLevel.Warning));
+    }
+
     [Fact]
     public void AddState_DuplicateName_Throws()
     {

@@ -141,4 +141,27 @@ public class CameraTests
         Assert.Equal(new Vector3(0, 0, -1), ray.Direction);
         Assert.Equal(new Vector3(1, 1, -2), ray.GetPoint(3));
     }
+
+    [Fact]
+    public void MainCamera_SwitchedOff_IsNoLongerTheMainCamera()
+    {
+        using var scene = new Scene();
+        var camera = scene.Create("cam").AddComponent<Camera>();
+        Assert.Same(camera, scene.MainCamera);
+
+        camera.gameObject.SetActive(false);
+        Assert.Null(scene.MainCamera);
+        camera.gameObject.SetActive(true);
+        Assert.Same(camera, scene.MainCamera);
+    }
+
+    [Fact]
+    public void ProjectionMatrix_FarInsideNear_StillBuilds()
+    {
+        using var scene = new Scene();
+        var camera = scene.Create("cam").AddComponent<Camera>();
+        camera.nearClipPlane = 5f;
+        camera.farClipPlane = 1f;
+        Assert.True(float.IsFinite(camera.ProjectionMatrix.M11));
+    }
 }
