@@ -16,9 +16,8 @@ static class HeadlessLoop
         {
             scene = factory(context);
             context.Attach(scene);
-            var size = new Vector2(options.Width, options.Height);
-            scene.Input.screenSize = size;
-            scene.Input.SetPointer(size * 0.5f, false);
+            // the pointer rests mid-window, up (the bot, when playing, moves it)
+            scene.Input.SetPointer(scene.Input.screenSize * 0.5f, false);
             long frames = 0;
             var saves = new SaveGuard(context);
             while (!stop && !context.QuitRequested && (options.FrameLimit is not { } limit || frames < limit))

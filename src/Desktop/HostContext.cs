@@ -39,12 +39,10 @@ public sealed class HostContext
     readonly List<Action> _atExit = new();
 
     Func<bool>? _quitWhen;
-    bool _quit;
 
     /// <summary>True once something asked the game to close (the bot after its levels); the loops close orderly.</summary>
-    public bool QuitRequested => _quit || (_quitWhen?.Invoke() ?? false);
+    public bool QuitRequested => _quitWhen?.Invoke() ?? false;
 
-    public void RequestQuit() => _quit = true;
 
     /// <summary>Closes the game on the first frame the condition holds.</summary>
     public void RequestQuitWhen(Func<bool> condition) => _quitWhen = condition;

@@ -101,7 +101,7 @@ sealed class HostLoop
             bool f12 = IsKeyPressed(KeyboardKey.F12);
 
             // the first frame has no previous one to measure; later ones are clamped by the scene
-            float dt = frames == 0 ? 1f / 60f : GetFrameTime();
+            float dt = frames == 0 ? HeadlessLoop.FrameSeconds : GetFrameTime();
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             long t0 = clock.ElapsedTicks;
 

@@ -149,13 +149,6 @@ sealed unsafe partial class Renderer : IDisposable
         foreach (var r in _transparent) DrawSingle(_meshes.BuiltIn(r.shape), r);
     }
 
-    /// <summary>Queues one instance of a built-in shape for this frame's instanced pass (opaque only).</summary>
-    public void AddInstance(MeshShape shape, in Matrix4x4 world, Color color, float gloss = 0f, float emission = 0f)
-    {
-        if (shape == MeshShape.Custom) throw new ArgumentException("Generated meshes cannot be instanced.", nameof(shape));
-        _batches[(int)shape].Add(_meshes.Fix(shape) * world, color, gloss, emission);
-    }
-
     void FlushBatches()
     {
         _instanced.SetObject(Color.White, 0f, 0f);

@@ -1,6 +1,6 @@
 /// <summary>
-/// The item types a level file may hold, each with its parser. A parser reads its own fields from the
-/// reader; "type", "distance" and "offset" are read for it.
+/// The item types a level file may hold, each with its parser. The loader reads "type"; each parser reads
+/// the rest of its item's fields (distance, offset and its own) from the reader.
 /// </summary>
 public static class LevelItemKinds
 {
@@ -19,7 +19,7 @@ public static class LevelItemKinds
     public static IEnumerable<string> Types => _parsers.Keys.Order(StringComparer.Ordinal);
 
     /// <summary>Adds or replaces the parser of one item type.</summary>
-    public static void Register(string type, Func<LevelItemReader, LevelItem> parser)
+    internal static void Register(string type, Func<LevelItemReader, LevelItem> parser)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(type);
         ArgumentNullException.ThrowIfNull(parser);

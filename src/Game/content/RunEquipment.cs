@@ -18,7 +18,7 @@ public static class RunEquipment
         if (train.GetComponent<Collider>() == null) EquipLocomotive(level.Scene, train);
         foreach (var c in train.Carriages)
             if (!c.isTrain && c.GetComponent<Collider>() == null) EquipWagon(c);
-        if (FindChild(level.Root.transform, GroundName) == null) BuildGround(level.Scene, level.Root.transform, level.Path);
+        if (level.Root.transform.Find(GroundName) == null) BuildGround(level.Scene, level.Root.transform, level.Path);
     }
 
     /// <summary>The banknote pool and the money counter live beside the levels, so the finish keeps them.</summary>
@@ -135,11 +135,4 @@ public static class RunEquipment
     }
 
     private static bool IsLive(Component? c, Scene scene) => c != null && !c.IsDestroyed && c.gameObject is { IsDestroyed: false } && c.Scene == scene;
-
-    private static Transform? FindChild(Transform parent, string name)
-    {
-        foreach (var child in parent.Children)
-            if (child.gameObject.Name == name) return child;
-        return null;
-    }
 }

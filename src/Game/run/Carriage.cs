@@ -24,7 +24,6 @@ public sealed class Carriage : Component
     public CarriageAnimController? CarriageAnim;
 
     /// <summary>Index of the look shown now.</summary>
-    public int LookLevel => _prevLevel;
 
     protected override void Awake()
     {
