@@ -27,6 +27,7 @@ sealed class HostLoop
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!_options.Bench) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
+        _launchFolder = Directory.GetCurrentDirectory(); // where the window library drops its own F12 capture
         InitWindow(_options.Width, _options.Height, "Banknote Express");
         if (!IsWindowReady())
         {
@@ -71,6 +72,8 @@ sealed class HostLoop
             CloseWindow();
         }
     }
+
+    string _launchFolder = "";
 
     // how long a host message such as "SOUND OFF" stays on screen
     const float NoticeSeconds = 1.4f;
@@ -140,6 +143,7 @@ sealed class HostLoop
             long t2 = clock.ElapsedTicks;
             EndDrawing();
             long t3 = clock.ElapsedTicks;
+            if (f12) Screenshot.RemoveLibraryCopy(_launchFolder);
 
             bench?.Add(t3 - t0, t1 - t0, t2 - t1, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             if (last) quit = true;

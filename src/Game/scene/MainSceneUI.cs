@@ -49,7 +49,7 @@ internal static class MainSceneUI
         var bar = progress.gameObject.AddComponent<UISlider>();
         bar.fillColor = Color.FromHex("#5BD15B");
         progress.gameObject.AddComponent<LevelProgressBar>();
-        Caption(progress.transform, "TRACK", new(760f, 36f));
+        Caption(progress.transform, "TRACK", new(760f, 36f), Color.White);
 
         var health = Rect(panel.transform, "PlayerHealthBar", new(520f, 28f), new(0f, -210f), top: true);
         health.transform.localScale = new Vector3(0f, 1f, 1f);
@@ -57,7 +57,7 @@ internal static class MainSceneUI
         slider.fillColor = Color.FromHex("#FFC83D");
         health.gameObject.AddComponent<PlayerHealthBar>();
         health.gameObject.AddComponent<NextLookBar>();
-        Caption(health.transform, "NEXT LOOK", new(520f, 28f));
+        Caption(health.transform, "NEXT LOOK", new(520f, 28f), Color.FromHex("#3A2A00"));
         return panel;
     }
 
@@ -121,10 +121,12 @@ internal static class MainSceneUI
     }
 
     /// <summary>A small word over a bar, so the player knows what it counts.</summary>
-    private static void Caption(Transform bar, string text, Vector2 size)
+    private static void Caption(Transform bar, string text, Vector2 size, Color color)
     {
-        var caption = Label(bar, "Caption", text, size.Y * 0.8f, Vector2.Zero, size);
-        caption.outlineWidth = 2f;
+        var caption = Label(bar, "Caption", text, size.Y * 0.85f, Vector2.Zero, size);
+        caption.color = color;
+        // a dark word on the gold bar needs no outline; a light one on the green bar does
+        caption.outlineWidth = color.R + color.G + color.B > 1.5f ? 2f : 0f;
         caption.outlineColor = new Color(0f, 0f, 0f, 0.6f);
     }
 
