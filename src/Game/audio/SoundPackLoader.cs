@@ -27,7 +27,7 @@ public static class SoundPackLoader
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            doc = JsonDocument.Parse(json, DataJson.Options);
         }
         catch (JsonException e)
         {

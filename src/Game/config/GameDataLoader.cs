@@ -11,12 +11,7 @@ public static class GameDataLoader
 {
     public const string FileName = "gamedata.json";
 
-    private static readonly JsonDocumentOptions Options = new()
-    {
-        AllowDuplicateProperties = false,
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-    };
+    private static JsonDocumentOptions Options => DataJson.Options;
 
     // Declaration order, so faults are reported in the order a designer reads the file.
     private static readonly FieldInfo[] Fields = typeof(GameData)

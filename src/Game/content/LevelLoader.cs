@@ -41,7 +41,7 @@ public static class LevelLoader
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json);
+            document = JsonDocument.Parse(json, DataJson.Options);
         }
         catch (JsonException e)
         {

@@ -35,12 +35,22 @@ public sealed class LevelLoaderTests
     [Theory]
     [InlineData("{ \"name\": ")]
     [InlineData("[1, 2]")]
+    [InlineData("{ \"name\": \"A\", \"name\": \"B\" }")] // the second would silently win
     public void Parse_NotALevelObject_RefusesTheFile(string json)
     {
         var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse(json, "bad.json"));
 
         Assert.Null(e.Field);
         Assert.StartsWith("bad.json: ", e.Message);
+    }
+
+    [Fact]
+    public void Parse_CommentsAndTrailingCommas_AreWelcome()
+    {
+        var json = Good.Replace("\"startCarriages\": 2,", "// two wagons to begin with\n \"startCarriages\": 2,")
+            .Replace("\"offset\": 0 }]", "\"offset\": 0 },]");
+
+        Assert.Equal(2, LevelLoader.Parse(json, "t.json").StartCarriages);
     }
 
     [Fact]
