@@ -21,12 +21,6 @@ sealed class FramePainter
     public Renderer Renderer { get; }
     public FontTextMeasurer Measurer { get; }
 
-    /// <summary>Lays the scene's text out with the drawing font (unless the scene brought its own measurer).</summary>
-    public void Attach(Scene scene)
-    {
-        if (!scene.Services.TryGet<ITextMeasurer>(out _)) scene.Services.Add<ITextMeasurer>(Measurer);
-    }
-
     /// <summary>Space/Enter: clicks the UI's default button, when the scene has a UI.</summary>
     public static bool Submit(Scene scene)
     {

@@ -56,7 +56,6 @@ sealed class HostLoop
             _context.TextMeasurer = measurer;
             scene = _factory(_context);
             _context.Attach(scene);
-            painter.Attach(scene);
             return Loop(scene, painter, audio);
         }
         finally

@@ -166,11 +166,13 @@ public static class RunTemplates
         return root;
     }
 
+    /// <summary>One coloured mesh piece of a model, placed in its parent's frame.</summary>
     internal static GameObject Part(Transform parent, MeshShape shape, Vector3 position, Vector3 scale, Color color,
-        float gloss = 0f, float emission = 0f)
+        float gloss = 0f, float emission = 0f, Quaternion? rotation = null)
     {
         var go = parent.gameObject.Scene.Create(shape.ToString(), parent);
         go.transform.localPosition = position;
+        go.transform.localRotation = rotation ?? Quaternion.Identity;
         go.transform.localScale = scale;
         var renderer = MeshRenderer.Add(go, shape, color);
         renderer.gloss = gloss;

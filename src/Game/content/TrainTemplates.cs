@@ -121,13 +121,5 @@ public static class TrainTemplates
 
     private static void Part(Transform parent, MeshShape shape, Vector3 position, Vector3 scale, Color color,
         float gloss = 0f, float emission = 0f, Quaternion? rotation = null)
-    {
-        var go = parent.gameObject.Scene.Create(shape.ToString(), parent);
-        go.transform.localPosition = position;
-        go.transform.localRotation = rotation ?? Quaternion.Identity;
-        go.transform.localScale = scale;
-        var renderer = MeshRenderer.Add(go, shape, color);
-        renderer.gloss = gloss;
-        renderer.emission = emission;
-    }
+        => RunTemplates.Part(parent, shape, position, scale, color, gloss, emission, rotation);
 }
