@@ -27,6 +27,7 @@ public sealed class LevelManager : Component
 
     protected override void Awake()
     {
+        SavedValues.Repair(this.Prefs());
         _analytics = Scene.Services.Get<AnalyticsService>();
         _analytics.AddReadyListener(OnWexaReady);
         _analytics.Initialize();
@@ -51,7 +52,8 @@ public sealed class LevelManager : Component
         if (!editorMode)
         {
             var prefs = this.Prefs();
-            prefs.SetInt(PREFS_KEY_LEVEL_ID, prefs.GetInt(PREFS_KEY_LEVEL_ID, 0) + 1);
+            int done = prefs.GetInt(PREFS_KEY_LEVEL_ID, 0);
+            if (done < SavedValues.MaxLevelCount) prefs.SetInt(PREFS_KEY_LEVEL_ID, done + 1);
         }
         SelectLevel(CurrentLevelIndex + 1, true);
     }

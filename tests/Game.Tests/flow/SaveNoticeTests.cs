@@ -71,6 +71,25 @@ public sealed class SaveNoticeTests : IDisposable
         Assert.False(notice.gameObject.activeInHierarchy);
     }
 
+    [Fact]
+    public void Start_WithAnImpossibleLevelCounter_ShowsLevelOneAndKeepsTheFileAside()
+    {
+        string settings = _folder.File("settings.json");
+        string saved = """{"version":1,"ints":{"CurrentLevelCount":-5,"MoneyCount1":1234},"floats":{}}""";
+        File.WriteAllText(settings, saved);
+        var store = new FileSettingsStore(settings);
+        using var scene = Game(store);
+
+        Frames(scene, 3);
+
+        var title = scene.FindObjectOfType<Velk.UI.Elements.LevelTitle>()!.GetComponentInChildren<UIText>()!;
+        Assert.Equal("LEVEL 1", title.text.Trim());
+        Assert.Equal(1234, store.GetInt("MoneyCount1")); // the rest of the progress stays
+        string aside = Assert.Single(Directory.GetFiles(_folder.Path, "settings.json.damaged-*"));
+        Assert.Equal(saved, File.ReadAllText(aside));
+        Assert.Contains(Path.GetFileName(aside), Notice(scene).text.Replace('\n', ' '));
+    }
+
     [Theory]
     [InlineData("Your progress could not be saved: Access to the path '/home/p/.local/share/banknote-express/settings.json.77.tmp' is denied.")]
     [InlineData("short")]
