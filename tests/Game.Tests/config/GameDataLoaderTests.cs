@@ -126,6 +126,16 @@ public sealed class GameDataLoaderTests : IDisposable
     [InlineData("BallsPricePerUpgrade", "0", "BallsPricePerUpgrade", "growth base must be at least 1")]
     [InlineData("InitialLayersNum", "0", "InitialLayersNum", "must be at least 1, not 0")]
     [InlineData("InitialBallsNum", "-2", "InitialBallsNum", "must be at least 1, not -2")]
+    [InlineData("TrainSpeed", "0", "TrainSpeed", "outside the allowed range 0.5 to 100")] // the level never ends
+    [InlineData("TrainSpeed", "-6", "TrainSpeed", "outside the allowed range")]
+    [InlineData("TrainSpeed", "1e30", "TrainSpeed", "outside the allowed range")]       // it ends at once
+    [InlineData("InitialIncomeFactor", "0", "InitialIncomeFactor", "must be above 0, not 0")]
+    [InlineData("InitialIncomeFactor", "-1", "InitialIncomeFactor", "must be above 0")]
+    [InlineData("IncomePerUpgrade", "-0.1", "IncomePerUpgrade", "must be 0 or more, not -0.1")]
+    [InlineData("LayersPerUpgrade", "-1", "LayersPerUpgrade", "must be 0 or more")]
+    [InlineData("InitialDamage", "-2", "InitialDamage", "must be 0 or more")]
+    [InlineData("DamagePerUpgrade", "-1", "DamagePerUpgrade", "must be 0 or more")]
+    [InlineData("BallsPerUpgrade", "-1", "BallsPerUpgrade", "must be 0 or more")]
     public void Load_FaultyField_RefusesNamingPathFieldAndReason(string field, string rawValue, string expectedField, string reason)
     {
         string path = WriteVariant(field, rawValue);
