@@ -149,6 +149,32 @@ public sealed class GameDataLoaderTests : IDisposable
     }
 
     [Theory]
+    [InlineData("TrainUpgradeBorder", "TrainUpgradeBorder")]
+    [InlineData("ComponentsFlyCurve", "ComponentsFlyCurve")]
+    public void Load_HugeList_IsRefusedWithTheLimit(string field, string expectedField)
+    {
+        var entries = Enumerable.Range(0, ContentLimits.MaxListEntries + 1)
+            .Select(i => field == "TrainUpgradeBorder" ? $"{i}" : $"{{\"time\": {i}, \"value\": 0}}");
+        string path = WriteVariant(field, "[" + string.Join(",", entries) + "]");
+
+        var error = Assert.Throws<GameDataException>(() => GameDataLoader.Load(path));
+
+        Assert.Equal(expectedField, error.Field);
+        Assert.Contains($"more than the {ContentLimits.MaxListEntries}", error.Message);
+    }
+
+    [Fact]
+    public void Load_FileLargerThanAnyDataFile_IsRefusedUnparsed()
+    {
+        string path = _folder.File("gamedata.json");
+        using (var big = File.Create(path)) big.SetLength(ContentLimits.MaxDataFileBytes + 1);
+
+        var error = Assert.Throws<GameDataException>(() => GameDataLoader.Load(path));
+
+        Assert.Contains("more than the", error.Message);
+    }
+
+    [Theory]
     [InlineData("{\n  \"RemoveForce\": 6,\n  \"RemoveAngular\": \n}", "line 4, position 1")]
     [InlineData("hello", "line 1, position 1")]
     [InlineData("{\"RemoveForce\": 6, \"RemoveForce\": 7}", "is not valid JSON")]
