@@ -9,7 +9,7 @@ public static class SoundPackLoader
 {
     public const string FileName = "sounds.json";
 
-    public static SoundHolder LoadDefault() => Load(GameDataLoader.ContentFile(FileName), ContentPaths.Root);
+    public static SoundHolder LoadDefault() => Load(ContentPaths.DataFile(ContentPaths.Root, FileName), ContentPaths.Root);
 
     public static SoundHolder Load(string path, string contentRoot)
     {

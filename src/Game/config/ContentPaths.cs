@@ -16,6 +16,20 @@ public static class ContentPaths
     /// <exception cref="FileNotFoundException">No file is there.</exception>
     public static string Resolve(string relative) => Resolve(Root, relative);
 
+    /// <summary>As <see cref="Resolve(string)"/> below <paramref name="root"/>, with a fault as a refusal naming the file.</summary>
+    /// <exception cref="GameDataException">The file is missing, not a regular file or outside the folder.</exception>
+    public static string DataFile(string root, string relative)
+    {
+        try
+        {
+            return Resolve(root, relative);
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
+        {
+            throw new GameDataException(Path.Combine(root, relative), null, e.Message, e);
+        }
+    }
+
     internal static string Resolve(string root, string relative)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(relative);
@@ -33,7 +47,7 @@ public static class ContentPaths
             throw new ArgumentException(
                 $"The content path \"{relative}\" leads through a link to {real}, outside the content folder {fullRoot}; data files may only name files below it.",
                 nameof(relative));
-        string? kind = File.Exists(real) || Directory.Exists(real) ? DataFile.NotRegular(real) : "missing";
+        string? kind = File.Exists(real) || Directory.Exists(real) ? BanknoteExpress.Engine.Storage.DataFile.NotRegular(real) : "missing";
         if (kind is "missing" or "a folder")
             throw new FileNotFoundException($"The content path \"{relative}\" names no file: {full} does not exist.", full);
         if (kind != null)

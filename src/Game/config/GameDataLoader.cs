@@ -59,20 +59,7 @@ public static class GameDataLoader
     ];
 
     /// <summary>Loads content/gamedata.json from next to the executable.</summary>
-    public static GameData LoadDefault() => Load(ContentFile(FileName));
-
-    /// <summary>The real path of a data file below content/, or a refusal naming it.</summary>
-    internal static string ContentFile(string relative)
-    {
-        try
-        {
-            return ContentPaths.Resolve(relative);
-        }
-        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
-        {
-            throw new GameDataException(Path.Combine(ContentPaths.Root, relative), null, e.Message, e);
-        }
-    }
+    public static GameData LoadDefault() => Load(ContentPaths.DataFile(ContentPaths.Root, FileName));
 
     /// <summary>Loads the record from a file; the exception names <paramref name="path"/>.</summary>
     public static GameData Load(string path)

@@ -35,6 +35,7 @@ public sealed class FileSettingsStoreDamageTests : IDisposable
         Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":[3]}"),
         Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"CurrentLevelCount\":3},\"floats\":{\"CurrentLevelCount\":3}}"),
         Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"CurrentLevelCount\":3,\"CurrentLevelCount\":4}}"),
+        Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"").Concat(new byte[] { 0xC3, 0x28 }).Concat(Encoding.UTF8.GetBytes("\":3}}")).ToArray(), // a name that is not UTF-8: the reader throws late
     };
 
     [Theory]
