@@ -18,7 +18,7 @@ public sealed class DamagedContentTests(ITestOutputHelper output) : IDisposable
     public void Run_HeadlessWithDamagedContent_RefusesNamingTheFaultInsteadOfCrashing(string damage, string named)
     {
         string game = Path.Combine(_dir, "game");
-        CopyFolder(Path.GetDirectoryName(GameProcess.DllPath())!, game);
+        GameProcess.CopyFolder(Path.GetDirectoryName(GameProcess.DllPath())!, game);
         string content = Path.Combine(game, "content");
         switch (damage)
         {
@@ -53,14 +53,5 @@ public sealed class DamagedContentTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(3, r.ExitCode);
         Assert.Contains(named, r.Stderr);
         Assert.DoesNotContain("   at ", r.Stderr);
-    }
-
-    static void CopyFolder(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(dir.Replace(from, to));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, file.Replace(from, to), overwrite: true);
     }
 }
