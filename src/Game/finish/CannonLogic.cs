@@ -34,6 +34,9 @@ public sealed class CannonLogic : Component
     /// <summary>Balls left to fire.</summary>
     public int BallsLeft => _textBallAmount;
 
+    /// <summary>The ball fired last.</summary>
+    internal CannonBallLogic? LastBall { get; private set; }
+
     /// <summary>True while the barrel turns toward a target.</summary>
     public bool IsAiming => isRotate;
 
@@ -131,6 +134,7 @@ public sealed class CannonLogic : Component
         ball.direction = cannonBarrel.forward;
         ball.cannon = this;
         ball.moneyPerHit = hits;
+        LastBall = ball;
     }
 
     private IEnumerator<Wait> SetFinish()
