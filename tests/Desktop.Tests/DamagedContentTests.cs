@@ -13,6 +13,7 @@ public sealed class DamagedContentTests(ITestOutputHelper output) : IDisposable
     [InlineData("no-tuning-file", "gamedata.json")]
     [InlineData("tuning-file-is-a-folder", "gamedata.json")]
     [InlineData("no-content-folder", "gamedata.json")]
+    [InlineData("no-finish-file", "finish.json")]
     [InlineData("clip-is-a-dangling-link", "soundPacks[0].sounds[0].clip")]
     [InlineData("huge-coordinates", "track[1][2]")]
     public void Run_HeadlessWithDamagedContent_RefusesNamingTheFaultInsteadOfCrashing(string damage, string named)
@@ -28,6 +29,9 @@ public sealed class DamagedContentTests(ITestOutputHelper output) : IDisposable
             case "tuning-file-is-a-folder":
                 File.Delete(Path.Combine(content, "gamedata.json"));
                 Directory.CreateDirectory(Path.Combine(content, "gamedata.json"));
+                break;
+            case "no-finish-file":
+                File.Delete(Path.Combine(content, "finish.json"));
                 break;
             case "no-content-folder":
                 Directory.Delete(content, recursive: true);

@@ -7,7 +7,7 @@ namespace ContentFuzz;
 /// <summary>The files a case may damage, each with the game's own code that reads it.</summary>
 static class Targets
 {
-    public enum Kind { Tuning, Sounds, Level, Clip, Save }
+    public enum Kind { Tuning, Sounds, Level, Finish, Clip, Save }
 
     public sealed record Target(string Relative, Kind Kind);
 
@@ -21,6 +21,8 @@ static class Targets
             new(GameDataLoader.FileName, Kind.Tuning),
             new(SoundPackLoader.FileName, Kind.Sounds),
         };
+        if (File.Exists(Path.Combine(contentFolder, FinishAreaLoader.FileName)))
+            targets.Add(new(FinishAreaLoader.FileName, Kind.Finish));
         foreach (var level in Directory.GetFiles(Path.Combine(contentFolder, LevelLoader.FolderName), "*.json").Order(StringComparer.Ordinal))
             targets.Add(new(Path.GetRelativePath(contentFolder, level), Kind.Level));
         // a long one streamed as music and a short one played as a sound
@@ -50,6 +52,9 @@ static class Targets
                 if (damaged == null) return $"{levels.Count} levels loaded, {Path.GetFileName(path)} is not a file and was skipped";
                 Build(damaged);
                 return $"level {damaged.Name} built";
+            case Kind.Finish:
+                var finish = FinishAreaLoader.Load(ContentPaths.DataFile(content, FinishAreaLoader.FileName));
+                return $"finish area {finish.Name} loaded";
             case Kind.Save:
                 var store = new FileSettingsStore(path);
                 SavedValues.Repair(store);
