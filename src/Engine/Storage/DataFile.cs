@@ -69,7 +69,15 @@ public static class DataFile
     static int UnixType(string path)
     {
         var status = new byte[512]; // larger than the status record of any runtime version
-        if (Stat(path, status) != 0) return -1;
+        try
+        {
+            if (Stat(path, status) != 0) return -1;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // a runtime without the call: files and folders are still told apart, other kinds pass as files
+            return Directory.Exists(path) ? Folder : File.Exists(path) ? Regular : -1;
+        }
         int mode = BitConverter.ToInt32(status, 4); // after the 32-bit flags field
         return mode & TypeMask;
     }
