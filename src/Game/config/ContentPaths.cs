@@ -38,20 +38,18 @@ public static class ContentPaths
         string full = Path.GetFullPath(Path.Combine(fullRoot, relative));
         if (!IsBelow(full, fullRoot))
             throw new ArgumentException(
-                $"The content path \"{relative}\" leads to {full}, outside the content folder {fullRoot}; data files may only name files below it.",
-                nameof(relative));
+                $"The content path \"{relative}\" leads to {full}, outside the content folder {fullRoot}; data files may only name files below it.");
 
         // the names alone prove nothing: a link below content/ may point anywhere, so compare where they really lead
         string real = RealPath(full, relative), realRoot = RealPath(fullRoot, relative);
         if (!IsBelow(real, realRoot))
             throw new ArgumentException(
-                $"The content path \"{relative}\" leads through a link to {real}, outside the content folder {fullRoot}; data files may only name files below it.",
-                nameof(relative));
+                $"The content path \"{relative}\" leads through a link to {real}, outside the content folder {fullRoot}; data files may only name files below it.");
         string? kind = File.Exists(real) || Directory.Exists(real) ? BanknoteExpress.Engine.Storage.DataFile.NotRegular(real) : "missing";
         if (kind is "missing" or "a folder")
             throw new FileNotFoundException($"The content path \"{relative}\" names no file: {full} does not exist.", full);
         if (kind != null)
-            throw new ArgumentException($"The content path \"{relative}\" names {kind}, not a regular file.", nameof(relative));
+            throw new ArgumentException($"The content path \"{relative}\" names {kind}, not a regular file.");
         return real;
     }
 
@@ -88,7 +86,7 @@ public static class ContentPaths
                 continue;
             }
             if (++links > MaxLinks)
-                throw new ArgumentException($"The content path \"{relative}\" goes round a loop of links.", nameof(relative));
+                throw new ArgumentException($"The content path \"{relative}\" goes round a loop of links.");
             string resolved = Path.IsPathRooted(target) ? target : Path.Combine(result, target);
             string root = Path.GetPathRoot(resolved) ?? "";
             foreach (string p in resolved[root.Length..].Split(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar)

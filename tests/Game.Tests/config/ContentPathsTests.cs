@@ -84,6 +84,7 @@ public sealed class ContentPathsTests : IDisposable
         var error = Assert.Throws<ArgumentException>(() => ContentPaths.Resolve(Root, relative));
 
         Assert.Contains("outside the content folder", error.Message);
+        Assert.DoesNotContain("(Parameter", error.Message); // the designer reads it on the error screen
     }
 
     [Fact]
