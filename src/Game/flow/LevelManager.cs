@@ -52,8 +52,7 @@ public sealed class LevelManager : Component
         if (!editorMode)
         {
             var prefs = this.Prefs();
-            int done = prefs.GetInt(PREFS_KEY_LEVEL_ID, 0);
-            if (done < SavedValues.MaxLevelCount) prefs.SetInt(PREFS_KEY_LEVEL_ID, done + 1);
+            prefs.SetInt(PREFS_KEY_LEVEL_ID, SavedValues.OneMoreLevel(prefs.GetInt(PREFS_KEY_LEVEL_ID, 0)));
             prefs.SetInt(SaveKeys.FinishPaidLevel, 0);
         }
         SelectLevel(CurrentLevelIndex + 1, true);
@@ -149,7 +148,7 @@ public sealed class LevelManager : Component
         if (paid == CurrentLevelCount)
         {
             SendComplete();
-            prefs.SetInt(PREFS_KEY_LEVEL_ID, prefs.GetInt(PREFS_KEY_LEVEL_ID, 0) + 1);
+            prefs.SetInt(PREFS_KEY_LEVEL_ID, SavedValues.OneMoreLevel(prefs.GetInt(PREFS_KEY_LEVEL_ID, 0)));
         }
         prefs.SetInt(SaveKeys.FinishPaidLevel, 0);
     }
