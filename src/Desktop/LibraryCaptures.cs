@@ -15,6 +15,7 @@ static class LibraryCaptures
     {
         string previous = Directory.GetCurrentDirectory();
         string folder = Path.Combine(dataFolder, FolderName);
+        Clear(dataFolder); // left by a run that was killed before it could tidy up
         try
         {
             Directory.CreateDirectory(folder);
