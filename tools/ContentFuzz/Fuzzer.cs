@@ -73,10 +73,7 @@ public sealed class Fuzzer
             try
             {
                 string note = load();
-                long used = GC.GetAllocatedBytesForCurrentThread() - before;
-                (outcome, detail) = used > MemoryLimitBytes
-                    ? (Outcome.Crashed, $"allocated {used >> 20} MB, over the {MemoryLimitBytes >> 20} MB limit")
-                    : (Targets.MovedAside(target, note) ? Outcome.Refused : Outcome.Accepted, note);
+                (outcome, detail) = (Targets.MovedAside(target, note) ? Outcome.Refused : Outcome.Accepted, note);
             }
             catch (Exception e) when (e is GameDataException or LevelFileException)
             {
@@ -86,6 +83,10 @@ public sealed class Fuzzer
             {
                 (outcome, detail) = (Outcome.Crashed, $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}");
             }
+            // a refusal that first took gigabytes is a blow-up all the same
+            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (used > MemoryLimitBytes)
+                (outcome, detail) = (Outcome.Crashed, $"allocated {used >> 20} MB, over the {MemoryLimitBytes >> 20} MB limit; {detail}");
         }, maxStackSize: 16 << 20)
         { IsBackground = true, Name = "fuzz case" };
         var clock = Stopwatch.StartNew();

@@ -93,13 +93,11 @@ sealed class WorkingCopy
         }
     }
 
+    // a link (even a dangling one) or a pipe goes as a file; a folder with all it holds
     static void Remove(string path)
     {
         var info = new FileInfo(path);
         if (info.LinkTarget != null || File.Exists(path)) info.Delete();
         else if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
-        else if (info.Attributes != (FileAttributes)(-1) && info.Exists) info.Delete();
-        // a pipe is neither a file nor a folder to these checks
-        else if (BanknoteExpress.Engine.Storage.DataFile.NotRegular(path) is not (null or "missing")) File.Delete(path);
     }
 }

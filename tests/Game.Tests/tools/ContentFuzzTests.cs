@@ -19,4 +19,13 @@ public sealed class ContentFuzzTests(ITestOutputHelper output)
         Assert.Equal(11, results.Select(c => c.File).Distinct().Count());
         Assert.True(results.Count(c => c.Outcome == Outcome.Refused) > results.Count / 2);
     }
+
+    [Fact]
+    public void Run_CaseOverTheMemoryLimit_IsCountedAsACrashEvenWhenRefused()
+    {
+        var tooHungry = new Fuzzer { ContentFolder = ContentPaths.Root, Seed = 1, MemoryLimitBytes = 1 }.Run(3);
+
+        Assert.All(tooHungry, c => Assert.Equal(Outcome.Crashed, c.Outcome));
+        Assert.All(tooHungry, c => Assert.Contains("over the 0 MB limit", c.Detail));
+    }
 }
