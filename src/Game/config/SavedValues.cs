@@ -9,8 +9,8 @@ public static class SavedValues
     /// <summary>The most levels a counter records; completing more keeps it there instead of wrapping.</summary>
     public const int MaxLevelCount = 1_000_000;
 
-    /// <summary>Far above any upgraded quantity a price that doubles can buy, yet small enough to count and build.</summary>
-    public const int MaxQuantity = 100_000;
+    /// <summary>Far above any upgraded quantity a player can click their way to, yet far below where counts overflow.</summary>
+    public const int MaxQuantity = 1_000_000;
 
     private static readonly (string Key, int Min, int Max)[] IntRanges =
     [
