@@ -25,6 +25,9 @@ public sealed record Options
     public int? Levels { get; init; }
     public bool Help { get; init; }
 
+    /// <summary>Check the data files of this content folder, print every problem and close; no window opens.</summary>
+    public string? CheckContent { get; init; }
+
     /// <summary>Frames to run before an orderly close; null runs until the window closes.</summary>
     public int? FrameLimit => Frames ?? (Bench ? DefaultBenchFrames : null);
 
@@ -42,6 +45,8 @@ public sealed record Options
           --demo              show the host's demonstration scene (world, labels, particles, UI) instead of the game
           --autoplay          a bot plays: presses Start, steers for banknotes and the better gate, presses Next
           --levels N          with --autoplay: close after N levels and print one JSON line of figures per level
+          --check-content [DIR]  check every data file in DIR (default: the game's own content folder),
+                              print every problem with file, field and reason; exit 0, or 3 on errors
           --help              print this text
         """;
 
@@ -85,6 +90,12 @@ public sealed record Options
                     if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                         return Fail(out error, $"--levels needs a whole number of at least 1, not '{v}'");
                     o = o with { Levels = n };
+                    break;
+                }
+                case "--check-content":
+                {
+                    string? v = Value();
+                    o = o with { CheckContent = v is null ? ContentPaths.Root : Absolute(v, currentDirectory) };
                     break;
                 }
                 case "--profile":

@@ -60,4 +60,16 @@ public class OptionsTests
         Assert.NotNull(error);
         Assert.Contains(mentioned, error);
     }
+
+    [Theory]
+    [InlineData(new[] { "--check-content", "mods" }, "/tmp/run/mods")]
+    [InlineData(new[] { "--check-content", "--mute" }, null)]
+    [InlineData(new[] { "--check-content" }, null)]
+    public void Parse_CheckContent_TakesAnOptionalFolder(string[] args, string? folder)
+    {
+        var o = Options.Parse(args, out var error, currentDirectory: "/tmp/run");
+
+        Assert.Null(error);
+        Assert.Equal(folder ?? ContentPaths.Root, o!.CheckContent);
+    }
 }

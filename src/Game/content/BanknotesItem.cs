@@ -39,7 +39,7 @@ public sealed class BanknotesItem : LevelItem
             Height = type == ArcType ? reader.ReadFloat("height", 0.3f, 4f, 1.5f) : 0f,
         };
         if (type != LineType && item.Distance + (item.Count - 1) * item.Spacing > reader.TrackLength)
-            throw reader.Fail("count", $"runs the banknotes past the end of the track ({reader.TrackLength})");
+            throw reader.Fail("count", $"runs the banknotes past the end of the track, which is only {LevelItemReader.Text(reader.TrackLength)} long");
         return item;
     }
 
