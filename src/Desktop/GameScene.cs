@@ -21,7 +21,8 @@ static class GameScene
             if (context.Options.Headless) throw new GameStartException(e.Message, e);
             context.Log(LogLevel.Error, e.Message);
             var errorScene = context.NewScene();
-            ErrorScene.Build(errorScene, e.Message);
+            var problems = e is GameDataException data ? data.Problems : ((LevelFileException)e).Problems;
+            ErrorScene.Build(errorScene, problems.Select(p => p.ToString(ContentPaths.Root)).ToArray());
             return errorScene;
         }
     }

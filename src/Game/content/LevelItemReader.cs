@@ -111,7 +111,7 @@ public sealed class LevelItemReader
     }
 
     /// <summary>A number as a designer writes it: 121.3, not 121.29999.</summary>
-    internal static string Text(float value) => value.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
+    internal static string Text(float value) => value.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
 
     internal float ToFloat(JsonElement value, string path)
     {

@@ -16,10 +16,16 @@ public static class MainScene
         options ??= new MainSceneOptions();
 
         // Read every data file first, so a faulty one leaves the scene empty.
+        var warnings = new List<ContentProblem>();
         var gameData = options.GameData
-            ?? (options.GameDataPath is { } dataPath ? GameDataLoader.Load(dataPath) : GameDataLoader.LoadDefault());
+            ?? GameDataLoader.Load(options.GameDataPath ?? ContentPaths.Resolve(GameDataLoader.FileName), warnings);
         var levels = options.Levels
             ?? (options.LevelFolder is { } folder ? LevelLoader.LoadFolder(folder) : LevelLoader.LoadDefault());
+        // what loads but cannot work as meant goes to the log, for the designer running the game
+        foreach (var level in levels)
+            warnings.AddRange(LevelWarnings.Check(level, gameData));
+        foreach (var warning in warnings)
+            scene.Log.Warning(warning.ToString());
         SoundHolder? sounds = null;
         if (options.Sounds)
         {
