@@ -101,6 +101,8 @@ sealed class HostLoop
                 noticeLeft = NoticeSeconds;
             }
             bool f12 = IsKeyPressed(KeyboardKey.F12);
+            // designers: the current level again from its file on disk
+            if (IsKeyPressed(KeyboardKey.F5) ) LevelReloader.Default?.Reload();
 
             // the first frame has no previous one to measure; later ones are clamped by the scene
             float dt = frames == 0 ? HeadlessLoop.FrameSeconds : GetFrameTime();

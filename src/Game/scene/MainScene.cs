@@ -46,6 +46,7 @@ public static class MainScene
 
             var levelManager = scene.Create("LevelManager").AddComponent<LevelManager>();
             levelManager.Levels.AddRange(levels.Select(level => level.ToLevel()));
+            levelManager.gameObject.AddComponent<LevelReloader>().Sources.AddRange(levels.Select(level => level.SourcePath));
 
             MainSceneUI.Build(scene);
 
