@@ -11,7 +11,7 @@ static class GameScene
         var scene = context.NewScene();
         try
         {
-            MainScene.Build(scene);
+            MainScene.Build(scene, new MainSceneOptions { ContentFolder = context.Options.Content });
             if (context.Options.Autoplay) AddAutoPilot(context, scene);
             return scene;
         }
@@ -22,7 +22,7 @@ static class GameScene
             context.Log(LogLevel.Error, e.Message);
             var errorScene = context.NewScene();
             var problems = e is GameDataException data ? data.Problems : ((LevelFileException)e).Problems;
-            ErrorScene.Build(errorScene, problems.Select(p => p.ToString(ContentPaths.Root)).ToArray());
+            ErrorScene.Build(errorScene, problems.Select(p => p.ToString(context.Options.Content ?? ContentPaths.Root)).ToArray());
             return errorScene;
         }
     }

@@ -25,6 +25,9 @@ public sealed record Options
     public int? Levels { get; init; }
     public bool Help { get; init; }
 
+    /// <summary>Read the data files from this folder instead of the copy next to the executable.</summary>
+    public string? Content { get; init; }
+
     /// <summary>Check the data files of this content folder, print every problem and close; no window opens.</summary>
     public string? CheckContent { get; init; }
 
@@ -45,6 +48,7 @@ public sealed record Options
           --demo              show the host's demonstration scene (world, labels, particles, UI) instead of the game
           --autoplay          a bot plays: presses Start, steers for banknotes and the better gate, presses Next
           --levels N          with --autoplay: close after N levels and print one JSON line of figures per level
+          --content DIR       read the data files from DIR (for example the repository's content/, so F5 sees your edits)
           --check-content [DIR]  check every data file in DIR (default: the game's own content folder),
                               print every problem with file, field and reason; exit 0, or 3 on errors
           --help              print this text
@@ -90,6 +94,13 @@ public sealed record Options
                     if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                         return Fail(out error, $"--levels needs a whole number of at least 1, not '{v}'");
                     o = o with { Levels = n };
+                    break;
+                }
+                case "--content":
+                {
+                    string? v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--content needs a folder");
+                    o = o with { Content = Absolute(v, currentDirectory) };
                     break;
                 }
                 case "--check-content":

@@ -72,4 +72,12 @@ public class OptionsTests
         Assert.Null(error);
         Assert.Equal(folder ?? ContentPaths.Root, o!.CheckContent);
     }
+
+    [Fact]
+    public void Parse_Content_IsAFolderMadeAbsolute()
+    {
+        Assert.Equal("/tmp/run/content", Options.Parse(["--content", "content"], out _, currentDirectory: "/tmp/run")!.Content);
+        Assert.Null(Options.Parse(["--content"], out var error));
+        Assert.Contains("--content needs a folder", error);
+    }
 }

@@ -34,6 +34,7 @@ public static class LevelWarnings
                     + $"to either side and touches nothing beyond {Text(reach)}"));
         }
 
+        CheckStart(level, problems);
         CheckGates(level, problems);
         CheckOverlaps(level, spots, problems);
         CheckBombs(level, spots, problems);
@@ -74,8 +75,29 @@ public static class LevelWarnings
         return spots;
     }
 
+    private static void CheckStart(LevelFile level, List<ContentProblem> problems)
+    {
+        float start = RunLevelTemplate.StartDistance(level);
+        for (int i = 0; i < level.Items.Count; i++)
+        {
+            var item = level.Items[i];
+            if (item is TunnelItem or FinishLineItem || item.Distance >= start) continue;
+            problems.Add(Warn(level, LevelLoader.ItemPath(i + 1, item.Type),
+                $"at distance {Text(item.Distance)} it lies under or behind the train, which starts at {Text(start)} with its wagons"));
+        }
+    }
+
     private static void CheckGates(LevelFile level, List<ContentProblem> problems)
     {
+        // Plus and Minus move whole banknotes, while the label shows the factor's full worth
+        for (int i = 0; i < level.Items.Count; i++)
+        {
+            if (level.Items[i] is GateItem { Kind: Gates.GatesState.Plus or Gates.GatesState.Minus } gate
+                && gate.Factor != MathF.Floor(gate.Factor))
+                problems.Add(Warn(level, LevelLoader.ItemPath(i + 1, GateItem.TypeName),
+                    $"factor {Text(gate.Factor)} counts banknotes: the gate moves {(int)gate.Factor}, but its label shows the worth of {Text(gate.Factor)}"));
+        }
+
         var gates = level.Items
             .Select((item, i) => (Gate: item as GateItem, Number: i + 1))
             .Where(g => g.Gate != null)

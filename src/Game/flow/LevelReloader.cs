@@ -16,6 +16,9 @@ public sealed class LevelReloader : Component
     /// <summary>The file of each entry of the level manager's list, in the same order.</summary>
     public List<string> Sources = [];
 
+    /// <summary>Problems name their files from here.</summary>
+    public string ContentFolder = ContentPaths.Root;
+
     private ErrorPanel? _panel;
     private GameObject? _overlay;
 
@@ -41,7 +44,7 @@ public sealed class LevelReloader : Component
         catch (LevelFileException e)
         {
             Log.Warning($"The level was not reloaded:\n{e.Message}");
-            ShowProblems(e.Problems.Select(p => p.ToString(ContentPaths.Root)).ToArray());
+            ShowProblems(e.Problems.Select(p => p.ToString(ContentFolder)).ToArray());
             return false;
         }
 

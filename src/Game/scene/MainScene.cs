@@ -16,11 +16,12 @@ public static class MainScene
         options ??= new MainSceneOptions();
 
         // Read every data file first, so a faulty one leaves the scene empty.
+        string content = options.ContentFolder ?? ContentPaths.Root;
         var warnings = new List<ContentProblem>();
         var gameData = options.GameData
-            ?? GameDataLoader.Load(options.GameDataPath ?? ContentPaths.Resolve(GameDataLoader.FileName), warnings);
+            ?? GameDataLoader.Load(options.GameDataPath ?? Path.Combine(content, GameDataLoader.FileName), warnings);
         var levels = options.Levels
-            ?? (options.LevelFolder is { } folder ? LevelLoader.LoadFolder(folder) : LevelLoader.LoadDefault());
+            ?? LevelLoader.LoadFolder(options.LevelFolder ?? Path.Combine(content, LevelLoader.FolderName));
         // what loads but cannot work as meant goes to the log, for the designer running the game
         foreach (var level in levels)
             warnings.AddRange(LevelWarnings.Check(level, gameData));
@@ -29,7 +30,7 @@ public static class MainScene
         SoundHolder? sounds = null;
         if (options.Sounds)
         {
-            sounds = SoundPackLoader.LoadDefault();
+            sounds = SoundPackLoader.Load(Path.Combine(content, SoundPackLoader.FileName), content);
             sounds.scene = scene;
         }
 
@@ -46,7 +47,9 @@ public static class MainScene
 
             var levelManager = scene.Create("LevelManager").AddComponent<LevelManager>();
             levelManager.Levels.AddRange(levels.Select(level => level.ToLevel()));
-            levelManager.gameObject.AddComponent<LevelReloader>().Sources.AddRange(levels.Select(level => level.SourcePath));
+            var reloader = levelManager.gameObject.AddComponent<LevelReloader>();
+            reloader.Sources.AddRange(levels.Select(level => level.SourcePath));
+            reloader.ContentFolder = content;
 
             MainSceneUI.Build(scene);
 
