@@ -47,7 +47,13 @@ public static class LevelLoader
         return Parse(text, path);
     }
 
-    public static LevelFile Parse(string json, string sourcePath)
+    public static LevelFile Parse(string json, string sourcePath) => Parse(json, sourcePath, null);
+
+    /// <summary>
+    /// As <see cref="Parse(string, string)"/>, noting in <paramref name="fieldsAsked"/> every field the file's
+    /// objects accept, under "" for the file itself and under each item type: what the documentation must cover.
+    /// </summary>
+    internal static LevelFile Parse(string json, string sourcePath, Dictionary<string, HashSet<string>>? fieldsAsked)
     {
         JsonDocument document;
         try
@@ -79,8 +85,9 @@ public static class LevelLoader
             var points = Try(() => ReadTrack(reader), null);
             var path = points is null ? null : new TrackPath(points);
             // without a track the items' distances cannot be checked; they are still read for everything else
-            var items = ReadItems(reader, root, sourcePath, path?.Length ?? float.PositiveInfinity, problems);
+            var items = ReadItems(reader, root, sourcePath, path?.Length ?? float.PositiveInfinity, problems, fieldsAsked);
             Try(() => { reader.RefuseUnread(); return 0; }, 0);
+            Note(fieldsAsked, "", reader);
             if (problems.Count > 0)
                 throw new LevelFileException(problems);
 
@@ -122,8 +129,15 @@ public static class LevelLoader
         return [.. points];
     }
 
+    private static void Note(Dictionary<string, HashSet<string>>? fieldsAsked, string type, LevelItemReader reader)
+    {
+        if (fieldsAsked is null) return;
+        if (!fieldsAsked.TryGetValue(type, out var fields)) fieldsAsked[type] = fields = new(StringComparer.Ordinal);
+        fields.UnionWith(reader.FieldsAsked);
+    }
+
     private static LevelItem[] ReadItems(LevelItemReader reader, JsonElement root, string sourcePath, float trackLength,
-        List<ContentProblem> problems)
+        List<ContentProblem> problems, Dictionary<string, HashSet<string>>? fieldsAsked)
     {
         if (!reader.Has("items"))
         {
@@ -159,6 +173,7 @@ public static class LevelLoader
                 itemReader.JsonPath = ItemPath(i, type);
                 result.Add(parse(itemReader));
                 itemReader.RefuseUnread();
+                Note(fieldsAsked, type, itemReader);
             }));
         }
         if (!finish)

@@ -43,7 +43,10 @@ public static class LevelWarnings
 
     /// <summary>One thing the train can touch: a banknote, a wagon or a bomb, with the item it belongs to.</summary>
     private readonly record struct Spot(int Item, string Where, string What, float Distance, float HalfLength,
-        float Offset, float HalfWidth, bool IsBomb);
+        float Offset, float HalfWidth, bool IsBomb, float Height = 0f);
+
+    // an arc's banknotes this high pass over a bomb or a wagon instead of standing in it
+    private const float ClearHeight = 0.5f;
 
     private static List<Spot> Spots(LevelFile level)
     {
@@ -57,9 +60,9 @@ public static class LevelWarnings
                 case BanknotesItem notes:
                     for (int k = 0; k < notes.Count; k++)
                     {
-                        var (d, o, _) = notes.PlaceOf(k);
+                        var (d, o, h) = notes.PlaceOf(k);
                         string what = notes.Count == 1 ? "its banknote" : $"banknote {k + 1} of {notes.Count}";
-                        spots.Add(new(i, where, what, d, NoteHalfLength, o, NoteHalfWidth, false));
+                        spots.Add(new(i, where, what, d, NoteHalfLength, o, NoteHalfWidth, false, h));
                     }
                     break;
                 case CarriageItem wagon:
@@ -136,6 +139,7 @@ public static class LevelWarnings
                 var t = sorted[b];
                 if (t.Distance - t.HalfLength >= s.Distance + s.HalfLength) break;
                 if (t.Item == s.Item || MathF.Abs(t.Offset - s.Offset) >= s.HalfWidth + t.HalfWidth) continue;
+                if (MathF.Abs(t.Height - s.Height) >= ClearHeight) continue;
                 var pair = (Math.Min(s.Item, t.Item), Math.Max(s.Item, t.Item));
                 if (!reported.Add(pair)) continue;
                 var (early, late) = s.Item < t.Item ? (s, t) : (t, s);

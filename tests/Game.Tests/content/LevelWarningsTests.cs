@@ -52,6 +52,15 @@ public sealed class LevelWarningsTests
     }
 
     [Fact]
+    public void Check_AnArcOverABomb_PassesOverItInsteadOfStandingInIt()
+    {
+        string json = Good.Replace("\"type\": \"row\", \"distance\": 12, \"offset\": 0.9, \"count\": 5",
+            "\"type\": \"arc\", \"distance\": 8.8, \"offset\": 0.9, \"count\": 7, \"height\": 1.2");
+
+        Assert.Empty(WarningsOf(json));
+    }
+
+    [Fact]
     public void Check_ABombInFrontOfAGate_Guards()
     {
         string json = Good.Replace("\"bomb\", \"distance\": 10, \"offset\": 0.9", "\"bomb\", \"distance\": 25, \"offset\": 0.8");
