@@ -5,7 +5,7 @@
 public static class ContentCheck
 {
     /// <summary>The checkers in the order they run; the tuning record comes first, as the levels are steered with it.</summary>
-    public static readonly List<Action<ContentCheckContext>> Checkers = [CheckTuning, CheckSounds, CheckLevels];
+    public static readonly List<Action<ContentCheckContext>> Checkers = [CheckTuning, CheckSounds, CheckLevels, CheckFinishArea];
 
     /// <summary>Every problem in the content folder <paramref name="root"/>, errors and warnings, in the order found.</summary>
     public static IReadOnlyList<ContentProblem> Run(string root)
@@ -57,6 +57,20 @@ public static class ContentCheck
             SoundPackLoader.Load(path, context.Root);
         }
         catch (GameDataException e)
+        {
+            context.AddRange(e.Problems);
+        }
+    }
+
+    private static void CheckFinishArea(ContentCheckContext context)
+    {
+        string path = Path.Combine(context.Root, FinishAreaLoader.FileName);
+        if (!context.RequireFile(path)) return;
+        try
+        {
+            FinishAreaLoader.Load(path);
+        }
+        catch (LevelFileException e)
         {
             context.AddRange(e.Problems);
         }

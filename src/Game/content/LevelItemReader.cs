@@ -99,11 +99,14 @@ public sealed class LevelItemReader
         return value;
     }
 
-    /// <summary>Refuses every field of the object that was not read, all in one go.</summary>
-    public void RefuseUnread()
+    /// <summary>
+    /// Refuses every field of the object that was not read (or read by another reader, named in
+    /// <paramref name="readElsewhere"/>), all in one go.
+    /// </summary>
+    public void RefuseUnread(params string[] readElsewhere)
     {
         var unread = _element.EnumerateObject()
-            .Where(property => !_read.Contains(property.Name))
+            .Where(property => !_read.Contains(property.Name) && Array.IndexOf(readElsewhere, property.Name) < 0)
             .Select(property => new ContentProblem(SourcePath, FieldPath(property.Name), "is not a field of this object"))
             .ToArray();
         if (unread.Length > 0)

@@ -33,6 +33,12 @@ public sealed class LevelReloader : Component
         var manager = LevelManager.Default;
         var transition = LevelTransitionEffect.Default;
         if (manager == null || transition is { IsRunning: true }) return false;
+        // the cannon and the collection would go on over the rebuilt level; the Win panel comes soon enough
+        if (PlayerScript.Active is { State: PlayerScript.TrainState.Finish } && UIManager.Default?.CurentState == UIState.Process)
+        {
+            Log.Info("The level reloads once the finish is over: press F5 again on the Win panel.");
+            return false;
+        }
         int index = manager.CurrentLevelIndex;
         if (index < 0 || index >= Sources.Count || index >= manager.Levels.Count) return false;
 

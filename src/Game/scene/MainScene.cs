@@ -22,6 +22,8 @@ public static class MainScene
             ?? GameDataLoader.Load(options.GameDataPath ?? Path.Combine(content, GameDataLoader.FileName), warnings);
         var levels = options.Levels
             ?? LevelLoader.LoadFolder(options.LevelFolder ?? Path.Combine(content, LevelLoader.FolderName));
+        var finishArea = options.NoFinishArea ? null
+            : options.FinishArea ?? FinishAreaLoader.Load(options.FinishAreaPath ?? Path.Combine(content, FinishAreaLoader.FileName));
         // what loads but cannot work as meant goes to the log, for the designer running the game
         foreach (var level in levels)
             warnings.AddRange(LevelWarnings.Check(level, gameData));
@@ -51,7 +53,9 @@ public static class MainScene
             reloader.Sources.AddRange(levels.Select(level => level.SourcePath));
             reloader.ContentFolder = content;
 
-            MainSceneUI.Build(scene);
+            var ui = MainSceneUI.Build(scene);
+            // the finish lives beside the levels, so it survives every level change
+            FinishHudUI.Build(scene, ui, finishArea?.ToLevel());
 
             var rig = scene.Create("CameraRig");
             var cameras = MainSceneCameras.Build(scene, rig.transform);

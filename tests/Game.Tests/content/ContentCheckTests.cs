@@ -31,7 +31,7 @@ public sealed class ContentCheckTests : IDisposable
     public void Run_ShippedContent_FindsNothingWrong() => Assert.Empty(ContentCheck.Run(ContentPaths.Root));
 
     [Fact]
-    public void Run_FiveDifferentFaults_ListsAllFiveWithFileAndField()
+    public void Run_SixDifferentFaults_ListsAllSixWithFileAndField()
     {
         string root = CopyOfContent();
         string levels = Path.Combine(root, "levels");
@@ -39,6 +39,7 @@ public sealed class ContentCheckTests : IDisposable
         Edit(Path.Combine(root, "sounds.json"), "sounds/win.wav", "sounds/fanfare.wav");
         Edit(Path.Combine(levels, "level01.json"), "\"name\": \"Meadow Run\",", "\"name\": \"Meadow Run\"");
         Edit(Path.Combine(levels, "level02.json"), "\"type\": \"finish\", \"distance\": ", "\"type\": \"finish\", \"distance\": 1");
+        Edit(Path.Combine(root, "finish.json"), "\"exit\": { \"distance\": 13.2 }", "\"exit\": { \"distance\": 10 }");
         Edit(Path.Combine(levels, "level03.json"), "\"type\": \"carriage\", \"distance\": 24, \"offset\": 1.0", "\"type\": \"carriage\", \"distance\": 24, \"offset\": 2.9");
 
         var problems = ContentCheck.Run(root);
@@ -48,7 +49,8 @@ public sealed class ContentCheckTests : IDisposable
             p => Assert.Equal(("sounds.json", "soundPacks[0].sounds[0].clip", false), Key(p)),
             p => Assert.Equal(("level01.json", null, false), Key(p)),
             p => Assert.Equal(("level02.json", "item 17 (finish).distance", false), Key(p)),
-            p => Assert.Equal(("level03.json", "item 2 (carriage)", true), Key(p)));
+            p => Assert.Equal(("level03.json", "item 2 (carriage)", true), Key(p)),
+            p => Assert.Equal(("finish.json", "exit.distance", false), Key(p)));
         Assert.Contains("line 3", problems[2].Reason);
         Assert.Contains("past the end of the track", problems[3].Reason);
     }
@@ -58,7 +60,7 @@ public sealed class ContentCheckTests : IDisposable
     {
         var problems = ContentCheck.Run(_folder.Path);
 
-        Assert.Equal(["gamedata.json", "sounds.json", "levels"], problems.Select(p => Path.GetFileName(p.File)));
+        Assert.Equal(["gamedata.json", "sounds.json", "levels", "finish.json"], problems.Select(p => Path.GetFileName(p.File)));
         Assert.All(problems, p => Assert.False(p.IsWarning));
     }
 

@@ -67,6 +67,20 @@ public sealed class DataFormatDocsTests
     }
 
     [Fact]
+    public void LevelsDoc_CoversEveryFieldOfTheFinishArea()
+    {
+        var tables = Tables(Docs("levels.md"));
+        var accepted = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
+        string path = Path.Combine(ContentPaths.Root, FinishAreaLoader.FileName);
+
+        FinishAreaLoader.Parse(File.ReadAllText(path), path, accepted);
+
+        Assert.Equal(accepted[""].Order(), Table(tables, "The finish area: `content/finish.json`").Order());
+        foreach (var (part, fields) in accepted.Where(a => a.Key.Length > 0))
+            Assert.Equal(fields.Order(), Table(tables, $"`{part}`").Order());
+    }
+
+    [Fact]
     public void TuningDoc_CoversEveryFieldOfTheRecordTheCurveAndTheSoundPacks()
     {
         string doc = Docs("tuning.md");

@@ -1,4 +1,5 @@
 using BanknoteExpress.Game.Tests.Config;
+using BanknoteExpress.Game.Tests.Finish;
 using Velk.UI.Main;
 
 namespace BanknoteExpress.Game.Tests.Flow;
@@ -104,5 +105,21 @@ public sealed class LevelReloaderTests : IDisposable
 
         Assert.Null(LevelReloader.Default.ShownProblems);
         Assert.Equal(UIState.Start, UIManager.Default!.CurentState);
+    }
+
+    [Fact]
+    public void Reload_DuringTheFinish_WaitsSoTheCannonAndCollectionAreNotCutShort()
+    {
+        using var world = new FinishWorld();
+        world.ReachFinish(4, 2, 0);
+        world.Seconds(1f);
+
+        Assert.False(LevelReloader.Default!.Reload());
+        world.Seconds(1f);
+
+        Assert.Equal(PlayerScript.TrainState.Finish, world.Train.State);
+        Assert.NotNull(FinishArea.Current);
+        Assert.Equal(UIState.Process, world.State);
+        Assert.Null(LevelReloader.Default.ShownProblems);
     }
 }
