@@ -187,6 +187,10 @@ public static class GameDataLoader
                 Fault(name, $"must be at least 1, not {value}");
         }
 
+        if (data.SplineWidth == 0f && !faulty.Contains(nameof(GameData.SplineWidth)))
+            problems.Add(new ContentProblem(reader.SourceName, nameof(GameData.SplineWidth),
+                "is 0, so the train cannot steer and takes only what lies on the centre line", IsWarning: true));
+
         if (data.BanknoteMoney == 0 && !faulty.Contains(nameof(GameData.BanknoteMoney)))
             problems.Add(new ContentProblem(reader.SourceName, nameof(GameData.BanknoteMoney),
                 "is 0, so every banknote is worth nothing and no level pays", IsWarning: true));

@@ -187,6 +187,20 @@ public sealed class GameDataLoaderTests : IDisposable
         Assert.Equal(warned, warnings.Any(w => w.Field == "Stability" && w.IsWarning && w.Reason.Contains("acts as")));
     }
 
+    [Theory]
+    [InlineData("SplineWidth", "0", "cannot steer")]
+    [InlineData("BanknoteMoney", "0", "no level pays")]
+    public void Load_AValueThatCannotWork_LoadsWithAWarning(string field, string raw, string reason)
+    {
+        var warnings = new List<ContentProblem>();
+
+        GameDataLoader.Load(WriteVariant(field, raw), warnings);
+
+        var warning = Assert.Single(warnings);
+        Assert.Equal(field, warning.Field);
+        Assert.Contains(reason, warning.Reason);
+    }
+
     [Fact]
     public void Load_HitsToDestroyLeftOut_LoadsBecauseNothingReadsIt()
     {
