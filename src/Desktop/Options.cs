@@ -48,9 +48,10 @@ public sealed record Options
           --demo              show the host's demonstration scene (world, labels, particles, UI) instead of the game
           --autoplay          a bot plays: presses Start, steers for banknotes and the better gate, presses Next
           --levels N          with --autoplay: close after N levels and print one JSON line of figures per level
-          --content DIR       read the data files from DIR (for example the repository's content/, so F5 sees your edits)
-          --check-content [DIR]  check every data file in DIR (default: the game's own content folder),
-                              print every problem with file, field and reason; exit 0, or 3 on errors
+          --content DIR       read the data files from DIR, for example the repository's content/, so F5 sees edits
+          --check-content [DIR]
+                              check every data file in DIR (default: the game's own content folder) without a
+                              window, print every problem with file, field and reason; exit 0, or 3 on errors
           --help              print this text
         """;
 

@@ -86,7 +86,7 @@ public static class LevelLoader
             var path = points is null ? null : new TrackPath(points);
             // without a track the items' distances cannot be checked; they are still read for everything else
             var items = ReadItems(reader, root, sourcePath, path?.Length ?? float.PositiveInfinity, problems, fieldsAsked);
-            Try(() => { reader.RefuseUnread(); return 0; }, 0);
+            problems.AddRange(Problems(() => reader.RefuseUnread()));
             Note(fieldsAsked, "", reader);
             if (problems.Count > 0)
                 throw new LevelFileException(problems);
