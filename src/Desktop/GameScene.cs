@@ -18,11 +18,15 @@ static class GameScene
         catch (Exception e) when (e is GameDataException or LevelFileException)
         {
             scene.Dispose();
-            if (context.Options.Headless) throw new GameStartException(e.Message, e);
-            context.Log(LogLevel.Error, e.Message);
+            // the first refusal stops the build; the designer wants every fault of every file at once
+            string content = context.Options.Content ?? ContentPaths.Root;
+            var refused = e is GameDataException data ? data.Problems : ((LevelFileException)e).Problems;
+            var problems = ContentCheck.ErrorsWith(refused, content);
+            string message = string.Join("\n", problems);
+            if (context.Options.Headless) throw new GameStartException(message, e);
+            context.Log(LogLevel.Error, message);
             var errorScene = context.NewScene();
-            var problems = e is GameDataException data ? data.Problems : ((LevelFileException)e).Problems;
-            ErrorScene.Build(errorScene, problems.Select(p => p.ToString(context.Options.Content ?? ContentPaths.Root)).ToArray());
+            ErrorScene.Build(errorScene, problems.Select(p => p.ToString(content)).ToArray());
             return errorScene;
         }
     }

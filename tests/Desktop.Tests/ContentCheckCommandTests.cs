@@ -36,4 +36,35 @@ public class ContentCheckCommandTests
             Directory.Delete(root, recursive: true);
         }
     }
+
+    [Fact]
+    public void Headless_OnBrokenContent_NamesTheFaultsOfEveryFileNotOnlyTheFirstAndExitsThree()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "banknote-start-" + Guid.NewGuid().ToString("N"));
+        string shipped = Path.Combine(Path.GetDirectoryName(GameProcess.DllPath())!, "content");
+        foreach (string file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(root, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        try
+        {
+            // the tuning record is read first and stops the build; the level's fault must be named too
+            string data = Path.Combine(root, "gamedata.json");
+            File.WriteAllText(data, File.ReadAllText(data).Replace("\"TrainSpeed\": 6", "\"TrainSpeed\": 0"));
+            string level = Path.Combine(root, "levels", "level05.json");
+            File.WriteAllText(level, File.ReadAllText(level).Replace("\"skyTop\": \"#", "\"skyTop\": \""));
+
+            var result = GameProcess.Run(["--headless", "--frames", "5", "--content", root, "--profile", Path.Combine(root, "profile")]);
+
+            Assert.Equal(3, result.ExitCode);
+            Assert.Contains(Path.Combine(root, "gamedata.json") + ": TrainSpeed: must be above 0", result.Stderr);
+            Assert.Contains(Path.Combine(root, "levels", "level05.json") + ": skyTop: ", result.Stderr);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }

@@ -32,6 +32,18 @@ public static class ContentCheck
         return context.Problems;
     }
 
+    /// <summary>
+    /// For a game that could not start: every error of the content folder, not only those of the first file
+    /// refused, which comes with them even where no checker looks.
+    /// </summary>
+    public static IReadOnlyList<ContentProblem> ErrorsWith(IReadOnlyList<ContentProblem> refused, string root)
+    {
+        ArgumentNullException.ThrowIfNull(refused);
+        var errors = Run(root).Where(p => !p.IsWarning).ToList();
+        errors.AddRange(refused.Where(p => !errors.Contains(p)));
+        return errors;
+    }
+
     private static void CheckTuning(ContentCheckContext context)
     {
         string path = Path.Combine(context.Root, GameDataLoader.FileName);
