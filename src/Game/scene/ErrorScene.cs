@@ -4,7 +4,10 @@ using BanknoteExpress.Engine.UI;
 public static class ErrorScene
 {
     public const string Heading = "The game could not start";
-    public const string Hint = "Fix the data file and start the game again.";
+    public const string Hint = "Fix the data file and press F5 to try again.";
+
+    /// <summary>Whether <paramref name="scene"/> is an error screen built here.</summary>
+    public static bool IsShownIn(Scene scene) => scene.FindObjectOfType<ErrorPanel>() is { heading: Heading };
 
     /// <summary>One problem per line of <paramref name="message"/>.</summary>
     public static ErrorPanel Build(Scene scene, string message)

@@ -69,4 +69,20 @@ public sealed class ErrorSceneTests
         Assert.Matches(@"\.\.\. and \d+ more not shown here$", panel.Body.text);
         Assert.True(RectOf(panel.Hint!).yMax <= 960f);
     }
+
+    [Fact]
+    public void IsShownIn_TellsTheErrorScreenFromTheGameWithItsReloadProblems()
+    {
+        var (errorScene, _) = Show(new Vector2(540, 960), ["gamedata.json: TrainSpeed: must be above 0"]);
+        var game = new GameScene();
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
+        game.Frames(5);
+        LevelReloader.Default!.Sources[0] = "/nowhere/level01.json";
+        LevelReloader.Default.Reload();
+        game.Frames(1);
+
+        Assert.True(ErrorScene.IsShownIn(errorScene));
+        Assert.NotNull(LevelReloader.Default.ShownProblems);
+        Assert.False(ErrorScene.IsShownIn(game.Scene));
+    }
 }
