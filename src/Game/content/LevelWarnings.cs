@@ -4,11 +4,11 @@
 /// </summary>
 public static class LevelWarnings
 {
-    // half widths and lengths of what the train touches, in world units (see the run's templates)
-    private const float NoteHalfWidth = 0.3f;
-    private const float NoteHalfLength = 0.15f;
+    // half widths and lengths of what the train touches, in world units (the wagon's and the bomb's are their trigger volumes)
+    private static readonly float NoteHalfWidth = RunTemplates.NoteSize.X * RunTemplates.LooseScale * 0.5f;
+    private static readonly float NoteHalfLength = RunTemplates.NoteSize.Z * RunTemplates.LooseScale * 0.5f;
     private const float WagonHalfWidth = 0.45f;
-    private const float WagonLength = 1.4f;
+    private const float WagonLength = TrainTemplates.WagonLength;
     private const float BombRadius = 0.45f;
 
     /// <summary>How far ahead of a bomb something must lie for the bomb to guard it.</summary>
