@@ -81,12 +81,19 @@ public static class LevelWarnings
     private static void CheckStart(LevelFile level, List<ContentProblem> problems)
     {
         float start = RunLevelTemplate.StartDistance(level);
+        // the run ends at the first finish line: nothing after it is ever reached
+        float end = level.Items.OfType<FinishLineItem>().Select(f => f.Distance).DefaultIfEmpty(float.MaxValue).Min();
         for (int i = 0; i < level.Items.Count; i++)
         {
             var item = level.Items[i];
-            if (item is TunnelItem or FinishLineItem || item.Distance >= start) continue;
-            problems.Add(Warn(level, LevelLoader.ItemPath(i + 1, item.Type),
-                $"at distance {Text(item.Distance)} it lies under or behind the train, which starts at {Text(start)} with its wagons"));
+            if (item is TunnelItem or FinishLineItem) continue;
+            string where = LevelLoader.ItemPath(i + 1, item.Type);
+            if (item.Distance < start)
+                problems.Add(Warn(level, where,
+                    $"at distance {Text(item.Distance)} it lies under or behind the train, which starts at {Text(start)} with its wagons"));
+            else if (item.Distance > end)
+                problems.Add(Warn(level, where,
+                    $"at distance {Text(item.Distance)} it lies past the finish line at {Text(end)}, where the run has ended"));
         }
     }
 

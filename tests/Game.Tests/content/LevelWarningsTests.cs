@@ -36,6 +36,7 @@ public sealed class LevelWarningsTests
     [InlineData("\"bomb\", \"distance\": 10, \"offset\": 0.9", "\"bomb\", \"distance\": 10, \"offset\": 0.9, \"remove\": 0", "item 1 (bomb)", "removes 0 banknotes")]
     [InlineData("\"kind\": \"Plus\", \"factor\": 6", "\"kind\": \"Plus\", \"factor\": 2.5", "item 3 (gate)", "the gate moves 2, but its label shows the worth of 2.5")]
     [InlineData("\"carriage\", \"distance\": 40", "\"carriage\", \"distance\": 2", "item 5 (carriage)", "behind the train, which starts at")]
+    [InlineData("\"carriage\", \"distance\": 40", "\"carriage\", \"distance\": 95", "item 5 (carriage)", "past the finish line at 90")]
     public void Check_AValueThatLoadsButCannotWork_IsWarnedOfWhereItStands(string find, string replace, string field, string reason)
     {
         string json = Good.Replace(find, replace);
