@@ -10,6 +10,8 @@ public sealed class LevelReloader : Component
 {
     public const string FailedHeading = "The level was not reloaded";
     public const string FailedHint = "The old level stays. Fix the file and press F5 again; click to close this.";
+    public const string WarnedHeading = "Reloaded, with warnings";
+    public const string WarnedHint = "The level plays as it is. Click to close this.";
 
     public static LevelReloader? Default { get; private set; }
 
@@ -24,7 +26,7 @@ public sealed class LevelReloader : Component
 
     public LevelReloader() => Default = this;
 
-    /// <summary>The problems of the last refused reload on screen; null while none is shown.</summary>
+    /// <summary>The problems of the last reload on screen (its faults, or its warnings); null while none is shown.</summary>
     public ErrorPanel? ShownProblems => _overlay is { activeSelf: true } ? _panel : null;
 
     /// <summary>Reads the current level's file again; true when it was accepted and its rebuild is under way.</summary>
@@ -50,11 +52,12 @@ public sealed class LevelReloader : Component
         catch (LevelFileException e)
         {
             Log.Warning($"The level was not reloaded:\n{e.Message}");
-            ShowProblems(e.Problems.Select(p => p.ToString(ContentFolder)).ToArray());
+            ShowProblems(FailedHeading, e.Problems.Select(p => p.ToString(ContentFolder)).ToArray(), FailedHint);
             return false;
         }
 
-        foreach (var warning in LevelWarnings.Check(file, GameData.Default))
+        var warnings = LevelWarnings.Check(file, GameData.Default);
+        foreach (var warning in warnings)
             Log.Warning(warning.ToString());
         Hide();
         void Rebuild()
@@ -64,13 +67,16 @@ public sealed class LevelReloader : Component
             if (UIManager.Default != null) UIManager.Default.CurentState = UIState.Start;
             if (CameraSystem.Default != null) CameraSystem.Default.CurentState = CameraState.Start;
             Log.Info($"Reloaded {file.SourcePath}.");
+            // the designer just saved the file: what cannot work as meant belongs on screen, not only in the log
+            if (warnings.Count > 0)
+                ShowProblems(WarnedHeading, warnings.Select(w => w.ToString(ContentFolder)).ToArray(), WarnedHint);
         }
         if (transition != null) transition.DoTransition(Rebuild);
         else Rebuild();
         return true;
     }
 
-    private void ShowProblems(IReadOnlyList<string> problems)
+    private void ShowProblems(string heading, IReadOnlyList<string> problems, string hint)
     {
         if (_overlay == null)
         {
@@ -83,11 +89,11 @@ public sealed class LevelReloader : Component
             back.AddComponent<UIImage>().color = Color.FromHex("#2A1219").WithAlpha(0.9f);
             // the whole overlay is one button, so a click anywhere closes it and reaches nothing below
             back.AddComponent<UIButton>().onClick += Hide;
-            _panel = ErrorPanel.Create(Scene, _overlay.transform, FailedHeading, problems, FailedHint);
+            _panel = ErrorPanel.Create(Scene, _overlay.transform, heading, problems, hint);
         }
         else
         {
-            _panel!.Show(FailedHeading, problems, FailedHint);
+            _panel!.Show(heading, problems, hint);
         }
         _overlay.SetActive(true);
     }

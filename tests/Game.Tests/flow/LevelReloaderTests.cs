@@ -91,6 +91,21 @@ public sealed class LevelReloaderTests : IDisposable
     }
 
     [Fact]
+    public void Reload_AFileWithWarnings_TakesItAndShowsTheWarningsOverTheNewLevel()
+    {
+        File.WriteAllText(_file, Level.Replace("\"offset\": 0, \"count\": 5", "\"offset\": 2.8, \"count\": 5"));
+
+        Assert.True(LevelReloader.Default!.Reload());
+        _game.Frames(70);
+
+        Assert.Equal(5, LooseBanknotes());
+        var shown = LevelReloader.Default.ShownProblems;
+        Assert.NotNull(shown);
+        Assert.Equal(LevelReloader.WarnedHeading, shown.Heading!.text);
+        Assert.Contains("out of reach", string.Join(" ", shown.Body!.text.Split('\n').Select(l => l.Trim())));
+    }
+
+    [Fact]
     public void Click_OnTheProblems_ClosesThem()
     {
         File.WriteAllText(_file, "{");
