@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace BanknoteExpress.Game.Tests.Content;
 
 public sealed class LevelLoaderTests
@@ -44,6 +46,29 @@ public sealed class LevelLoaderTests
 
         Assert.Null(e.Field);
         Assert.StartsWith("bad.json: ", e.Message);
+    }
+
+    [Theory]
+    [InlineData("{\n  \"name\": \"T\"\n  \"skyTop\": 1 }", "line 3, position 3")]
+    [InlineData("{ \"name\": ", "line 1, position 11")]
+    public void Parse_BrokenJson_GivesOnePositionCountedFromOne(string json, string position)
+    {
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse(json, "t.json"));
+
+        Assert.StartsWith($"t.json: is not valid JSON at {position}", e.Message);
+        Assert.Single(Regex.Matches(e.Message, "line", RegexOptions.IgnoreCase));
+    }
+
+    [Fact]
+    public void Parse_EveryFaultOfTheFile_IsListedInFileOrder()
+    {
+        var json = Good.Replace("\"#112233\"", "\"blue\"").Replace("\"startCarriages\": 2", "\"startCarriages\": 40")
+            .Replace("\"distance\": 90", "\"distance\": 900");
+
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse(json, "t.json"));
+
+        Assert.Equal(["skyTop", "startCarriages", "item 1 (finish).distance"], e.Problems.Select(p => p.Field));
+        Assert.Equal(3, e.Message.Split('\n').Length);
     }
 
     [Fact]
