@@ -12,47 +12,16 @@ public static class LevelLoader
     /// <summary>Every level file of the content folder, in file-name order.</summary>
     public static IReadOnlyList<LevelFile> LoadDefault() => LoadFolder(Path.Combine(ContentPaths.Root, FolderName));
 
-    public static IReadOnlyList<LevelFile> LoadFolder(string folder)
-    {
-        if (!Directory.Exists(folder))
-            throw new LevelFileException(folder, null, "the level folder does not exist");
-        var files = Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal).ToArray();
-        if (files.Length == 0)
-            throw new LevelFileException(folder, null, "the level folder holds no .json level files");
-        return files.Select(Load).ToArray();
-    }
+    public static IReadOnlyList<LevelFile> LoadFolder(string folder) => LevelFiles.LoadFolder(folder, Load);
 
-    public static LevelFile Load(string path)
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelFileException(path, null, $"cannot be read: {e.Message}", e);
-        }
-        return Parse(text, path);
-    }
+    public static LevelFile Load(string path) => Parse(LevelFiles.ReadText(path), path);
 
     public static LevelFile Parse(string json, string sourcePath)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, DataJson.Options);
-        }
-        catch (JsonException e)
-        {
-            throw new LevelFileException(sourcePath, null,
-                $"is not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}): {e.Message}", e);
-        }
+        var document = LevelFiles.OpenObject(json, sourcePath);
         using (document)
         {
             var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-                throw new LevelFileException(sourcePath, null, "must hold one JSON object");
 
             var reader = new LevelItemReader(root, sourcePath, "", 0f);
             string name = reader.ReadString("name");
@@ -78,7 +47,7 @@ public static class LevelLoader
         }
     }
 
-    private static Vector3[] ReadTrack(LevelItemReader reader)
+    internal static Vector3[] ReadTrack(LevelItemReader reader)
     {
         var track = reader.Required("track");
         if (track.ValueKind != JsonValueKind.Array)

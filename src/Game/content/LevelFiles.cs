@@ -1,0 +1,51 @@
+using System.Text.Json;
+
+/// <summary>
+/// What every level loader does the same way: a folder of .json files in name order, a file read, and a
+/// document that must hold one JSON object. Each refusal names the file and why.
+/// </summary>
+internal static class LevelFiles
+{
+    public static T[] LoadFolder<T>(string folder, Func<string, T> load)
+    {
+        if (!Directory.Exists(folder))
+            throw new LevelFileException(folder, null, "the level folder does not exist");
+        var files = Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal).ToArray();
+        if (files.Length == 0)
+            throw new LevelFileException(folder, null, "the level folder holds no .json level files");
+        return files.Select(load).ToArray();
+    }
+
+    public static string ReadText(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException(path, null, $"cannot be read: {e.Message}", e);
+        }
+    }
+
+    /// <summary>The parsed file; its root is an object. The caller disposes it.</summary>
+    public static JsonDocument OpenObject(string json, string sourcePath)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, DataJson.Options);
+        }
+        catch (JsonException e)
+        {
+            throw new LevelFileException(sourcePath, null,
+                $"is not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}): {e.Message}", e);
+        }
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            document.Dispose();
+            throw new LevelFileException(sourcePath, null, "must hold one JSON object");
+        }
+        return document;
+    }
+}

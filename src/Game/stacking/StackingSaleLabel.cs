@@ -1,0 +1,21 @@
+using BanknoteExpress.Engine.UI;
+
+/// <summary>The "+1" that rises from a sold carriage, so each sale is seen where it happens.</summary>
+public static class StackingSaleLabel
+{
+    internal const float Seconds = 0.9f;
+
+    public static WorldText Show(Scene scene, Transform parent, Vector3 at)
+    {
+        var go = scene.Create("SaleLabel", parent);
+        go.transform.position = at + new Vector3(0f, 1.1f, 0f);
+        var label = go.AddComponent<WorldText>();
+        label.text = "+1";
+        label.fontSize = 40f;
+        label.color = Color.FromHex("#FFE066");
+        label.outlineWidth = 3f;
+        scene.Tweens.Move(go.transform, go.transform.position + new Vector3(0f, 1.4f, 0f), Seconds).SetTarget(go.transform);
+        scene.Destroy(go, Seconds);
+        return label;
+    }
+}
