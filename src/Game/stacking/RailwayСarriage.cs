@@ -29,6 +29,7 @@ public sealed class RailwayСarriage : Component
         GameData.Default?.Stability ?? 0f, (GameData.Default?.DstBetweenComponents ?? 0f) + NextFoodHeightAdd);
 
     private static readonly FloatCurve Flat = new();
+    private Quaternion _modelLocal = Quaternion.Identity;
 
     private bool HasPrev => prevCarriage != null && !prevCarriage.IsDestroyed && !prevCarriage.gameObject.IsDestroyed;
 
@@ -59,6 +60,7 @@ public sealed class RailwayСarriage : Component
         State = FoodState.Animation;
         indexRatio = 1f / (index + 2) + 0.5f;
         modelStartRotation = Model?.rotation ?? Quaternion.Identity;
+        _modelLocal = Model?.localRotation ?? Quaternion.Identity;
         StartCoroutine(FlyCour(index, onTop));
     }
 
@@ -116,6 +118,8 @@ public sealed class RailwayСarriage : Component
             yield return Wait.NextFixedStep;
         }
         State = FoodState.Burger;
+        // the model settles back onto its body; held at its start rotation it would ride on rolled over
+        if (Model != null) Model.localRotation = _modelLocal;
         onTop?.Invoke(this);
     }
 
@@ -124,7 +128,7 @@ public sealed class RailwayСarriage : Component
     {
         var model = Model;
         if (model == null) return;
-        var from = model.localRotation;
+        var from = _modelLocal;
         Scene.Tweens.Float(0f, 360f, duration, angle =>
             model.localRotation = from * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f))
             .SetTarget(model);

@@ -8,8 +8,8 @@ public sealed class StackingCamera : Component
 
     private const float Height = 6.2f;
     private const float Back = 6.5f;
-    private const float PerCarriage = 0.18f;
-    private const float MaxPull = 6f;
+    private const float PerCarriage = 0.25f;
+    private const float MaxPull = 9f;
 
     private Vector3 _heading = -Vector3.UnitZ;
     private bool _placed;

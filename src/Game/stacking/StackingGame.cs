@@ -124,19 +124,20 @@ public sealed class StackingGame : Component
         yield return Wait.Seconds(SettleSeconds);
         while (train.Items.Count > 0)
         {
-            var tail = train.Items[^1];
-            // one still in the air is sold once it has landed
-            if (tail.State == RailwayСarriage.FoodState.Animation)
+            // sold at the platform, front first; the rest of the chain pulls up behind the locomotive
+            var front = train.Items[0];
+            if (front.State == RailwayСarriage.FoodState.Animation)
             {
                 yield return Wait.NextFixedStep;
                 continue;
             }
-            train.Items.RemoveAt(train.Items.Count - 1);
-            tail.SellSelf();
+            train.Items.RemoveAt(0);
+            if (train.Items.Count > 0) train.Items[0].prevCarriage = train.Bottom;
+            front.SellSelf();
             Sold++;
-            StackingSaleLabel.Show(Scene, level.Root.transform, tail.transform.position);
+            StackingSaleLabel.Show(Scene, level.Root.transform, front.transform.position);
             Sounds.Default?.Money();
-            CarriageSold?.Invoke(tail);
+            CarriageSold?.Invoke(front);
             Changed?.Invoke();
             yield return Wait.Seconds(SellInterval);
         }

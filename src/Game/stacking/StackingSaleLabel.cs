@@ -11,7 +11,7 @@ public static class StackingSaleLabel
         go.transform.position = at + new Vector3(0f, 1.1f, 0f);
         var label = go.AddComponent<WorldText>();
         label.text = "+1";
-        label.fontSize = 40f;
+        label.fontSize = 60f;
         label.color = Color.FromHex("#FFE066");
         label.outlineWidth = 3f;
         scene.Tweens.Move(go.transform, go.transform.position + new Vector3(0f, 1.4f, 0f), Seconds).SetTarget(go.transform);

@@ -59,6 +59,27 @@ public sealed class RailwayCarriageTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0.02f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    [InlineData(0.25f)] // a slow machine: the loop drops steps, so the spin ends before the flight does
+    public void Flight_AtAnyFrameRate_LandsTheModelUprightOnItsBody(float frame)
+    {
+        var wagon = _world.Loose(new Vector3(-3f, 0f, 3f));
+        _world.Steps(1);
+        wagon.GoToBurget(_world.Train.transform, _world.Train.Bottom!, _world.Train.OnComponentAdded, null, 0);
+        // the train steers away while the wagon is in the air, as it does in play
+        _world.Train.MoveX(0.3f);
+        for (float t = 0f; t < 3f; t += frame) _world.Scene.Tick(frame);
+        _world.Train.MoveX(0f);
+        _world.Steps(20);
+
+        Assert.Equal(RailwayСarriage.FoodState.Burger, wagon.State);
+        Assert.True(Vector3.Dot(wagon.Model!.up, Vector3.UnitY) > 0.999f, $"the landed wagon's model leans: up {wagon.Model.up}");
+        Assert.True(Vector3.Dot(wagon.Model.forward, -Vector3.UnitZ) > 0.999f, $"the landed wagon's model faces {wagon.Model.forward}");
+    }
+
+    [Theory]
     [InlineData(1f)]
     [InlineData(0f)]
     public void Chain_ByStability_LinesUpBehindWorldOrBehindEachCarriage(float stability)
