@@ -54,12 +54,15 @@ internal static class StackingPanels
     {
         var panel = StackingUI.Panel(root, "StackResultPanel");
         hud.ResultPanel = panel;
-        StackingUI.Label(panel.transform, "Title", "DELIVERED", 96f, new(0f, 420f), new(1000f, 140f));
-        hud.Delivered = StackingUI.Label(panel.transform, "Delivered", "", 220f, new(0f, 230f), new(1000f, 260f));
+        var shade = StackingUI.Rect(panel.transform, "Shade", new(1080f, 700f), new(0f, -200f)).gameObject.AddComponent<UIImage>();
+        shade.color = new Color(0f, 0f, 0f, 0.3f);
+        shade.raycastTarget = false;
+        StackingUI.Label(panel.transform, "Title", "DELIVERED", 96f, new(0f, -420f), new(1000f, 140f));
+        hud.Delivered = StackingUI.Label(panel.transform, "Delivered", "", 220f, new(0f, -230f), new(1000f, 260f));
         hud.Delivered.color = Color.FromHex("#FFE066");
-        hud.ResultBest = StackingUI.Label(panel.transform, "Best", "", 64f, new(0f, 60f), new(1000f, 100f));
-        hud.ResultFigures = StackingUI.Label(panel.transform, "Figures", "", 44f, new(0f, -40f), new(1000f, 80f));
-        var next = StackingUI.Button(panel.transform, "NextButton", "NEXT", new(0f, -520f), new(560f, 170f), StackingUI.ButtonColor, 72f);
+        hud.ResultBest = StackingUI.Label(panel.transform, "Best", "", 64f, new(0f, -60f), new(1000f, 100f));
+        hud.ResultFigures = StackingUI.Label(panel.transform, "Figures", "", 44f, new(0f, 40f), new(1000f, 80f));
+        var next = StackingUI.Button(panel.transform, "NextButton", "NEXT", new(0f, 520f), new(560f, 170f), StackingUI.ButtonColor, 72f);
         next.isDefault = true;
         next.onClick += () => hud.Game?.Next();
     }
