@@ -23,15 +23,19 @@ public sealed class GameModeHost : Component
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(options);
         scene.Services.TryGet<ISettingsStore>(out var prefs);
-        if (options.Mode is { } chosen) prefs?.SetInt(PREFS_KEY_MODE, (int)chosen);
-        var mode = options.Mode ?? Saved(prefs);
-
         var host = scene.FindObjectOfType<GameModeHost>();
+        GameMode mode;
         if (host == null)
         {
             host = scene.Create("GameMode").AddComponent<GameModeHost>();
-            // a rebuild reads the save, so a later switch is not undone by the command line
-            host._options = options.Mode == null ? options : CopyWithoutMode(options);
+            host._options = options;
+            if (options.Mode is { } chosen) prefs?.SetInt(PREFS_KEY_MODE, (int)chosen);
+            mode = options.Mode ?? Saved(prefs);
+        }
+        else
+        {
+            // a rebuild after a switch: the save holds the player's choice, not the command line's
+            mode = Saved(prefs);
         }
         host.Mode = mode;
         if (mode != GameMode.Stacking) return false;
@@ -77,14 +81,4 @@ public sealed class GameModeHost : Component
             Scene.Tweens.Scale(hole, 1f, 0.5f).SetEase(Ease.InQuad).SetTarget(effect);
         }
     }
-
-    private static MainSceneOptions CopyWithoutMode(MainSceneOptions o) => new()
-    {
-        GameDataPath = o.GameDataPath,
-        LevelFolder = o.LevelFolder,
-        Levels = o.Levels,
-        GameData = o.GameData,
-        Sounds = o.Sounds,
-        StackingLevels = o.StackingLevels,
-    };
 }

@@ -25,10 +25,10 @@ public sealed class ModeSwitchButton : Component
         else host.Switch(other);
     }
 
-    /// <summary>Puts the switch at the lower left of <paramref name="panel"/>, the same spot in both modes.</summary>
+    /// <summary>Puts the switch in the top-left corner of <paramref name="panel"/>, the same spot in both modes.</summary>
     public static ModeSwitchButton Build(Transform panel, GameMode current)
     {
-        var pill = StackingUI.Rect(panel, "ModeSwitch", new(300f, 96f), new(-370f, -120f), bottom: true);
+        var pill = StackingUI.Rect(panel, "ModeSwitch", new(300f, 96f), new(-370f, 80f), top: true);
         var back = pill.gameObject.AddComponent<UIImage>();
         back.shape = UIImageShape.RoundedRectangle;
         back.cornerRadius = 48f;

@@ -6,14 +6,12 @@ internal static class StackingUI
     public static readonly Color ButtonColor = Color.FromHex("#FFB627");
     public static readonly Color Ink = Color.FromHex("#2B2B33");
 
-    public static UIRect Rect(Transform parent, string name, Vector2 size = default, Vector2 position = default, bool top = false, bool bottom = false)
+    public static UIRect Rect(Transform parent, string name, Vector2 size = default, Vector2 position = default, bool top = false)
     {
         var rect = parent.gameObject.Scene.Create(name, parent).AddComponent<UIRect>();
-        // y runs down the screen: a top element hangs from the upper edge, a bottom one stands on the lower
+        // y runs down the screen, so a top element hangs from the upper edge
         if (top)
             rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0f);
-        else if (bottom)
-            rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 1f);
         rect.sizeDelta = size;
         rect.anchoredPosition = position;
         return rect;
