@@ -7,7 +7,7 @@ using BanknoteExpress.Engine.Storage;
 /// </summary>
 public sealed class GameModeHost : Component
 {
-    public const string PREFS_KEY_MODE = "GameMode";
+    public const string PREFS_KEY_MODE = SaveKeys.GameMode;
 
     private MainSceneOptions _options = new();
     private GameMode? _pending;

@@ -13,10 +13,17 @@ public sealed class StackingCamera : Component
 
     private Vector3 _heading = -Vector3.UnitZ;
     private bool _placed;
+    private StackingLevel? _level;
 
     protected override void LateUpdate()
     {
         if (Game?.Level is not { } level || level.Root.IsDestroyed) return;
+        // a new level is behind the closed transition: jump there rather than sweep across the world
+        if (level != _level)
+        {
+            _level = level;
+            _placed = false;
+        }
         var train = level.Train.transform.position;
         var ahead = level.Follower.forward with { Y = 0f };
         float k = 1f - MathF.Exp(-Time.deltaTime * 3f);

@@ -5,8 +5,8 @@
 /// </summary>
 public sealed class StackingGame : Component
 {
-    public const string PREFS_KEY_LEVEL = "StackingLevel";
-    public const string PREFS_KEY_BEST = "StackingBest";
+    public const string PREFS_KEY_LEVEL = SaveKeys.StackingLevel;
+    public const string PREFS_KEY_BEST = SaveKeys.StackingBest;
 
     // the chain catches up with the stopped train before the first sale
     internal const float SettleSeconds = 0.6f;
