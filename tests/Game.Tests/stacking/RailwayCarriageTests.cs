@@ -79,6 +79,22 @@ public sealed class RailwayCarriageTests : IDisposable
         Assert.True(Vector3.Dot(wagon.Model.forward, -Vector3.UnitZ) > 0.999f, $"the landed wagon's model faces {wagon.Model.forward}");
     }
 
+    [Fact]
+    public void Flight_WhileTheTrainSteersAway_HomesOnTheSpotBehindIt()
+    {
+        var wagon = _world.Loose(new Vector3(-3f, 0f, 3f));
+        _world.Steps(1);
+        var from = _world.Base.position;
+        float miss = float.NaN;
+        wagon.GoToBurget(_world.Train.transform, _world.Train.Bottom!, _world.Train.OnComponentAdded,
+            c => miss = Vector3.Distance(c.transform.position, _world.Train.Bottom!.nextFoodPosition), 0);
+        _world.Train.MoveX(1f);
+        _world.Steps(30);
+
+        Assert.True(Vector3.Distance(from, _world.Base.position) > 2f, "the train did not move off");
+        Assert.True(miss < 0.6f, $"it landed {miss} from the spot behind the moved train");
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(0f)]
