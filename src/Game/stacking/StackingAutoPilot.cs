@@ -36,6 +36,12 @@ public sealed class StackingAutoPilot : Component
         var state = _game.State;
         if (state != _state)
         {
+            // counted once the game has left the result, so the next level is already saved
+            if (_state == StackingGame.StackingState.Result)
+            {
+                LevelsCompleted++;
+                LevelFinished?.Invoke(_last);
+            }
             _state = state;
             _stateTime = 0f;
             Release();
@@ -51,11 +57,7 @@ public sealed class StackingAutoPilot : Component
                 Steer(_game);
                 break;
             case StackingGame.StackingState.Result:
-                if (_stateTime >= ResultPause && Click("NextButton"))
-                {
-                    LevelsCompleted++;
-                    LevelFinished?.Invoke(_last);
-                }
+                if (_stateTime >= ResultPause) Click("NextButton");
                 break;
         }
     }
@@ -119,20 +121,19 @@ public sealed class StackingAutoPilot : Component
     }
 
     // a press on one frame and the release on the next, on the centre of the named button
-    private bool Click(string name)
+    private void Click(string name)
     {
         if (_clicking)
         {
             Release();
-            return true;
+            return;
         }
         if (_pressed) Release();
         var button = AutoPilotTargets.FindButton(Scene, name);
-        if (button == null) return false;
+        if (button == null) return;
         _pointer = button.GetScreenRect().center;
         _pressed = true;
         _clicking = true;
         Input.SetPointer(_pointer, true);
-        return false;
     }
 }

@@ -23,6 +23,8 @@ public sealed class StackingAutoPilotTests
             Assert.Equal(r.Sold, game.Prefs.GetInt(StackingGame.BestKey(r.Level), 0));
         }
         Assert.Contains("\"sold\":", results[0].ToJsonLine());
+        // each level is counted once the next one is saved, so a bot that stops there resumes further on
+        Assert.Equal(2, game.Prefs.GetInt(StackingGame.PREFS_KEY_LEVEL, 0));
         game.Scene.Dispose();
     }
 }
