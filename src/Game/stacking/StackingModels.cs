@@ -90,6 +90,7 @@ public static class StackingModels
         box.isTrigger = true;
         box.size = new Vector3(0.95f, 0.9f, 0.35f);
         box.center = new Vector3(0f, 0.45f, 0f);
+        obstacle.Splinters = Burst(root.transform, "Splinters", red, 24);
         return obstacle;
     }
 
@@ -116,6 +117,20 @@ public static class StackingModels
         text.outlineWidth = 3f;
         Part(root.transform, MeshShape.Box, new(0f, 2.9f, 0f), new(halfWidth * 2f + 2.2f, 0.1f, 0.3f), roof, 0.3f);
         return root;
+    }
+
+    /// <summary>A burst of small pieces above <paramref name="parent"/>, played by whoever owns it.</summary>
+    public static ParticleEffect Burst(Transform parent, string name, Color color, int count)
+    {
+        var go = parent.gameObject.Scene.Create(name, parent);
+        go.transform.localPosition = new Vector3(0f, 0.6f, 0f);
+        var fx = go.AddComponent<ParticleEffect>();
+        fx.burstCount = count;
+        fx.startColor = color;
+        fx.endColor = color.WithAlpha(0f);
+        fx.speed = new FloatRange(1.5f, 4f);
+        fx.spread = 70f;
+        return fx;
     }
 
     private static readonly Quaternion AlongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);

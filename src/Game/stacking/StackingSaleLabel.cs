@@ -15,6 +15,11 @@ public static class StackingSaleLabel
         label.color = Color.FromHex("#FFE066");
         label.outlineWidth = 3f;
         scene.Tweens.Move(go.transform, go.transform.position + new Vector3(0f, 1.4f, 0f), Seconds).SetTarget(go.transform);
+        // coins spring from the wagon itself, the label rises on its own
+        var coins = StackingModels.Burst(parent, "SaleCoins", Color.FromHex("#FFC83D"), 14);
+        coins.transform.position = at + new Vector3(0f, 0.6f, 0f);
+        coins.Play();
+        scene.Destroy(coins.gameObject, 1.2f);
         scene.Destroy(go, Seconds);
         return label;
     }
