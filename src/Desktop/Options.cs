@@ -44,7 +44,7 @@ public sealed record Options
           --bench             render a heavy scene and print frame-time figures (600 frames unless --frames)
           --demo              show the host's demonstration scene (world, labels, particles, UI) instead of the game
           --mode MODE         play "run" (the banknote train) or "stacking" (the stacking train); remembered
-          --autoplay          a bot plays: presses Start, steers for banknotes and the better gate, presses Next
+          --autoplay          a bot plays: buys upgrades, presses Start, steers, shoots in the finish, presses Next
           --levels N          with --autoplay: close after N levels and print one JSON line of figures per level
           --help              print this text
         """;
