@@ -21,6 +21,9 @@ public sealed record Options
     public bool Demo { get; init; }
     public bool Autoplay { get; init; }
 
+    /// <summary>The mode asked for on the command line; null plays the one the save remembers.</summary>
+    public GameMode? Mode { get; init; }
+
     /// <summary>With <see cref="Autoplay"/>: close after this many completed levels.</summary>
     public int? Levels { get; init; }
     public bool Help { get; init; }
@@ -46,6 +49,7 @@ public sealed record Options
           --headless          no window: run the frame loop at 1/60 s per frame as fast as it goes
           --bench             render a heavy scene and print frame-time figures (600 frames unless --frames)
           --demo              show the host's demonstration scene (world, labels, particles, UI) instead of the game
+          --mode MODE         play "run" (the banknote train) or "stacking" (the stacking train); remembered
           --autoplay          a bot plays: buys upgrades, presses Start, steers, shoots in the finish, presses Next
           --levels N          with --autoplay: close after N levels and print one JSON line of figures per level
           --content DIR       read the data files from DIR, for example the repository's content/, so F5 sees edits
@@ -89,6 +93,14 @@ public sealed record Options
                 case "--autoplay":
                     o = o with { Autoplay = true };
                     break;
+                case "--mode":
+                {
+                    string? v = Value();
+                    GameMode? mode = v switch { "run" => GameMode.Run, "stacking" => GameMode.Stacking, _ => null };
+                    if (mode == null) return Fail(out error, $"--mode needs \"run\" or \"stacking\", not '{v}'");
+                    o = o with { Mode = mode };
+                    break;
+                }
                 case "--levels":
                 {
                     string? v = Value();

@@ -24,4 +24,10 @@ public sealed class MainSceneOptions
 
     /// <summary>Load the sound packs and play the game's sounds.</summary>
     public bool Sounds { get; init; } = true;
+
+    /// <summary>The mode to start in (and to save); null plays the saved one.</summary>
+    public GameMode? Mode { get; init; }
+
+    /// <summary>Ready-made stacking levels, used instead of reading content/stacking.</summary>
+    public IReadOnlyList<StackingLevelFile>? StackingLevels { get; init; }
 }
