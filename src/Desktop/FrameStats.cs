@@ -4,28 +4,44 @@ using System.Text;
 
 namespace BanknoteExpress.Desktop;
 
-/// <summary>Per-frame timings for --bench: whole frame, simulation, drawing, and managed bytes allocated.</summary>
+/// <summary>
+/// Per-frame timings for --bench and --stats: whole frame, simulation, drawing, and managed bytes allocated
+/// on the main thread. Room for the figures is made up front, so measuring allocates nothing per frame.
+/// </summary>
 sealed class FrameStats
 {
     // the first frames load shaders and warm the JIT; they are not what a player feels
-    const int WarmUpFrames = 30;
+    public const int WarmUpFrames = 30;
 
-    readonly List<double> _frame = new(), _sim = new(), _draw = new();
-    readonly List<long> _bytes = new();
-    int _seen;
+    double[] _frame = new double[4096], _sim = new double[4096], _draw = new double[4096];
+    long[] _bytes = new long[4096];
+    int _count, _seen;
+
+    public int Count => _count;
 
     public void Add(long frameTicks, long simTicks, long drawTicks, long bytes)
     {
         if (_seen++ < WarmUpFrames) return;
-        _frame.Add(Ms(frameTicks));
-        _sim.Add(Ms(simTicks));
-        _draw.Add(Ms(drawTicks));
-        _bytes.Add(bytes);
+        if (_count == _frame.Length) Grow();
+        _frame[_count] = Ms(frameTicks);
+        _sim[_count] = Ms(simTicks);
+        _draw[_count] = Ms(drawTicks);
+        _bytes[_count] = bytes;
+        _count++;
+    }
+
+    void Grow()
+    {
+        int size = _frame.Length * 2;
+        Array.Resize(ref _frame, size);
+        Array.Resize(ref _sim, size);
+        Array.Resize(ref _draw, size);
+        Array.Resize(ref _bytes, size);
     }
 
     static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
-    public static double Percentile(List<double> values, double p)
+    public static double Percentile(IReadOnlyList<double> values, double p)
     {
         if (values.Count == 0) return 0;
         var sorted = values.ToArray();
@@ -35,15 +51,38 @@ sealed class FrameStats
         return sorted[lo] + (sorted[hi] - sorted[lo]) * (rank - lo);
     }
 
-    public string Report(int width, int height, Renderer renderer)
+    /// <summary>Bytes per measured frame: mean, largest, and how many frames allocated anything.</summary>
+    public (double Mean, long Max, int Allocating) Allocation()
+    {
+        var bytes = _bytes.AsSpan(0, _count);
+        long sum = 0, max = 0;
+        int allocating = 0;
+        foreach (long b in bytes)
+        {
+            sum += b;
+            max = Math.Max(max, b);
+            if (b > 0) allocating++;
+        }
+        return (_count > 0 ? (double)sum / _count : 0, max, allocating);
+    }
+
+    public string Report(string title, int width, int height, int drawCalls, string? antialiasing)
     {
         var c = CultureInfo.InvariantCulture;
-        double total = _frame.Sum(), sim = _sim.Sum(), draw = _draw.Sum();
+        var frame = new ArraySegment<double>(_frame, 0, _count);
+        var simList = new ArraySegment<double>(_sim, 0, _count);
+        var drawList = new ArraySegment<double>(_draw, 0, _count);
+        double total = frame.Sum(), sim = simList.Sum(), draw = drawList.Sum();
+        var (mean, max, allocating) = Allocation();
+        int worstAt = _count == 0 ? 0 : Array.IndexOf(_frame, frame.Max(), 0, _count);
         var sb = new StringBuilder();
-        sb.AppendLine(c, $"bench: {_frame.Count} frames measured (after {WarmUpFrames} warm-up) at {width}x{height}, {renderer.DrawCalls} draw calls per frame");
-        sb.AppendLine(c, $"frame time ms: p50 {Percentile(_frame, 50):0.00}  p95 {Percentile(_frame, 95):0.00}  p99 {Percentile(_frame, 99):0.00}  (mean {(_frame.Count > 0 ? total / _frame.Count : 0):0.00}, {(total > 0 ? 1000.0 * _frame.Count / total : 0):0} fps)");
-        sb.AppendLine(c, $"simulation (scene.Tick) {Share(sim, total):0.0}% (p50 {Percentile(_sim, 50):0.00} ms), drawing {Share(draw, total):0.0}% (p50 {Percentile(_draw, 50):0.00} ms), rest (swap, input) {Share(total - sim - draw, total):0.0}%");
-        sb.Append(c, $"allocated per frame: {(_bytes.Count > 0 ? _bytes.Average() : 0):0} bytes (max {(_bytes.Count > 0 ? _bytes.Max() : 0)})");
+        sb.Append(c, $"{title}: {_count} frames measured (after {WarmUpFrames} warm-up)");
+        if (width > 0) sb.Append(c, $" at {width}x{height}, {drawCalls} draw calls in the last frame");
+        if (antialiasing != null) sb.Append(c, $", antialiasing {antialiasing}");
+        sb.AppendLine();
+        sb.AppendLine(c, $"frame time ms: p50 {Percentile(frame, 50):0.00}  p95 {Percentile(frame, 95):0.00}  p99 {Percentile(frame, 99):0.00}  max {(_count > 0 ? frame.Max() : 0):0.00} (frame {worstAt + WarmUpFrames + 1})  (mean {(_count > 0 ? total / _count : 0):0.00}, {(total > 0 ? 1000.0 * _count / total : 0):0} fps)");
+        sb.AppendLine(c, $"simulation (scene.Tick) {Share(sim, total):0.0}% (p50 {Percentile(simList, 50):0.00} ms), drawing {Share(draw, total):0.0}% (p50 {Percentile(drawList, 50):0.00} ms), rest (swap, input) {Share(total - sim - draw, total):0.0}%");
+        sb.Append(c, $"allocated per frame: {mean:0} bytes mean (max {max}); {allocating} of {_count} frames allocated ({Share(allocating, _count):0.0}%), {_count - allocating} allocated nothing");
         return sb.ToString();
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using BanknoteExpress.Engine.Storage;
 
 namespace BanknoteExpress.Desktop;
@@ -22,14 +23,20 @@ static class HeadlessLoop
             scene.Input.SetPointer(scene.Input.screenSize * 0.5f, false);
             long frames = 0;
             var saves = new SaveGuard(context);
+            var stats = options.Stats ? new FrameStats() : null;
+            var clock = Stopwatch.StartNew();
             while (!stop && !context.QuitRequested && (options.FrameLimit is not { } limit || frames < limit))
             {
+                long bytes = GC.GetAllocatedBytesForCurrentThread(), t0 = clock.ElapsedTicks;
                 scene.Tick(FrameSeconds);
                 context.Analytics.Update();
                 saves.Update(scene, FrameSeconds, focused: true);
                 frames++;
+                long t1 = clock.ElapsedTicks;
+                stats?.Add(t1 - t0, t1 - t0, 0, GC.GetAllocatedBytesForCurrentThread() - bytes);
             }
             ShutDown.Orderly(context, scene);
+            if (stats != null) Console.Out.WriteLine(stats.Report("stats (headless)", 0, 0, 0, null));
             context.Log(LogLevel.Info, $"Ran {frames} frames without a window.");
             // a script or a test must learn that the run's progress is gone
             if (context.Settings is FileSettingsStore { HasUnsavedProgress: true } store)
