@@ -31,6 +31,7 @@ sealed class FramePainter
     public void Draw(Scene scene, int width, int height)
     {
         var size = new Vector2(width, height);
+        Renderer.Fxaa?.Begin(width, height, RaylibConvert.ToRaylib(scene.RenderSettings.ClearColor));
         Renderer.DrawWorld(scene, width, height);
 
         if (scene.MainCamera is { } camera)
@@ -44,6 +45,7 @@ sealed class FramePainter
 
         if (scene.Services.TryGet<ScreenCover>(out var cover) && cover.Visible)
             ScreenCoverPainter.Draw(width, height, cover.HoleScale, cover.Color);
+        Renderer.Fxaa?.End();
     }
 
     /// <summary>A short host message over everything (such as "SOUND OFF"), fading with <paramref name="alpha"/>.</summary>

@@ -24,14 +24,7 @@ sealed class HostLoop
     public int Run()
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (!_options.Bench) flags |= ConfigFlags.VSyncHint;
-        SetConfigFlags(flags);
-        LibraryCaptures.OpenFrom(_context.DataFolder, () =>
-        {
-            InitWindow(_options.Width, _options.Height, "Banknote Express");
-            return true;
-        });
+        var antialias = LibraryCaptures.OpenFrom(_context.DataFolder, () => WindowOpener.Open(_options, _context.Settings, "Banknote Express"));
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("error: the window could not be opened.");
@@ -46,9 +39,9 @@ sealed class HostLoop
         {
             SetWindowMinSize(270, 480);
             SetExitKey(KeyboardKey.Null);
-            if (!_options.Bench) SetTargetFPS(60);
+            if (!_options.Bench && !_options.Stats) SetTargetFPS(60);
 
-            renderer = new Renderer();
+            renderer = new Renderer(antialias);
             fonts = new Fonts(_context.Log);
             audio = new AudioPlayback(_context.Log, _options.Mute);
             var measurer = new FontTextMeasurer(fonts);
@@ -98,7 +91,7 @@ sealed class HostLoop
         var saves = new SaveGuard(_context);
         string notice = "";
         float noticeLeft = 0f;
-        var bench = _options.Bench ? new FrameStats() : null;
+        var bench = _options.Bench || _options.Stats ? new FrameStats() : null;
         var clock = Stopwatch.StartNew();
         long frames = 0;
         long? limit = _options.FrameLimit;
@@ -170,7 +163,7 @@ sealed class HostLoop
         }
 
         ShutDown.Orderly(_context, scene);
-        if (bench != null) Console.Out.WriteLine(bench.Report(GetScreenWidth(), GetScreenHeight(), renderer: painter.Renderer));
+        if (bench != null) Console.Out.WriteLine(bench.Report(_options.Bench ? "bench" : "stats", GetScreenWidth(), GetScreenHeight(), painter.Renderer.DrawCalls, AntialiasModes.Name(painter.Renderer.Antialiasing)));
         return exitCode;
     }
 }

@@ -20,6 +20,10 @@ public sealed record Options
     public bool Bench { get; init; }
     public bool Demo { get; init; }
     public bool Autoplay { get; init; }
+    public bool Stats { get; init; }
+
+    /// <summary>The antialiasing asked for on the command line; null uses the saved choice.</summary>
+    public AntialiasMode? Antialias { get; init; }
 
     /// <summary>The mode asked for on the command line; null plays the one the save remembers.</summary>
     public GameMode? Mode { get; init; }
@@ -48,6 +52,8 @@ public sealed record Options
           --mute              start without sound
           --headless          no window: run the frame loop at 1/60 s per frame as fast as it goes
           --bench             render a heavy scene and print frame-time figures (600 frames unless --frames)
+          --stats             measure the real game with no frame cap; print frame times and bytes per frame at close
+          --antialias MODE    "auto" (default: FXAA on a software GL renderer, else MSAA 4x), "msaa", "fxaa" or "off"; remembered
           --demo              show the host's demonstration scene (world, labels, particles, UI) instead of the game
           --mode MODE         play "run" (the banknote train) or "stacking" (the stacking train); remembered
           --autoplay          a bot plays: buys upgrades, presses Start, steers, shoots in the finish, presses Next
@@ -87,6 +93,16 @@ public sealed record Options
                 case "--bench":
                     o = o with { Bench = true };
                     break;
+                case "--stats":
+                    o = o with { Stats = true };
+                    break;
+                case "--antialias":
+                {
+                    string? v = Value();
+                    if (AntialiasModes.Parse(v) is not { } aa) return Fail(out error, $"--antialias needs \"auto\", \"msaa\", \"fxaa\" or \"off\", not '{v}'");
+                    o = o with { Antialias = aa };
+                    break;
+                }
                 case "--demo":
                     o = o with { Demo = true };
                     break;

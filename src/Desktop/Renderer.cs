@@ -25,8 +25,10 @@ sealed unsafe partial class Renderer : IDisposable
     readonly InstanceBatch[] _batches = new InstanceBatch[Shapes];
     Vector3 _eye;
 
-    public Renderer()
+    public Renderer(AntialiasMode antialiasing = AntialiasMode.Off)
     {
+        Antialiasing = antialiasing;
+        if (antialiasing == AntialiasMode.Fxaa) Fxaa = new FxaaPass();
         _lit = new LitShader(Shaders.LitVs, Shaders.LitFs, instanced: false);
         _instanced = new LitShader(Shaders.InstancedVs, Shaders.LitFs, instanced: true);
         for (int i = 0; i < Shapes; i++)
@@ -162,8 +164,15 @@ sealed unsafe partial class Renderer : IDisposable
         }
     }
 
+    /// <summary>How this window smooths edges (MSAA was fixed when it opened).</summary>
+    public AntialiasMode Antialiasing { get; }
+
+    /// <summary>The post pass the frame is drawn through, with FXAA.</summary>
+    public FxaaPass? Fxaa { get; }
+
     public void Dispose()
     {
+        Fxaa?.Dispose();
         _meshes.Dispose();
         _lit.Dispose();
         _instanced.Dispose();

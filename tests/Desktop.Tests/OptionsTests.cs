@@ -64,6 +64,8 @@ public class OptionsTests
     [InlineData(new[] { "--autoplay", "--demo" }, "--demo")]
     [InlineData(new[] { "--mode" }, "--mode")]
     [InlineData(new[] { "--mode", "stack" }, "--mode")]
+    [InlineData(new[] { "--antialias", "blur" }, "--antialias")]
+    [InlineData(new[] { "--antialias" }, "--antialias")]
     public void Parse_WrongOptionOrValue_SaysWhatIsWrong(string[] args, string mentioned)
     {
         var o = Options.Parse(args, out var error);

@@ -12,6 +12,10 @@ public sealed class NextLookBar : Component
     private float _shown = -1f;
     private UISlider? _slider;
 
+    // made once: a lambda over a local would build its closure on every update
+    private Func<float>? _get;
+    private Action<float>? _set;
+
     protected override void Start()
     {
         _slider = GetComponent<UISlider>();
@@ -19,6 +23,9 @@ public sealed class NextLookBar : Component
         _slider.minValue = 0f;
         _slider.maxValue = 1f;
         _slider.value = 0f;
+        var slider = _slider;
+        _get = () => slider.value;
+        _set = v => slider.value = v;
     }
 
     protected override void Update()
@@ -31,9 +38,8 @@ public sealed class NextLookBar : Component
             return;
         _shown = progress;
         // its own tween, targeted at the slider: the bar's grow and shrink tweens stay untouched
-        var slider = _slider;
-        Scene.Tweens.Kill(slider);
-        Scene.Tweens.To(() => slider.value, v => slider.value = v, progress, 0.2f).SetTarget(slider);
+        Scene.Tweens.Kill(_slider);
+        Scene.Tweens.To(_get!, _set!, progress, 0.2f).SetTarget(_slider);
     }
 
     /// <summary>0 at the border of the current look, 1 at the next border (and past the last one).</summary>

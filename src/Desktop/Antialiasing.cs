@@ -1,0 +1,121 @@
+using System.Runtime.InteropServices;
+using BanknoteExpress.Engine.Storage;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace BanknoteExpress.Desktop;
+
+/// <summary>How edges are smoothed: multisampling, a post pass (FXAA), or not at all.</summary>
+public enum AntialiasMode { Auto, Msaa, Fxaa, Off }
+
+public static class AntialiasModes
+{
+    /// <summary>Save key of the player's choice; the command line's choice is written here too.</summary>
+    public const string SaveKey = "Antialiasing";
+
+    public static AntialiasMode? Parse(string? text) => text switch
+    {
+        "auto" => AntialiasMode.Auto,
+        "msaa" => AntialiasMode.Msaa,
+        "fxaa" => AntialiasMode.Fxaa,
+        "off" => AntialiasMode.Off,
+        _ => null,
+    };
+
+    public static string Name(AntialiasMode mode) => mode switch
+    {
+        AntialiasMode.Msaa => "MSAA 4x",
+        AntialiasMode.Fxaa => "FXAA",
+        AntialiasMode.Off => "off",
+        _ => "auto",
+    };
+
+    /// <summary>The command line's choice (kept for the next start), else the saved one; unknown saved values mean auto.</summary>
+    public static AntialiasMode Chosen(AntialiasMode? asked, ISettingsStore settings)
+    {
+        if (asked is { } mode)
+        {
+            settings.SetInt(SaveKey, (int)mode);
+            return mode;
+        }
+        int saved = settings.GetInt(SaveKey, (int)AntialiasMode.Auto);
+        return saved is >= 0 and <= (int)AntialiasMode.Off ? (AntialiasMode)saved : AntialiasMode.Auto;
+    }
+
+    /// <summary>
+    /// What auto means on a renderer: a software rasteriser pays for every extra sample on the CPU
+    /// (4x multisampling about doubled the frame on llvmpipe), so it gets the one-pass filter instead.
+    /// </summary>
+    public static AntialiasMode Resolve(AntialiasMode chosen, string? glRenderer) =>
+        chosen != AntialiasMode.Auto ? chosen : IsSoftware(glRenderer) ? AntialiasMode.Fxaa : AntialiasMode.Msaa;
+
+    public static bool IsSoftware(string? glRenderer)
+    {
+        if (string.IsNullOrEmpty(glRenderer)) return false;
+        string r = glRenderer.ToLowerInvariant();
+        return r.Contains("llvmpipe") || r.Contains("softpipe") || r.Contains("swiftshader")
+            || r.Contains("software") || r.Contains("swrast") || r.Contains("gdi generic");
+    }
+}
+
+/// <summary>
+/// Opens the game's window with the antialiasing that fits the machine. Multisampling has to be asked for
+/// before the window exists, so auto first opens it hidden without, reads the GL renderer, and keeps that window
+/// on a software renderer or opens a multisampled one in its place on a GPU.
+/// </summary>
+static class WindowOpener
+{
+    const ConfigFlags Base = ConfigFlags.ResizableWindow;
+
+    public static AntialiasMode Open(Options options, ISettingsStore settings, string title)
+    {
+        var mode = AntialiasModes.Chosen(options.Antialias, settings);
+        var extra = options.Bench || options.Stats ? 0 : ConfigFlags.VSyncHint;
+        if (mode != AntialiasMode.Auto)
+        {
+            SetConfigFlags(Base | extra | (mode == AntialiasMode.Msaa ? ConfigFlags.Msaa4xHint : 0));
+            InitWindow(options.Width, options.Height, title);
+            return mode;
+        }
+        SetConfigFlags(Base | extra | ConfigFlags.HiddenWindow);
+        InitWindow(options.Width, options.Height, title);
+        if (!IsWindowReady()) return AntialiasMode.Off;
+        var resolved = AntialiasModes.Resolve(mode, GlRenderer());
+        if (resolved == AntialiasMode.Fxaa)
+        {
+            ClearWindowState(ConfigFlags.HiddenWindow);
+            return resolved;
+        }
+        CloseWindow();
+        SetConfigFlags(Base | extra | ConfigFlags.Msaa4xHint);
+        InitWindow(options.Width, options.Height, title);
+        return resolved;
+    }
+
+    const uint GlRendererName = 0x1F01;
+
+    [DllImport("libGL.so.1", EntryPoint = "glGetString")]
+    static extern IntPtr GlGetStringLinux(uint name);
+
+    [DllImport("opengl32.dll", EntryPoint = "glGetString")]
+    static extern IntPtr GlGetStringWindows(uint name);
+
+    [DllImport("/System/Library/Frameworks/OpenGL.framework/OpenGL", EntryPoint = "glGetString")]
+    static extern IntPtr GlGetStringMac(uint name);
+
+    /// <summary>The current context's GL_RENDERER string; null where it cannot be read (auto then means MSAA).</summary>
+    static string? GlRenderer()
+    {
+        try
+        {
+            IntPtr p = OperatingSystem.IsWindows() ? GlGetStringWindows(GlRendererName)
+                : OperatingSystem.IsMacOS() ? GlGetStringMac(GlRendererName)
+                : GlGetStringLinux(GlRendererName);
+            return p == IntPtr.Zero ? null : Marshal.PtrToStringAnsi(p);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,97 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace BanknoteExpress.Desktop;
+
+/// <summary>
+/// Smooths edges after the frame is drawn: the frame goes into a texture the window's size, and one full-screen
+/// pass blends across the edges it finds by brightness. One sample per pixel, so far cheaper than multisampling
+/// on a software renderer.
+/// </summary>
+sealed class FxaaPass : IDisposable
+{
+    const string Fs =
+        """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            // the neighbours sit on pixel centres: fetched unfiltered, which a software rasteriser does far faster
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            vec3 nw = texelFetch(texture0, p + ivec2(-1, 1), 0).rgb;
+            vec3 ne = texelFetch(texture0, p + ivec2(1, 1), 0).rgb;
+            vec3 sw = texelFetch(texture0, p + ivec2(-1, -1), 0).rgb;
+            vec3 se = texelFetch(texture0, p + ivec2(1, -1), 0).rgb;
+            vec3 m = texelFetch(texture0, p, 0).rgb;
+            float lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se), lm = luma(m);
+            float lmin = min(lm, min(min(lnw, lne), min(lsw, lse)));
+            float lmax = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            // flat areas keep their pixel: no blur where there is no edge
+            if (lmax - lmin < max(0.0312, lmax * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lb = luma(b);
+            finalColor = vec4((lb < lmin || lb > lmax) ? a : b, 1.0);
+        }
+        """;
+
+    readonly Shader _shader;
+    readonly int _texel;
+    RenderTexture2D _target;
+    int _width, _height;
+
+    public FxaaPass()
+    {
+        _shader = LoadShaderFromMemory(null, Fs);
+        if (!IsShaderValid(_shader))
+            throw new InvalidOperationException("The FXAA shader did not compile; see the SHADER warnings above.");
+        _texel = GetShaderLocation(_shader, "texel");
+    }
+
+    /// <summary>Draws what follows into the frame texture (made again when the window's size changed).</summary>
+    public void Begin(int width, int height, Raylib_cs.Color clear)
+    {
+        if (width != _width || height != _height || _target.Id == 0)
+        {
+            if (_target.Id != 0) UnloadRenderTexture(_target);
+            _target = LoadRenderTexture(width, height);
+            SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+            _width = width;
+            _height = height;
+            var texel = new Vector2(1f / width, 1f / height);
+            SetShaderValue(_shader, _texel, texel, ShaderUniformDataType.Vec2);
+        }
+        BeginTextureMode(_target);
+        ClearBackground(clear);
+    }
+
+    /// <summary>Back to the window, and the filtered frame onto it.</summary>
+    public void End()
+    {
+        EndTextureMode();
+        BeginShaderMode(_shader);
+        // render textures are stored bottom-up
+        DrawTextureRec(_target.Texture, new Rectangle(0, 0, _width, -_height), Vector2.Zero, Raylib_cs.Color.White);
+        EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        if (_target.Id != 0) UnloadRenderTexture(_target);
+        _target = default;
+        UnloadShader(_shader);
+    }
+}
