@@ -6,15 +6,19 @@ using BenchmarkDotNet.Attributes;
 namespace BanknoteExpress.Bench;
 
 /// <summary>
-/// One 0.02 s tick of the heaviest run: a locomotive pulling 50 wagons along a long straight track with
-/// 2 000 banknotes stacked in them (7 layers of 6) and 300 loose banknotes lying beside the track.
+/// One 0.02 s tick of the heaviest run: a locomotive pulling its wagons along a long straight track with
+/// 2 000 or 4 000 banknotes stacked in them (7 layers of 6) and 300 loose banknotes lying beside the track.
 /// </summary>
 [MemoryDiagnoser]
 public class RunBenchmarks
 {
-    const int Wagons = 50;
-    const int Stacked = 2000;
     const int Loose = 300;
+
+    /// <summary>Banknotes stacked: 2 000 in 50 wagons, or 4 000 in 96 (7 layers of 6 each).</summary>
+    [Params(2000, 4000)]
+    public int Stacked { get; set; }
+
+    int Wagons => (Stacked + 41) / 42;
 
     Scene _scene = null!;
 
@@ -72,6 +76,6 @@ public class RunBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _scene.Dispose();
 
-    [Benchmark(Description = "50 wagons, 2000 stacked + 300 loose banknotes, one 0.02 s step")]
+    [Benchmark(Description = "stacked + 300 loose banknotes, one 0.02 s step")]
     public void Step() => _scene.Tick(0.02f);
 }

@@ -66,7 +66,7 @@ sealed class FrameStats
         return (_count > 0 ? (double)sum / _count : 0, max, allocating);
     }
 
-    public string Report(string title, int width, int height, int drawCalls, string? antialiasing)
+    public string Report(string title, int width, int height, int drawCalls, int culled, string? antialiasing)
     {
         var c = CultureInfo.InvariantCulture;
         var frame = new ArraySegment<double>(_frame, 0, _count);
@@ -77,7 +77,7 @@ sealed class FrameStats
         int worstAt = _count == 0 ? 0 : Array.IndexOf(_frame, frame.Max(), 0, _count);
         var sb = new StringBuilder();
         sb.Append(c, $"{title}: {_count} frames measured (after {WarmUpFrames} warm-up)");
-        if (width > 0) sb.Append(c, $" at {width}x{height}, {drawCalls} draw calls in the last frame");
+        if (width > 0) sb.Append(c, $" at {width}x{height}, {drawCalls} draw calls and {culled} renderers culled in the last frame");
         if (antialiasing != null) sb.Append(c, $", antialiasing {antialiasing}");
         sb.AppendLine();
         sb.AppendLine(c, $"frame time ms: p50 {Percentile(frame, 50):0.00}  p95 {Percentile(frame, 95):0.00}  p99 {Percentile(frame, 99):0.00}  max {(_count > 0 ? frame.Max() : 0):0.00} (frame {worstAt + WarmUpFrames + 1})  (mean {(_count > 0 ? total / _count : 0):0.00}, {(total > 0 ? 1000.0 * _count / total : 0):0} fps)");

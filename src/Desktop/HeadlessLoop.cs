@@ -36,7 +36,7 @@ static class HeadlessLoop
                 stats?.Add(t1 - t0, t1 - t0, 0, GC.GetAllocatedBytesForCurrentThread() - bytes);
             }
             ShutDown.Orderly(context, scene);
-            if (stats != null) Console.Out.WriteLine(stats.Report("stats (headless)", 0, 0, 0, null));
+            if (stats != null) Console.Out.WriteLine(stats.Report("stats (headless)", 0, 0, 0, 0, null));
             context.Log(LogLevel.Info, $"Ran {frames} frames without a window.");
             // a script or a test must learn that the run's progress is gone
             if (context.Settings is FileSettingsStore { HasUnsavedProgress: true } store)

@@ -163,7 +163,7 @@ sealed class HostLoop
         }
 
         ShutDown.Orderly(_context, scene);
-        if (bench != null) Console.Out.WriteLine(bench.Report(_options.Bench ? "bench" : "stats", GetScreenWidth(), GetScreenHeight(), painter.Renderer.DrawCalls, AntialiasModes.Name(painter.Renderer.Antialiasing)));
+        if (bench != null) Console.Out.WriteLine(bench.Report(_options.Bench ? "bench" : "stats", GetScreenWidth(), GetScreenHeight(), painter.Renderer.DrawCalls, painter.Renderer.Culled, AntialiasModes.Name(painter.Renderer.Antialiasing)));
         return exitCode;
     }
 }

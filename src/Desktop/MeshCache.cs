@@ -15,6 +15,15 @@ sealed unsafe class MeshCache : IDisposable
     readonly Matrix4x4[] _fix = new Matrix4x4[(int)MeshShape.Custom];
     readonly Dictionary<MeshData, Uploaded> _custom = new(ReferenceEqualityComparer.Instance);
     readonly List<MeshData> _stale = new();
+    // weak: a mesh that is never in view, then dropped by the game, must not be kept alive here
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<MeshData, Sphere> _bounds = new();
+
+    sealed class Sphere
+    {
+        public int Version;
+        public Vector3 Centre;
+        public float Radius;
+    }
     long _frame;
 
     sealed class Uploaded
@@ -74,6 +83,37 @@ sealed unsafe class MeshCache : IDisposable
         }
         up.LastUsed = _frame;
         return up.Mesh;
+    }
+
+    /// <summary>A sphere round the mesh's vertices, worked out again only when its version changes.</summary>
+    public (Vector3 Centre, float Radius) Bounds(MeshData data)
+    {
+        if (!_bounds.TryGetValue(data, out var b))
+        {
+            b = new Sphere { Version = data.Version - 1 };
+            _bounds.Add(data, b);
+        }
+        if (b.Version != data.Version)
+        {
+            (b.Centre, b.Radius) = SphereAround(data.Vertices);
+            b.Version = data.Version;
+        }
+        return (b.Centre, b.Radius);
+    }
+
+    internal static (Vector3 Centre, float Radius) SphereAround(ReadOnlySpan<Vector3> points)
+    {
+        if (points.Length == 0) return (Vector3.Zero, 0f);
+        Vector3 min = points[0], max = points[0];
+        foreach (var p in points)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        var centre = (min + max) * 0.5f;
+        float far = 0f;
+        foreach (var p in points) far = MathF.Max(far, Vector3.DistanceSquared(p, centre));
+        return (centre, MathF.Sqrt(far));
     }
 
     static Mesh Upload(MeshData data)

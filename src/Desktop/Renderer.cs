@@ -18,12 +18,19 @@ sealed unsafe partial class Renderer : IDisposable
     readonly MeshCache _meshes = new();
     readonly LitShader _lit;
     readonly LitShader _instanced;
-    readonly List<MeshRenderer>[] _byShape = new List<MeshRenderer>[Shapes];
-    readonly List<MeshRenderer> _custom = new();
-    readonly List<MeshRenderer> _transparent = new();
-    Comparison<MeshRenderer>? _farthestFirst; // made once: it reads the eye from the field
+    readonly List<Drawn>[] _byShape = new List<Drawn>[Shapes];
+    readonly List<Drawn> _custom = new();
+    readonly List<Drawn> _transparent = new();
+    Comparison<Drawn>? _farthestFirst; // made once: it reads the eye from the field
     readonly InstanceBatch[] _batches = new InstanceBatch[Shapes];
     Vector3 _eye;
+    ViewFrustum _view;
+
+    // every built-in unit shape, centred, fits in this sphere (the cube's corners are farthest)
+    const float BuiltInRadius = 0.8661f;
+
+    /// <summary>A renderer in view this frame, with its world matrix worked out once.</summary>
+    readonly record struct Drawn(MeshRenderer Renderer, Matrix4x4 World);
 
     public Renderer(AntialiasMode antialiasing = AntialiasMode.Off)
     {
@@ -33,7 +40,7 @@ sealed unsafe partial class Renderer : IDisposable
         _instanced = new LitShader(Shaders.InstancedVs, Shaders.LitFs, instanced: true);
         for (int i = 0; i < Shapes; i++)
         {
-            _byShape[i] = new List<MeshRenderer>();
+            _byShape[i] = new List<Drawn>();
             _batches[i] = new InstanceBatch();
         }
     }
@@ -44,6 +51,9 @@ sealed unsafe partial class Renderer : IDisposable
     /// <summary>Objects drawn last frame, singly and instanced (for the bench and the log).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Renderers left out last frame because they lay wholly outside the view.</summary>
+    public int Culled { get; private set; }
+
     public void DrawWorld(Scene scene, int width, int height)
     {
         var settings = scene.RenderSettings;
@@ -51,6 +61,8 @@ sealed unsafe partial class Renderer : IDisposable
 
         Camera3D = MakeCamera(scene.MainCamera, out double near, out double far);
         _eye = Camera3D.Position;
+        var c = Camera3D;
+        _view = ViewFrustum.Perspective(c.Position, c.Target, c.Up, c.FovY, height > 0 ? (float)width / height : 1f, (float)near, (float)far);
         _lit.SetFrame(settings, _eye);
         _instanced.SetFrame(settings, _eye);
         _meshes.BeginFrame();
@@ -65,14 +77,14 @@ sealed unsafe partial class Renderer : IDisposable
             var list = _byShape[s];
             var shape = (MeshShape)s;
             bool instance = list.Count > InstancingThreshold;
-            foreach (var r in list)
+            foreach (var d in list)
             {
-                if (instance) _batches[s].Add(World(r), r.color, r.gloss, r.emission);
-                else DrawSingle(_meshes.BuiltIn(shape), r);
+                if (instance) _batches[s].Add(d.World, d.Renderer.color, d.Renderer.gloss, d.Renderer.emission);
+                else DrawSingle(_meshes.BuiltIn(shape), d);
             }
         }
-        foreach (var r in _custom)
-            DrawSingle(_meshes.Custom(r.mesh!), r);
+        foreach (var d in _custom)
+            DrawSingle(_meshes.Custom(d.Renderer.mesh!), d);
         CollectParticles(scene);
         FlushBatches();
         DrawTransparent();
@@ -99,6 +111,7 @@ sealed unsafe partial class Renderer : IDisposable
         foreach (var l in _byShape) l.Clear();
         _custom.Clear();
         _transparent.Clear();
+        Culled = 0;
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++)
         {
@@ -119,13 +132,29 @@ sealed unsafe partial class Renderer : IDisposable
             if (r.color.A <= 0f) continue;
             if (r.shape == MeshShape.Custom)
             {
-                if (r.mesh != null && r.mesh.Indices.Length > 0) _custom.Add(r);
+                if (r.mesh == null || r.mesh.Indices.Length == 0) continue;
+                var m = World(r);
+                var (centre, radius) = _meshes.Bounds(r.mesh);
+                if (InView(m, centre, radius)) _custom.Add(new Drawn(r, m));
             }
-            else if (r.color.A < 1f) _transparent.Add(r);
-            else _byShape[(int)r.shape].Add(r);
+            else
+            {
+                var m = World(r);
+                if (!InView(m, Vector3.Zero, BuiltInRadius)) continue;
+                if (r.color.A < 1f) _transparent.Add(new Drawn(r, m));
+                else _byShape[(int)r.shape].Add(new Drawn(r, m));
+            }
         }
         var children = t.Children;
         for (int i = 0; i < children.Count; i++) Visit(children[i]);
+    }
+
+    bool InView(in Matrix4x4 world, Vector3 centre, float radius)
+    {
+        var (c, r) = ViewFrustum.WorldSphere(world, centre, radius);
+        if (_view.Sees(c, r)) return true;
+        Culled++;
+        return false;
     }
 
     Matrix4x4 World(MeshRenderer r)
@@ -136,10 +165,10 @@ sealed unsafe partial class Renderer : IDisposable
         return m;
     }
 
-    void DrawSingle(Mesh mesh, MeshRenderer r)
+    void DrawSingle(Mesh mesh, in Drawn d)
     {
-        _lit.SetObject(r.color, r.gloss, r.emission);
-        DrawMesh(mesh, _lit.Material, RaylibConvert.ToRaylib(World(r)));
+        _lit.SetObject(d.Renderer.color, d.Renderer.gloss, d.Renderer.emission);
+        DrawMesh(mesh, _lit.Material, RaylibConvert.ToRaylib(d.World));
         DrawCalls++;
     }
 
@@ -147,8 +176,8 @@ sealed unsafe partial class Renderer : IDisposable
     {
         if (_transparent.Count == 0) return;
         // far to near so nearer glass blends over what is behind it
-        _transparent.Sort(_farthestFirst ??= (a, b) => Vector3.DistanceSquared(b.transform.position, _eye).CompareTo(Vector3.DistanceSquared(a.transform.position, _eye)));
-        foreach (var r in _transparent) DrawSingle(_meshes.BuiltIn(r.shape), r);
+        _transparent.Sort(_farthestFirst ??= (a, b) => Vector3.DistanceSquared(b.World.Translation, _eye).CompareTo(Vector3.DistanceSquared(a.World.Translation, _eye)));
+        foreach (var d in _transparent) DrawSingle(_meshes.BuiltIn(d.Renderer.shape), d);
     }
 
     void FlushBatches()

@@ -7,6 +7,12 @@ using BanknoteExpress.Engine.Storage;
 /// </summary>
 public static class SplitValue
 {
+    // the wallet is read every frame by every shop button: the two key names are made once per base key
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (string, string)> HalfKeys = new(StringComparer.Ordinal);
+
+    private static (string Low, string High) Halves(string baseKey) =>
+        HalfKeys.GetOrAdd(baseKey, static k => (k + "1", k + "2"));
+
     public static ulong Combine(int a, int b) => ((ulong)(uint)b << 32) | (uint)a;
 
     public static (int a, int b) Decombine(ulong c) => ((int)(uint)c, (int)(uint)(c >> 32));
@@ -17,7 +23,8 @@ public static class SplitValue
         ArgumentNullException.ThrowIfNull(store);
         ArgumentException.ThrowIfNullOrEmpty(baseKey);
         var (low, high) = Decombine(defaultValue);
-        return Combine(store.GetInt(baseKey + "1", low), store.GetInt(baseKey + "2", high));
+        var (lowKey, highKey) = Halves(baseKey);
+        return Combine(store.GetInt(lowKey, low), store.GetInt(highKey, high));
     }
 
     /// <summary>Writes the low half first, then the high half.</summary>
@@ -26,8 +33,9 @@ public static class SplitValue
         ArgumentNullException.ThrowIfNull(store);
         ArgumentException.ThrowIfNullOrEmpty(baseKey);
         var (low, high) = Decombine(value);
-        store.SetInt(baseKey + "1", low);
-        store.SetInt(baseKey + "2", high);
+        var (lowKey, highKey) = Halves(baseKey);
+        store.SetInt(lowKey, low);
+        store.SetInt(highKey, high);
     }
 
     public static double ReadDouble(ISettingsStore store, string baseKey, double defaultValue) =>

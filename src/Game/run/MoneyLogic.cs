@@ -26,6 +26,22 @@ public sealed class MoneyLogic : PooledItem
 
     private Collider? _collider;
 
+    // A settled banknote keeps its place in the slot and skips the stack walk (four point transforms) until
+    // its slot moves sideways, turns, or its stack changes below it. Straight runs are most of a level.
+    private bool _settled;
+    private Vector3 _inSlot, _slotSeenAt;
+    private Quaternion _slotSeenTurn;
+    private int _settledLayer = -1, _settledCount;
+
+    // sway under these is below a tenth of a millimetre per step: not worth the walk
+    private const float SettleDistance = 1e-4f;
+    private const float SettledSlide = 2.5e-4f;
+    // cos² of half the turn: about a tenth of a degree since it settled
+    private const float SettledTurn = 1f - 1e-6f;
+
+    /// <summary>True while this stacked banknote holds still in its slot and costs only one placement a step.</summary>
+    internal bool IsSettled => _settled;
+
     // looked up early as well: a banknote can be thrown off in the step it was handed out, before its first frame
     protected override void Awake()
     {
@@ -43,6 +59,7 @@ public sealed class MoneyLogic : PooledItem
 
     protected override void OnDisable()
     {
+        _settled = false;
         Unlink();
         isStacking = false;
         isFirst = false;
@@ -59,6 +76,7 @@ public sealed class MoneyLogic : PooledItem
 
     public void StartMoving()
     {
+        _settled = false;
         endPoint = carriage != null && PosNum < carriage.MoneyPoints.Count ? carriage.MoneyPoints[PosNum] : null;
         isMoving = true;
         timer = 0f;
@@ -160,19 +178,31 @@ public sealed class MoneyLogic : PooledItem
         if (carriage == null || PosNum >= carriage.MoneyPoints.Count) return;
         var slot = carriage.MoneyPoints[PosNum];
         var stack = carriage.moneys[PosNum];
+        Vector3 slotAt = slot.position;
+        Quaternion slotTurn = slot.rotation;
+        if (_settled && StaysSettled(slot, stack, slotAt, slotTurn))
+        {
+            _slotSeenAt = slotAt;
+            transform.SetPositionAndRotation(slot.TransformPoint(_inSlot), slotTurn);
+            return;
+        }
+        _settled = false;
         Vector3 target;
         float rate;
+        bool below = true;
         if (isFirst || LayerNum == 0 || LayerNum > stack.Count)
         {
-            target = slot.position;
+            target = slotAt;
             rate = 100f;
         }
         else
         {
-            Vector3 below = stack[LayerNum - 1].transform.position;
+            var under = stack[LayerNum - 1];
+            below = under._settled || under == this;
+            Vector3 belowAt = under.transform.position;
             Vector3 up = StackElement(LayerNum).transform.up;
             var bottom = stack[0].transform;
-            Vector3 local = bottom.InverseTransformPoint(below + up * LayerGap);
+            Vector3 local = bottom.InverseTransformPoint(belowAt + up * LayerGap);
             local.Z = 0f;
             target = bottom.TransformPoint(local);
             rate = 30f;
@@ -181,7 +211,37 @@ public sealed class MoneyLogic : PooledItem
         pos += (target - pos) * Math.Clamp(dt * rate, 0f, 1f);
         Vector3 inSlot = slot.InverseTransformPoint(pos);
         inSlot.Z = 0f;
-        transform.SetPositionAndRotation(slot.TransformPoint(inSlot), slot.rotation);
+        transform.SetPositionAndRotation(slot.TransformPoint(inSlot), slotTurn);
+        // settled once a step of a slot running straight leaves it where it was, on a settled banknote
+        // (a steady slide would hold a steady lean, which must not freeze)
+        if (below && _settledLayer == LayerNum && Vector3.DistanceSquared(inSlot, _inSlot) < SettleDistance * SettleDistance
+            && RunsStraight(slot, slotAt, slotTurn))
+        {
+            _settled = true;
+            _settledCount = stack.Count;
+        }
+        _settledLayer = LayerNum;
+        _inSlot = inSlot;
+        _slotSeenAt = slotAt;
+        _slotSeenTurn = slotTurn;
+    }
+
+    private bool StaysSettled(Transform slot, List<MoneyLogic> stack, Vector3 slotAt, Quaternion slotTurn)
+    {
+        if (LayerNum != _settledLayer || stack.Count != _settledCount) return false;
+        if (LayerNum > 0 && LayerNum <= stack.Count && !isFirst && !stack[LayerNum - 1]._settled && stack[LayerNum - 1] != this) return false;
+        return RunsStraight(slot, slotAt, slotTurn);
+    }
+
+    // the slot only moved along its own forward axis since it was last seen, and has not turned:
+    // that is what a straight run does, and the stack does not sway from it
+    private bool RunsStraight(Transform slot, Vector3 slotAt, Quaternion slotTurn)
+    {
+        float dot = Quaternion.Dot(slotTurn, _slotSeenTurn);
+        if (dot * dot < SettledTurn * slotTurn.LengthSquared() * _slotSeenTurn.LengthSquared()) return false;
+        Vector3 moved = slotAt - _slotSeenAt;
+        float along = Vector3.Dot(moved, slot.forward);
+        return moved.LengthSquared() - along * along < SettledSlide * SettledSlide;
     }
 
     private void SetSolid(bool solid)

@@ -36,10 +36,13 @@ public sealed class AutoPilot : Component
     // the player's level number: after the listed levels come random ones, so the list index would repeat
     private int LevelNumber => LevelManager.Default?.CurrentLevelCount ?? 1;
 
+    // made once: a lambda built in Update would be a new delegate every frame
+    private Func<RunLevelStats>? _levelStats;
+
     protected override void Update()
     {
         Follow(PlayerScript.Active);
-        _finish.Follow(FinishArea.Current, FinishController.Active, () => Stats.For(LevelNumber));
+        _finish.Follow(FinishArea.Current, FinishController.Active, _levelStats ??= () => Stats.For(LevelNumber));
         _cooldown -= Time.deltaTime;
         if (_train is { State: PlayerScript.TrainState.FinishLine } && !_finishSeen)
         {
