@@ -20,7 +20,16 @@ public sealed class BoxCollider : Collider
 
     internal override RigidBodyShape BuildCoreShape(Vector3 absScale)
     {
-        var s = Vector3.Max(_size * absScale, new Vector3(MinExtent));
+        var s = Extents(absScale);
         return new BoxShape(s.X, s.Y, s.Z);
     }
+
+    internal override bool TryResize(RigidBodyShape core, Vector3 absScale)
+    {
+        if (core is not BoxShape box) return false;
+        box.Size = Extents(absScale);
+        return true;
+    }
+
+    Vector3 Extents(Vector3 absScale) => Vector3.Max(_size * absScale, new Vector3(MinExtent));
 }

@@ -38,16 +38,27 @@ public abstract class Collider : Component
     internal bool ShapeDirty { get; set; }
 
     /// <summary>Builds the shape at the given world scale, centred on the body origin plus the scaled centre.</summary>
-    internal RigidBodyShape BuildShape(Vector3 scale)
+    internal RigidBodyShape BuildShape(Vector3 scale, RigidBodyShape? detached = null)
     {
         BuiltScale = scale;
         ShapeDirty = false;
-        var core = BuildCoreShape(Abs(scale));
         var offset = _center * scale;
+        // a pulsing object changes scale every step: its shapes are resized in place instead of made anew
+        if (detached is TransformedShape moved && offset != Vector3.Zero && TryResize(moved.OriginalShape, Abs(scale)))
+        {
+            moved.Translation = offset;
+            return moved;
+        }
+        if (detached is not null and not TransformedShape && offset == Vector3.Zero && TryResize(detached, Abs(scale)))
+            return detached;
+        var core = BuildCoreShape(Abs(scale));
         return offset == Vector3.Zero ? core : new TransformedShape(core, offset);
     }
 
     internal abstract RigidBodyShape BuildCoreShape(Vector3 absScale);
+
+    /// <summary>Gives a shape this collider built, now out of its body, the extents for a new scale; false when it cannot.</summary>
+    internal virtual bool TryResize(RigidBodyShape core, Vector3 absScale) => false;
 
     protected void MarkShapeDirty()
     {

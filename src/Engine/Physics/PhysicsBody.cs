@@ -185,7 +185,7 @@ internal sealed class PhysicsBody
             var c = Colliders[i];
             if (!c.ShapeDirty && !ScaleChanged(c.BuiltScale, scale)) continue;
             if (c.Shape != null) Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
-            c.Shape = c.BuildShape(scale);
+            c.Shape = c.BuildShape(scale, c.Shape);
             Body.AddShape(c.Shape, MassInertiaUpdateMode.Update);
             changed = true;
         }
