@@ -30,13 +30,15 @@ public sealed class MoneyCounter : Component
     public void AddMoney(ulong sum, ulong updateSum, UIText label)
     {
         ArgumentNullException.ThrowIfNull(label);
-        Start(sum, updateSum, v => label.text = MoneyService.AmountToString((double)v));
+        if (Start(sum, updateSum, static v => MoneyService.AmountToString((double)v)) is { } texts)
+            StartCoroutine(CountUp(texts, label, null));
     }
 
     public void AddMoney(ulong sum, ulong updateSum, WorldText label)
     {
         ArgumentNullException.ThrowIfNull(label);
-        Start(sum, updateSum, v => label.text = MoneyService.AmountToString((double)v) + "$");
+        if (Start(sum, updateSum, static v => MoneyService.AmountToString((double)v) + "$") is { } texts)
+            StartCoroutine(CountUp(texts, null, label));
     }
 
     /// <summary>A single-precision worth truncated toward zero, held within the unsigned 64-bit range.</summary>
@@ -51,26 +53,41 @@ public sealed class MoneyCounter : Component
 
     private static ulong SaturatingAdd(ulong a, ulong b) => b > ulong.MaxValue - a ? ulong.MaxValue : a + b;
 
-    private void Start(ulong start, ulong end, Action<ulong> show)
+    // Every text of the count-up is made when it starts, so its steps only hand out strings already made.
+    private string[]? Start(ulong start, ulong end, Func<ulong, string> format)
     {
         StopAllCoroutines();
-        if (start == end) return;
-        StartCoroutine(CountUp(start, end, show));
+        if (start == end) return null;
+        var values = Steps(start, end);
+        var texts = new string[values.Count];
+        for (int i = 0; i < texts.Length; i++) texts[i] = format(values[i]);
+        return texts;
     }
 
     // Unsigned steps instead of the signed difference, so amounts from 2^63 up count correctly too.
-    private static IEnumerator<Wait> CountUp(ulong start, ulong end, Action<ulong> show)
+    internal static List<ulong> Steps(ulong start, ulong end)
     {
         bool down = start > end;
         ulong distance = down ? start - end : end - start;
         ulong step = distance < 10 ? 1 : distance / 10;
         ulong covered = 0;
+        var values = new List<ulong>(11);
         while (distance - covered > step)
         {
             covered += step;
-            show(down ? start - covered : start + covered);
-            yield return Wait.Seconds(StepSeconds);
+            values.Add(down ? start - covered : start + covered);
         }
-        show(end);
+        values.Add(end);
+        return values;
+    }
+
+    private static IEnumerator<Wait> CountUp(string[] texts, UIText? ui, WorldText? world)
+    {
+        for (int i = 0; i < texts.Length; i++)
+        {
+            if (ui != null) ui.text = texts[i];
+            if (world != null) world.text = texts[i];
+            if (i < texts.Length - 1) yield return Wait.Seconds(StepSeconds);
+        }
     }
 }

@@ -6,15 +6,17 @@ using BanknoteExpress.Engine.UI;
 /// </summary>
 public sealed class NextLookBar : Component
 {
-    // changes smaller than this are not worth restarting the bar's tween for
+    // changes smaller than this are not worth a new glide
     private const float Step = 0.01f;
+
+    /// <summary>How long the bar takes to glide to a new value.</summary>
+    public const float GlideSeconds = 0.2f;
 
     private float _shown = -1f;
     private UISlider? _slider;
 
-    // made once: a lambda over a local would build its closure on every update
-    private Func<float>? _get;
-    private Action<float>? _set;
+    // the bar glides itself rather than through a tween: a pickup every few frames would make a tween object each
+    private float _from, _to, _elapsed = GlideSeconds;
 
     protected override void Start()
     {
@@ -23,9 +25,6 @@ public sealed class NextLookBar : Component
         _slider.minValue = 0f;
         _slider.maxValue = 1f;
         _slider.value = 0f;
-        var slider = _slider;
-        _get = () => slider.value;
-        _set = v => slider.value = v;
     }
 
     protected override void Update()
@@ -34,12 +33,17 @@ public sealed class NextLookBar : Component
         if (_slider == null || train == null || train.IsDestroyed)
             return;
         float progress = Progress(train.TrainWorth, GameData.Default?.TrainUpgradeBorder ?? []);
-        if (MathF.Abs(progress - _shown) < Step && !(progress >= 1f && _shown < 1f))
-            return;
-        _shown = progress;
-        // its own tween, targeted at the slider: the bar's grow and shrink tweens stay untouched
-        Scene.Tweens.Kill(_slider);
-        Scene.Tweens.To(_get!, _set!, progress, 0.2f).SetTarget(_slider);
+        if (MathF.Abs(progress - _shown) >= Step || (progress >= 1f && _shown < 1f))
+        {
+            _shown = progress;
+            _from = _slider.value;
+            _to = progress;
+            _elapsed = 0f;
+        }
+        if (_elapsed >= GlideSeconds) return;
+        _elapsed += Time.deltaTime;
+        float t = Math.Clamp(_elapsed / GlideSeconds, 0f, 1f);
+        _slider.value = _from + (_to - _from) * Easing.Evaluate(Ease.OutQuad, t);
     }
 
     /// <summary>0 at the border of the current look, 1 at the next border (and past the last one).</summary>

@@ -52,6 +52,31 @@ public sealed class MoneyCounterTests : IDisposable
     }
 
     [Fact]
+    public void AddMoney_StepsAfterTheStart_AllocateNothing()
+    {
+        var world = _scene.Create("WorldLabel").AddComponent<WorldText>();
+        // one count-up first, so the routine runner's lists have their room
+        _counter.AddMoney(0, 50, _label);
+        for (int i = 0; i < 40; i++) _scene.Tick(0.01f);
+
+        _counter.AddMoney(0, 2500, _label);
+        _scene.Tick(0.01f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 40; i++) _scene.Tick(0.01f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("2.5K", _label.text);
+        Assert.Equal(0, allocated);
+
+        _counter.AddMoney(100, 1100, world);
+        _scene.Tick(0.01f);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 40; i++) _scene.Tick(0.01f);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("1.1K$", world.text);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void AddMoney_StepsAreThreeHundredthsApart()
     {
         _counter.AddMoney(0, 25, _label);

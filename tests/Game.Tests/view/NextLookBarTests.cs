@@ -16,4 +16,27 @@ public sealed class NextLookBarTests
 
     [Fact]
     public void Progress_WithoutBorders_StaysEmpty() => Assert.Equal(0f, NextLookBar.Progress(100f, []));
+
+    [Fact]
+    public void Bar_WorthRises_GlidesToTheNewShareWithoutAllocating()
+    {
+        using var world = new BanknoteExpress.Game.Tests.Run.RunWorld(wagons: 2, points: 6, layers: 3);
+        var bar = world.Scene.Create("NextLookBar");
+        var slider = bar.AddComponent<BanknoteExpress.Engine.UI.UISlider>();
+        bar.AddComponent<NextLookBar>();
+        world.Steps(5);
+        Assert.Equal(0f, slider.value);
+
+        world.Train.ClaimMoney(15); // 150 of the 300 to the next look
+        world.Steps(2);
+        float partWay = slider.value;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Seconds(NextLookBar.GlideSeconds);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        world.Seconds(0.5f);
+
+        Assert.InRange(partWay, 0.01f, 0.49f);
+        Assert.Equal(0.5f, slider.value, 3);
+        Assert.Equal(0, allocated);
+    }
 }
