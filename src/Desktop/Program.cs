@@ -47,6 +47,8 @@ public static class Program
         }
 
         Func<HostContext, Scene> factory = options.Bench ? BenchScene.Build : options.Demo ? DemoScene.Build : SceneFactory;
+        // with a window the player waits on the first panel anyway: compile the rest of the game meanwhile
+        if (!options.Headless) CodeWarmer.Start();
         try
         {
             return options.Headless ? HeadlessLoop.Run(context, factory) : new HostLoop(context, factory).Run();

@@ -1,0 +1,67 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace BanknoteExpress.Desktop;
+
+/// <summary>
+/// Compiles the game's code on a background thread while the first panel waits for the player, so a level that
+/// meets something new (a bomb, a gate kind, the finish) does not stop a frame to compile it on first use.
+/// </summary>
+static class CodeWarmer
+{
+    /// <summary>Starts the warm-up; it runs below normal priority and ends by itself.</summary>
+    public static Thread Start()
+    {
+        var thread = new Thread(WarmAll) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "code warm-up" };
+        thread.Start();
+        return thread;
+    }
+
+    /// <summary>How many methods were compiled ahead (for the log and the tests).</summary>
+    public static int Warmed { get; private set; }
+
+    static void WarmAll()
+    {
+        Assembly[] assemblies = [typeof(Scene).Assembly, typeof(GameData).Assembly, typeof(CodeWarmer).Assembly, typeof(Jitter2.World).Assembly];
+        int count = 0;
+        foreach (var assembly in assemblies) count += Warm(assembly);
+        Warmed = count;
+    }
+
+    internal static int Warm(Assembly assembly)
+    {
+        Type[] types;
+        try { types = assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException ex) { types = ex.Types.Where(t => t != null).ToArray()!; }
+        int count = 0;
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        foreach (var type in types)
+        {
+            // open generics have no code until their arguments are known
+            if (type.ContainsGenericParameters) continue;
+            foreach (var method in type.GetMethods(all))
+                if (Prepare(method)) count++;
+            foreach (var ctor in type.GetConstructors(all))
+                if (!ctor.IsStatic && Prepare(ctor)) count++;
+        }
+        return count;
+    }
+
+    static bool Prepare(MethodBase method)
+    {
+        if (method.IsAbstract || method.ContainsGenericParameters) return false;
+        var impl = method.MethodImplementationFlags;
+        if ((impl & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return false;
+        if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) return false;
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            return true;
+        }
+        catch (Exception ex) when (ex is ArgumentException or BadImageFormatException or TypeLoadException or MissingMethodException or InvalidOperationException or NotSupportedException)
+        {
+            // a method the runtime will not compile ahead is compiled on first use, as before
+            return false;
+        }
+    }
+}
