@@ -82,9 +82,15 @@ sealed class FrameStats
         sb.AppendLine();
         sb.AppendLine(c, $"frame time ms: p50 {Percentile(frame, 50):0.00}  p95 {Percentile(frame, 95):0.00}  p99 {Percentile(frame, 99):0.00}  max {(_count > 0 ? frame.Max() : 0):0.00} (frame {worstAt + WarmUpFrames + 1})  (mean {(_count > 0 ? total / _count : 0):0.00}, {(total > 0 ? 1000.0 * _count / total : 0):0} fps)");
         sb.AppendLine(c, $"simulation (scene.Tick) {Share(sim, total):0.0}% (p50 {Percentile(simList, 50):0.00} ms), drawing {Share(draw, total):0.0}% (p50 {Percentile(drawList, 50):0.00} ms), rest (swap, input) {Share(total - sim - draw, total):0.0}%");
-        sb.Append(c, $"allocated per frame: {mean:0} bytes mean (max {max}); {allocating} of {_count} frames allocated ({Share(allocating, _count):0.0}%), {_count - allocating} allocated nothing");
+        sb.AppendLine(c, $"allocated per frame: {mean:0} bytes mean (max {max}); {allocating} of {_count} frames allocated ({Share(allocating, _count):0.0}%), {_count - allocating} allocated nothing");
+        // a slow simulation is the game (a level being built, code compiled); a slow rest is the machine
+        sb.Append("worst frames:");
+        foreach (int i in Worst(5)) sb.Append(c, $" {_frame[i]:0.0} ms at {i + WarmUpFrames + 1} (simulation {_sim[i]:0.0});");
         return sb.ToString();
     }
+
+    IEnumerable<int> Worst(int n) =>
+        Enumerable.Range(0, _count).OrderByDescending(i => _frame[i]).Take(n);
 
     static double Share(double part, double total) => total > 0 ? 100.0 * part / total : 0;
 }
