@@ -9,6 +9,9 @@ internal static class MainSceneUI
     private static readonly Color ButtonColor = Color.FromHex("#FFB627");
     private static readonly Color Ink = Color.FromHex("#2B2B33");
 
+    // the main button of a panel sits in the lower third, below the train
+    private static readonly Vector2 MainButtonPosition = new(0f, 560f);
+
     public static UIManager Build(Scene scene)
     {
         var canvas = scene.Create("Canvas").AddComponent<Canvas>();
@@ -31,13 +34,18 @@ internal static class MainSceneUI
     private static Panel StartPanel(Transform root)
     {
         var panel = NewPanel(root, "StartPanel", hideOnStart: false);
-        var title = Label(panel.transform, "LevelTitle", "LEVEL 1", 96f, new(0f, -230f), new(900f, 140f), top: true);
+        var title = Label(panel.transform, "LevelTitle", "LEVEL 1", 96f, new(0f, 190f), new(900f, 140f), top: true);
         var levelTitle = title.gameObject.AddComponent<LevelTitle>();
         levelTitle._titleTextBeforeNum = "LEVEL";
         Wallet(panel.transform);
 
-        var start = Button(panel.transform, "StartButton", "TAP TO START", new(0f, -80f), new(1000f, 1350f), Color.Clear, 84f);
-        start.GetComponentInChildren<UIText>()!.color = Color.White;
+        // the whole middle of the screen is the button; its words sit in the lower third, clear of the train
+        var start = Button(panel.transform, "StartButton", "TAP TO START", new(0f, 40f), new(1000f, 1350f), Color.Clear, 84f);
+        var words = start.GetComponentInChildren<UIText>()!;
+        words.color = Color.White;
+        var wordsRect = words.GetComponent<UIRect>()!;
+        wordsRect.sizeDelta = new Vector2(1000f, 140f);
+        wordsRect.anchoredPosition = new Vector2(0f, 520f);
         Switch(start.gameObject, UIState.Process, CameraState.Process, LevelManagerAction.Start);
         return panel;
     }
@@ -45,27 +53,27 @@ internal static class MainSceneUI
     private static Panel ProcessPanel(Transform root)
     {
         var panel = NewPanel(root, "ProcessPanel", hideOnStart: true);
-        var progress = Rect(panel.transform, "LevelProgress", new(760f, 36f), new(0f, -150f), top: true);
+        var progress = Rect(panel.transform, "LevelProgress", new(760f, 44f), new(0f, 90f), top: true);
         var bar = progress.gameObject.AddComponent<UISlider>();
         bar.fillColor = Color.FromHex("#5BD15B");
         progress.gameObject.AddComponent<LevelProgressBar>();
-        Caption(progress.transform, "TRACK", new(760f, 36f), Color.White);
+        Caption(progress.transform, "TRACK", new(760f, 44f));
 
-        var health = Rect(panel.transform, "PlayerHealthBar", new(520f, 28f), new(0f, -210f), top: true);
+        var health = Rect(panel.transform, "PlayerHealthBar", new(620f, 40f), new(0f, 170f), top: true);
         health.transform.localScale = new Vector3(0f, 1f, 1f);
         var slider = health.gameObject.AddComponent<UISlider>();
         slider.fillColor = Color.FromHex("#FFC83D");
         health.gameObject.AddComponent<PlayerHealthBar>();
         health.gameObject.AddComponent<NextLookBar>();
-        Caption(health.transform, "NEXT LOOK", new(520f, 28f), Color.FromHex("#3A2A00"));
+        Caption(health.transform, "NEXT TRAIN", new(620f, 40f));
         return panel;
     }
 
     private static Panel WinPanel(Transform root)
     {
         var panel = NewPanel(root, "WinPanel", hideOnStart: true);
-        Label(panel.transform, "Title", "LEVEL COMPLETE!", 96f, new(0f, 300f), new(1000f, 160f));
-        var next = Button(panel.transform, "NextButton", "NEXT", new(0f, -520f), new(560f, 170f), ButtonColor, 72f);
+        Label(panel.transform, "Title", "LEVEL COMPLETE!", 96f, new(0f, 200f), new(1000f, 160f), top: true);
+        var next = Button(panel.transform, "NextButton", "NEXT", MainButtonPosition, new(560f, 170f), ButtonColor, 72f);
         Switch(next.gameObject, UIState.Start, CameraState.Start, LevelManagerAction.Next);
         return panel;
     }
@@ -73,8 +81,8 @@ internal static class MainSceneUI
     private static Panel FailPanel(Transform root)
     {
         var panel = NewPanel(root, "FailPanel", hideOnStart: true);
-        Label(panel.transform, "Title", "TRY AGAIN", 96f, new(0f, 300f), new(1000f, 160f));
-        var restart = Button(panel.transform, "RestartButton", "RESTART", new(0f, -520f), new(560f, 170f), ButtonColor, 72f);
+        Label(panel.transform, "Title", "TRY AGAIN", 96f, new(0f, 200f), new(1000f, 160f), top: true);
+        var restart = Button(panel.transform, "RestartButton", "RESTART", MainButtonPosition, new(560f, 170f), ButtonColor, 72f);
         Switch(restart.gameObject, UIState.Start, CameraState.Start, LevelManagerAction.Restart);
         return panel;
     }
@@ -99,7 +107,7 @@ internal static class MainSceneUI
     /// <summary>The balance on a dark pill with a coin; the label itself is a money label that counts.</summary>
     private static void Wallet(Transform parent)
     {
-        var pill = Rect(parent, "Wallet", new(380f, 104f), new(0f, -120f), top: true);
+        var pill = Rect(parent, "Wallet", new(380f, 104f), new(0f, 60f), top: true);
         var back = pill.gameObject.AddComponent<UIImage>();
         back.shape = UIImageShape.RoundedRectangle;
         back.cornerRadius = 52f;
@@ -120,19 +128,20 @@ internal static class MainSceneUI
         amount.gameObject.AddComponent<MoneyController>();
     }
 
-    /// <summary>A small word over a bar, so the player knows what it counts.</summary>
-    private static void Caption(Transform bar, string text, Vector2 size, Color color)
+    /// <summary>A small word over a bar, so the player knows what it counts: white with a dark outline, readable
+    /// on the full part and the empty part alike.</summary>
+    private static UIText Caption(Transform bar, string text, Vector2 size, Color? color = null, bool top = false)
     {
-        var caption = Label(bar, "Caption", text, size.Y * 0.85f, Vector2.Zero, size);
-        caption.color = color;
-        // a dark word on the gold bar needs no outline; a light one on the green bar does
-        caption.outlineWidth = color.R + color.G + color.B > 1.5f ? 2f : 0f;
-        caption.outlineColor = new Color(0f, 0f, 0f, 0.6f);
+        var caption = Label(bar, "Caption", text, size.Y * 0.85f, Vector2.Zero, size, top);
+        caption.color = color ?? Color.White;
+        caption.outlineWidth = 3f;
+        caption.outlineColor = new Color(0f, 0f, 0f, 0.85f);
+        return caption;
     }
 
-    private static UIButton Button(Transform parent, string name, string text, Vector2 position, Vector2 size, Color color, float fontSize)
+    private static UIButton Button(Transform parent, string name, string text, Vector2 position, Vector2 size, Color color, float fontSize, bool top = false)
     {
-        var rect = Rect(parent, name, size, position);
+        var rect = Rect(parent, name, size, position, top);
         var image = rect.gameObject.AddComponent<UIImage>();
         image.color = color;
         image.cornerRadius = 36f;
@@ -153,11 +162,16 @@ internal static class MainSceneUI
         return label;
     }
 
+    /// <summary>
+    /// A rect of <paramref name="size"/> reference units. Positions are y down, as on screen: by default the offset
+    /// of the rect's centre from its parent's centre; with <paramref name="top"/> the rect hangs from the parent's
+    /// top edge and the offset is how far below that edge its own top edge sits.
+    /// </summary>
     private static UIRect Rect(Transform parent, string name, Vector2 size = default, Vector2 position = default, bool top = false)
     {
         var rect = parent.gameObject.Scene.Create(name, parent).AddComponent<UIRect>();
         if (top)
-            rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 1f);
+            rect.Anchor(UIAnchor.Top);
         rect.sizeDelta = size;
         rect.anchoredPosition = position;
         return rect;
