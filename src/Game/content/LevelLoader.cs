@@ -125,6 +125,7 @@ public static class LevelLoader
         }
         if (!result.Any(item => item is FinishLineItem))
             throw reader.Fail("items", "has no \"finish\" item, so the run would never end");
+        GateItem.CheckPairs(result, reader);
         return [.. result];
     }
 }

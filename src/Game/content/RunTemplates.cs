@@ -63,6 +63,9 @@ public static class RunTemplates
     }
 
     /// <summary>A gate frame across one half of the track; its trigger leaves the centre line free.</summary>
+    // how far a gate's volume reaches beyond the steering range: the locomotive's half width and a little more
+    private const float OuterReach = RunEquipment.TrainHalfWidth + 0.1f;
+
     public static Gates BuildGate(Scene scene, Transform parent, Gates.GatesState state, float factor, float width, float side)
     {
         var root = scene.Create($"Gate {state}", parent);
@@ -76,11 +79,11 @@ public static class RunTemplates
 
         var box = root.AddComponent<BoxCollider>();
         box.isTrigger = true;
-        // the inner 0.4 of the half stays free, so a train on the centre line chooses neither gate
-        const float innerGap = 0.4f;
-        float reach = width - innerGap + 0.3f;
+        // from the centre line out past the steering edge: wherever the train is, it touches one half of the pair
+        // (on the line itself it touches both, and the pair lets only the first count)
+        float reach = width + OuterReach;
         box.size = new Vector3(reach, 2f, 0.4f);
-        box.center = new Vector3(MathF.Sign(side) * (innerGap + reach * 0.5f - half), 1f, 0f);
+        box.center = new Vector3(MathF.Sign(side) * (reach * 0.5f - half), 1f, 0f);
 
         var label = scene.Create("Label", root.transform).AddComponent<WorldText>();
         label.offset = new Vector3(0f, 1.4f, 0f);

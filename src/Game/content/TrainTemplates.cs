@@ -30,6 +30,8 @@ public static class TrainTemplates
             looks[level].SetActive(level == 0);
         }
         player.Trains = looks;
+        // equipped here, not by the first level item: a level without items still needs its pickups and start values
+        RunEquipment.EquipLocomotive(scene, player);
         return player;
     }
 
@@ -56,6 +58,7 @@ public static class TrainTemplates
             looks[level].SetActive(level == 0);
         }
         carriage.CarriagePrefabs = looks;
+        RunEquipment.EquipWagon(carriage);
         return carriage;
     }
 
