@@ -1,3 +1,4 @@
+using Velk.UI.Camera;
 using Velk.UI.Main;
 
 namespace BanknoteExpress.Game.Tests.Scenes;
@@ -26,6 +27,7 @@ internal sealed class DrivenLevel
     {
         LevelManager.Default!.StartLevel();
         UIManager.Default!.CurentState = UIState.Process;
+        CameraSystem.Default!.CurentState = CameraState.Process; // as the start button does
     }
 
     /// <summary>Runs frames with the steering held at <paramref name="x"/> until the follower has passed <paramref name="distance"/>.</summary>

@@ -1,3 +1,4 @@
+using Velk.UI.Camera;
 using BanknoteExpress.Engine.UI;
 using Velk.UI.Main;
 
@@ -24,6 +25,7 @@ public sealed class HudLayoutTests
 
         LevelManager.Default!.StartLevel();
         UIManager.Default!.CurentState = UIState.Process;
+        CameraSystem.Default!.CurentState = CameraState.Process; // as the start button does
         game.Frames(30);
         AssertInTopFifth(game, "LevelProgress", h);
         AssertInTopFifth(game, "PlayerHealthBar", h);
