@@ -82,6 +82,7 @@ public static class RunEquipment
 
         train.Nice = RunTemplates.BuildReaction(scene, root.transform, nice: true);
         train.Oops = RunTemplates.BuildReaction(scene, root.transform, nice: false);
+        train.Callout = RunTemplates.BuildCallout(scene, root.transform);
 
         // the progress loader fills these before the run; until then the tuning record's starting values hold
         var data = GameData.Default;

@@ -30,7 +30,8 @@ public static class RunTemplates
         box.size = NoteSize;
         var rb = root.AddComponent<Rigidbody>();
         rb.isKinematic = true;
-        rb.mass = 0.2f;
+        // heavy enough that the throw-off impulse tumbles it about a metre up and a few to the side, down before it goes back
+        rb.mass = 0.6f;
         rb.angularDrag = 0.5f;
         var anim = root.AddComponent<Animator>();
         anim.AddState("Static", AnimationClip.Hold(0f));
@@ -153,11 +154,21 @@ public static class RunTemplates
     /// <summary>A pop-up word above the train, hidden until a gate shows it.</summary>
     public static GameObject BuildReaction(Scene scene, Transform parent, bool nice)
     {
-        var root = scene.Create(nice ? "Nice" : "Oops", parent);
-        root.transform.localPosition = new Vector3(0f, 2.4f, 0f);
-        var label = root.AddComponent<WorldText>();
+        var root = Reaction(scene, parent, nice ? "Nice" : "Oops");
+        var label = root.GetComponent<WorldText>()!;
         label.text = nice ? "NICE!" : "OOPS!";
         label.color = nice ? NiceGreen : Red;
+        return root;
+    }
+
+    /// <summary>A pop-up like the reactions whose words the train sets each time it shows it.</summary>
+    public static WorldText BuildCallout(Scene scene, Transform parent) => Reaction(scene, parent, "Callout").GetComponent<WorldText>()!;
+
+    private static GameObject Reaction(Scene scene, Transform parent, string name)
+    {
+        var root = scene.Create(name, parent);
+        root.transform.localPosition = new Vector3(0f, 2.4f, 0f);
+        var label = root.AddComponent<WorldText>();
         label.fontSize = 84f;
         label.outlineWidth = 4f;
         var anim = root.AddComponent<Animator>();

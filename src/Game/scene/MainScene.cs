@@ -53,6 +53,7 @@ public static class MainScene
             camera.nearClipPlane = 0.1f;
             camera.farClipPlane = 400f;
             mainCamera.AddComponent<CameraBrain>().blendTime = 0.8f;
+            mainCamera.AddComponent<CameraShake>(); // after the brain: it jolts the place the brain has set
             mainCamera.AddComponent<ResolutionHandler>();
             if (sounds != null)
                 mainCamera.AddComponent<Sounds>();
