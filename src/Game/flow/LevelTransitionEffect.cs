@@ -57,6 +57,9 @@ public sealed class LevelTransitionEffect : Component
             try
             {
                 onComplete?.Invoke();
+                // the new level is there: the camera is on it before the hole opens, not swinging over from the old one
+                CameraMovement.Default?.Snap();
+                Scene.MainCamera?.GetComponent<CameraBrain>()?.Cut();
             }
             finally
             {
