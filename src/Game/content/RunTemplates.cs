@@ -18,6 +18,9 @@ public static class RunTemplates
 
     public const float LooseScale = 0.6f;
 
+    /// <summary>Reach of a bomb's volume around its middle.</summary>
+    public const float BombRadius = 0.45f;
+
     public static readonly Template<MoneyLogic> Banknote = Template<MoneyLogic>.Of("Banknote", BuildBanknote);
 
     private static MoneyLogic BuildBanknote(Scene scene)
@@ -141,7 +144,7 @@ public static class RunTemplates
 
         var volume = root.AddComponent<SphereCollider>();
         volume.isTrigger = true;
-        volume.radius = 0.45f;
+        volume.radius = BombRadius;
         volume.center = new Vector3(0f, 0.32f, 0f);
 
         var bomb = root.AddComponent<Bomb>();
