@@ -9,6 +9,10 @@ internal static class MainSceneUI
     private static readonly Color ButtonColor = Color.FromHex("#FFB627");
     private static readonly Color Ink = Color.FromHex("#2B2B33");
 
+    // the start area: below the wallet and title, above the upgrade row along the bottom
+    private const float StartAreaTop = 330f;
+    private const float StartAreaBottom = 380f;
+
     // the main button of a panel sits in the lower third, below the train
     private static readonly Vector2 MainButtonPosition = new(0f, 560f);
 
@@ -39,13 +43,18 @@ internal static class MainSceneUI
         levelTitle._titleTextBeforeNum = "LEVEL";
         Wallet(panel.transform);
 
-        // the whole middle of the screen is the button; its words sit in the lower third, clear of the train
-        var start = Button(panel.transform, "StartButton", "TAP TO START", new(0f, 40f), new(1000f, 1350f), Color.Clear, 84f);
+        // the screen between the title and the upgrade row is the button; its words sit at its foot, in the
+        // lower third, clear of the train
+        var start = Button(panel.transform, "StartButton", "TAP TO START", Vector2.Zero, new(1000f, 140f), Color.Clear, 84f);
+        var area = start.GetComponent<UIRect>()!;
+        area.anchorMin = new Vector2(0.5f, 0f);
+        area.anchorMax = new Vector2(0.5f, 1f);
+        area.pivot = new Vector2(0.5f, 0f);
+        area.sizeDelta = new Vector2(1000f, -(StartAreaTop + StartAreaBottom));
+        area.anchoredPosition = new Vector2(0f, StartAreaTop);
         var words = start.GetComponentInChildren<UIText>()!;
         words.color = Color.White;
-        var wordsRect = words.GetComponent<UIRect>()!;
-        wordsRect.sizeDelta = new Vector2(1000f, 140f);
-        wordsRect.anchoredPosition = new Vector2(0f, 520f);
+        words.GetComponent<UIRect>()!.Anchor(UIAnchor.Bottom).anchoredPosition = new Vector2(0f, -20f);
         Switch(start.gameObject, UIState.Process, CameraState.Process, LevelManagerAction.Start);
         return panel;
     }
@@ -72,7 +81,8 @@ internal static class MainSceneUI
     private static Panel WinPanel(Transform root)
     {
         var panel = NewPanel(root, "WinPanel", hideOnStart: true);
-        Label(panel.transform, "Title", "LEVEL COMPLETE!", 96f, new(0f, 200f), new(1000f, 160f), top: true);
+        // below the reward and its bar at the top, above the train
+        Label(panel.transform, "Title", "LEVEL COMPLETE!", 96f, new(0f, 330f), new(1000f, 130f), top: true);
         var next = Button(panel.transform, "NextButton", "NEXT", MainButtonPosition, new(560f, 170f), ButtonColor, 72f);
         Switch(next.gameObject, UIState.Start, CameraState.Start, LevelManagerAction.Next);
         return panel;

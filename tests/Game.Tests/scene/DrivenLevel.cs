@@ -17,7 +17,8 @@ internal sealed class DrivenLevel
              "track": [[0,0,0],[0,0,{{-length / 2f}}],[0,0,{{-length}}]],
              "items": [{{items}}{{(items.Length > 0 ? ", " : "")}}{"type": "finish", "distance": {{length - 1f}}, "offset": 0}]}
             """;
-        MainScene.Build(Game.Scene, new MainSceneOptions { Sounds = false, Levels = [LevelLoader.Parse(json, "test.json")] });
+        // without the finish area the run ends on the win panel at the finish line
+        MainScene.Build(Game.Scene, new MainSceneOptions { Sounds = false, NoFinishArea = true, Levels = [LevelLoader.Parse(json, "test.json")] });
         Game.Frames(5);
     }
 

@@ -14,7 +14,7 @@ public sealed class HudLayoutTests
     {
         var game = new GameScene();
         game.Scene.Input.screenSize = new Vector2(w, h);
-        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false, NoFinishArea = true });
         game.Frames(10);
 
         AssertInTopFifth(game, "LevelTitle", h);
@@ -22,6 +22,7 @@ public sealed class HudLayoutTests
         var startWords = Rect(game, "StartButton").transform.Find("Label")!.gameObject.GetComponent<UIRect>()!;
         AssertInLowerThird(startWords, h);
         AssertClearOfTrain(game, startWords);
+        AssertApart(startWords, Rect(game, "Upgrades"));
 
         LevelManager.Default!.StartLevel();
         UIManager.Default!.CurentState = UIState.Process;
@@ -37,6 +38,8 @@ public sealed class HudLayoutTests
         var title = win.Find("Title")!.gameObject.GetComponent<UIRect>()!;
         Assert.True(title.GetScreenRect().yMax < h * 0.25f, $"the win title reaches {title.GetScreenRect().yMax} of {h}");
         AssertClearOfTrain(game, title);
+        AssertApart(title, Rect(game, "WinMoney"));
+        AssertApart(title, Rect(game, "WinBar"));
         AssertInLowerThird(Rect(game, "NextButton"), h);
     }
 
@@ -50,6 +53,14 @@ public sealed class HudLayoutTests
     {
         var r = rect.GetScreenRect();
         Assert.True(r.y >= h * 2f / 3f && r.yMax <= h, $"{rect.gameObject.Name} spans {r.y}..{r.yMax} of {h}");
+    }
+
+    static void AssertApart(UIRect a, UIRect b)
+    {
+        var r = a.GetScreenRect();
+        var q = b.GetScreenRect();
+        bool overlap = r.x < q.xMax && q.x < r.xMax && r.y < q.yMax && q.y < r.yMax;
+        Assert.False(overlap, $"{a.gameObject.Name} {r} overlaps {b.gameObject.Name} {q}");
     }
 
     static void AssertClearOfTrain(GameScene game, UIRect rect)
