@@ -3,6 +3,8 @@ public sealed class GateItem : LevelItem
 {
     public const string TypeName = "gate";
 
+    private const float PairSpread = 1f;
+
     public override string Type => TypeName;
 
     public Gates.GatesState Kind { get; init; }
@@ -42,6 +44,10 @@ public sealed class GateItem : LevelItem
             if (gates.Count != 2 || gates[0].Side == gates[1].Side)
                 throw reader.Fail("items", $"gate pair \"{group.Key}\" needs one left and one right gate, has "
                     + string.Join(" and ", gates.Select(g => g.Side < 0f ? "left" : "right")));
+            // the train meets both halves at once; far apart, taking one would silently switch off the other ahead
+            if (MathF.Abs(gates[0].Distance - gates[1].Distance) > PairSpread)
+                throw reader.Fail("items", $"gate pair \"{group.Key}\" stands at {gates[0].Distance} and {gates[1].Distance}: "
+                    + $"its two gates must be within {PairSpread} of each other");
         }
     }
 

@@ -21,6 +21,10 @@ public sealed class RunItemsTests : IDisposable
         {"type": "gate", "distance": 10, "kind": "Plus", "factor": 2, "side": "left", "pair": "a"},
         {"type": "gate", "distance": 10, "kind": "Minus", "factor": 2, "side": "left", "pair": "a"}
         """, "one left and one right")]
+    [InlineData("""
+        {"type": "gate", "distance": 10, "kind": "Plus", "factor": 2, "side": "left", "pair": "a"},
+        {"type": "gate", "distance": 30, "kind": "Minus", "factor": 2, "side": "right", "pair": "a"}
+        """, "within 1")]
     [InlineData("""{"type": "gate", "distance": 10, "kind": "Plus", "factor": 2, "side": "left", "pair": 3}""", "pair")]
     [InlineData("""{"type": "tunnel", "distance": 70, "length": 20}""", "length")]
     [InlineData("""{"type": "bomb", "distance": 10, "fuse": 2}""", "fuse")]
