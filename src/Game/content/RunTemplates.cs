@@ -66,10 +66,10 @@ public static class RunTemplates
         return note;
     }
 
-    /// <summary>A gate frame across one half of the track; its trigger leaves the centre line free.</summary>
     // how far a gate's volume reaches beyond the steering range: the locomotive's half width and a little more
     private const float OuterReach = RunEquipment.TrainHalfWidth + 0.1f;
 
+    /// <summary>A gate frame across one half of the track; its trigger reaches from the centre line past the steering edge.</summary>
     public static Gates BuildGate(Scene scene, Transform parent, Gates.GatesState state, float factor, float width, float side)
     {
         var root = scene.Create($"Gate {state}", parent);

@@ -32,6 +32,7 @@ internal static class MainSceneUI
         manager._processPanel = ProcessPanel(root);
         manager._winPanel = WinPanel(root);
         manager._failPanel = FailPanel(root);
+        SaveNotice.Build(root);
         return manager;
     }
 
@@ -56,6 +57,7 @@ internal static class MainSceneUI
         words.color = Color.White;
         words.GetComponent<UIRect>()!.Anchor(UIAnchor.Bottom).anchoredPosition = new Vector2(0f, -20f);
         Switch(start.gameObject, UIState.Process, CameraState.Process, LevelManagerAction.Start);
+        ModeSwitchButton.Build(panel.transform, GameMode.Run);
         return panel;
     }
 
