@@ -120,6 +120,8 @@ public static class FinishAreaTemplate
         Part(art, MeshShape.Cylinder, new(0f, 0f, -0.55f), new(0.42f, 1.1f, 0.42f), Iron, 0.5f, rotation: along);
         Part(art, MeshShape.Cylinder, new(0f, 0f, -1.08f), new(0.52f, 0.12f, 0.52f), Brass, 0.8f, rotation: along);
         Part(art, MeshShape.Cylinder, new(0f, 0f, -0.2f), new(0.5f, 0.1f, 0.5f), Brass, 0.8f, rotation: along);
+        // the bore: a barrel turned toward the camera still reads as a cannon's mouth
+        Part(art, MeshShape.Cylinder, new(0f, 0f, -1.15f), new(0.3f, 0.02f, 0.3f), Color.FromHex("#0B0B0E"), rotation: along);
         var anim = art.gameObject.AddComponent<Animator>();
         anim.AddState("Fire", AnimationClip.Recoil(0.3f, 0.25f));
 
