@@ -11,7 +11,7 @@ static class GameScene
         var scene = context.NewScene();
         try
         {
-            MainScene.Build(scene);
+            MainScene.Build(scene, new MainSceneOptions { Hand = context.Options.Hand, Fps = context.Options.Fps });
             if (context.Options.Autoplay) AddAutoPilot(context, scene);
             return scene;
         }

@@ -21,6 +21,12 @@ public sealed record Options
     public bool Demo { get; init; }
     public bool Autoplay { get; init; }
 
+    /// <summary>Show the tutorial hand everywhere as the pointer (for recording videos).</summary>
+    public bool Hand { get; init; }
+
+    /// <summary>Show the frames-per-second counter.</summary>
+    public bool Fps { get; init; }
+
     /// <summary>With <see cref="Autoplay"/>: close after this many completed levels.</summary>
     public int? Levels { get; init; }
     public bool Help { get; init; }
@@ -42,6 +48,8 @@ public sealed record Options
           --demo              show the host's demonstration scene (world, labels, particles, UI) instead of the game
           --autoplay          a bot plays: presses Start, steers for banknotes and the better gate, presses Next
           --levels N          with --autoplay: close after N levels and print one JSON line of figures per level
+          --hand              show a touch-style hand as the pointer everywhere (for recording videos)
+          --fps               show the frames-per-second counter in the top-left corner
           --help              print this text
         """;
 
@@ -78,6 +86,12 @@ public sealed record Options
                     break;
                 case "--autoplay":
                     o = o with { Autoplay = true };
+                    break;
+                case "--hand":
+                    o = o with { Hand = true };
+                    break;
+                case "--fps":
+                    o = o with { Fps = true };
                     break;
                 case "--levels":
                 {

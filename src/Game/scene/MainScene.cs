@@ -20,6 +20,8 @@ public static class MainScene
             ?? (options.GameDataPath is { } dataPath ? GameDataLoader.Load(dataPath) : GameDataLoader.LoadDefault());
         var levels = options.Levels
             ?? (options.LevelFolder is { } folder ? LevelLoader.LoadFolder(folder) : LevelLoader.LoadDefault());
+        if (options.Fps)
+            gameData.enableFpsCounter = true;
         SoundHolder? sounds = null;
         if (options.Sounds)
         {
@@ -42,6 +44,8 @@ public static class MainScene
             levelManager.Levels.AddRange(levels.Select(level => level.ToLevel()));
 
             MainSceneUI.Build(scene);
+            MainSceneOverlay.Build(scene, options);
+            MainSceneSky.Build(scene);
 
             var rig = scene.Create("CameraRig");
             var cameras = MainSceneCameras.Build(scene, rig.transform);

@@ -1,0 +1,80 @@
+using BanknoteExpress.Engine.UI;
+
+/// <summary>
+/// A canvas drawn over the panels that never takes a pointer: the frame counter and the tutorial hand with
+/// its steering hint.
+/// </summary>
+internal static class MainSceneOverlay
+{
+    private static readonly Color Trail = new(1f, 1f, 1f, 0.7f);
+
+    public static void Build(Scene scene, MainSceneOptions options)
+    {
+        var canvas = scene.Create("Overlay").AddComponent<Canvas>();
+        canvas.sortOrder = 10;
+        var root = canvas.transform;
+        FrameCounter(root);
+        Tutorial(root, options.Hand);
+    }
+
+    /// <summary>Top left, out of the way of the bars and the wallet; it removes itself unless the tuning asks for it.</summary>
+    private static void FrameCounter(Transform root)
+    {
+        var rect = root.gameObject.Scene.Create("FPSCounter", root).AddComponent<UIRect>();
+        rect.anchorMin = rect.anchorMax = rect.pivot = Vector2.Zero;
+        rect.anchoredPosition = new Vector2(24f, 24f);
+        rect.sizeDelta = new Vector2(220f, 64f);
+        var label = rect.gameObject.AddComponent<UIText>();
+        label.fontSize = 52f;
+        label.alignment = UITextAlignment.MiddleLeft;
+        label.color = Color.FromHex("#B6FF6A");
+        label.outlineWidth = 3f;
+        rect.gameObject.AddComponent<FPSCounter>();
+    }
+
+    private static void Tutorial(Transform root, bool always)
+    {
+        var scene = root.gameObject.Scene;
+        var hint = scene.Create("SteerHint", root).AddComponent<UIRect>();
+        hint.anchorMin = hint.anchorMax = new Vector2(0.5f, 1f);
+        hint.anchoredPosition = new Vector2(0f, -330f);
+        hint.sizeDelta = new Vector2(1000f, 90f);
+        var words = hint.gameObject.AddComponent<UIText>();
+        words.text = "HOLD AND DRAG TO STEER";
+        words.fontSize = 60f;
+        words.outlineWidth = 3f;
+
+        var trails = scene.Create("HandTrail", root).AddComponent<UIRect>().Stretch();
+
+        var hand = scene.Create("TutorialHand", root).AddComponent<UIRect>();
+        hand.anchorMin = hand.anchorMax = Vector2.Zero;
+        hand.pivot = HandPicture.FingertipPivot;
+        hand.sizeDelta = HandPicture.Size;
+        // somewhere over the track until the pointer shows where it is
+        hand.anchoredPosition = new Vector2(540f, 1400f);
+        var tutorial = hand.gameObject.AddComponent<TutorialHand>();
+        tutorial._handImage = HandPicture.Build(hand.transform);
+        tutorial._useTrail = true;
+        tutorial._trailSpawnDistance = 24f;
+        tutorial._trailLifeTime = 0.35f;
+        tutorial._trailHolder = trails.transform;
+        tutorial._trailImagePrefab = new Template("HandTrailDot", TrailDot);
+
+        var show = scene.Create("TutorialHandSwitch", root).AddComponent<TutorialHandSwitch>();
+        show._hand = hand.gameObject;
+        show._hint = hint.gameObject;
+        show._always = always;
+    }
+
+    private static GameObject TrailDot(Scene scene)
+    {
+        var rect = scene.Create("TrailDot").AddComponent<UIRect>();
+        rect.anchorMin = rect.anchorMax = Vector2.Zero;
+        rect.sizeDelta = new Vector2(34f, 34f);
+        var dot = rect.gameObject.AddComponent<UIImage>();
+        dot.shape = UIImageShape.Circle;
+        dot.color = Trail;
+        dot.raycastTarget = false;
+        return rect.gameObject;
+    }
+}
