@@ -48,7 +48,9 @@ public sealed class TutorialHand : Component
         if (Input.isHeld)
             _targetPosition = pointer;
 
-        if (_useTrail)
+        // only while held: a mouse moves the hand without a press, and a hand resting away from the point it
+        // was last held at would otherwise drop a copy every frame for as long as it rests
+        if (_useTrail && Input.isHeld)
         {
             _distance += Vector2.Distance(Position, _targetPosition);
             if (_distance >= _trailSpawnDistance)

@@ -4,8 +4,8 @@
 /// </summary>
 internal static class MainSceneSky
 {
-    // ahead and to the left of every level's start, low over the hills
-    internal static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(-0.62f, 0.02f, -0.78f));
+    // ahead and to the left of every level's start, low over the hills, where the Start camera sees it
+    internal static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(-0.62f, -0.035f, -0.78f));
 
     public static void Build(Scene scene)
     {
@@ -16,7 +16,7 @@ internal static class MainSceneSky
         var keep = sun.AddComponent<KeepDistance>();
         keep.target = anchor.transform;
         keep.distance = 36f;
-        var face = FlatSprite.Disc(sun.transform, "Face", Vector3.Zero, new Vector2(5.2f, 5.2f), new Color(1f, 0.97f, 0.8f, 0.35f));
+        var face = FlatSprite.Disc(sun.transform, "Face", Vector3.Zero, new Vector2(4.6f, 4.6f), Color.FromHex("#FFF6CF"));
         FlatSprite.AddFace(face.transform, new Vector2(3.2f, 3.2f), Color.FromHex("#FFE07A"), 0.1f);
     }
 }

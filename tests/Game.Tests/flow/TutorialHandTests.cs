@@ -60,16 +60,20 @@ public sealed class TutorialHandTests
     [Fact]
     public void Tap_WhileTheTapAnimationRuns_DoesNotRestartIt()
     {
-        var first = new Vector2(300f, 700f);
-        Tap(first);
+        Tap(new Vector2(300f, 700f));
         _game.Frames(7); // into the squeeze of the first animation
         Tap(new Vector2(700f, 1200f));
 
-        // the first animation ends on time: move, squeeze, grow
+        // the first animation ends on time (move, squeeze, grow); a restarted one would still squeeze or overshoot
         int left = (int)MathF.Ceiling((MoveTime + 0.5f) / GameScene.Dt) - 9 + 2;
         _game.Frames(left);
-        Assert.False(_hand.IsAnimating);
-        Assert.True(SmallestScale(frames: 30) > 0.95f, "a second tap animation played");
+        float furthest = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            _game.Frames(1);
+            furthest = MathF.Max(furthest, MathF.Abs(_hand.transform.localScale.X - 1f));
+        }
+        Assert.True(furthest < 0.01f, $"the hand's scale still moved by {furthest}: a second tap animation played");
     }
 
     [Fact]
@@ -115,6 +119,19 @@ public sealed class TutorialHandTests
         }
 
         Assert.Equal(expectCopies, _trails.childCount > 0);
+    }
+
+    [Fact]
+    public void Trail_HandRestingAwayFromItsLastHeldPoint_StopsMakingCopies()
+    {
+        // a mouse moves without a press: the hand follows it away from the point it was last held at
+        _hand._useTrail = true;
+        Tap(new Vector2(500f, 1000f));
+        _game.Frames(40);
+        Pointer(new Vector2(200f, 500f), held: false);
+        _game.Frames(50);
+
+        Assert.Equal(0, _trails.childCount);
     }
 
     [Fact]
