@@ -24,8 +24,18 @@ sealed class HostInput
         bool down = touching || IsMouseButtonDown(MouseButton.Left);
 
         float dir = 0f;
-        if (IsKeyDown(KeyboardKey.Left) || IsKeyDown(KeyboardKey.A)) dir -= 1f;
-        if (IsKeyDown(KeyboardKey.Right) || IsKeyDown(KeyboardKey.D)) dir += 1f;
+        if (scene.Actions.steerAsDrag)
+        {
+            if (IsKeyDown(KeyboardKey.Left) || IsKeyDown(KeyboardKey.A)) dir -= 1f;
+            if (IsKeyDown(KeyboardKey.Right) || IsKeyDown(KeyboardKey.D)) dir += 1f;
+        }
+        else
+        {
+            // the game wants the keys themselves (the cannon picks wagons with them)
+            if (IsKeyPressed(KeyboardKey.Left) || IsKeyPressed(KeyboardKey.A)) scene.Actions.Press(ActionInput.Left);
+            if (IsKeyPressed(KeyboardKey.Right) || IsKeyPressed(KeyboardKey.D)) scene.Actions.Press(ActionInput.Right);
+            if (SubmitPressed()) scene.Actions.Press(ActionInput.Submit);
+        }
 
         var (pos, held) = _steer.Next(new Vector2(w, h), pointer, down, dir, dt);
         scene.Input.SetPointer(pos, held);

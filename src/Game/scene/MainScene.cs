@@ -20,6 +20,8 @@ public static class MainScene
             ?? (options.GameDataPath is { } dataPath ? GameDataLoader.Load(dataPath) : GameDataLoader.LoadDefault());
         var levels = options.Levels
             ?? (options.LevelFolder is { } folder ? LevelLoader.LoadFolder(folder) : LevelLoader.LoadDefault());
+        var finishArea = options.NoFinishArea ? null
+            : options.FinishArea ?? (options.FinishAreaPath is { } finishPath ? FinishAreaLoader.Load(finishPath) : FinishAreaLoader.LoadDefault());
         if (options.Fps)
             gameData.enableFpsCounter = true;
         SoundHolder? sounds = null;
@@ -43,7 +45,9 @@ public static class MainScene
             var levelManager = scene.Create("LevelManager").AddComponent<LevelManager>();
             levelManager.Levels.AddRange(levels.Select(level => level.ToLevel()));
 
-            MainSceneUI.Build(scene);
+            var ui = MainSceneUI.Build(scene);
+            // the finish lives beside the levels, so it survives every level change
+            FinishHudUI.Build(scene, ui, finishArea?.ToLevel());
             MainSceneOverlay.Build(scene, options);
             MainSceneSky.Build(scene);
 
