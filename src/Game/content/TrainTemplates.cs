@@ -74,7 +74,7 @@ public static class TrainTemplates
         {
             var (offset, size) = Puffs[made++ % Puffs.Length];
             var puff = s.Create("SteamPuff");
-            RunTemplates.Part(puff.transform, MeshShape.Sphere, offset, new Vector3(size), SteamWhite, emission: 0.5f);
+            RunTemplates.Part(puff.transform, MeshShape.Sphere, offset, new Vector3(size), SteamWhite, emission: 0.85f);
             return puff;
         });
     }

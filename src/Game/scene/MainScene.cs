@@ -47,8 +47,8 @@ public static class MainScene
 
             var ui = MainSceneUI.Build(scene);
             // the finish lives beside the levels, so it survives every level change
-            FinishHudUI.Build(scene, ui, finishArea?.ToLevel());
-            MainSceneOverlay.Build(scene, options);
+            var finish = FinishHudUI.Build(scene, ui, finishArea?.ToLevel());
+            MainSceneOverlay.Build(scene, options, finish.Tutorial?.Tutorial);
             MainSceneSky.Build(scene);
 
             var rig = scene.Create("CameraRig");

@@ -1,20 +1,42 @@
 using BanknoteExpress.Engine.UI;
 
 /// <summary>
-/// A canvas drawn over the panels that never takes a pointer: the frame counter and the tutorial hand with
-/// its steering hint.
+/// A canvas drawn over the panels that never takes a pointer: the frame counter, the tutorial hand with
+/// its steering hint, and the finish's pointing hand that comes with the finish hint.
 /// </summary>
 internal static class MainSceneOverlay
 {
     private static readonly Color Trail = new(1f, 1f, 1f, 0.7f);
 
-    public static void Build(Scene scene, MainSceneOptions options)
+    public static void Build(Scene scene, MainSceneOptions options, GameObject? finishHint)
     {
         var canvas = scene.Create("Overlay").AddComponent<Canvas>();
         canvas.sortOrder = 10;
         var root = canvas.transform;
         FrameCounter(root);
+        FinishPointer(root, finishHint);
         Tutorial(root, options.Hand);
+    }
+
+    /// <summary>A hand tapping on the wagon to shoot at, shown while the finish hint is.</summary>
+    private static void FinishPointer(Transform root, GameObject? finishHint)
+    {
+        var scene = root.gameObject.Scene;
+        var hand = scene.Create("FinishPointer", root).AddComponent<UIRect>();
+        hand.anchorMin = hand.anchorMax = Vector2.Zero;
+        hand.pivot = HandPicture.FingertipPivot;
+        hand.sizeDelta = HandPicture.Size;
+        HandPicture.Build(hand.transform);
+        hand.gameObject.AddComponent<HandScript>();
+        // a tapping beat around the fingertip, which stays on the wagon
+        var tap = hand.gameObject.AddComponent<Animator>();
+        tap.AddState("Tap", AnimationClip.ScalePulse(0.7f, 0.8f, loop: true));
+        hand.gameObject.AddComponent<PlayOnEnableAnimation>().state = "Tap";
+        hand.gameObject.SetActive(false);
+
+        var show = scene.Create("FinishPointerSwitch", root).AddComponent<ShowAlong>();
+        show._source = finishHint;
+        show._target = hand.gameObject;
     }
 
     /// <summary>Top left, out of the way of the bars and the wallet; it removes itself unless the tuning asks for it.</summary>
@@ -30,11 +52,24 @@ internal static class MainSceneOverlay
         label.color = Color.FromHex("#B6FF6A");
         label.outlineWidth = 3f;
         rect.gameObject.AddComponent<FPSCounter>();
+
+        // the counter writes a bare number; the unit stands beside it
+        var unit = root.gameObject.Scene.Create("Unit", rect.transform).AddComponent<UIRect>();
+        unit.anchorMin = unit.anchorMax = unit.pivot = Vector2.Zero;
+        unit.anchoredPosition = new Vector2(100f, 14f);
+        unit.sizeDelta = new Vector2(110f, 44f);
+        var caption = unit.gameObject.AddComponent<UIText>();
+        caption.text = "FPS";
+        caption.fontSize = 34f;
+        caption.alignment = UITextAlignment.MiddleLeft;
+        caption.color = label.color;
+        caption.outlineWidth = 2f;
     }
 
     private static void Tutorial(Transform root, bool always)
     {
         var scene = root.gameObject.Scene;
+        // over the lower track, clear of the Start button's words and the wallet (y grows downward: 1 is the bottom)
         var hint = scene.Create("SteerHint", root).AddComponent<UIRect>();
         hint.anchorMin = hint.anchorMax = new Vector2(0.5f, 1f);
         hint.anchoredPosition = new Vector2(0f, -330f);

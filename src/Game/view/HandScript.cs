@@ -11,9 +11,14 @@ public sealed class HandScript : Component
 
     private UIGroup? _group;
 
-    protected override void Start() => _group = GetComponent<UIGroup>() ?? gameObject.AddComponent<UIGroup>();
+    protected override void Awake() => _group = GetComponent<UIGroup>() ?? gameObject.AddComponent<UIGroup>();
 
-    protected override void FixedUpdate()
+    // placed at once as well, so the first frame shown is not drawn where the hand was last hidden
+    protected override void OnEnable() => Place();
+
+    protected override void FixedUpdate() => Place();
+
+    private void Place()
     {
         var rect = GetComponent<UIRect>();
         var camera = Scene.MainCamera;

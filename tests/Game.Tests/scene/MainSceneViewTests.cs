@@ -57,6 +57,27 @@ public sealed class MainSceneViewTests
     }
 
     [Fact]
+    public void FinishPointer_ComesWithTheFinishHintOverTheThirdEntryAndGoesWithIt()
+    {
+        using var world = new Finish.FinishWorld(wagons: 3);
+        world.ReachFinish(3, 3, 3);
+        world.UntilCannonOpens();
+        world.Game.Frames(2);
+
+        var pointer = FindIn(world.Scene, "FinishPointer")!;
+        Assert.True(pointer.activeInHierarchy);
+        var rect = pointer.GetComponent<UIRect>()!;
+        var r = rect.GetScreenRect();
+        var fingertip = new Vector2(r.x + rect.pivot.X * r.width, r.y + rect.pivot.Y * r.height);
+        var wagon = world.Scene.MainCamera!.WorldToScreenPoint(world.Train.Carriages[2].transform.position);
+        Assert.True(Vector2.Distance(new Vector2(wagon.X, wagon.Y), fingertip) < 10f, $"hand at {fingertip}, wagon at {wagon}");
+
+        world.Scene.Input.SetPointer(new Vector2(500, 900), true);
+        world.Game.Frames(2);
+        Assert.False(pointer.activeInHierarchy);
+    }
+
+    [Fact]
     public void Sun_HangsInsideTheFogOnTheLineToItsFarAnchor()
     {
         Build(new MainSceneOptions { Sounds = false });
@@ -73,9 +94,11 @@ public sealed class MainSceneViewTests
 
     bool Shown(string name) => Find(name) is { activeInHierarchy: true };
 
-    GameObject? Find(string name)
+    GameObject? Find(string name) => FindIn(_game.Scene, name);
+
+    static GameObject? FindIn(Scene scene, string name)
     {
-        foreach (var root in _game.Scene.Roots)
+        foreach (var root in scene.Roots)
         {
             if (root.Name == name) return root;
             if (FindIn(root.transform, name) is { } found) return found;
