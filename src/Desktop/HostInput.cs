@@ -37,8 +37,20 @@ sealed class HostInput
             if (SubmitPressed()) scene.Actions.Press(ActionInput.Submit);
         }
 
+        PressUpgradeKeys(scene);
+
         var (pos, held) = _steer.Next(new Vector2(w, h), pointer, down, dir, dt);
         scene.Input.SetPointer(pos, held);
+    }
+
+    static readonly KeyboardKey[] UpgradeKeys = [KeyboardKey.One, KeyboardKey.Two, KeyboardKey.Three, KeyboardKey.Four];
+    static readonly string[] UpgradeActions = ["Upgrade1", "Upgrade2", "Upgrade3", "Upgrade4"];
+
+    /// <summary>The number keys 1-4 press the four upgrade buttons.</summary>
+    static void PressUpgradeKeys(Scene scene)
+    {
+        for (int i = 0; i < UpgradeKeys.Length; i++)
+            if (IsKeyPressed(UpgradeKeys[i]) || IsKeyPressed(KeyboardKey.Kp1 + i)) scene.Actions.Press(UpgradeActions[i]);
     }
 
     /// <summary>Space or Enter was pressed this frame: the main button's key.</summary>

@@ -69,10 +69,9 @@ internal static class MainSceneOverlay
     private static void Tutorial(Transform root, bool always)
     {
         var scene = root.gameObject.Scene;
-        // over the lower track, clear of the Start button's words and the wallet (y grows downward: 1 is the bottom)
+        // below the train, above the upgrade buttons along the bottom (y grows downward)
         var hint = scene.Create("SteerHint", root).AddComponent<UIRect>();
-        hint.anchorMin = hint.anchorMax = new Vector2(0.5f, 1f);
-        hint.anchoredPosition = new Vector2(0f, -330f);
+        hint.anchoredPosition = new Vector2(0f, 420f);
         hint.sizeDelta = new Vector2(1000f, 90f);
         var words = hint.gameObject.AddComponent<UIText>();
         words.text = "HOLD AND DRAG TO STEER";
