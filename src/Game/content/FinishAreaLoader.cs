@@ -12,14 +12,26 @@ public static class FinishAreaLoader
     private const float MaxTrackHeight = 0.01f;
     private const float CoordinateLimit = 1000f;
 
-    public static FinishAreaFile LoadDefault() => Load(Path.Combine(ContentPaths.Root, FileName));
+    public static FinishAreaFile LoadDefault()
+    {
+        string path;
+        try
+        {
+            path = ContentPaths.Resolve(FileName);
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException(Path.Combine(ContentPaths.Root, FileName), null, e.Message, e);
+        }
+        return Load(path);
+    }
 
     public static FinishAreaFile Load(string path)
     {
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = ContentLimits.ReadDataFile(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -60,6 +72,8 @@ public static class FinishAreaLoader
                     throw new LevelFileException(sourcePath, $"track[{i}]", $"lies beyond ±{CoordinateLimit}");
             }
             var path = new TrackPath(points);
+            if (path.Length > ContentLimits.MaxTrackLength)
+                throw reader.Fail("track", $"is {path.Length:0} units long, more than the {ContentLimits.MaxTrackLength:0} a track may be");
 
             var distances = new LevelItemReader(root, sourcePath, "", path.Length);
             float start = distances.ReadDistance("start");
