@@ -11,17 +11,27 @@ static class GameScene
         var scene = context.NewScene();
         try
         {
-            MainScene.Build(scene, new MainSceneOptions { Hand = context.Options.Hand, Fps = context.Options.Fps });
+            MainScene.Build(scene, new MainSceneOptions
+            {
+                ContentFolder = context.Options.Content,
+                Hand = context.Options.Hand,
+                Fps = context.Options.Fps,
+            });
             if (context.Options.Autoplay) AddAutoPilot(context, scene);
             return scene;
         }
         catch (Exception e) when (e is GameDataException or LevelFileException)
         {
             scene.Dispose();
-            if (context.Options.Headless) throw new GameStartException(e.Message, e);
-            context.Log(LogLevel.Error, e.Message);
+            // the first refusal stops the build; the designer wants every fault of every file at once
+            string content = context.Options.Content ?? ContentPaths.Root;
+            var refused = e is GameDataException data ? data.Problems : ((LevelFileException)e).Problems;
+            var problems = ContentCheck.ErrorsWith(refused, content);
+            string message = string.Join("\n", problems);
+            if (context.Options.Headless) throw new GameStartException(message, e);
+            context.Log(LogLevel.Error, message);
             var errorScene = context.NewScene();
-            ErrorScene.Build(errorScene, e.Message);
+            ErrorScene.Build(errorScene, problems.Select(p => p.ToString(content)).ToArray());
             return errorScene;
         }
     }

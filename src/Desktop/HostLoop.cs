@@ -61,13 +61,14 @@ sealed class HostLoop
             _context.TextMeasurer = measurer;
             scene = _factory(_context);
             _context.Attach(scene);
+            _scene = scene;
             return Loop(scene, painter, audio);
         }
         finally
         {
             // GPU and audio resources go before the window; the window closes exactly once
             ShutDown.SaveAfterError(_context);
-            ShutDown.DisposeQuietly(_context, scene);
+            ShutDown.DisposeQuietly(_context, _scene ?? scene);
             _context.Audio = null;
             _context.TextMeasurer = null;
             audio?.Close();
@@ -78,8 +79,20 @@ sealed class HostLoop
         }
     }
 
+    // the scene on screen: F5 on the error screen replaces it with a fresh try
+    Scene? _scene;
+
     // how long a host message such as "SOUND OFF" stays on screen
     const float NoticeSeconds = 1.4f;
+
+    Scene Retry(Scene failed)
+    {
+        var next = _factory(_context);
+        _context.Attach(next);
+        ShutDown.DisposeQuietly(_context, failed);
+        _scene = next;
+        return next;
+    }
 
     int Loop(Scene scene, FramePainter painter, AudioPlayback audio)
     {
@@ -105,6 +118,12 @@ sealed class HostLoop
                 noticeLeft = NoticeSeconds;
             }
             bool f12 = IsKeyPressed(KeyboardKey.F12);
+            // designers: the current level again from its file on disk, or the data files again on the error screen
+            if (IsKeyPressed(KeyboardKey.F5))
+            {
+                if (ErrorScene.IsShownIn(scene)) scene = Retry(scene);
+                else LevelReloader.Default?.Reload();
+            }
 
             // the first frame has no previous one to measure; later ones are clamped by the scene
             float dt = frames == 0 ? HeadlessLoop.FrameSeconds : GetFrameTime();

@@ -31,6 +31,12 @@ public sealed record Options
     public int? Levels { get; init; }
     public bool Help { get; init; }
 
+    /// <summary>Read the data files from this folder instead of the copy next to the executable.</summary>
+    public string? Content { get; init; }
+
+    /// <summary>Check the data files of this content folder, print every problem and close; no window opens.</summary>
+    public string? CheckContent { get; init; }
+
     /// <summary>Frames to run before an orderly close; null runs until the window closes.</summary>
     public int? FrameLimit => Frames ?? (Bench ? DefaultBenchFrames : null);
 
@@ -50,6 +56,10 @@ public sealed record Options
           --levels N          with --autoplay: close after N levels and print one JSON line of figures per level
           --hand              show a touch-style hand as the pointer everywhere (for recording videos)
           --fps               show the frames-per-second counter in the top-left corner
+          --content DIR       read the data files from DIR, for example the repository's content/, so F5 sees edits
+          --check-content [DIR]
+                              check every data file in DIR (default: the game's own content folder) without a
+                              window, print every problem with file, field and reason; exit 0, or 3 on errors
           --help              print this text
         """;
 
@@ -99,6 +109,19 @@ public sealed record Options
                     if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                         return Fail(out error, $"--levels needs a whole number of at least 1, not '{v}'");
                     o = o with { Levels = n };
+                    break;
+                }
+                case "--content":
+                {
+                    string? v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--content needs a folder");
+                    o = o with { Content = Absolute(v, currentDirectory) };
+                    break;
+                }
+                case "--check-content":
+                {
+                    string? v = Value();
+                    o = o with { CheckContent = v is null ? ContentPaths.Root : Absolute(v, currentDirectory) };
                     break;
                 }
                 case "--profile":

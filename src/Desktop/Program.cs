@@ -25,6 +25,8 @@ public static class Program
             Console.Out.WriteLine(Options.Usage);
             return 0;
         }
+        if (options.CheckContent is { } contentFolder)
+            return ContentCheckCommand.Run(contentFolder, Console.Out);
         // the bundled window library speaks X11 only (XWayland on a Wayland desktop): without DISPLAY it would crash
         if (!options.Headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {

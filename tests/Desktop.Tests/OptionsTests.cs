@@ -60,4 +60,24 @@ public class OptionsTests
         Assert.NotNull(error);
         Assert.Contains(mentioned, error);
     }
+
+    [Theory]
+    [InlineData(new[] { "--check-content", "mods" }, "/tmp/run/mods")]
+    [InlineData(new[] { "--check-content", "--mute" }, null)]
+    [InlineData(new[] { "--check-content" }, null)]
+    public void Parse_CheckContent_TakesAnOptionalFolder(string[] args, string? folder)
+    {
+        var o = Options.Parse(args, out var error, currentDirectory: "/tmp/run");
+
+        Assert.Null(error);
+        Assert.Equal(folder ?? ContentPaths.Root, o!.CheckContent);
+    }
+
+    [Fact]
+    public void Parse_Content_IsAFolderMadeAbsolute()
+    {
+        Assert.Equal("/tmp/run/content", Options.Parse(["--content", "content"], out _, currentDirectory: "/tmp/run")!.Content);
+        Assert.Null(Options.Parse(["--content"], out var error));
+        Assert.Contains("--content needs a folder", error);
+    }
 }

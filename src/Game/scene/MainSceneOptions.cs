@@ -1,6 +1,9 @@
 /// <summary>Where the main scene takes its data from; every path defaults to the content folder.</summary>
 public sealed class MainSceneOptions
 {
+    /// <summary>The folder the data files are read from; null is the content folder next to the executable.</summary>
+    public string? ContentFolder { get; init; }
+
     public string? GameDataPath { get; init; }
     public string? LevelFolder { get; init; }
 
