@@ -14,10 +14,12 @@ static class GameScene
             MainScene.Build(scene, new MainSceneOptions
             {
                 ContentFolder = context.Options.Content,
+                Mode = context.Options.Mode,
                 Hand = context.Options.Hand,
                 Fps = context.Options.Fps,
             });
-            if (context.Options.Autoplay) AddAutoPilot(context, scene);
+            if (context.Options.Autoplay && scene.FindObjectOfType<StackingGame>() != null) AddStackingPilot(context, scene);
+            else if (context.Options.Autoplay) AddAutoPilot(context, scene);
             return scene;
         }
         catch (Exception e) when (e is GameDataException or LevelFileException)
@@ -48,6 +50,14 @@ static class GameScene
         }
         // the designers' balance figures, one line on stdout
         context.AtExit(() => Console.Out.WriteLine(pilot.Stats.ToJsonLine()));
+    }
+
+    static void AddStackingPilot(HostContext context, Scene scene)
+    {
+        var pilot = scene.Create("StackingAutoPilot").AddComponent<StackingAutoPilot>();
+        // one line per level as it is left, so a long run reports as it goes
+        pilot.LevelFinished += result => Console.Out.WriteLine(result.ToJsonLine());
+        if (context.Options.Levels is { } levels) context.RequestQuitWhen(() => pilot.LevelsCompleted >= levels);
     }
 }
 

@@ -26,6 +26,8 @@ public sealed record Options
 
     /// <summary>Show the frames-per-second counter.</summary>
     public bool Fps { get; init; }
+    /// <summary>The mode asked for on the command line; null plays the one the save remembers.</summary>
+    public GameMode? Mode { get; init; }
 
     /// <summary>With <see cref="Autoplay"/>: close after this many completed levels.</summary>
     public int? Levels { get; init; }
@@ -52,6 +54,7 @@ public sealed record Options
           --headless          no window: run the frame loop at 1/60 s per frame as fast as it goes
           --bench             render a heavy scene and print frame-time figures (600 frames unless --frames)
           --demo              show the host's demonstration scene (world, labels, particles, UI) instead of the game
+          --mode MODE         play "run" (the banknote train) or "stacking" (the stacking train); remembered
           --autoplay          a bot plays: buys upgrades, presses Start, steers, shoots in the finish, presses Next
           --levels N          with --autoplay: close after N levels and print one JSON line of figures per level
           --hand              show a touch-style hand as the pointer everywhere (for recording videos)
@@ -103,6 +106,14 @@ public sealed record Options
                 case "--fps":
                     o = o with { Fps = true };
                     break;
+                case "--mode":
+                {
+                    string? v = Value();
+                    GameMode? mode = v switch { "run" => GameMode.Run, "stacking" => GameMode.Stacking, _ => null };
+                    if (mode == null) return Fail(out error, $"--mode needs \"run\" or \"stacking\", not '{v}'");
+                    o = o with { Mode = mode };
+                    break;
+                }
                 case "--levels":
                 {
                     string? v = Value();

@@ -32,6 +32,15 @@ public class OptionsTests
     }
 
     [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--mode", "run" }, GameMode.Run)]
+    [InlineData(new[] { "--mode", "stacking", "--autoplay" }, GameMode.Stacking)]
+    public void Parse_Mode_IsTheNamedOneOrNoneToPlayTheSavedOne(string[] args, GameMode? expected)
+    {
+        Assert.Equal(expected, Options.Parse(args, out _)!.Mode);
+    }
+
+    [Theory]
     [InlineData(new[] { "--bench" }, 600)]
     [InlineData(new[] { "--bench", "--frames", "50" }, 50)]
     [InlineData(new[] { "--headless", "--frames", "600" }, 600)]
@@ -53,6 +62,8 @@ public class OptionsTests
     [InlineData(new[] { "--levels", "3" }, "--autoplay")]
     [InlineData(new[] { "--autoplay", "--levels", "0" }, "--levels")]
     [InlineData(new[] { "--autoplay", "--demo" }, "--demo")]
+    [InlineData(new[] { "--mode" }, "--mode")]
+    [InlineData(new[] { "--mode", "stack" }, "--mode")]
     public void Parse_WrongOptionOrValue_SaysWhatIsWrong(string[] args, string mentioned)
     {
         var o = Options.Parse(args, out var error);

@@ -5,7 +5,7 @@
 public static class ContentCheck
 {
     /// <summary>The checkers in the order they run; the tuning record comes first, as the levels are steered with it.</summary>
-    public static readonly List<Action<ContentCheckContext>> Checkers = [CheckTuning, CheckSounds, CheckLevels, CheckFinishArea];
+    public static readonly List<Action<ContentCheckContext>> Checkers = [CheckTuning, CheckSounds, CheckLevels, CheckFinishArea, CheckStackingLevels];
 
     /// <summary>Every problem in the content folder <paramref name="root"/>, errors and warnings, in the order found.</summary>
     public static IReadOnlyList<ContentProblem> Run(string root)
@@ -85,6 +85,27 @@ public static class ContentCheck
         catch (LevelFileException e)
         {
             context.AddRange(e.Problems);
+        }
+    }
+
+    private static void CheckStackingLevels(ContentCheckContext context)
+    {
+        string folder = Path.Combine(context.Root, StackingLevelLoader.FolderName);
+        if (!Directory.Exists(folder))
+        {
+            context.Add(new ContentProblem(folder, null, "the stacking level folder does not exist"));
+            return;
+        }
+        foreach (string file in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
+        {
+            try
+            {
+                StackingLevelLoader.Load(file);
+            }
+            catch (LevelFileException e)
+            {
+                context.AddRange(e.Problems);
+            }
         }
     }
 

@@ -14,6 +14,8 @@ public static class MainScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         options ??= new MainSceneOptions();
+        if (GameModeHost.BuildInstead(scene, options))
+            return;
 
         // Read every data file first, so a faulty one leaves the scene empty.
         string content = options.ContentFolder ?? ContentPaths.Root;

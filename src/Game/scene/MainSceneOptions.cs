@@ -30,4 +30,9 @@ public sealed class MainSceneOptions
 
     /// <summary>Show the frame counter whatever the tuning says.</summary>
     public bool Fps { get; init; }
+    /// <summary>The mode to start in (and to save); null plays the saved one.</summary>
+    public GameMode? Mode { get; init; }
+
+    /// <summary>Ready-made stacking levels, used instead of reading content/stacking.</summary>
+    public IReadOnlyList<StackingLevelFile>? StackingLevels { get; init; }
 }

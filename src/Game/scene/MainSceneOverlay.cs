@@ -10,12 +10,26 @@ internal static class MainSceneOverlay
 
     public static void Build(Scene scene, MainSceneOptions options, GameObject? finishHint)
     {
-        var canvas = scene.Create("Overlay").AddComponent<Canvas>();
-        canvas.sortOrder = 10;
-        var root = canvas.transform;
+        var root = NewCanvas(scene);
         FrameCounter(root);
         FinishPointer(root, finishHint);
-        Tutorial(root, options.Hand);
+        Tutorial(root, Hand(root), options.Hand);
+    }
+
+    /// <summary>The stacking mode has no tutorial: only the counter, and the hand when it is asked for.</summary>
+    public static void BuildForStacking(Scene scene, MainSceneOptions options)
+    {
+        var root = NewCanvas(scene);
+        FrameCounter(root);
+        if (options.Hand)
+            Hand(root);
+    }
+
+    private static Transform NewCanvas(Scene scene)
+    {
+        var canvas = scene.Create("Overlay").AddComponent<Canvas>();
+        canvas.sortOrder = 10;
+        return canvas.transform;
     }
 
     /// <summary>A hand tapping on the wagon to shoot at, shown while the finish hint is.</summary>
@@ -66,7 +80,8 @@ internal static class MainSceneOverlay
         caption.outlineWidth = 2f;
     }
 
-    private static void Tutorial(Transform root, bool always)
+    /// <summary>The steering hint and the switch that shows it, with the hand, on the first level.</summary>
+    private static void Tutorial(Transform root, GameObject hand, bool always)
     {
         var scene = root.gameObject.Scene;
         // below the train, above the upgrade buttons along the bottom (y grows downward)
@@ -78,6 +93,16 @@ internal static class MainSceneOverlay
         words.fontSize = 60f;
         words.outlineWidth = 3f;
 
+        var show = scene.Create("TutorialHandSwitch", root).AddComponent<TutorialHandSwitch>();
+        show._hand = hand;
+        show._hint = hint.gameObject;
+        show._always = always;
+    }
+
+    /// <summary>The hand that follows the pointer, with its trail under it.</summary>
+    private static GameObject Hand(Transform root)
+    {
+        var scene = root.gameObject.Scene;
         var trails = scene.Create("HandTrail", root).AddComponent<UIRect>().Stretch();
 
         var hand = scene.Create("TutorialHand", root).AddComponent<UIRect>();
@@ -93,11 +118,7 @@ internal static class MainSceneOverlay
         tutorial._trailLifeTime = 0.35f;
         tutorial._trailHolder = trails.transform;
         tutorial._trailImagePrefab = new Template("HandTrailDot", TrailDot);
-
-        var show = scene.Create("TutorialHandSwitch", root).AddComponent<TutorialHandSwitch>();
-        show._hand = hand.gameObject;
-        show._hint = hint.gameObject;
-        show._always = always;
+        return hand.gameObject;
     }
 
     private static GameObject TrailDot(Scene scene)

@@ -40,6 +40,7 @@ internal static class MainSceneUI
         var start = Button(panel.transform, "StartButton", "TAP TO START", new(0f, -80f), new(1000f, 1350f), Color.Clear, 84f);
         start.GetComponentInChildren<UIText>()!.color = Color.White;
         Switch(start.gameObject, UIState.Process, CameraState.Process, LevelManagerAction.Start);
+        ModeSwitchButton.Build(panel.transform, GameMode.Run);
         return panel;
     }
 

@@ -60,7 +60,7 @@ public sealed class ContentCheckTests : IDisposable
     {
         var problems = ContentCheck.Run(_folder.Path);
 
-        Assert.Equal(["gamedata.json", "sounds.json", "levels", "finish.json"], problems.Select(p => Path.GetFileName(p.File)));
+        Assert.Equal(["gamedata.json", "sounds.json", "levels", "finish.json", "stacking"], problems.Select(p => Path.GetFileName(p.File)));
         Assert.All(problems, p => Assert.False(p.IsWarning));
     }
 

@@ -22,6 +22,19 @@ public sealed class MainSceneViewTests
             Assert.Matches("^[0-9]+$", counter!.GetComponent<UIText>()!.text);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void StackingMode_ShowsTheCounterAndTheHandOnlyWhenAskedFor(bool asked, bool shown)
+    {
+        Build(new MainSceneOptions { Sounds = false, Mode = GameMode.Stacking, Fps = asked, Hand = asked });
+        _game.Frames(70);
+
+        Assert.Equal(shown, Find("FPSCounter") != null);
+        Assert.Equal(shown, Shown("TutorialHand"));
+        Assert.Null(Find("SteerHint"));
+    }
+
     [Fact]
     public void TutorialHand_OnTheFirstLevel_ShowsOnTheStartPanelAndTheFirstSecondsOfTheRun()
     {
