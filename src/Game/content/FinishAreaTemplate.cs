@@ -163,6 +163,10 @@ public static class FinishAreaTemplate
         var marker = scene.Create("AimMarker", parent);
         Part(marker.transform, MeshShape.Cylinder, Vector3.Zero, new(0.9f, 0.02f, 0.9f), Color.FromHex("#FF4D4D").WithAlpha(0.85f), emission: 0.4f);
         Part(marker.transform, MeshShape.Cylinder, new(0f, 0.01f, 0f), new(0.45f, 0.02f, 0.45f), Color.White, emission: 0.5f);
+        // a sight over the spot, always face-on, so the aim reads even where the ground disc is seen edge-on
+        var sight = FlatSprite.Disc(marker.transform, "Sight", new(0f, 0.9f, 0f), new(0.5f, 0.5f), Color.FromHex("#FF4D4D"));
+        FlatSprite.AddFace(sight.transform, new(0.3f, 0.3f), Color.White, 0.01f);
+        FlatSprite.AddFace(sight.transform, new(0.1f, 0.1f), Color.FromHex("#FF4D4D"), 0.02f);
         var pulse = marker.AddComponent<Animator>();
         pulse.AddState("Pulse", AnimationClip.ScalePulse(0.8f, 1.2f, loop: true));
         pulse.Play("Pulse");
