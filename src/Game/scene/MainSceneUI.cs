@@ -138,6 +138,11 @@ internal static class MainSceneUI
         var amount = Label(pill.transform, "Amount", "0", 64f, new(38f, 0f), new(270f, 104f));
         amount.color = Color.FromHex("#FFE066");
         amount.gameObject.AddComponent<MoneyController>();
+        // the coin hugs the number as it grows, a quarter of its width clear of the first digit
+        coin.pivot = new Vector2(1f, 0.5f);
+        var attach = coin.gameObject.AddComponent<AttachImageToText>();
+        attach.textLabel = amount;
+        attach.image = disc;
     }
 
     /// <summary>A small word over a bar, so the player knows what it counts: white with a dark outline, readable

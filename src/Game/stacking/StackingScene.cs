@@ -17,6 +17,8 @@ public static class StackingScene
         var gameData = options.GameData
             ?? (options.GameDataPath is { } dataPath ? GameDataLoader.Load(dataPath) : GameDataLoader.LoadDefault());
         var levels = options.StackingLevels ?? StackingLevelLoader.LoadDefault();
+        if (options.Fps)
+            gameData.enableFpsCounter = true;
         SoundHolder? sounds = null;
         if (options.Sounds)
         {
@@ -35,6 +37,7 @@ public static class StackingScene
             game = scene.Create("StackingGame").AddComponent<StackingGame>();
             game.Levels.AddRange(levels);
             StackingPanels.Build(scene, game);
+            MainSceneOverlay.BuildForStacking(scene, options);
 
             var mainCamera = scene.Create("Main Camera");
             var camera = mainCamera.AddComponent<Camera>();
