@@ -12,7 +12,7 @@ public sealed class Gates : Component
         Divide = 3,
     }
 
-    private static readonly Color NothingGrey = Color.FromHex("#E0E0E0");
+    private static readonly Color NothingGrey = Color.FromHex("#8C939A");
 
     public GatesState State;
     private bool isTriggered;
