@@ -11,7 +11,7 @@ static class GameScene
         var scene = context.NewScene();
         try
         {
-            MainScene.Build(scene);
+            MainScene.Build(scene, new MainSceneOptions { StartLevel = context.Options.Level });
             if (context.Options.Autoplay) AddAutoPilot(context, scene);
             return scene;
         }
@@ -29,6 +29,8 @@ static class GameScene
     static void AddAutoPilot(HostContext context, Scene scene)
     {
         var pilot = scene.Create("AutoPilot").AddComponent<AutoPilot>();
+        // nobody is there to press Resume
+        if (Velk.UI.Main.PausePanel.Default is { } pause && pause.Scene == scene) pause.pauseOnFocusLoss = false;
         if (context.Options.Levels is { } levels)
         {
             // close once the last level's completion is saved, which happens behind the transition after Next

@@ -26,10 +26,9 @@ sealed class HostLoop
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!_options.Bench) flags |= ConfigFlags.VSyncHint;
-        SetConfigFlags(flags);
         _launchFolder = Directory.GetCurrentDirectory(); // where the window library drops its own F12 capture
-        InitWindow(_options.Width, _options.Height, "Banknote Express");
-        if (!IsWindowReady())
+        var window = DesktopWindow.Open(_options, _context.PlayerSettings, flags);
+        if (window == null)
         {
             Console.Error.WriteLine("error: the window could not be opened.");
             return 1;
@@ -41,7 +40,6 @@ sealed class HostLoop
         Scene? scene = null;
         try
         {
-            SetWindowMinSize(270, 480);
             SetExitKey(KeyboardKey.Null);
             if (!_options.Bench) SetTargetFPS(60);
 
@@ -56,7 +54,7 @@ sealed class HostLoop
             _context.TextMeasurer = measurer;
             scene = _factory(_context);
             _context.Attach(scene);
-            return Loop(scene, painter, audio);
+            return Loop(scene, painter, audio, window);
         }
         finally
         {
@@ -74,12 +72,30 @@ sealed class HostLoop
 
     string _launchFolder = "";
 
+    /// <summary>Esc, P or Start: the game's pause panel when the scene has one; false when it has none (Esc then closes).</summary>
+    static bool PauseKey(Scene scene)
+    {
+        if (Velk.UI.Main.PausePanel.Default is not { IsDestroyed: false } pause || pause.Scene != scene) return false;
+        pause.Back();
+        return true;
+    }
+
     // how long a host message such as "SOUND OFF" stays on screen
     const float NoticeSeconds = 1.4f;
 
-    int Loop(Scene scene, FramePainter painter, AudioPlayback audio)
+    int Loop(Scene scene, FramePainter painter, AudioPlayback audio, DesktopWindow window)
     {
         var input = new HostInput();
+        var settings = _context.PlayerSettings;
+        // --mute silences this session only; M or the settings panel decide from then on
+        bool muteSession = _options.Mute;
+        void ApplySettings()
+        {
+            audio.SetEnabled(settings.SoundEffects && !muteSession, settings.Music && !muteSession);
+            window.Apply();
+        }
+        settings.Changed += ApplySettings;
+        ApplySettings();
         var saves = new SaveGuard(_context);
         string notice = "";
         float noticeLeft = 0f;
@@ -92,33 +108,34 @@ sealed class HostLoop
 
         while (!quit)
         {
-            if (WindowShouldClose() || IsKeyPressed(KeyboardKey.Escape)) quit = true;
-            if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-            if (IsKeyPressed(KeyboardKey.M))
-            {
-                audio.ToggleMute();
-                notice = audio.Muted ? "SOUND OFF" : "SOUND ON";
-                noticeLeft = NoticeSeconds;
-            }
-            bool f12 = IsKeyPressed(KeyboardKey.F12);
-
+            if (WindowShouldClose()) quit = true;
             // the first frame has no previous one to measure; later ones are clamped by the scene
             float dt = frames == 0 ? HeadlessLoop.FrameSeconds : GetFrameTime();
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             long t0 = clock.ElapsedTicks;
 
             // the bot drives the pointer itself; the window only reports its size then
-            if (_options.Autoplay) scene.Input.screenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
-            else input.Update(scene, dt);
-            if (HostInput.SubmitPressed()) FramePainter.Submit(scene);
+            var actions = input.Update(scene, dt, pointer: !_options.Autoplay);
+            if ((actions & (HostActions.Pause | HostActions.Escape)) != 0 && !PauseKey(scene) && (actions & HostActions.Escape) != 0) quit = true;
+            if ((actions & HostActions.FullScreen) != 0) settings.FullScreen = !settings.FullScreen;
+            if ((actions & HostActions.Mute) != 0)
+            {
+                muteSession = false;
+                settings.ToggleAllSound();
+                notice = audio.Muted ? "SOUND OFF" : "SOUND ON";
+                noticeLeft = NoticeSeconds;
+            }
+            bool f12 = (actions & HostActions.Screenshot) != 0;
+            if ((actions & HostActions.Submit) != 0) FramePainter.Submit(scene);
             scene.Tick(dt);
+            window.Follow();
             _context.Analytics.Update();
             saves.Update(scene, dt, IsWindowFocused());
             audio.Update(dt);
             long t1 = clock.ElapsedTicks;
 
             frames++;
-            bool last = quit || _context.QuitRequested || (limit is { } n && frames >= n);
+            bool last = quit || _context.QuitRequested || scene.QuitRequested || (limit is { } n && frames >= n);
 
             BeginDrawing();
             ClearBackground(RaylibConvert.ToRaylib(scene.RenderSettings.ClearColor));
@@ -148,6 +165,7 @@ sealed class HostLoop
             if (last) quit = true;
         }
 
+        settings.Changed -= ApplySettings;
         ShutDown.Orderly(_context, scene);
         if (bench != null) Console.Out.WriteLine(bench.Report(GetScreenWidth(), GetScreenHeight(), renderer: painter.Renderer));
         return exitCode;

@@ -23,6 +23,8 @@ public static class Program
         if (options.Help)
         {
             Console.Out.WriteLine(Options.Usage);
+            Console.Out.WriteLine($"Progress and settings are saved in {Path.Combine(DataFolder.Resolve(options.Profile), DataFolder.SettingsFileName)}");
+            Console.Out.WriteLine("(another folder with --profile DIR).");
             return 0;
         }
         // the bundled window library speaks X11 only (XWayland on a Wayland desktop): without DISPLAY it would crash

@@ -13,7 +13,7 @@ public sealed class RealWindowTests(ITestOutputHelper output) : IDisposable
     public void Run_Demo120FramesWithScreenshot_SavesALivelyPortraitFrameWithItsPanel()
     {
         string shot = Path.Combine(_dir, "shots", "shot.png");
-        var r = GameProcess.Run(["--demo", "--frames", "120", "--screenshot", shot, "--profile", _dir, "--mute"]);
+        var r = GameProcess.Run(["--demo", "--frames", "120", "--size", "540x960", "--screenshot", shot, "--profile", _dir, "--mute"]);
         output.WriteLine(r.Stdout);
         output.WriteLine(r.Stderr);
 
@@ -163,6 +163,7 @@ public sealed class RealWindowTests(ITestOutputHelper output) : IDisposable
     [InlineData("--warp")]
     [InlineData("--frames", "-3")]
     [InlineData("--size", "big")]
+    [InlineData("--headless")] // it would run for ever and print nothing
     public void Run_BadOption_ExitsWithTwoAndPrintsUsage(params string[] args)
     {
         var r = GameProcess.Run(args, new Dictionary<string, string> { ["DISPLAY"] = "" });

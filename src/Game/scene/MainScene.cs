@@ -40,8 +40,12 @@ public static class MainScene
 
             var levelManager = scene.Create("LevelManager").AddComponent<LevelManager>();
             levelManager.Levels.AddRange(levels.Select(level => level.ToLevel()));
+            if (options.StartLevel is { } startLevel)
+                levelManager.StartAtLevel(startLevel);
 
-            MainSceneUI.Build(scene);
+            var ui = MainSceneUI.Build(scene);
+            SettingsPanelUI.Build(ui);
+            PausePanelUI.Build(ui);
 
             var rig = scene.Create("CameraRig");
             var cameras = MainSceneCameras.Build(scene, rig.transform);

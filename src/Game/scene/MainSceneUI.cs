@@ -6,7 +6,7 @@ using Velk.UI.Main;
 /// <summary>The interface: the drag surface under four panels, and the panels' labels and buttons.</summary>
 internal static class MainSceneUI
 {
-    private static readonly Color ButtonColor = Color.FromHex("#FFB627");
+    internal static readonly Color ButtonColor = Color.FromHex("#FFB627");
     private static readonly Color Ink = Color.FromHex("#2B2B33");
 
     public static UIManager Build(Scene scene)
@@ -36,9 +36,11 @@ internal static class MainSceneUI
         levelTitle._titleTextBeforeNum = "LEVEL";
         Wallet(panel.transform);
 
-        var start = Button(panel.transform, "StartButton", "TAP TO START", new(0f, -80f), new(1000f, 1350f), Color.Clear, 84f);
+        var start = Button(panel.transform, "StartButton", "CLICK OR PRESS SPACE", new(0f, -80f), new(1000f, 1350f), Color.Clear, 76f);
         start.GetComponentInChildren<UIText>()!.color = Color.White;
         Switch(start.gameObject, UIState.Process, CameraState.Process, LevelManagerAction.Start);
+        var steer = Label(panel.transform, "SteerHint", "", 56f, new(0f, 110f), new(1000f, 90f));
+        steer.gameObject.AddComponent<FirstLevelHint>()._text = "DRAG OR ←/→ TO STEER";
         return panel;
     }
 
@@ -130,7 +132,7 @@ internal static class MainSceneUI
         caption.outlineColor = new Color(0f, 0f, 0f, 0.6f);
     }
 
-    private static UIButton Button(Transform parent, string name, string text, Vector2 position, Vector2 size, Color color, float fontSize)
+    internal static UIButton Button(Transform parent, string name, string text, Vector2 position, Vector2 size, Color color, float fontSize)
     {
         var rect = Rect(parent, name, size, position);
         var image = rect.gameObject.AddComponent<UIImage>();
@@ -143,7 +145,7 @@ internal static class MainSceneUI
         return button;
     }
 
-    private static UIText Label(Transform parent, string name, string text, float fontSize, Vector2 position, Vector2 size, bool top = false)
+    internal static UIText Label(Transform parent, string name, string text, float fontSize, Vector2 position, Vector2 size, bool top = false)
     {
         var rect = Rect(parent, name, size, position, top);
         var label = rect.gameObject.AddComponent<UIText>();
@@ -153,7 +155,7 @@ internal static class MainSceneUI
         return label;
     }
 
-    private static UIRect Rect(Transform parent, string name, Vector2 size = default, Vector2 position = default, bool top = false)
+    internal static UIRect Rect(Transform parent, string name, Vector2 size = default, Vector2 position = default, bool top = false)
     {
         var rect = parent.gameObject.Scene.Create(name, parent).AddComponent<UIRect>();
         if (top)

@@ -1,0 +1,61 @@
+namespace Velk.UI.Main;
+
+/// <summary>
+/// Stops the whole game behind a panel with Resume, Restart and Quit. Opens on the pause key, and by itself when
+/// the window loses focus; only Resume (or the pause key again) lets the game go on.
+/// </summary>
+public sealed class PausePanel : Component
+{
+    public static PausePanel? Default { get; private set; }
+
+    /// <summary>The panel shown while paused; this component's own object stays on to hear focus changes.</summary>
+    public GameObject? _panel;
+
+    /// <summary>Off for the bot, which has nobody to press Resume.</summary>
+    public bool pauseOnFocusLoss = true;
+
+    public PausePanel() => Default = this;
+
+    public bool IsOpen => _panel is { activeSelf: true };
+
+    protected override void Awake() => _panel?.SetActive(false);
+
+    public void Toggle()
+    {
+        if (IsOpen) Resume();
+        else Pause();
+    }
+
+    public void Pause()
+    {
+        if (_panel == null || IsOpen) return;
+        _panel.SetActive(true);
+        Scene.Pause();
+    }
+
+    public void Resume()
+    {
+        if (_panel == null || !IsOpen) return;
+        _panel.SetActive(false);
+        Scene.Resume();
+    }
+
+    /// <summary>The back key: closes the settings when they are open, else pauses or resumes.</summary>
+    public void Back()
+    {
+        if (SettingsPanel.Default is { IsOpen: true } settings && settings.Scene == Scene && !IsOpen)
+        {
+            settings.Close();
+            return;
+        }
+        Toggle();
+    }
+
+    /// <summary>Quits at once; the host's orderly close saves everything.</summary>
+    public void Quit() => Scene.RequestQuit();
+
+    protected override void OnApplicationFocus(bool focus)
+    {
+        if (!focus && pauseOnFocusLoss) Pause();
+    }
+}
