@@ -38,6 +38,7 @@ sealed class HostInput(IWindowInput window)
     /// <summary>Reads this frame's keys and buttons; with <paramref name="pointer"/> the pointer and steering go to the scene.</summary>
     public HostActions Update(Scene scene, float dt, bool pointer = true)
     {
+        window.BeginFrame();
         var actions = HostActions.None;
         for (var key = window.NextKeyPressed(); key != KeyboardKey.Null; key = window.NextKeyPressed())
             actions |= ActionOf(key);

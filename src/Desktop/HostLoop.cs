@@ -85,7 +85,8 @@ sealed class HostLoop
 
     int Loop(Scene scene, FramePainter painter, AudioPlayback audio, DesktopWindow window)
     {
-        var input = new HostInput();
+        using var taps = X11Taps.TryOpen(_context.Log);
+        var input = new HostInput(new RaylibWindowInput(taps));
         var settings = _context.PlayerSettings;
         // --mute silences this session only; M or the settings panel decide from then on
         bool muteSession = _options.Mute;

@@ -6,6 +6,9 @@ namespace BanknoteExpress.Desktop;
 /// <summary>What the host reads from the window library once a frame; a test scripts it without a window.</summary>
 interface IWindowInput
 {
+    /// <summary>Called first in each frame, before anything is read.</summary>
+    void BeginFrame() { }
+
     Vector2 ScreenSize { get; }
 
     /// <summary>The first touch, else the mouse, in window pixels.</summary>
@@ -34,10 +37,23 @@ interface IWindowInput
     bool IsGamepadPressed(GamepadButton button);
 }
 
-/// <summary>The window library's input. Keys come from its press queue, which keeps a press released in the same frame.</summary>
-sealed class RaylibWindowInput : IWindowInput
+/// <summary>
+/// The window library's input. Keys come from its press queue, which keeps a press released in the same frame;
+/// the mouse has no such queue, so <paramref name="taps"/> (when the display offers it) supplies the taps it misses.
+/// </summary>
+sealed class RaylibWindowInput(X11Taps? taps = null) : IWindowInput
 {
     const int Pad = 0;
+
+    bool _tap;
+
+    public void BeginFrame()
+    {
+        bool raw = taps?.DrainTap() ?? false;
+        // only a tap on our window that the library saw nothing of
+        _tap = raw && IsWindowFocused() && IsCursorOnScreen() && GetTouchPointCount() == 0
+            && !IsMouseButtonDown(MouseButton.Left) && !IsMouseButtonPressed(MouseButton.Left) && !IsMouseButtonReleased(MouseButton.Left);
+    }
 
     public Vector2 ScreenSize => new(GetScreenWidth(), GetScreenHeight());
 
@@ -45,9 +61,9 @@ sealed class RaylibWindowInput : IWindowInput
 
     public bool PointerDown => GetTouchPointCount() > 0 || IsMouseButtonDown(MouseButton.Left);
 
-    public bool PointerPressed => IsMouseButtonPressed(MouseButton.Left);
+    public bool PointerPressed => _tap || IsMouseButtonPressed(MouseButton.Left);
 
-    public bool PointerReleased => IsMouseButtonReleased(MouseButton.Left);
+    public bool PointerReleased => _tap || IsMouseButtonReleased(MouseButton.Left);
 
     public KeyboardKey NextKeyPressed() => (KeyboardKey)GetKeyPressed();
 

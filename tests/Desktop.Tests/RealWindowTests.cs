@@ -3,8 +3,12 @@ using Xunit.Abstractions;
 
 namespace BanknoteExpress.Desktop.Tests;
 
+[Collection(Collection)]
 public sealed class RealWindowTests(ITestOutputHelper output) : IDisposable
 {
+    /// <summary>Tests that open windows or fake input on the display run one at a time.</summary>
+    public const string Collection = "real window";
+
     readonly string _dir = Directory.CreateTempSubdirectory("banknote-host-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
