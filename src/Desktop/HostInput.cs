@@ -16,6 +16,9 @@ public enum HostActions
     Screenshot = 16,
     /// <summary>Esc: pauses like <see cref="Pause"/>, and closes a scene that has no pause.</summary>
     Escape = 32,
+    /// <summary>Left arrow or A pressed (the game reads them as presses when it does not steer with them).</summary>
+    Left = 64,
+    Right = 128,
 }
 
 /// <summary>
@@ -52,16 +55,28 @@ sealed class HostInput(IWindowInput window)
         if (!pointer) return actions;
 
         float dir = 0f;
-        if (window.IsKeyDown(KeyboardKey.Left) || window.IsKeyDown(KeyboardKey.A)) dir -= 1f;
-        if (window.IsKeyDown(KeyboardKey.Right) || window.IsKeyDown(KeyboardKey.D)) dir += 1f;
-        if (pad)
+        if (scene.Actions.steerAsDrag)
         {
-            if (window.IsGamepadDown(GamepadButton.LeftFaceLeft)) dir -= 1f;
-            if (window.IsGamepadDown(GamepadButton.LeftFaceRight)) dir += 1f;
-            float stick = window.GamepadStickX;
-            if (dir == 0f && MathF.Abs(stick) > StickDeadZone) dir = stick;
+            if (window.IsKeyDown(KeyboardKey.Left) || window.IsKeyDown(KeyboardKey.A)) dir -= 1f;
+            if (window.IsKeyDown(KeyboardKey.Right) || window.IsKeyDown(KeyboardKey.D)) dir += 1f;
+            if (pad)
+            {
+                if (window.IsGamepadDown(GamepadButton.LeftFaceLeft)) dir -= 1f;
+                if (window.IsGamepadDown(GamepadButton.LeftFaceRight)) dir += 1f;
+                float stick = window.GamepadStickX;
+                if (dir == 0f && MathF.Abs(stick) > StickDeadZone) dir = stick;
+            }
+            dir = Math.Clamp(dir, -1f, 1f);
         }
-        dir = Math.Clamp(dir, -1f, 1f);
+        else
+        {
+            // the game wants the keys themselves (the cannon picks wagons with them)
+            if (pad && window.IsGamepadPressed(GamepadButton.LeftFaceLeft)) actions |= HostActions.Left;
+            if (pad && window.IsGamepadPressed(GamepadButton.LeftFaceRight)) actions |= HostActions.Right;
+            if ((actions & HostActions.Left) != 0) scene.Actions.Press(ActionInput.Left);
+            if ((actions & HostActions.Right) != 0) scene.Actions.Press(ActionInput.Right);
+            if ((actions & HostActions.Submit) != 0) scene.Actions.Press(ActionInput.Submit);
+        }
 
         var position = window.PointerPosition;
         bool down = window.PointerDown;
@@ -82,6 +97,8 @@ sealed class HostInput(IWindowInput window)
         KeyboardKey.M => HostActions.Mute,
         KeyboardKey.F11 => HostActions.FullScreen,
         KeyboardKey.F12 => HostActions.Screenshot,
+        KeyboardKey.Left or KeyboardKey.A => HostActions.Left,
+        KeyboardKey.Right or KeyboardKey.D => HostActions.Right,
         _ => HostActions.None,
     };
 }

@@ -43,6 +43,8 @@ public sealed partial class Scene
         clock.unscaledTime += frameSeconds;
 
         Input.BeginFrame();
+        // presses in a paused frame are spent here (the key that resumes must not also fire the cannon)
+        Actions.BeginFrame();
         for (int i = 0; i < _systems.Count; i++) _systems[i].OnInput();
         RunDeferredDestruction();
     }

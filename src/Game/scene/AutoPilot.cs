@@ -14,6 +14,7 @@ public sealed class AutoPilot : Component
     private const float StartPause = 0.5f;
 
     private readonly AutoPilotTargets _targets = new();
+    private readonly AutoPilotFinish _finish = new();
     private PlayerScript? _train;
     private bool _pressed;
     private bool _clicking;
@@ -36,6 +37,7 @@ public sealed class AutoPilot : Component
     protected override void Update()
     {
         Follow(PlayerScript.Active);
+        _finish.Follow(FinishArea.Current, FinishController.Active, () => Stats.For(LevelNumber));
         _cooldown -= Time.deltaTime;
         if (_train is { State: PlayerScript.TrainState.FinishLine } && !_finishSeen)
         {
@@ -58,7 +60,8 @@ public sealed class AutoPilot : Component
                 if (_stateTime >= StartPause && _train != null && SplineManager.Active != null) Click("StartButton");
                 break;
             case UIState.Process:
-                Steer();
+                if (_finish.Area != null) _finish.Play(this);
+                else Steer();
                 break;
             case UIState.Win:
                 if (_stateTime >= WinPause && Click("NextButton")) LeaveLevel();
@@ -132,6 +135,24 @@ public sealed class AutoPilot : Component
         }
         _pointer.X += pixels;
         Input.SetPointer(_pointer, true);
+    }
+
+    /// <summary>A press on this frame and the release on the next, at <paramref name="pixel"/>; false while the release is pending.</summary>
+    internal bool TapPending => _clicking;
+
+    internal bool Tap(Vector2 pixel)
+    {
+        if (_clicking)
+        {
+            Release();
+            return true;
+        }
+        if (_pressed) Release();
+        _pointer = pixel;
+        _pressed = true;
+        _clicking = true;
+        Input.SetPointer(_pointer, true);
+        return false;
     }
 
     private void Release()

@@ -20,6 +20,8 @@ public static class MainScene
             ?? (options.GameDataPath is { } dataPath ? GameDataLoader.Load(dataPath) : GameDataLoader.LoadDefault());
         var levels = options.Levels
             ?? (options.LevelFolder is { } folder ? LevelLoader.LoadFolder(folder) : LevelLoader.LoadDefault());
+        var finishArea = options.NoFinishArea ? null
+            : options.FinishArea ?? (options.FinishAreaPath is { } finishPath ? FinishAreaLoader.Load(finishPath) : FinishAreaLoader.LoadDefault());
         SoundHolder? sounds = null;
         if (options.Sounds)
         {
@@ -44,6 +46,8 @@ public static class MainScene
                 levelManager.StartAtLevel(startLevel);
 
             var ui = MainSceneUI.Build(scene);
+            // the finish lives beside the levels, so it survives every level change
+            FinishHudUI.Build(scene, ui, finishArea?.ToLevel());
             SettingsPanelUI.Build(ui);
             PausePanelUI.Build(ui);
 

@@ -35,6 +35,12 @@ public sealed class RunStats
                 json.WriteNumber("gates", l.GatesHit);
                 json.WriteNumber("bombs", l.BombsHit);
                 json.WriteNumber("worth", l.WorthAtFinish);
+                json.WriteNumber("balls_fired", l.BallsFired);
+                json.WriteNumber("banknotes_knocked_out", l.BanknotesKnockedOut);
+                json.WriteNumber("carriages_broken", l.CarriagesBroken);
+                json.WriteNumber("collected", l.Collected);
+                json.WriteNumber("credited", l.Credited);
+                json.WriteNumber("reward", l.Reward);
                 json.WriteNumber("wallet", l.Wallet);
                 json.WriteEndObject();
             }

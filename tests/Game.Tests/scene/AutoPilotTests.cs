@@ -22,6 +22,13 @@ public sealed class AutoPilotTests : IDisposable
         Assert.True(finished.CarriagesCoupled >= 1);
         Assert.True(finished.GatesHit >= 1);
         Assert.True(finished.WorthAtFinish > 0);
+        // the finish: the cannon knocked banknotes out, the collector counted them and the wallet holds their worth
+        Assert.True(finished.BallsFired > 0);
+        Assert.True(finished.BanknotesKnockedOut > 0);
+        Assert.Equal(finished.BanknotesKnockedOut, finished.Collected);
+        Assert.True(finished.Credited > 0);
+        Assert.Equal(finished.Credited + finished.Reward, finished.Wallet);
+        Assert.Equal(finished.Wallet, MoneyService.Default!.GetMoney());
         Assert.StartsWith("{\"levels\":[{\"level\":1,", pilot.Stats.ToJsonLine());
     }
 
@@ -36,8 +43,10 @@ public sealed class AutoPilotTests : IDisposable
         second.Wallet = 1500;
 
         Assert.Equal(
-            "{\"levels\":[{\"level\":1,\"banknotes\":12,\"carriages\":0,\"gates\":0,\"bombs\":0,\"worth\":0,\"wallet\":0},"
-            + "{\"level\":2,\"banknotes\":0,\"carriages\":0,\"gates\":2,\"bombs\":0,\"worth\":900,\"wallet\":1500}]}",
+            "{\"levels\":[{\"level\":1,\"banknotes\":12,\"carriages\":0,\"gates\":0,\"bombs\":0,\"worth\":0,"
+            + "\"balls_fired\":0,\"banknotes_knocked_out\":0,\"carriages_broken\":0,\"collected\":0,\"credited\":0,\"reward\":0,\"wallet\":0},"
+            + "{\"level\":2,\"banknotes\":0,\"carriages\":0,\"gates\":2,\"bombs\":0,\"worth\":900,"
+            + "\"balls_fired\":0,\"banknotes_knocked_out\":0,\"carriages_broken\":0,\"collected\":0,\"credited\":0,\"reward\":0,\"wallet\":1500}]}",
             stats.ToJsonLine());
     }
 }
