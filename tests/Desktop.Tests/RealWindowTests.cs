@@ -163,6 +163,17 @@ public sealed class RealWindowTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("--headless", r.Stderr);
     }
 
+    [Fact]
+    public void Run_Help_ListsTheKeysAndWhereProgressIsSaved()
+    {
+        var r = GameProcess.Run(["--help", "--profile", _dir], new Dictionary<string, string> { ["DISPLAY"] = "" });
+
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("Esc or P", r.Stdout);
+        Assert.Contains("F11", r.Stdout);
+        Assert.Contains(Path.Combine(_dir, "settings.json"), r.Stdout);
+    }
+
     [Theory]
     [InlineData("--warp")]
     [InlineData("--frames", "-3")]

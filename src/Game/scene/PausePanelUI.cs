@@ -15,11 +15,11 @@ internal static class PausePanelUI
 
         MainSceneUI.Label(panel.transform, "Title", "PAUSED", 110f, new(0f, -420f), new(1000f, 160f));
 
-        var resume = MainSceneUI.Button(panel.transform, "ResumeButton", "RESUME", new(0f, -120f), new(620f, 170f), MainSceneUI.ButtonColor, 72f);
+        var resume = Rounded(MainSceneUI.Button(panel.transform, "ResumeButton", "RESUME", new(0f, -120f), new(620f, 170f), MainSceneUI.ButtonColor, 72f));
         resume.onClick += pause.Resume;
 
         // the level manager's restart, behind the transition, back to the Start panel
-        var restart = MainSceneUI.Button(panel.transform, "RestartButton", "RESTART", new(0f, 100f), new(620f, 170f), Color.White, 72f);
+        var restart = Rounded(MainSceneUI.Button(panel.transform, "RestartButton", "RESTART", new(0f, 100f), new(620f, 170f), Color.White, 72f));
         restart.isDefault = false;
         restart.onClick += pause.Resume;
         var restartAction = restart.gameObject.AddComponent<SwitchPanelButton>();
@@ -27,7 +27,7 @@ internal static class PausePanelUI
         restartAction._cameraState = CameraState.Start;
         restartAction._levelManagerAction = LevelManagerAction.Restart;
 
-        var quit = MainSceneUI.Button(panel.transform, "QuitButton", "QUIT", new(0f, 320f), new(620f, 170f), Color.White, 72f);
+        var quit = Rounded(MainSceneUI.Button(panel.transform, "QuitButton", "QUIT", new(0f, 320f), new(620f, 170f), Color.White, 72f));
         quit.isDefault = false;
         quit.onClick += pause.Quit;
 
@@ -36,12 +36,18 @@ internal static class PausePanelUI
         return pause;
     }
 
+    internal static UIButton Rounded(UIButton button)
+    {
+        button.GetComponent<UIImage>()!.shape = UIImageShape.RoundedRectangle;
+        return button;
+    }
+
     /// <summary>A stretched, dimmed layer that swallows the clicks meant for what lies under it.</summary>
     internal static UIRect Overlay(Transform parent, string name)
     {
         var rect = MainSceneUI.Rect(parent, name).Stretch();
         var dim = rect.gameObject.AddComponent<UIImage>();
-        dim.color = new Color(0.05f, 0.05f, 0.1f, 0.72f);
+        dim.color = new Color(0.05f, 0.05f, 0.1f, 0.8f);
         return rect;
     }
 }

@@ -12,11 +12,11 @@ internal static class SettingsPanelUI
         settings._panel = panel.gameObject;
 
         MainSceneUI.Label(panel.transform, "Title", "SETTINGS", 110f, new(0f, -480f), new(1000f, 160f));
-        settings._soundLabel = Switch(panel.transform, "SoundButton", new(0f, -200f), settings.ToggleSound);
+        settings._soundLabel = Switch(panel.transform, "SoundButton", new(0f, -220f), settings.ToggleSound);
         settings._musicLabel = Switch(panel.transform, "MusicButton", new(0f, 0f), settings.ToggleMusic);
-        settings._fullScreenLabel = Switch(panel.transform, "FullScreenButton", new(0f, 200f), settings.ToggleFullScreen);
+        settings._fullScreenLabel = Switch(panel.transform, "FullScreenButton", new(0f, 220f), settings.ToggleFullScreen);
 
-        var back = MainSceneUI.Button(panel.transform, "BackButton", "BACK", new(0f, 460f), new(620f, 170f), MainSceneUI.ButtonColor, 72f);
+        var back = PausePanelUI.Rounded(MainSceneUI.Button(panel.transform, "BackButton", "BACK", new(0f, 460f), new(620f, 170f), MainSceneUI.ButtonColor, 72f));
         back.onClick += settings.Close;
 
         Gear(manager._startPanel!.transform, settings);
@@ -25,7 +25,7 @@ internal static class SettingsPanelUI
 
     private static UIText Switch(Transform parent, string name, Vector2 position, Action toggle)
     {
-        var button = MainSceneUI.Button(parent, name, "", position, new(760f, 160f), Color.White, 64f);
+        var button = PausePanelUI.Rounded(MainSceneUI.Button(parent, name, "", position, new(760f, 160f), Color.White, 64f));
         button.isDefault = false;
         button.onClick += toggle;
         return button.GetComponentInChildren<UIText>()!;
