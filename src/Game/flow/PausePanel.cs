@@ -11,6 +11,9 @@ public sealed class PausePanel : Component
     /// <summary>The panel shown while paused; this component's own object stays on to hear focus changes.</summary>
     public GameObject? _panel;
 
+    /// <summary>Shown only while a run is under way: before the start or after a win there is nothing to restart.</summary>
+    public GameObject? _restartButton;
+
     /// <summary>Off for the bot, which has nobody to press Resume.</summary>
     public bool pauseOnFocusLoss = true;
 
@@ -29,6 +32,8 @@ public sealed class PausePanel : Component
     public void Pause()
     {
         if (_panel == null || IsOpen) return;
+        // a restart reports the level as failed, which only a level being played can be
+        _restartButton?.SetActive(UIManager.Default is { CurentState: UIState.Process });
         _panel.SetActive(true);
         Scene.Pause();
     }

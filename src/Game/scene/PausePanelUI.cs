@@ -21,6 +21,7 @@ internal static class PausePanelUI
         // the level manager's restart, behind the transition, back to the Start panel
         var restart = Rounded(MainSceneUI.Button(panel.transform, "RestartButton", "RESTART", new(0f, 100f), new(620f, 170f), Color.White, 72f));
         restart.isDefault = false;
+        pause._restartButton = restart.gameObject;
         restart.onClick += pause.Resume;
         var restartAction = restart.gameObject.AddComponent<SwitchPanelButton>();
         restartAction._onClickState = UIState.Start;

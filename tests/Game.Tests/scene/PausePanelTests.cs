@@ -99,6 +99,18 @@ public sealed class PausePanelTests : IDisposable
     }
 
     [Fact]
+    public void PausedBeforeTheStart_OffersNoRestart()
+    {
+        var game = Game();
+        game.Frames(10);
+
+        PausePanel.Default!.Toggle();
+
+        Assert.True(Shown(game.Scene, "ResumeButton"));
+        Assert.False(Shown(game.Scene, "RestartButton"));
+    }
+
+    [Fact]
     public void QuitOnThePausePanel_AsksTheHostToClose()
     {
         var game = Game();
@@ -191,11 +203,15 @@ public sealed class PausePanelTests : IDisposable
 
     static string Text(GameScene game, string name) => Find<UIText>(game.Scene, name).text;
 
-    static T Find<T>(Scene scene, string name) where T : Component
+    static T Find<T>(Scene scene, string name) where T : Component => Live<T>(scene).First(c => c.gameObject.Name == name);
+
+    static bool Shown(Scene scene, string button) => Live<UIButton>(scene).Any(c => c.gameObject.Name == button);
+
+    static List<T> Live<T>(Scene scene) where T : Component
     {
         var found = new List<T>();
         foreach (var root in scene.Roots)
             root.GetComponentsInChildren(found, includeInactive: false);
-        return found.First(c => c.gameObject.Name == name);
+        return found;
     }
 }
