@@ -117,7 +117,9 @@ sealed class HostLoop
 
             // the bot drives the pointer itself; the window only reports its size then
             var actions = input.Update(scene, dt, pointer: !_options.Autoplay);
-            if ((actions & (HostActions.Pause | HostActions.Escape)) != 0 && !PauseKey(scene) && (actions & HostActions.Escape) != 0) quit = true;
+            // a scene without a pause panel (the demo, the error screen) still closes on Esc
+            bool escape = (actions & HostActions.Escape) != 0;
+            if ((escape || (actions & HostActions.Pause) != 0) && !PauseKey(scene) && escape) quit = true;
             if ((actions & HostActions.FullScreen) != 0) settings.FullScreen = !settings.FullScreen;
             if ((actions & HostActions.Mute) != 0)
             {
