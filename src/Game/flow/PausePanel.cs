@@ -17,6 +17,9 @@ public sealed class PausePanel : Component
     /// <summary>Off for the bot, which has nobody to press Resume.</summary>
     public bool pauseOnFocusLoss = true;
 
+    // asked to pause while the transition covers the screen, which would hide the panel
+    private bool _pauseWhenUncovered;
+
     public PausePanel() => Default = this;
 
     public bool IsOpen => _panel is { activeSelf: true };
@@ -32,14 +35,27 @@ public sealed class PausePanel : Component
     public void Pause()
     {
         if (_panel == null || IsOpen) return;
+        if (LevelTransitionEffect.Default is { IsRunning: true } transition && transition.Scene == Scene)
+        {
+            _pauseWhenUncovered = true;
+            return;
+        }
+        _pauseWhenUncovered = false;
         // a restart reports the level as failed, which only a level being played can be
         _restartButton?.SetActive(UIManager.Default is { CurentState: UIState.Process });
         _panel.SetActive(true);
         Scene.Pause();
     }
 
+    protected override void Update()
+    {
+        if (_pauseWhenUncovered && LevelTransitionEffect.Default is not { IsRunning: true })
+            Pause();
+    }
+
     public void Resume()
     {
+        _pauseWhenUncovered = false;
         if (_panel == null || !IsOpen) return;
         _panel.SetActive(false);
         Scene.Resume();

@@ -99,6 +99,26 @@ public sealed class PausePanelTests : IDisposable
     }
 
     [Fact]
+    public void FocusLostDuringTheTransition_PausesOnceTheScreenIsUncovered()
+    {
+        var game = Game();
+        game.Frames(10);
+        Tap(game, "StartButton");
+        game.Frames(30);
+        PausePanel.Default!.Toggle();
+        Tap(game, "RestartButton");
+        game.Frames(10); // the hole is closing
+
+        game.Scene.SendApplicationFocus(false);
+        Assert.False(game.Scene.IsPaused);
+        game.Frames(80);
+
+        Assert.False(LevelTransitionEffect.Default!.IsRunning);
+        Assert.True(game.Scene.IsPaused);
+        Assert.True(PausePanel.Default.IsOpen);
+    }
+
+    [Fact]
     public void PausedBeforeTheStart_OffersNoRestart()
     {
         var game = Game();
