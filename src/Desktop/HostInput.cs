@@ -44,7 +44,10 @@ sealed class HostInput(IWindowInput window)
         window.BeginFrame();
         var actions = HostActions.None;
         for (var key = window.NextKeyPressed(); key != KeyboardKey.Null; key = window.NextKeyPressed())
+        {
             actions |= ActionOf(key);
+            if (UpgradeOf(key) is var upgrade and >= 0) scene.Actions.Press(UpgradeActions[upgrade]);
+        }
 
         bool pad = window.GamepadAvailable;
         if (pad && window.IsGamepadPressed(GamepadButton.MiddleRight)) actions |= HostActions.Pause;
@@ -100,5 +103,15 @@ sealed class HostInput(IWindowInput window)
         KeyboardKey.Left or KeyboardKey.A => HostActions.Left,
         KeyboardKey.Right or KeyboardKey.D => HostActions.Right,
         _ => HostActions.None,
+    };
+
+    static readonly string[] UpgradeActions = ["Upgrade1", "Upgrade2", "Upgrade3", "Upgrade4"];
+
+    /// <summary>The number keys 1-4 (top row or keypad) press the four upgrade buttons; -1 for any other key.</summary>
+    static int UpgradeOf(KeyboardKey key) => key switch
+    {
+        >= KeyboardKey.One and <= KeyboardKey.Four => key - KeyboardKey.One,
+        >= KeyboardKey.Kp1 and <= KeyboardKey.Kp4 => key - KeyboardKey.Kp1,
+        _ => -1,
     };
 }

@@ -112,6 +112,23 @@ public sealed class HostInputTests
     }
 
     [Theory]
+    [InlineData(KeyboardKey.One, "Upgrade1")]
+    [InlineData(KeyboardKey.Four, "Upgrade4")]
+    [InlineData(KeyboardKey.Kp2, "Upgrade2")]
+    public void NumberKeyTappedWithinOneFrame_PressesItsUpgrade(KeyboardKey key, string upgrade)
+    {
+        using var scene = new Scene();
+        var window = new ScriptedWindow();
+        window.Keys.Enqueue(key);
+
+        new HostInput(window).Update(scene, 1f / 60f);
+        scene.Tick(1f / 60f);
+
+        Assert.True(scene.Actions.WasPressed(upgrade));
+        Assert.False(scene.Actions.WasPressed("Upgrade3"));
+    }
+
+    [Theory]
     [InlineData(GamepadButton.MiddleRight, HostActions.Pause)]
     [InlineData(GamepadButton.RightFaceDown, HostActions.Submit)]
     public void GamepadButton_GivesItsAction(GamepadButton button, HostActions expected)

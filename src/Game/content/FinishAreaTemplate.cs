@@ -102,6 +102,8 @@ public static class FinishAreaTemplate
         go.transform.position = place with { Y = 0f };
         var toTrack = path.PositionAt(d) - place;
         go.transform.rotation = RotationController.LookAlong(toTrack with { Y = 0f });
+        // big enough to read beside the track from the finish camera
+        go.transform.localScale = new Vector3(1.4f);
 
         var body = go.transform;
         Part(body, MeshShape.Cylinder, new(0f, 0.15f, 0f), new(1.5f, 0.3f, 1.5f), Iron);

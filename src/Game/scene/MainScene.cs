@@ -37,6 +37,7 @@ public static class MainScene
                 initializer._dataHolders.Add(sounds);
 
             scene.Create("MoneyService").AddComponent<MoneyService>();
+            scene.Create("PriceService").AddComponent<PriceService>();
             // the banknote pool and the money counter live beside the levels, made once with the scene
             RunEquipment.EnsureServices(scene);
 
@@ -48,6 +49,7 @@ public static class MainScene
             var ui = MainSceneUI.Build(scene);
             // the finish lives beside the levels, so it survives every level change
             FinishHudUI.Build(scene, ui, finishArea?.ToLevel());
+            if (ui._startPanel != null) UpgradePanelUI.Build(scene, ui._startPanel);
             SettingsPanelUI.Build(ui);
             PausePanelUI.Build(ui);
 

@@ -41,6 +41,14 @@ public sealed class RunStats
                 json.WriteNumber("collected", l.Collected);
                 json.WriteNumber("credited", l.Credited);
                 json.WriteNumber("reward", l.Reward);
+                json.WriteStartArray("purchases");
+                foreach (var p in l.Purchases) json.WriteStringValue(p);
+                json.WriteEndArray();
+                json.WriteNumber("layers_level", l.UpgradeLevels[0]);
+                json.WriteNumber("income_level", l.UpgradeLevels[1]);
+                json.WriteNumber("damage_level", l.UpgradeLevels[2]);
+                json.WriteNumber("balls_level", l.UpgradeLevels[3]);
+                json.WriteNumber("seconds", MathF.Round(l.Seconds, 1));
                 json.WriteNumber("wallet", l.Wallet);
                 json.WriteEndObject();
             }

@@ -25,7 +25,7 @@ internal sealed class FinishWorld : IDisposable
     public readonly GameData Data;
 
     public FinishWorld(ulong banknoteMoney = 10, float damage = 2f, int balls = 5, int layers = 4, bool tutorial = true,
-        int wagons = 3, int seed = 1)
+        int wagons = 3, int seed = 1, Action<GameData>? tune = null)
     {
         GameData.ResetForTests();
         Game = new GameScene(seed);
@@ -41,7 +41,20 @@ internal sealed class FinishWorld : IDisposable
             InitialDamage = damage,
             InitialBallsNum = balls,
             Tutorial = tutorial,
+            IncomePerUpgrade = 0.1f,
+            LayersPerUpgrade = 1,
+            DamagePerUpgrade = 1f,
+            BallsPerUpgrade = 1,
+            InitialIncomePrice = 50,
+            InitialLayersPrice = 80,
+            InitialDamagePrice = 60,
+            InitialBallsPrice = 70,
+            FactorPricePerUpgrade = 2,
+            LayersPricePerUpgrade = 2,
+            DamagePricePerUpgrade = 2,
+            BallsPricePerUpgrade = 2,
         };
+        tune?.Invoke(Data);
         var level = LevelLoader.Parse($$"""
             { "name": "Straight", "skyTop": "#336699", "skyHorizon": "#99CCFF", "startCarriages": {{wagons}},
               "track": [[0, 0, 0], [0, 0, -60]], "items": [ { "type": "finish", "distance": 58 } ] }
@@ -125,7 +138,7 @@ internal sealed class FinishWorld : IDisposable
     {
         var found = new List<T>();
         foreach (var root in Scene.Roots) root.GetComponentsInChildren(found);
-        return found.Where(c => !c.IsDestroyed && !c.gameObject.IsDestroyed).ToList();
+        return found.Distinct().Where(c => !c.IsDestroyed && !c.gameObject.IsDestroyed).ToList();
     }
 
     public void Dispose()
