@@ -37,9 +37,11 @@ internal static class MainSceneUI
         Wallet(panel.transform);
 
         var start = Button(panel.transform, "StartButton", "CLICK OR PRESS SPACE", new(0f, -80f), new(1000f, 1350f), Color.Clear, 76f);
-        start.GetComponentInChildren<UIText>()!.color = Color.White;
+        var words = start.GetComponentInChildren<UIText>()!;
+        words.color = Color.White;
         Switch(start.gameObject, UIState.Process, CameraState.Process, LevelManagerAction.Start);
-        var steer = Label(panel.transform, "SteerHint", "", 56f, new(0f, 110f), new(1000f, 90f));
+        // just above the start words, wherever they sit
+        var steer = Label(words.transform, "SteerHint", "", 56f, new(0f, -100f), new(1000f, 90f));
         steer.gameObject.AddComponent<FirstLevelHint>()._text = "DRAG OR ←/→ TO STEER";
         return panel;
     }
