@@ -186,6 +186,18 @@ public sealed class PausePanelTests : IDisposable
         Assert.Equal(3, LevelManager.Default.CurrentLevelIndex);
     }
 
+    [Theory]
+    [InlineData(1, "DRAG OR ←/→ TO STEER")]
+    [InlineData(2, "")]
+    public void StartPanel_SaysHowToStartAndOnLevelOneHowToSteer(int level, string steerHint)
+    {
+        var game = Game(startLevel: level);
+        game.Frames(10);
+
+        Assert.Equal("CLICK OR PRESS SPACE", Find<UIButton>(game.Scene, "StartButton").GetComponentInChildren<UIText>()!.text);
+        Assert.Equal(steerHint, Text(game, "SteerHint"));
+    }
+
     sealed class SessionScene(Scene scene) : IDisposable
     {
         public Scene Scene { get; } = scene;
