@@ -13,9 +13,6 @@ public sealed partial class Scene
     /// </summary>
     public bool IsPaused => _paused;
 
-    /// <summary>Told the new value each time <see cref="IsPaused"/> changes.</summary>
-    public event Action<bool>? PauseChanged;
-
     /// <summary>True once the game asked to close; the host closes in its orderly way at the end of the frame.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -31,7 +28,6 @@ public sealed partial class Scene
         if (_paused == paused) return;
         _paused = paused;
         if (Services.TryGet<IAudioBackend>(out var audio)) audio.SetPaused(paused);
-        PauseChanged?.Invoke(paused);
     }
 
     // a paused frame: real time passes, game time does not

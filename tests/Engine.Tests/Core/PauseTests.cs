@@ -95,15 +95,12 @@ public sealed class PauseTests
         var scene = new Scene();
         var backend = new HeldBackend();
         scene.Services.Add<IAudioBackend>(backend);
-        var changes = new List<bool>();
-        scene.PauseChanged += changes.Add;
 
         scene.Pause();
         scene.Pause();
         scene.Resume();
 
         Assert.Equal([true, false], backend.Calls);
-        Assert.Equal([true, false], changes);
     }
 
     sealed class HeldBackend : IAudioBackend
