@@ -49,13 +49,14 @@ public sealed record Options
                               (needs --frames N or --autoplay --levels N to end)
           --bench             render a heavy scene and print frame-time figures (600 frames unless --frames)
           --demo              show the host's demonstration scene (world, labels, particles, UI) instead of the game
-          --autoplay          a bot plays: presses Start, steers for banknotes and the better gate, presses Next
+          --autoplay          a bot plays: buys upgrades, presses Start, steers, shoots in the finish, presses Next
           --levels N          with --autoplay: close after N levels and print one JSON line of figures per level
           --help              print this text
 
         keys:
           drag, arrows or A/D   steer (gamepad: left stick or D-pad)
           Space or Enter        press the main button (gamepad: A)
+          1 to 4                buy the four upgrades on the Start panel
           Esc or P              pause and resume (gamepad: Start)
           M                     sound and music on or off
           F11                   full screen
