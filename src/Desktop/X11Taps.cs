@@ -52,7 +52,11 @@ sealed unsafe class X11Taps : IDisposable
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return null;
+            if (display == IntPtr.Zero)
+            {
+                log(LogLevel.Info, "Could not connect to the X display for taps: a tap shorter than a frame may be missed.");
+                return null;
+            }
             int major = 2, minor = 1;
             if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0
                 || XIQueryVersion(display, ref major, ref minor) != 0)

@@ -23,8 +23,23 @@ public sealed class X11TapsTests : IDisposable
     [DllImport("libX11.so.6")] static extern int XSync(IntPtr display, bool discard);
     [DllImport("libXtst.so.6")] static extern int XTestFakeButtonEvent(IntPtr display, uint button, bool press, ulong delay);
 
-    readonly IntPtr _display = XOpenDisplay(IntPtr.Zero);
-    readonly X11Taps _taps = X11Taps.TryOpen((_, _) => { }) ?? throw new InvalidOperationException("no X input extension on this display");
+    readonly IntPtr _display = Connect();
+    readonly X11Taps _taps = Listen();
+
+    // a connection made right after another one closed is sometimes refused for a moment, and XTest on none crashes
+    static IntPtr Connect()
+    {
+        for (int i = 0; i < 20; i++, Thread.Sleep(50))
+            if (XOpenDisplay(IntPtr.Zero) is var display && display != IntPtr.Zero) return display;
+        throw new InvalidOperationException("the X display refused every connection");
+    }
+
+    static X11Taps Listen()
+    {
+        for (int i = 0; i < 20; i++, Thread.Sleep(50))
+            if (X11Taps.TryOpen((_, _) => { }) is { } taps) return taps;
+        throw new InvalidOperationException("no connection with the X input extension");
+    }
 
     public void Dispose()
     {
