@@ -19,6 +19,8 @@ public enum HostActions
     /// <summary>Left arrow or A pressed (the game reads them as presses when it does not steer with them).</summary>
     Left = 64,
     Right = 128,
+    /// <summary>F5: the designers' reload.</summary>
+    Reload = 256,
 }
 
 /// <summary>
@@ -100,6 +102,7 @@ sealed class HostInput(IWindowInput window)
         KeyboardKey.M => HostActions.Mute,
         KeyboardKey.F11 => HostActions.FullScreen,
         KeyboardKey.F12 => HostActions.Screenshot,
+        KeyboardKey.F5 => HostActions.Reload,
         KeyboardKey.Left or KeyboardKey.A => HostActions.Left,
         KeyboardKey.Right or KeyboardKey.D => HostActions.Right,
         _ => HostActions.None,

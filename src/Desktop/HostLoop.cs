@@ -26,8 +26,7 @@ sealed class HostLoop
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!_options.Bench) flags |= ConfigFlags.VSyncHint;
-        _launchFolder = Directory.GetCurrentDirectory(); // where the window library drops its own F12 capture
-        var window = DesktopWindow.Open(_options, _context.PlayerSettings, flags);
+        var window = LibraryCaptures.OpenFrom(_context.DataFolder, () => DesktopWindow.Open(_options, _context.PlayerSettings, flags));
         if (window == null)
         {
             Console.Error.WriteLine("error: the window could not be opened.");
@@ -54,23 +53,26 @@ sealed class HostLoop
             _context.TextMeasurer = measurer;
             scene = _factory(_context);
             _context.Attach(scene);
+            _scene = scene;
             return Loop(scene, painter, audio, window);
         }
         finally
         {
             // GPU and audio resources go before the window; the window closes exactly once
             ShutDown.SaveAfterError(_context);
-            ShutDown.DisposeQuietly(_context, scene);
+            ShutDown.DisposeQuietly(_context, _scene ?? scene);
             _context.Audio = null;
             _context.TextMeasurer = null;
             audio?.Close();
             fonts?.Dispose();
             renderer?.Dispose();
             CloseWindow();
+            LibraryCaptures.Clear(_context.DataFolder);
         }
     }
 
-    string _launchFolder = "";
+    // the scene on screen: F5 on the error screen replaces it with a fresh try
+    Scene? _scene;
 
     /// <summary>Esc, P or Start: the game's pause panel when the scene has one; false when it has none (Esc then closes).</summary>
     static bool PauseKey(Scene scene)
@@ -82,6 +84,15 @@ sealed class HostLoop
 
     // how long a host message such as "SOUND OFF" stays on screen
     const float NoticeSeconds = 1.4f;
+
+    Scene Retry(Scene failed)
+    {
+        var next = _factory(_context);
+        _context.Attach(next);
+        ShutDown.DisposeQuietly(_context, failed);
+        _scene = next;
+        return next;
+    }
 
     int Loop(Scene scene, FramePainter painter, AudioPlayback audio, DesktopWindow window)
     {
@@ -117,6 +128,12 @@ sealed class HostLoop
 
             // the bot drives the pointer itself; the window only reports its size then
             var actions = input.Update(scene, dt, pointer: !_options.Autoplay);
+            // designers: the current level again from its file on disk, or the data files again on the error screen
+            if ((actions & HostActions.Reload) != 0)
+            {
+                if (ErrorScene.IsShownIn(scene)) scene = Retry(scene);
+                else LevelReloader.Default?.Reload();
+            }
             // a scene without a pause panel (the demo, the error screen) still closes on Esc
             bool escape = (actions & HostActions.Escape) != 0;
             if ((escape || (actions & HostActions.Pause) != 0) && !PauseKey(scene) && escape) quit = true;
@@ -162,7 +179,7 @@ sealed class HostLoop
             long t2 = clock.ElapsedTicks;
             EndDrawing();
             long t3 = clock.ElapsedTicks;
-            if (f12) Screenshot.RemoveLibraryCopy(_launchFolder);
+            if (f12) LibraryCaptures.Clear(_context.DataFolder);
 
             bench?.Add(t3 - t0, t1 - t0, t2 - t1, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             if (last) quit = true;

@@ -27,9 +27,18 @@ public sealed record Options
     public bool Demo { get; init; }
     public bool Autoplay { get; init; }
 
+    /// <summary>The mode asked for on the command line; null plays the one the save remembers.</summary>
+    public GameMode? Mode { get; init; }
+
     /// <summary>With <see cref="Autoplay"/>: close after this many completed levels.</summary>
     public int? Levels { get; init; }
     public bool Help { get; init; }
+
+    /// <summary>Read the data files from this folder instead of the copy next to the executable.</summary>
+    public string? Content { get; init; }
+
+    /// <summary>Check the data files of this content folder, print every problem and close; no window opens.</summary>
+    public string? CheckContent { get; init; }
 
     /// <summary>Frames to run before an orderly close; null runs until the window closes.</summary>
     public int? FrameLimit => Frames ?? (Bench ? DefaultBenchFrames : null);
@@ -49,8 +58,13 @@ public sealed record Options
                               (needs --frames N or --autoplay --levels N to end)
           --bench             render a heavy scene and print frame-time figures (600 frames unless --frames)
           --demo              show the host's demonstration scene (world, labels, particles, UI) instead of the game
+          --mode MODE         play "run" (the banknote train) or "stacking" (the stacking train); remembered
           --autoplay          a bot plays: buys upgrades, presses Start, steers, shoots in the finish, presses Next
           --levels N          with --autoplay: close after N levels and print one JSON line of figures per level
+          --content DIR       read the data files from DIR, for example the repository's content/, so F5 sees edits
+          --check-content [DIR]
+                              check every data file in DIR (default: the game's own content folder) without a
+                              window, print every problem with file, field and reason; exit 0, or 3 on errors
           --help              print this text
 
         keys:
@@ -61,6 +75,7 @@ public sealed record Options
           M                     sound and music on or off
           F11                   full screen
           F12                   screenshot into the data folder
+          F5                    reload the level from its file (on the error screen: try again)
         """;
 
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says what is wrong and the result is null.</summary>
@@ -97,6 +112,14 @@ public sealed record Options
                 case "--autoplay":
                     o = o with { Autoplay = true };
                     break;
+                case "--mode":
+                {
+                    string? v = Value();
+                    GameMode? mode = v switch { "run" => GameMode.Run, "stacking" => GameMode.Stacking, _ => null };
+                    if (mode == null) return Fail(out error, $"--mode needs \"run\" or \"stacking\", not '{v}'");
+                    o = o with { Mode = mode };
+                    break;
+                }
                 case "--levels":
                 {
                     string? v = Value();
@@ -111,6 +134,19 @@ public sealed record Options
                     if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                         return Fail(out error, $"--level needs a level number of at least 1, not '{v}'");
                     o = o with { Level = n };
+                    break;
+                }
+                case "--content":
+                {
+                    string? v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--content needs a folder");
+                    o = o with { Content = Absolute(v, currentDirectory) };
+                    break;
+                }
+                case "--check-content":
+                {
+                    string? v = Value();
+                    o = o with { CheckContent = v is null ? ContentPaths.Root : Absolute(v, currentDirectory) };
                     break;
                 }
                 case "--profile":
@@ -159,7 +195,7 @@ public sealed record Options
             return Fail(out error, "--levels counts the bot's levels, so it needs --autoplay");
         if (o.Autoplay && (o.Demo || o.Bench))
             return Fail(out error, "--autoplay plays the game, so it cannot be combined with --demo or --bench");
-        if (o.Headless && o.Frames == null && o.Levels == null && !o.Bench)
+        if (o.Headless && o.Frames == null && o.Levels == null && !o.Bench && o.CheckContent == null)
             return Fail(out error, "--headless has no window to close, so it needs --frames N or --autoplay --levels N to end");
         if (o.Headless && o.ScreenshotPath != null)
             return Fail(out error, "--screenshot needs a window, so it cannot be combined with --headless");

@@ -42,6 +42,15 @@ public class OptionsTests
     }
 
     [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--mode", "run" }, GameMode.Run)]
+    [InlineData(new[] { "--mode", "stacking", "--autoplay" }, GameMode.Stacking)]
+    public void Parse_Mode_IsTheNamedOneOrNoneToPlayTheSavedOne(string[] args, GameMode? expected)
+    {
+        Assert.Equal(expected, Options.Parse(args, out _)!.Mode);
+    }
+
+    [Theory]
     [InlineData(new[] { "--bench" }, 600)]
     [InlineData(new[] { "--bench", "--frames", "50" }, 50)]
     [InlineData(new[] { "--headless", "--frames", "600" }, 600)]
@@ -67,11 +76,33 @@ public class OptionsTests
     [InlineData(new[] { "--headless", "--autoplay" }, "--levels")]
     [InlineData(new[] { "--level", "0" }, "--level")]
     [InlineData(new[] { "--level" }, "--level")]
+    [InlineData(new[] { "--mode" }, "--mode")]
+    [InlineData(new[] { "--mode", "stack" }, "--mode")]
     public void Parse_WrongOptionOrValue_SaysWhatIsWrong(string[] args, string mentioned)
     {
         var o = Options.Parse(args, out var error);
         Assert.Null(o);
         Assert.NotNull(error);
         Assert.Contains(mentioned, error);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--check-content", "mods" }, "/tmp/run/mods")]
+    [InlineData(new[] { "--check-content", "--mute" }, null)]
+    [InlineData(new[] { "--check-content" }, null)]
+    public void Parse_CheckContent_TakesAnOptionalFolder(string[] args, string? folder)
+    {
+        var o = Options.Parse(args, out var error, currentDirectory: "/tmp/run");
+
+        Assert.Null(error);
+        Assert.Equal(folder ?? ContentPaths.Root, o!.CheckContent);
+    }
+
+    [Fact]
+    public void Parse_Content_IsAFolderMadeAbsolute()
+    {
+        Assert.Equal("/tmp/run/content", Options.Parse(["--content", "content"], out _, currentDirectory: "/tmp/run")!.Content);
+        Assert.Null(Options.Parse(["--content"], out var error));
+        Assert.Contains("--content needs a folder", error);
     }
 }

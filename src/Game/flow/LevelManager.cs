@@ -39,6 +39,7 @@ public sealed class LevelManager : Component
 
     protected override void Awake()
     {
+        SavedValues.Repair(this.Prefs());
         _analytics = Scene.Services.Get<AnalyticsService>();
         _analytics.AddReadyListener(OnWexaReady);
         _analytics.Initialize();
@@ -63,7 +64,7 @@ public sealed class LevelManager : Component
         if (!editorMode)
         {
             var prefs = this.Prefs();
-            prefs.SetInt(PREFS_KEY_LEVEL_ID, DoneCount + 1);
+            prefs.SetInt(PREFS_KEY_LEVEL_ID, SavedValues.OneMoreLevel(DoneCount));
             prefs.SetInt(SaveKeys.FinishPaidLevel, 0);
             _chosenDone = null;
         }
@@ -160,7 +161,7 @@ public sealed class LevelManager : Component
         if (paid == CurrentLevelCount)
         {
             SendComplete();
-            prefs.SetInt(PREFS_KEY_LEVEL_ID, prefs.GetInt(PREFS_KEY_LEVEL_ID, 0) + 1);
+            prefs.SetInt(PREFS_KEY_LEVEL_ID, SavedValues.OneMoreLevel(prefs.GetInt(PREFS_KEY_LEVEL_ID, 0)));
         }
         prefs.SetInt(SaveKeys.FinishPaidLevel, 0);
     }

@@ -42,7 +42,7 @@ public sealed class PausePanel : Component
         }
         _pauseWhenUncovered = false;
         // a restart reports the level as failed, which only a level being played can be
-        _restartButton?.SetActive(UIManager.Default is { CurentState: UIState.Process });
+        _restartButton?.SetActive(UIManager.Default is { IsDestroyed: false, CurentState: UIState.Process } ui && ui.Scene == Scene);
         _panel.SetActive(true);
         Scene.Pause();
     }

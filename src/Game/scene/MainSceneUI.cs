@@ -25,6 +25,7 @@ internal static class MainSceneUI
         manager._processPanel = ProcessPanel(root);
         manager._winPanel = WinPanel(root);
         manager._failPanel = FailPanel(root);
+        SaveNotice.Build(root);
         return manager;
     }
 
@@ -43,6 +44,7 @@ internal static class MainSceneUI
         // just above the start words, wherever they sit
         var steer = Label(words.transform, "SteerHint", "", 56f, new(0f, -100f), new(1000f, 90f));
         steer.gameObject.AddComponent<FirstLevelHint>()._text = "DRAG OR ←/→ TO STEER";
+        ModeSwitchButton.Build(panel.transform, GameMode.Run);
         return panel;
     }
 

@@ -6,9 +6,11 @@ using Velk.UI.Main;
 /// <summary>The pause panel over everything: a dimmed screen that takes every click, and its three buttons.</summary>
 internal static class PausePanelUI
 {
-    public static PausePanel Build(UIManager manager)
+    public static PausePanel Build(UIManager manager) => Build(manager.transform.parent!);
+
+    /// <summary>Over everything on <paramref name="root"/>, a canvas; its last child, so drawn and hit first.</summary>
+    public static PausePanel Build(Transform root)
     {
-        var root = manager.transform.parent!;
         var pause = root.gameObject.Scene.Create("PauseMenu", root).AddComponent<PausePanel>();
         var panel = Overlay(pause.transform, "PausePanel");
         pause._panel = panel.gameObject;
