@@ -35,8 +35,7 @@ static class GameScene
     static void AddAutoPilot(HostContext context, Scene scene)
     {
         var pilot = scene.Create("AutoPilot").AddComponent<AutoPilot>();
-        // nobody is there to press Resume
-        if (Velk.UI.Main.PausePanel.Default is { } pause && pause.Scene == scene) pause.pauseOnFocusLoss = false;
+        NoPauseOnFocusLoss(scene);
         if (context.Options.Levels is { } levels)
         {
             // close once the last level's completion is saved, which happens behind the transition after Next
@@ -51,9 +50,16 @@ static class GameScene
     static void AddStackingPilot(HostContext context, Scene scene)
     {
         var pilot = scene.Create("StackingAutoPilot").AddComponent<StackingAutoPilot>();
+        NoPauseOnFocusLoss(scene);
         // one line per level as it is left, so a long run reports as it goes
         pilot.LevelFinished += result => Console.Out.WriteLine(result.ToJsonLine());
         if (context.Options.Levels is { } levels) context.RequestQuitWhen(() => pilot.LevelsCompleted >= levels);
+    }
+
+    // a bot has nobody to press Resume
+    static void NoPauseOnFocusLoss(Scene scene)
+    {
+        if (Velk.UI.Main.PausePanel.Default is { } pause && pause.Scene == scene) pause.pauseOnFocusLoss = false;
     }
 }
 
