@@ -11,7 +11,14 @@ static class GameScene
         var scene = context.NewScene();
         try
         {
-            MainScene.Build(scene, new MainSceneOptions { ContentFolder = context.Options.Content, Mode = context.Options.Mode, StartLevel = context.Options.Level });
+            MainScene.Build(scene, new MainSceneOptions
+            {
+                ContentFolder = context.Options.Content,
+                Mode = context.Options.Mode,
+                Hand = context.Options.Hand,
+                Fps = context.Options.Fps,
+                StartLevel = context.Options.Level,
+            });
             if (context.Options.Autoplay && scene.FindObjectOfType<StackingGame>() != null) AddStackingPilot(context, scene);
             else if (context.Options.Autoplay) AddAutoPilot(context, scene);
             return scene;

@@ -41,6 +41,8 @@ sealed class HostLoop
         {
             SetExitKey(KeyboardKey.Null);
             if (!_options.Bench) SetTargetFPS(60);
+            // the hand is the pointer: a system arrow over its fingertip would spoil the recording
+            if (_options.Hand) HideCursor();
 
             renderer = new Renderer();
             fonts = new Fonts(_context.Log);

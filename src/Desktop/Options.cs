@@ -27,6 +27,11 @@ public sealed record Options
     public bool Demo { get; init; }
     public bool Autoplay { get; init; }
 
+    /// <summary>Show the tutorial hand everywhere as the pointer (for recording videos).</summary>
+    public bool Hand { get; init; }
+
+    /// <summary>Show the frames-per-second counter.</summary>
+    public bool Fps { get; init; }
     /// <summary>The mode asked for on the command line; null plays the one the save remembers.</summary>
     public GameMode? Mode { get; init; }
 
@@ -61,6 +66,8 @@ public sealed record Options
           --mode MODE         play "run" (the banknote train) or "stacking" (the stacking train); remembered
           --autoplay          a bot plays: buys upgrades, presses Start, steers, shoots in the finish, presses Next
           --levels N          with --autoplay: close after N levels and print one JSON line of figures per level
+          --hand              show a touch-style hand as the pointer everywhere (for recording videos)
+          --fps               show the frames-per-second counter in the top-left corner
           --content DIR       read the data files from DIR, for example the repository's content/, so F5 sees edits
           --check-content [DIR]
                               check every data file in DIR (default: the game's own content folder) without a
@@ -111,6 +118,12 @@ public sealed record Options
                     break;
                 case "--autoplay":
                     o = o with { Autoplay = true };
+                    break;
+                case "--hand":
+                    o = o with { Hand = true };
+                    break;
+                case "--fps":
+                    o = o with { Fps = true };
                     break;
                 case "--mode":
                 {

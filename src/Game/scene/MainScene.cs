@@ -31,6 +31,8 @@ public static class MainScene
             warnings.AddRange(LevelWarnings.Check(level, gameData));
         foreach (var warning in warnings)
             scene.Log.Warning(warning.ToString());
+        if (options.Fps)
+            gameData.enableFpsCounter = true;
         SoundHolder? sounds = null;
         if (options.Sounds)
         {
@@ -60,10 +62,12 @@ public static class MainScene
 
             var ui = MainSceneUI.Build(scene);
             // the finish lives beside the levels, so it survives every level change
-            FinishHudUI.Build(scene, ui, finishArea?.ToLevel());
+            var finish = FinishHudUI.Build(scene, ui, finishArea?.ToLevel());
             if (ui._startPanel != null) UpgradePanelUI.Build(scene, ui._startPanel);
+            MainSceneOverlay.Build(scene, options, finish.Tutorial?.Tutorial);
+            MainSceneSky.Build(scene);
             SettingsPanelUI.Build(ui);
-            PausePanelUI.Build(ui);
+            PausePanelUI.Build(scene);
 
             var rig = scene.Create("CameraRig");
             var cameras = MainSceneCameras.Build(scene, rig.transform);

@@ -28,6 +28,11 @@ public sealed class MainSceneOptions
     /// <summary>Load the sound packs and play the game's sounds.</summary>
     public bool Sounds { get; init; } = true;
 
+    /// <summary>Show the tutorial hand everywhere, as a touch-style pointer.</summary>
+    public bool Hand { get; init; }
+
+    /// <summary>Show the frame counter whatever the tuning says.</summary>
+    public bool Fps { get; init; }
     /// <summary>The mode to start in (and to save); null plays the saved one.</summary>
     public GameMode? Mode { get; init; }
 

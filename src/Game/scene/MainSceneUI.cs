@@ -41,9 +41,6 @@ internal static class MainSceneUI
         var words = start.GetComponentInChildren<UIText>()!;
         words.color = Color.White;
         Switch(start.gameObject, UIState.Process, CameraState.Process, LevelManagerAction.Start);
-        // just above the start words, wherever they sit
-        var steer = Label(words.transform, "SteerHint", "", 56f, new(0f, -100f), new(1000f, 90f));
-        steer.gameObject.AddComponent<FirstLevelHint>()._text = "DRAG OR ←/→ TO STEER";
         ModeSwitchButton.Build(panel.transform, GameMode.Run);
         return panel;
     }
@@ -124,6 +121,11 @@ internal static class MainSceneUI
         var amount = Label(pill.transform, "Amount", "0", 64f, new(38f, 0f), new(270f, 104f));
         amount.color = Color.FromHex("#FFE066");
         amount.gameObject.AddComponent<MoneyController>();
+        // the coin hugs the number as it grows, a quarter of its width clear of the first digit
+        coin.pivot = new Vector2(1f, 0.5f);
+        var attach = coin.gameObject.AddComponent<AttachImageToText>();
+        attach.textLabel = amount;
+        attach.image = disc;
     }
 
     /// <summary>A small word over a bar, so the player knows what it counts.</summary>

@@ -6,11 +6,12 @@ using Velk.UI.Main;
 /// <summary>The pause panel over everything: a dimmed screen that takes every click, and its three buttons.</summary>
 internal static class PausePanelUI
 {
-    public static PausePanel Build(UIManager manager) => Build(manager.transform.parent!);
+    /// <summary>Canvases at or below this order draw under the menus.</summary>
+    public const int MenuSortOrder = 20;
 
-    /// <summary>Over everything on <paramref name="root"/>, a canvas; its last child, so drawn and hit first.</summary>
-    public static PausePanel Build(Transform root)
+    public static PausePanel Build(Scene scene)
     {
+        var root = MenuCanvas(scene);
         var pause = root.gameObject.Scene.Create("PauseMenu", root).AddComponent<PausePanel>();
         var panel = Overlay(pause.transform, "PausePanel");
         pause._panel = panel.gameObject;
@@ -37,6 +38,16 @@ internal static class PausePanelUI
         var hint = MainSceneUI.Label(panel.transform, "Hint", "ESC OR P TO RESUME", 48f, new(0f, 520f), new(1000f, 80f));
         hint.color = new Color(1f, 1f, 1f, 0.75f);
         return pause;
+    }
+
+    /// <summary>The canvas of the pause and settings panels, over every other one (the overlay's hand included).</summary>
+    internal static Transform MenuCanvas(Scene scene)
+    {
+        foreach (var root in scene.Roots)
+            if (root.Name == "Menus" && !root.IsDestroyed && root.GetComponent<Canvas>() != null) return root.transform;
+        var canvas = scene.Create("Menus").AddComponent<Canvas>();
+        canvas.sortOrder = MenuSortOrder;
+        return canvas.transform;
     }
 
     internal static UIButton Rounded(UIButton button)

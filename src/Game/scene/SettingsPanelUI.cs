@@ -6,8 +6,9 @@ internal static class SettingsPanelUI
 {
     public static SettingsPanel Build(UIManager manager)
     {
-        var root = manager.transform.parent!;
-        var settings = root.gameObject.Scene.Create("SettingsMenu", root).AddComponent<SettingsPanel>();
+        var scene = manager.gameObject.Scene;
+        var root = PausePanelUI.MenuCanvas(scene);
+        var settings = scene.Create("SettingsMenu", root).AddComponent<SettingsPanel>();
         var panel = PausePanelUI.Overlay(settings.transform, "SettingsPanel");
         settings._panel = panel.gameObject;
 

@@ -17,6 +17,8 @@ public static class StackingScene
         var gameData = options.GameData
             ?? (options.GameDataPath is { } dataPath ? GameDataLoader.Load(dataPath) : GameDataLoader.LoadDefault());
         var levels = options.StackingLevels ?? StackingLevelLoader.LoadDefault();
+        if (options.Fps)
+            gameData.enableFpsCounter = true;
         SoundHolder? sounds = null;
         if (options.Sounds)
         {
@@ -35,7 +37,8 @@ public static class StackingScene
             game = scene.Create("StackingGame").AddComponent<StackingGame>();
             game.Levels.AddRange(levels);
             StackingPanels.Build(scene, game);
-            PausePanelUI.Build(scene.FindObjectOfType<Canvas>()!.transform);
+            MainSceneOverlay.BuildForStacking(scene, options);
+            PausePanelUI.Build(scene);
 
             var mainCamera = scene.Create("Main Camera");
             var camera = mainCamera.AddComponent<Camera>();

@@ -186,16 +186,14 @@ public sealed class PausePanelTests : IDisposable
         Assert.Equal(3, LevelManager.Default.CurrentLevelIndex);
     }
 
-    [Theory]
-    [InlineData(1, "DRAG OR ←/→ TO STEER")]
-    [InlineData(2, "")]
-    public void StartPanel_SaysHowToStartAndOnLevelOneHowToSteer(int level, string steerHint)
+    [Fact]
+    public void StartPanel_OnLevelOne_SaysHowToStartAndHowToSteerWithMouseOrKeys()
     {
-        var game = Game(startLevel: level);
+        var game = Game();
         game.Frames(10);
 
         Assert.Equal("CLICK OR PRESS SPACE", Find<UIButton>(game.Scene, "StartButton").GetComponentInChildren<UIText>()!.text);
-        Assert.Equal(steerHint, Text(game, "SteerHint"));
+        Assert.Equal("DRAG OR ←/→ TO STEER", Text(game, "SteerHint"));
     }
 
     sealed class SessionScene(Scene scene) : IDisposable
