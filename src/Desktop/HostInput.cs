@@ -38,8 +38,6 @@ sealed class HostInput(IWindowInput window)
 
     readonly KeyboardSteer _steer = new();
 
-    public HostInput() : this(new RaylibWindowInput()) { }
-
     /// <summary>Reads this frame's keys and buttons; with <paramref name="pointer"/> the pointer and steering go to the scene.</summary>
     public HostActions Update(Scene scene, float dt, bool pointer = true)
     {
