@@ -29,6 +29,16 @@ public class OptionsTests
         Assert.Equal((1080, 1920), (o.Width, o.Height));
         Assert.Equal(-7, o.Seed);
         Assert.True(o.Mute && o.Bench && o.Demo && o.Hand && o.Fps);
+        Assert.True(o.SizeChosen);
+    }
+
+    [Fact]
+    public void Parse_Level_IsOneBasedAndLeavesTheWindowSizeToTheMonitor()
+    {
+        var o = Options.Parse(["--level", "3"], out var error);
+        Assert.Null(error);
+        Assert.Equal(3, o!.Level);
+        Assert.False(o.SizeChosen);
     }
 
     [Theory]
@@ -62,6 +72,10 @@ public class OptionsTests
     [InlineData(new[] { "--levels", "3" }, "--autoplay")]
     [InlineData(new[] { "--autoplay", "--levels", "0" }, "--levels")]
     [InlineData(new[] { "--autoplay", "--demo" }, "--demo")]
+    [InlineData(new[] { "--headless" }, "--frames")]
+    [InlineData(new[] { "--headless", "--autoplay" }, "--levels")]
+    [InlineData(new[] { "--level", "0" }, "--level")]
+    [InlineData(new[] { "--level" }, "--level")]
     [InlineData(new[] { "--mode" }, "--mode")]
     [InlineData(new[] { "--mode", "stack" }, "--mode")]
     public void Parse_WrongOptionOrValue_SaysWhatIsWrong(string[] args, string mentioned)

@@ -54,6 +54,8 @@ public static class MainScene
 
             var levelManager = scene.Create("LevelManager").AddComponent<LevelManager>();
             levelManager.Levels.AddRange(levels.Select(level => level.ToLevel()));
+            if (options.StartLevel is { } startLevel)
+                levelManager.StartAtLevel(startLevel);
             var reloader = levelManager.gameObject.AddComponent<LevelReloader>();
             reloader.Sources.AddRange(levels.Select(level => level.SourcePath));
             reloader.ContentFolder = content;
@@ -64,6 +66,8 @@ public static class MainScene
             if (ui._startPanel != null) UpgradePanelUI.Build(scene, ui._startPanel);
             MainSceneOverlay.Build(scene, options, finish.Tutorial?.Tutorial);
             MainSceneSky.Build(scene);
+            SettingsPanelUI.Build(ui);
+            PausePanelUI.Build(scene);
 
             var rig = scene.Create("CameraRig");
             var cameras = MainSceneCameras.Build(scene, rig.transform);

@@ -22,6 +22,9 @@ public sealed class MainSceneOptions
     /// <summary>Ready-made tuning, used instead of reading <see cref="GameDataPath"/>.</summary>
     public GameData? GameData { get; init; }
 
+    /// <summary>Start at this level (1-based) instead of the saved one, leaving the save alone.</summary>
+    public int? StartLevel { get; init; }
+
     /// <summary>Load the sound packs and play the game's sounds.</summary>
     public bool Sounds { get; init; } = true;
 

@@ -89,7 +89,7 @@ internal static class MainSceneOverlay
         hint.anchoredPosition = new Vector2(0f, 420f);
         hint.sizeDelta = new Vector2(1000f, 90f);
         var words = hint.gameObject.AddComponent<UIText>();
-        words.text = "HOLD AND DRAG TO STEER";
+        words.text = "DRAG OR ←/→ TO STEER";
         words.fontSize = 60f;
         words.outlineWidth = 3f;
 

@@ -6,7 +6,7 @@ using Velk.UI.Main;
 /// <summary>The interface: the drag surface under four panels, and the panels' labels and buttons.</summary>
 internal static class MainSceneUI
 {
-    private static readonly Color ButtonColor = Color.FromHex("#FFB627");
+    internal static readonly Color ButtonColor = Color.FromHex("#FFB627");
     private static readonly Color Ink = Color.FromHex("#2B2B33");
 
     // the start area: below the wallet and title, above the upgrade row along the bottom
@@ -46,7 +46,7 @@ internal static class MainSceneUI
 
         // the screen between the title and the upgrade row is the button; its words sit at its foot, in the
         // lower third, clear of the train
-        var start = Button(panel.transform, "StartButton", "TAP TO START", Vector2.Zero, new(1000f, 140f), Color.Clear, 84f);
+        var start = Button(panel.transform, "StartButton", "CLICK OR PRESS SPACE", Vector2.Zero, new(1000f, 140f), Color.Clear, 76f);
         var area = start.GetComponent<UIRect>()!;
         area.anchorMin = new Vector2(0.5f, 0f);
         area.anchorMax = new Vector2(0.5f, 1f);
@@ -156,7 +156,7 @@ internal static class MainSceneUI
         return caption;
     }
 
-    private static UIButton Button(Transform parent, string name, string text, Vector2 position, Vector2 size, Color color, float fontSize, bool top = false)
+    internal static UIButton Button(Transform parent, string name, string text, Vector2 position, Vector2 size, Color color, float fontSize, bool top = false)
     {
         var rect = Rect(parent, name, size, position, top);
         var image = rect.gameObject.AddComponent<UIImage>();
@@ -169,7 +169,7 @@ internal static class MainSceneUI
         return button;
     }
 
-    private static UIText Label(Transform parent, string name, string text, float fontSize, Vector2 position, Vector2 size, bool top = false)
+    internal static UIText Label(Transform parent, string name, string text, float fontSize, Vector2 position, Vector2 size, bool top = false)
     {
         var rect = Rect(parent, name, size, position, top);
         var label = rect.gameObject.AddComponent<UIText>();
@@ -184,7 +184,7 @@ internal static class MainSceneUI
     /// of the rect's centre from its parent's centre; with <paramref name="top"/> the rect hangs from the parent's
     /// top edge and the offset is how far below that edge its own top edge sits.
     /// </summary>
-    private static UIRect Rect(Transform parent, string name, Vector2 size = default, Vector2 position = default, bool top = false)
+    internal static UIRect Rect(Transform parent, string name, Vector2 size = default, Vector2 position = default, bool top = false)
     {
         var rect = parent.gameObject.Scene.Create(name, parent).AddComponent<UIRect>();
         if (top)

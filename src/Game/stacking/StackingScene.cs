@@ -38,6 +38,7 @@ public static class StackingScene
             game.Levels.AddRange(levels);
             StackingPanels.Build(scene, game);
             MainSceneOverlay.BuildForStacking(scene, options);
+            PausePanelUI.Build(scene);
 
             var mainCamera = scene.Create("Main Camera");
             var camera = mainCamera.AddComponent<Camera>();
