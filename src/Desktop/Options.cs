@@ -32,6 +32,9 @@ public sealed record Options
 
     /// <summary>Show the frames-per-second counter.</summary>
     public bool Fps { get; init; }
+
+    /// <summary>Offer the designers' menu on F1.</summary>
+    public bool Dev { get; init; }
     /// <summary>The mode asked for on the command line; null plays the one the save remembers.</summary>
     public GameMode? Mode { get; init; }
 
@@ -68,6 +71,8 @@ public sealed record Options
           --levels N          with --autoplay: close after N levels and print one JSON line of figures per level
           --hand              show a touch-style hand as the pointer everywhere (for recording videos)
           --fps               show the frames-per-second counter in the top-left corner
+          --dev               F1 opens the designers' menu: money, level jump, restart, slow motion,
+                              physics volumes, frame counter, the level's items to the log
           --content DIR       read the data files from DIR, for example the repository's content/, so F5 sees edits
           --check-content [DIR]
                               check every data file in DIR (default: the game's own content folder) without a
@@ -124,6 +129,9 @@ public sealed record Options
                     break;
                 case "--fps":
                     o = o with { Fps = true };
+                    break;
+                case "--dev":
+                    o = o with { Dev = true };
                     break;
                 case "--mode":
                 {
