@@ -13,7 +13,7 @@ readonly record struct PhysicsVolume(Collider Collider, bool IsTrigger, Vector3 
 static class PhysicsVolumes
 {
     static readonly Raylib_cs.Color Trigger = new(255, 214, 0, 255);
-    static readonly Raylib_cs.Color Solid = new(0, 230, 255, 255);
+    static readonly Raylib_cs.Color Solid = new(0, 230, 255, 170);
 
     /// <summary>True when the scene's designers' menu has the outlines switched on.</summary>
     public static bool Wanted(Scene scene) => DevMenu.Default is { IsDestroyed: false, ShowVolumes: true } menu && menu.Scene == scene;

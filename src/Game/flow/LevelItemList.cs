@@ -19,7 +19,12 @@ public static class LevelItemList
         {
             text.Append('\n');
             text.Append(c, $"  {item.Distance,7:0.0}  offset {item.Offset,5:+0.0;-0.0;0.0}  {Describe(item)}");
-            if (trainDistance is { } train) text.Append(c, $"  ({item.Distance - train:+0.0;-0.0;0.0} ahead)");
+            if (trainDistance is { } train)
+            {
+                float ahead = item.Distance - train;
+                if (ahead >= 0f) text.Append(c, $"  ({ahead:0.0} ahead)");
+                else text.Append(c, $"  ({-ahead:0.0} behind)");
+            }
         }
         return text.ToString();
     }
@@ -27,7 +32,7 @@ public static class LevelItemList
     private static string Describe(LevelItem item) => item switch
     {
         BanknotesItem notes => string.Create(CultureInfo.InvariantCulture, $"{notes.Type} of {notes.Count} banknotes"),
-        GateItem gate => string.Create(CultureInfo.InvariantCulture, $"gate {Sign(gate.Kind)}{gate.Factor:0.##}{(gate.Pair is { } pair ? $" pair {pair}" : "")}"),
+        GateItem gate => string.Create(CultureInfo.InvariantCulture, $"gate {Sign(gate.Kind)}{gate.Factor:0.##} {(gate.Side < 0f ? "left" : "right")}{(gate.Pair is { } pair ? $", pair {pair}" : "")}"),
         BombItem bomb => string.Create(CultureInfo.InvariantCulture, $"bomb (takes {bomb.Remove})"),
         TunnelItem tunnel => string.Create(CultureInfo.InvariantCulture, $"tunnel {tunnel.Length:0.0} long"),
         _ => item.Type,
