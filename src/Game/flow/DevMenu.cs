@@ -197,7 +197,7 @@ public sealed class DevMenu : Component
         JumpLevel = ((JumpLevel - 1 + direction) % count + count) % count + 1;
     }
 
-    /// <summary>Builds level <see cref="JumpLevel"/> behind the transition; the saved progress moves only if it is completed.</summary>
+    /// <summary>Builds level <see cref="JumpLevel"/> behind the transition; the saved progress stays as it is, whatever is played after.</summary>
     public void JumpToLevel() => Rebuild(JumpLevel, $"Jumped to level {JumpLevel}.");
 
     /// <summary>The current level again from its start; unlike the pause panel's, it reports no failure.</summary>
@@ -220,10 +220,7 @@ public sealed class DevMenu : Component
         void Build()
         {
             if (number is { } n)
-            {
-                levels.StartAtLevel(n);
-                levels.SelectLevel(n - 1, false);
-            }
+                levels.JumpToLevel(n);
             else
             {
                 levels.SelectLevel(levels.CurrentLevelIndex, false);

@@ -263,6 +263,30 @@ public sealed class DevMenuTests : IDisposable
     }
 
     [Fact]
+    public void AfterAJump_CompletedLevelsGoOnInOrder_AndTheSavedProgressStaysWhereThePlayerLeftIt()
+    {
+        using var game = new DevGame(before: scene => scene.Services.Get<ISettingsStore>().SetInt(SaveKeys.CurrentLevelCount, 4));
+        game.Frames(10);
+        Assert.Equal(4, LevelManager.Default!.CurrentLevelIndex);
+
+        game.Press(DevMenu.ToggleAction);
+        for (int i = 0; i < 3; i++) game.Tap("LevelDownButton");
+        game.Tap("JumpButton");
+        game.Frames(80);
+        Assert.Equal(1, LevelManager.Default.CurrentLevelIndex);
+
+        // the player wins it and presses Next, twice
+        game.Store.SetInt(SaveKeys.FinishPaidLevel, 2);
+        LevelManager.Default.NextLevel();
+        LevelManager.Default.NextLevel();
+
+        Assert.Equal(3, LevelManager.Default.CurrentLevelIndex);
+        Assert.Equal(4, LevelManager.Default.CurrentLevelCount);
+        Assert.Equal(4, game.Store.GetInt(SaveKeys.CurrentLevelCount));
+        Assert.Equal(0, game.Store.GetInt(SaveKeys.FinishPaidLevel));
+    }
+
+    [Fact]
     public void ItemList_GoesToTheLog_OneLinePerItemOfTheLevelFile_NearestFirst()
     {
         using var game = new DevGame(startLevel: 2);
