@@ -22,6 +22,7 @@ public static class Program
         }
         if (options.Help)
         {
+            Console.Out.WriteLine($"Banknote Express {VersionLabel.Version}");
             Console.Out.WriteLine(Options.Usage);
             return 0;
         }

@@ -35,6 +35,7 @@ internal static class MainSceneUI
         var levelTitle = title.gameObject.AddComponent<LevelTitle>();
         levelTitle._titleTextBeforeNum = "LEVEL";
         Wallet(panel.transform);
+        VersionLabel.Build(panel.transform);
 
         var start = Button(panel.transform, "StartButton", "TAP TO START", new(0f, -80f), new(1000f, 1350f), Color.Clear, 84f);
         start.GetComponentInChildren<UIText>()!.color = Color.White;
