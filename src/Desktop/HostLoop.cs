@@ -42,6 +42,7 @@ sealed class HostLoop
         try
         {
             SetWindowMinSize(270, 480);
+            WindowIcon.Set(_context.Log);
             SetExitKey(KeyboardKey.Null);
             if (!_options.Bench) SetTargetFPS(60);
 
