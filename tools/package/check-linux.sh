@@ -1,0 +1,71 @@
+#!/usr/bin/env bash
+# Unpacks the Linux player archive into a temporary folder outside the repository and plays the bot's first level
+# in a real (virtual) window, with no SDK on PATH and, where this shell may, the SDK's folder hidden altogether.
+# usage: tools/package/check-linux.sh ARCHIVE [SCREENSHOT]   (needs Xvfb; exits non-zero on any failure)
+set -euo pipefail
+
+archive=$(realpath "$1")
+shot_out=${2:-}
+tmp=$(mktemp -d)
+xvfb_pid=
+cleanup() {
+    [[ -n "$xvfb_pid" ]] && kill "$xvfb_pid" 2>/dev/null
+    rm -rf "$tmp"
+}
+trap cleanup EXIT
+fail() { echo "package check: FAILED: $*" >&2; exit 1; }
+
+# a folder name with a space and a dollar sign, as a player's might have
+place="$tmp/My \$Games"
+mkdir -p "$place" "$tmp/home" "$tmp/bin"
+tar -xzf "$archive" -C "$place"
+game=$(find "$place" -mindepth 2 -maxdepth 2 -name BanknoteExpress.Desktop -type f)
+[[ -n "$game" && -x "$game" ]] || fail "no executable BanknoteExpress.Desktop in $archive"
+echo 'pcm.!default { type null }' > "$tmp/home/.asoundrc"
+
+Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$tmp/display" >/dev/null 2>&1 &
+xvfb_pid=$!
+for _ in $(seq 50); do [[ -s "$tmp/display" ]] && break; sleep 0.1; done
+[[ -s "$tmp/display" ]] || fail "Xvfb did not start"
+display=":$(tr -d '[:space:]' < "$tmp/display")"
+
+# hide the SDK's folder in a private mount namespace when allowed (root); PATH alone misses a DOTNET_ROOT lookup
+hide=()
+sdk=$(command -v dotnet 2>/dev/null || true)
+if [[ -n "$sdk" ]]; then
+    sdk_root=$(dirname "$(readlink -f "$sdk")")
+    if unshare --mount --propagation private true 2>/dev/null; then
+        hide=(unshare --mount --propagation private /bin/sh -c 'mount -t tmpfs none "$0" && exec "$@"' "$sdk_root")
+        echo "package check: the SDK at $sdk_root is hidden from the game"
+    fi
+fi
+
+play() {
+    timeout 300 "${hide[@]}" env -i HOME="$tmp/home" PATH="$tmp/bin" DISPLAY="$display" LANG=C.UTF-8 \
+        /bin/sh -c 'if command -v dotnet >/dev/null; then echo "dotnet is on PATH"; exit 90; fi; cd "$0" && exec "$@"' \
+        "$tmp" "$game" --profile "$tmp/profile" --mute "$@"
+}
+
+start=$(date +%s%N)
+out=$(play --autoplay --levels 1 2>&1) || fail "the first level did not finish (exit $?):
+$out"
+ms=$(( ($(date +%s%N) - start) / 1000000 ))
+line=$(grep -E '^\{"levels":\[\{"level":1,' <<<"$out") || fail "no figures for level 1 in what the game printed:
+$out"
+echo "package check: level 1 played from $place in $((ms / 1000)).$((ms % 1000 / 100)) s: $line"
+
+if [[ -n "$shot_out" ]]; then
+    play --autoplay --frames 420 --screenshot "$tmp/shot.png" >/dev/null 2>&1 || fail "the screenshot run failed"
+    cp "$tmp/shot.png" "$shot_out"
+    echo "package check: screenshot in $shot_out"
+fi
+
+# the menu entry: written with this folder's odd path, pointing at files that exist
+XDG_DATA_HOME="$tmp/data" "$(dirname "$game")/install.sh" >/dev/null || fail "install.sh failed"
+entry="$tmp/data/applications/banknote-express.desktop"
+grep -q '^Exec="' "$entry" || fail "install.sh wrote no quoted Exec line"
+[[ -f "$tmp/data/icons/hicolor/256x256/apps/banknote-express.png" ]] || fail "install.sh copied no icon"
+if command -v desktop-file-validate >/dev/null; then
+    desktop-file-validate "$entry" || fail "the desktop entry does not validate"
+fi
+echo "package check: passed"
