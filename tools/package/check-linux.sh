@@ -41,13 +41,14 @@ if [[ -n "$sdk" ]]; then
 fi
 
 play() {
-    timeout 300 "${hide[@]}" env -i HOME="$tmp/home" PATH="$tmp/bin" DISPLAY="$display" LANG=C.UTF-8 \
+    timeout 240 "${hide[@]}" env -i HOME="$tmp/home" PATH="$tmp/bin" DISPLAY="$display" LANG=C.UTF-8 \
         /bin/sh -c 'if command -v dotnet >/dev/null; then echo "dotnet is on PATH"; exit 90; fi; cd "$0" && exec "$@"' \
         "$tmp" "$game" --profile "$tmp/profile" --mute "$@"
 }
 
 start=$(date +%s%N)
-out=$(play --autoplay --levels 1 2>&1) || fail "the first level did not finish (exit $?):
+# the frame cap (a minute at 60 frames a second, about three times the level) ends a game stuck on an error screen
+out=$(play --autoplay --levels 1 --frames 3600 2>&1) || fail "the first level did not finish (exit $?):
 $out"
 ms=$(( ($(date +%s%N) - start) / 1000000 ))
 line=$(grep -E '^\{"levels":\[\{"level":1,' <<<"$out") || fail "no figures for level 1 in what the game printed:
