@@ -14,7 +14,7 @@ median() {
     local times=() start
     for _ in $(seq "$runs"); do
         start=$(date +%s%N)
-        "$@" --frames 1 --mute --profile "$profile" >/dev/null 2>&1
+        "$@" --frames 1 --mute --profile "$profile" >/dev/null 2>&1 || { echo "failed: $*" >&2; exit 1; }
         times+=($(( ($(date +%s%N) - start) / 1000000 )))
     done
     printf '%s\n' "${times[@]}" | sort -n | sed -n "$(( (runs + 1) / 2 ))p"

@@ -1,11 +1,12 @@
 #!/usr/bin/env bash
 # Unpacks the Linux player archive into a temporary folder outside the repository and plays the bot's first level
 # in a real (virtual) window, with no SDK on PATH and, where this shell may, the SDK's folder hidden altogether.
-# usage: tools/package/check-linux.sh ARCHIVE [SCREENSHOT]   (needs Xvfb; exits non-zero on any failure)
+# usage: tools/package/check-linux.sh ARCHIVE [FOLDER]   (needs Xvfb; exits non-zero on any failure)
+# With FOLDER, it also leaves package-start.png (the Start panel) and package-run.png (the bot mid-run) there.
 set -euo pipefail
 
 archive=$(realpath "$1")
-shot_out=${2:-}
+shots=${2:+$(realpath "$2")}
 tmp=$(mktemp -d)
 xvfb_pid=
 cleanup() {
@@ -40,10 +41,13 @@ if [[ -n "$sdk" ]]; then
     fi
 fi
 
+# each run starts from a fresh data folder, so each plays level 1
 play() {
+    local profile
+    profile=$(mktemp -d -p "$tmp" profile.XXXX)
     timeout 240 "${hide[@]}" env -i HOME="$tmp/home" PATH="$tmp/bin" DISPLAY="$display" LANG=C.UTF-8 \
         /bin/sh -c 'if command -v dotnet >/dev/null; then echo "dotnet is on PATH"; exit 90; fi; cd "$0" && exec "$@"' \
-        "$tmp" "$game" --profile "$tmp/profile" --mute "$@"
+        "$tmp" "$game" --profile "$profile" --mute "$@"
 }
 
 start=$(date +%s%N)
@@ -55,10 +59,10 @@ line=$(grep -E '^\{"levels":\[\{"level":1,' <<<"$out") || fail "no figures for l
 $out"
 echo "package check: level 1 played from $place in $((ms / 1000)).$((ms % 1000 / 100)) s: $line"
 
-if [[ -n "$shot_out" ]]; then
-    play --autoplay --frames 420 --screenshot "$tmp/shot.png" >/dev/null 2>&1 || fail "the screenshot run failed"
-    cp "$tmp/shot.png" "$shot_out"
-    echo "package check: screenshot in $shot_out"
+if [[ -n "$shots" ]]; then
+    play --frames 60 --screenshot "$shots/package-start.png" >/dev/null 2>&1 || fail "the Start panel screenshot run failed"
+    play --autoplay --frames 420 --screenshot "$shots/package-run.png" >/dev/null 2>&1 || fail "the run screenshot failed"
+    echo "package check: screenshots in $shots"
 fi
 
 # the menu entry: written with this folder's odd path, pointing at files that exist
