@@ -81,7 +81,9 @@ internal static class Program
         if (!File.Exists(program))
             throw new PackageException($"the publish left no {Path.GetFileName(program)} in {folder}");
 
-        // the menu entry and its installer; the icon they use is already in content/
+        // a note for the player in both, then the menu entry and its installer (their icon is already in content/)
+        string notes = File.ReadAllText(Path.Combine(repo, "tools", "package", "player-readme.txt"));
+        File.WriteAllText(Path.Combine(folder, "README.txt"), linux ? notes : notes.ReplaceLineEndings("\r\n"));
         if (linux)
         {
             string extras = Path.Combine(repo, "tools", "package", "linux");

@@ -7,13 +7,7 @@ set -euo pipefail
 
 archive=$(realpath "$1")
 shots=${2:+$(realpath "$2")}
-tmp=$(mktemp -d)
-xvfb_pid=
-cleanup() {
-    [[ -n "$xvfb_pid" ]] && kill "$xvfb_pid" 2>/dev/null
-    rm -rf "$tmp"
-}
-trap cleanup EXIT
+source "$(dirname "$0")/scratch.sh"
 fail() { echo "package check: FAILED: $*" >&2; exit 1; }
 
 # a folder name with a space and a dollar sign, as a player's might have
@@ -24,11 +18,7 @@ game=$(find "$place" -mindepth 2 -maxdepth 2 -name BanknoteExpress.Desktop -type
 [[ -n "$game" && -x "$game" ]] || fail "no executable BanknoteExpress.Desktop in $archive"
 echo 'pcm.!default { type null }' > "$tmp/home/.asoundrc"
 
-Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$tmp/display" >/dev/null 2>&1 &
-xvfb_pid=$!
-for _ in $(seq 50); do [[ -s "$tmp/display" ]] && break; sleep 0.1; done
-[[ -s "$tmp/display" ]] || fail "Xvfb did not start"
-display=":$(tr -d '[:space:]' < "$tmp/display")"
+start_display
 
 # hide the SDK's folder in a private mount namespace when allowed (root); PATH alone misses a DOTNET_ROOT lookup
 hide=()

@@ -5,13 +5,7 @@
 set -euo pipefail
 
 archive=$(realpath "$1")
-tmp=$(mktemp -d)
-xvfb_pid=
-cleanup() {
-    [[ -n "$xvfb_pid" ]] && kill "$xvfb_pid" 2>/dev/null
-    rm -rf "$tmp"
-}
-trap cleanup EXIT
+source "$(dirname "$0")/scratch.sh"
 fail() { echo "windows package check: FAILED: $*" >&2; exit 1; }
 cannot() { echo "windows package check: skipped: $*" >&2; exit 3; }
 
@@ -26,14 +20,11 @@ fi
 exe=$(find "$tmp/games" -mindepth 2 -maxdepth 2 -name BanknoteExpress.Desktop.exe -type f)
 [[ -n "$exe" ]] || fail "no BanknoteExpress.Desktop.exe in $archive"
 
-Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$tmp/display" >/dev/null 2>&1 &
-xvfb_pid=$!
-for _ in $(seq 50); do [[ -s "$tmp/display" ]] && break; sleep 0.1; done
-[[ -s "$tmp/display" ]] || fail "Xvfb did not start"
+start_display
 
 # Wine shows the Linux root as drive Z:
 profile="Z:$(tr / '\\' <<<"$tmp/profile")"
-out=$(cd "$tmp" && DISPLAY=":$(tr -d '[:space:]' < "$tmp/display")" WINEPREFIX="$tmp/wine" WINEDEBUG=-all \
+out=$(cd "$tmp" && DISPLAY="$display" WINEPREFIX="$tmp/wine" WINEDEBUG=-all \
     timeout 240 "$wine" "$exe" --autoplay --levels 1 --frames 3600 --mute --profile "$profile" 2>&1) \
     || fail "the first level did not finish under Wine (exit $?):
 $out"
