@@ -34,7 +34,7 @@ static class GameScene
             // close once the last level's completion is saved, which happens behind the transition after Next
             int completedBefore = context.Settings.GetInt(SaveKeys.CurrentLevelCount);
             context.RequestQuitWhen(() => pilot.LevelsCompleted >= levels
-                && context.Settings.GetInt(SaveKeys.CurrentLevelCount) >= completedBefore + levels);
+                && context.Settings.GetInt(SaveKeys.CurrentLevelCount) >= Math.Min((long)completedBefore + levels, SavedValues.MaxLevelCount));
         }
         // the designers' balance figures, one line on stdout
         context.AtExit(() => Console.Out.WriteLine(pilot.Stats.ToJsonLine()));

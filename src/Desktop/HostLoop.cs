@@ -27,8 +27,11 @@ sealed class HostLoop
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!_options.Bench) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
-        _launchFolder = Directory.GetCurrentDirectory(); // where the window library drops its own F12 capture
-        InitWindow(_options.Width, _options.Height, "Banknote Express");
+        LibraryCaptures.OpenFrom(_context.DataFolder, () =>
+        {
+            InitWindow(_options.Width, _options.Height, "Banknote Express");
+            return true;
+        });
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("error: the window could not be opened.");
@@ -70,10 +73,9 @@ sealed class HostLoop
             fonts?.Dispose();
             renderer?.Dispose();
             CloseWindow();
+            LibraryCaptures.Clear(_context.DataFolder);
         }
     }
-
-    string _launchFolder = "";
 
     // how long a host message such as "SOUND OFF" stays on screen
     const float NoticeSeconds = 1.4f;
@@ -143,7 +145,7 @@ sealed class HostLoop
             long t2 = clock.ElapsedTicks;
             EndDrawing();
             long t3 = clock.ElapsedTicks;
-            if (f12) Screenshot.RemoveLibraryCopy(_launchFolder);
+            if (f12) LibraryCaptures.Clear(_context.DataFolder);
 
             bench?.Add(t3 - t0, t1 - t0, t2 - t1, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             if (last) quit = true;

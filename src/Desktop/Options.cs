@@ -40,7 +40,7 @@ public sealed record Options
           --headless          no window: run the frame loop at 1/60 s per frame as fast as it goes
           --bench             render a heavy scene and print frame-time figures (600 frames unless --frames)
           --demo              show the host's demonstration scene (world, labels, particles, UI) instead of the game
-          --autoplay          a bot plays: presses Start, steers for banknotes and the better gate, presses Next
+          --autoplay          a bot plays: buys upgrades, presses Start, steers, shoots in the finish, presses Next
           --levels N          with --autoplay: close after N levels and print one JSON line of figures per level
           --help              print this text
         """;

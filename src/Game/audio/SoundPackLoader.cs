@@ -9,12 +9,12 @@ public static class SoundPackLoader
 {
     public const string FileName = "sounds.json";
 
-    public static SoundHolder LoadDefault() => Load(Path.Combine(ContentPaths.Root, FileName), ContentPaths.Root);
+    public static SoundHolder LoadDefault() => Load(ContentPaths.DataFile(ContentPaths.Root, FileName), ContentPaths.Root);
 
     public static SoundHolder Load(string path, string contentRoot)
     {
         string json;
-        try { json = File.ReadAllText(path); }
+        try { json = ContentLimits.ReadDataFile(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new GameDataException(path, null, $"cannot be read ({e.Message})");
@@ -42,6 +42,8 @@ public static class SoundPackLoader
             if (!root.TryGetProperty("soundPacks", out var packs) || packs.ValueKind != JsonValueKind.Array)
                 throw new GameDataException(sourceName, "soundPacks", "must be an array of packs");
 
+            if (packs.GetArrayLength() > ContentLimits.MaxSoundPacks)
+                throw new GameDataException(sourceName, "soundPacks", $"holds {packs.GetArrayLength()} packs, more than the {ContentLimits.MaxSoundPacks} allowed");
             var holder = new SoundHolder();
             var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
             int i = 0;
@@ -64,6 +66,8 @@ public static class SoundPackLoader
                     break;
                 case "sounds":
                     if (p.Value.ValueKind != JsonValueKind.Array) throw new GameDataException(source, $"{at}.sounds", "must be an array of options");
+                    if (p.Value.GetArrayLength() > ContentLimits.MaxSoundOptions)
+                        throw new GameDataException(source, $"{at}.sounds", $"holds {p.Value.GetArrayLength()} options, more than the {ContentLimits.MaxSoundOptions} allowed");
                     int j = 0;
                     foreach (var o in p.Value.EnumerateArray())
                         pack.sounds.Add(ReadOption(o, $"{at}.sounds[{j++}]", source, root, clips));
@@ -73,6 +77,8 @@ public static class SoundPackLoader
             }
         }
         if (pack.key.Length == 0) throw new GameDataException(source, $"{at}.key", "is missing or empty");
+        // a pack with nothing to play would be a sound that silently never sounds
+        if (pack.sounds.Count == 0) throw new GameDataException(source, $"{at}.sounds", "is missing or empty: a pack needs at least one sound");
         return pack;
     }
 
@@ -97,6 +103,7 @@ public static class SoundPackLoader
                     throw new GameDataException(source, $"{at}.{p.Name}", "is not a field of a sound option");
             }
         }
+        if (option.clip == null) throw new GameDataException(source, $"{at}.clip", "is missing: a sound option needs a clip");
         return option;
     }
 
@@ -104,7 +111,7 @@ public static class SoundPackLoader
     {
         string full;
         try { full = ContentPaths.Resolve(root, relative); }
-        catch (Exception e) when (e is ArgumentException or FileNotFoundException)
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
         {
             throw new GameDataException(source, at, e.Message);
         }
@@ -115,7 +122,7 @@ public static class SoundPackLoader
             clips[full] = clip;
             return clip;
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             throw new GameDataException(source, at, e.Message);
         }

@@ -28,6 +28,8 @@ public static class GameDataLoader
         [nameof(GameData.DstBetweenComponents)] = (0.1f, 1f),
         [nameof(GameData.SplineWidth)] = (0f, 5f),
         [nameof(GameData.SlideRatio)] = (0.5f, 5f),
+        // slower never reaches the finish in a sitting, faster ends the level before a frame is drawn
+        [nameof(GameData.TrainSpeed)] = (0.5f, 100f),
     };
 
     // A price grows by multiplying with its base, so 0 would make every later purchase free.
@@ -46,8 +48,18 @@ public static class GameDataLoader
         nameof(GameData.InitialBallsNum),
     ];
 
+    // An upgrade that takes away is no upgrade; a factor of 0 or less would pay nothing or take money.
+    private static readonly string[] NonNegativeUpgrades =
+    [
+        nameof(GameData.IncomePerUpgrade),
+        nameof(GameData.LayersPerUpgrade),
+        nameof(GameData.InitialDamage),
+        nameof(GameData.DamagePerUpgrade),
+        nameof(GameData.BallsPerUpgrade),
+    ];
+
     /// <summary>Loads content/gamedata.json from next to the executable.</summary>
-    public static GameData LoadDefault() => Load(ContentPaths.Resolve(FileName));
+    public static GameData LoadDefault() => Load(ContentPaths.DataFile(ContentPaths.Root, FileName));
 
     /// <summary>Loads the record from a file; the exception names <paramref name="path"/>.</summary>
     public static GameData Load(string path)
@@ -56,7 +68,7 @@ public static class GameDataLoader
         string json;
         try
         {
-            json = File.ReadAllText(path);
+            json = ContentLimits.ReadDataFile(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -143,6 +155,15 @@ public static class GameDataLoader
             int value = (int)typeof(GameData).GetField(name)!.GetValue(data)!;
             if (value < 1)
                 throw reader.Fault(name, $"must be at least 1, not {value}");
+        }
+
+        if (!(data.InitialIncomeFactor > 0f))
+            throw reader.Fault(nameof(GameData.InitialIncomeFactor), $"must be above 0, not {Text(data.InitialIncomeFactor)}");
+        foreach (string name in NonNegativeUpgrades)
+        {
+            double value = Convert.ToDouble(typeof(GameData).GetField(name)!.GetValue(data)!, CultureInfo.InvariantCulture);
+            if (value < 0)
+                throw reader.Fault(name, $"must be 0 or more, not {value.ToString(CultureInfo.InvariantCulture)}");
         }
     }
 

@@ -10,16 +10,32 @@ public static class LevelLoader
     public const int MaxStartCarriages = 12;
 
     /// <summary>Every level file of the content folder, in file-name order.</summary>
-    public static IReadOnlyList<LevelFile> LoadDefault() => LoadFolder(Path.Combine(ContentPaths.Root, FolderName));
+    public static IReadOnlyList<LevelFile> LoadDefault() => LoadFolder(Path.Combine(ContentPaths.Root, FolderName), ContentPaths.Root);
 
-    public static IReadOnlyList<LevelFile> LoadFolder(string folder)
+    /// <summary>Every level file of <paramref name="folder"/>; none may lead (through a link) out of <paramref name="root"/>.</summary>
+    public static IReadOnlyList<LevelFile> LoadFolder(string folder, string? root = null)
     {
         if (!Directory.Exists(folder))
             throw new LevelFileException(folder, null, "the level folder does not exist");
         var files = Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal).ToArray();
         if (files.Length == 0)
             throw new LevelFileException(folder, null, "the level folder holds no .json level files");
-        return files.Select(Load).ToArray();
+        if (files.Length > ContentLimits.MaxLevelFiles)
+            throw new LevelFileException(folder, null, $"holds {files.Length} level files, more than the {ContentLimits.MaxLevelFiles} allowed");
+        root ??= folder;
+        return files.Select(file => Load(Checked(file, root))).ToArray();
+    }
+
+    private static string Checked(string file, string root)
+    {
+        try
+        {
+            return ContentPaths.Resolve(root, Path.GetRelativePath(root, file));
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException(file, null, e.Message, e);
+        }
     }
 
     public static LevelFile Load(string path)
@@ -27,7 +43,7 @@ public static class LevelLoader
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = ContentLimits.ReadDataFile(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -61,6 +77,8 @@ public static class LevelLoader
             int startCarriages = reader.ReadInt("startCarriages", 0, MaxStartCarriages, 1);
             var points = ReadTrack(reader);
             var path = new TrackPath(points);
+            if (path.Length > ContentLimits.MaxTrackLength)
+                throw reader.Fail("track", $"is {path.Length:0} units long, more than the {ContentLimits.MaxTrackLength:0} a track may be");
             var items = ReadItems(reader, root, sourcePath, path.Length);
             reader.RefuseUnread();
 
@@ -78,11 +96,13 @@ public static class LevelLoader
         }
     }
 
-    private static Vector3[] ReadTrack(LevelItemReader reader)
+    internal static Vector3[] ReadTrack(LevelItemReader reader)
     {
         var track = reader.Required("track");
         if (track.ValueKind != JsonValueKind.Array)
             throw reader.Fail("track", $"must be a list of [x, y, z] points, not {LevelItemReader.Describe(track)}");
+        if (track.GetArrayLength() > ContentLimits.MaxTrackPoints)
+            throw reader.Fail("track", $"has {track.GetArrayLength()} points, more than the {ContentLimits.MaxTrackPoints} a track may have");
         var points = new List<Vector3>();
         int i = 0;
         foreach (var point in track.EnumerateArray())
@@ -91,6 +111,10 @@ public static class LevelLoader
             if (point.ValueKind != JsonValueKind.Array || point.GetArrayLength() != 3)
                 throw new LevelFileException(reader.SourcePath, field, "must be a point [x, y, z]");
             var xyz = point.EnumerateArray().Select((c, k) => reader.ToFloat(c, $"{field}[{k}]")).ToArray();
+            for (int k = 0; k < 3; k++)
+                if (MathF.Abs(xyz[k]) > ContentLimits.MaxCoordinate)
+                    throw new LevelFileException(reader.SourcePath, $"{field}[{k}]",
+                        $"is {xyz[k]}, beyond the ±{ContentLimits.MaxCoordinate} a coordinate may be");
             var p = new Vector3(xyz[0], xyz[1], xyz[2]);
             if (points.Count > 0 && Vector3.DistanceSquared(points[^1], p) < 1e-6f)
                 throw new LevelFileException(reader.SourcePath, field, $"repeats the point before it, {p}");
@@ -107,6 +131,8 @@ public static class LevelLoader
         var items = reader.Required("items");
         if (items.ValueKind != JsonValueKind.Array)
             throw reader.Fail("items", $"must be a list of items, not {LevelItemReader.Describe(items)}");
+        if (items.GetArrayLength() > ContentLimits.MaxItems)
+            throw reader.Fail("items", $"has {items.GetArrayLength()} items, more than the {ContentLimits.MaxItems} a level may have");
         var result = new List<LevelItem>();
         int i = 0;
         foreach (var element in items.EnumerateArray())
@@ -125,6 +151,7 @@ public static class LevelLoader
         }
         if (!result.Any(item => item is FinishLineItem))
             throw reader.Fail("items", "has no \"finish\" item, so the run would never end");
+        LevelItemChecks.CheckWhole(reader, result);
         return [.. result];
     }
 }

@@ -25,6 +25,7 @@ internal static class MainSceneUI
         manager._processPanel = ProcessPanel(root);
         manager._winPanel = WinPanel(root);
         manager._failPanel = FailPanel(root);
+        SaveNotice.Build(root);
         return manager;
     }
 

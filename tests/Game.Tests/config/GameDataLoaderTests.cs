@@ -126,6 +126,16 @@ public sealed class GameDataLoaderTests : IDisposable
     [InlineData("BallsPricePerUpgrade", "0", "BallsPricePerUpgrade", "growth base must be at least 1")]
     [InlineData("InitialLayersNum", "0", "InitialLayersNum", "must be at least 1, not 0")]
     [InlineData("InitialBallsNum", "-2", "InitialBallsNum", "must be at least 1, not -2")]
+    [InlineData("TrainSpeed", "0", "TrainSpeed", "outside the allowed range 0.5 to 100")] // the level never ends
+    [InlineData("TrainSpeed", "-6", "TrainSpeed", "outside the allowed range")]
+    [InlineData("TrainSpeed", "1e30", "TrainSpeed", "outside the allowed range")]       // it ends at once
+    [InlineData("InitialIncomeFactor", "0", "InitialIncomeFactor", "must be above 0, not 0")]
+    [InlineData("InitialIncomeFactor", "-1", "InitialIncomeFactor", "must be above 0")]
+    [InlineData("IncomePerUpgrade", "-0.1", "IncomePerUpgrade", "must be 0 or more, not -0.1")]
+    [InlineData("LayersPerUpgrade", "-1", "LayersPerUpgrade", "must be 0 or more")]
+    [InlineData("InitialDamage", "-2", "InitialDamage", "must be 0 or more")]
+    [InlineData("DamagePerUpgrade", "-1", "DamagePerUpgrade", "must be 0 or more")]
+    [InlineData("BallsPerUpgrade", "-1", "BallsPerUpgrade", "must be 0 or more")]
     public void Load_FaultyField_RefusesNamingPathFieldAndReason(string field, string rawValue, string expectedField, string reason)
     {
         string path = WriteVariant(field, rawValue);
@@ -136,6 +146,32 @@ public sealed class GameDataLoaderTests : IDisposable
         Assert.Contains($"field \"{expectedField}\"", error.Message);
         Assert.Contains(reason, error.Message);
         Assert.Equal(expectedField, error.Field);
+    }
+
+    [Theory]
+    [InlineData("TrainUpgradeBorder", "TrainUpgradeBorder")]
+    [InlineData("ComponentsFlyCurve", "ComponentsFlyCurve")]
+    public void Load_HugeList_IsRefusedWithTheLimit(string field, string expectedField)
+    {
+        var entries = Enumerable.Range(0, ContentLimits.MaxListEntries + 1)
+            .Select(i => field == "TrainUpgradeBorder" ? $"{i}" : $"{{\"time\": {i}, \"value\": 0}}");
+        string path = WriteVariant(field, "[" + string.Join(",", entries) + "]");
+
+        var error = Assert.Throws<GameDataException>(() => GameDataLoader.Load(path));
+
+        Assert.Equal(expectedField, error.Field);
+        Assert.Contains($"more than the {ContentLimits.MaxListEntries}", error.Message);
+    }
+
+    [Fact]
+    public void Load_FileLargerThanAnyDataFile_IsRefusedUnparsed()
+    {
+        string path = _folder.File("gamedata.json");
+        using (var big = File.Create(path)) big.SetLength(ContentLimits.MaxDataFileBytes + 1);
+
+        var error = Assert.Throws<GameDataException>(() => GameDataLoader.Load(path));
+
+        Assert.Contains("more than the", error.Message);
     }
 
     [Theory]

@@ -20,6 +20,13 @@ public sealed class LevelLoaderTests
     [InlineData("\"type\": \"finish\"", "\"type\": \"rocket\"", "items[0].type", "not an item type")]
     [InlineData("\"offset\": 0", "\"offset\": 0, \"colour\": 1", "items[0].colour", "not a field")]
     [InlineData("\"startCarriages\": 2,", "\"startCarriages\": 2, \"speed\": 3,", "speed", "not a field")]
+    [InlineData("[5,1,-100]", "[5,1,-1e30]", "track[2][2]", "beyond")] // finite, but the path's lengths overflow
+    [InlineData("\"distance\": 90", "\"distance\": 0", "items[0].distance", "at least 10")]
+    [InlineData("\"offset\": 0 }]", "\"offset\": 0 }, { \"type\": \"finish\", \"distance\": 80 }]", "items[1]", "second \"finish\"")]
+    [InlineData("\"items\": [", "\"items\": [{ \"type\": \"gate\", \"kind\": \"2\", \"factor\": 2, \"side\": \"left\", \"distance\": 20 },", "items[0].kind", "not one of")]
+    [InlineData("\"items\": [", "\"items\": [{ \"type\": \"gate\", \"kind\": \"Plus, Minus\", \"factor\": 2, \"side\": \"left\", \"distance\": 20 },", "items[0].kind", "not one of")]
+    [InlineData("\"items\": [", "\"items\": [{ \"type\": \"gate\", \"kind\": \" Multiply \", \"factor\": 2, \"side\": \"left\", \"distance\": 20 },", "items[0].kind", "not one of")]
+    [InlineData("\"items\": [", "\"items\": [{ \"type\": \"line\", \"distance\": 20, \"count\": 80, \"spacing\": 5 },", "items[0].count", "past the 3")]
     public void Parse_FaultyField_RefusesNamingPathFieldAndReason(string find, string replace, string field, string reason)
     {
         var json = Good.Replace(find, replace);
@@ -30,6 +37,29 @@ public sealed class LevelLoaderTests
         Assert.Equal(field, e.Field);
         Assert.Contains(reason, e.Reason);
         Assert.StartsWith($"levels/t.json: {field}: ", e.Message);
+    }
+
+    public static TheoryData<string, string, string> OverLimits => new()
+    {
+        { Track("[[0,0,0],[0,0,-6000]]"), "track", "more than the 5000" },
+        { Track("[" + string.Join(",", Enumerable.Range(0, 1001).Select(i => $"[0,0,{-i}]")) + "]"), "track", "1001 points" },
+        { Items(Enumerable.Repeat("{ \"type\": \"carriage\", \"distance\": 20 }", 1000)), "items", "1001 items" },
+        { Items(Enumerable.Range(0, 13).Select(i => $"{{ \"type\": \"row\", \"distance\": {i * 2}, \"count\": 80, \"spacing\": 0.2 }}")), "items", "1040 banknotes" },
+    };
+
+    private static string Track(string points) => Good.Replace("[[0,0,0],[0,0,-50],[5,1,-100]]", points);
+
+    private static string Items(IEnumerable<string> items) =>
+        Good.Replace("\"items\": [", "\"items\": [" + string.Join(",", items) + ",");
+
+    [Theory]
+    [MemberData(nameof(OverLimits))]
+    public void Parse_BeyondALimit_RefusesNamingTheLimitInsteadOfStalling(string json, string field, string reason)
+    {
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse(json, "t.json"));
+
+        Assert.Equal(field, e.Field);
+        Assert.Contains(reason, e.Reason);
     }
 
     [Theory]
@@ -66,7 +96,7 @@ public sealed class LevelLoaderTests
     [Fact]
     public void Register_NewItemType_IsParsedFromItems()
     {
-        LevelItemKinds.Register("test-marker", reader => new FinishLineItem { Distance = reader.ReadDistance("distance") });
+        LevelItemKinds.Register("test-marker", reader => new CarriageItem { Distance = reader.ReadDistance("distance") });
         var json = Good.Replace("\"items\": [", "\"items\": [{ \"type\": \"test-marker\", \"distance\": 10 },");
 
         var level = LevelLoader.Parse(json, "t.json");
