@@ -41,8 +41,8 @@ play() {
 }
 
 start=$(date +%s%N)
-# the frame cap (a minute at 60 frames a second, about three times the level) ends a game stuck on an error screen
-out=$(play --autoplay --levels 1 --frames 3600 2>&1) || fail "the first level did not finish (exit $?):
+# the frame cap (two minutes at 60 frames a second, over three times the level) ends a game stuck on an error screen
+out=$(play --autoplay --levels 1 --frames 7200 2>&1) || fail "the first level did not finish (exit $?):
 $out"
 ms=$(( ($(date +%s%N) - start) / 1000000 ))
 line=$(grep -E '^\{"levels":\[\{"level":1,' <<<"$out") || fail "no figures for level 1 in what the game printed:

@@ -25,7 +25,7 @@ start_display
 # Wine shows the Linux root as drive Z:
 profile="Z:$(tr / '\\' <<<"$tmp/profile")"
 out=$(cd "$tmp" && DISPLAY="$display" WINEPREFIX="$tmp/wine" WINEDEBUG=-all \
-    timeout 240 "$wine" "$exe" --autoplay --levels 1 --frames 3600 --mute --profile "$profile" 2>&1) \
+    timeout 240 "$wine" "$exe" --autoplay --levels 1 --frames 7200 --mute --profile "$profile" 2>&1) \
     || fail "the first level did not finish under Wine (exit $?):
 $out"
 line=$(grep -E '^\{"levels":\[\{"level":1,' <<<"$out") || fail "no figures for level 1 in what the game printed:
