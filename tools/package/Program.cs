@@ -28,7 +28,12 @@ internal static class Program
         {
             switch (args[i])
             {
-                case "--rid" when i + 1 < args.Length && KnownRids.Contains(args[i + 1]):
+                case "--rid":
+                    if (i + 1 >= args.Length || !KnownRids.Contains(args[i + 1]))
+                    {
+                        Console.Error.WriteLine($"error: --rid needs {string.Join(" or ", KnownRids)}");
+                        return 2;
+                    }
                     rids.Add(args[++i]);
                     break;
                 case "--out" when i + 1 < args.Length:
@@ -59,7 +64,7 @@ internal static class Program
             }
             return 0;
         }
-        catch (PackageException ex)
+        catch (Exception ex) when (ex is PackageException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"error: {ex.Message}");
             return 1;
