@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Unpacks the Linux player archive into a temporary folder outside the repository and plays the bot's first level
-# in a real (virtual) window, with no SDK on PATH and, where this shell may, the SDK's folder hidden altogether.
+# in a real (virtual) window, with no SDK on PATH and, when run as root, the SDK's folder hidden altogether.
 # usage: tools/package/check-linux.sh ARCHIVE [FOLDER]   (needs Xvfb; exits non-zero on any failure)
 # With FOLDER, it also leaves package-start.png (the Start panel) and package-run.png (the bot mid-run) there.
 set -euo pipefail
@@ -10,17 +10,18 @@ shots=${2:+$(realpath "$2")}
 source "$(dirname "$0")/scratch.sh"
 fail() { echo "package check: FAILED: $*" >&2; exit 1; }
 
-# a folder name with a space and a dollar sign, as a player's might have
-place="$tmp/My \$Games"
+# a folder name with every character a menu entry has to escape, as a player's might hold one of them
+place="$tmp/My \$Games \"x\" \`y\` 50% a\\b"
 mkdir -p "$place" "$tmp/home" "$tmp/bin"
-tar -xzf "$archive" -C "$place"
+(cd "$place" && tar -xzf "$archive") # tar -C mangles the backslash in this name
 game=$(find "$place" -mindepth 2 -maxdepth 2 -name BanknoteExpress.Desktop -type f)
 [[ -n "$game" && -x "$game" ]] || fail "no executable BanknoteExpress.Desktop in $archive"
 echo 'pcm.!default { type null }' > "$tmp/home/.asoundrc"
 
 start_display
 
-# hide the SDK's folder in a private mount namespace when allowed (root); PATH alone misses a DOTNET_ROOT lookup
+# hide the SDK's folder in a private mount namespace when allowed (root): an empty PATH alone would still let a
+# build that is not self-contained find the installed runtime in its usual place
 hide=()
 sdk=$(command -v dotnet 2>/dev/null || true)
 if [[ -n "$sdk" ]]; then
@@ -55,10 +56,14 @@ if [[ -n "$shots" ]]; then
     echo "package check: screenshots in $shots"
 fi
 
-# the menu entry: written with this folder's odd path, pointing at files that exist
+# the menu entry, written for this folder's odd path: a quoted Exec line, the icon in place, a valid file
 XDG_DATA_HOME="$tmp/data" "$(dirname "$game")/install.sh" >/dev/null || fail "install.sh failed"
 entry="$tmp/data/applications/banknote-express.desktop"
-grep -q '^Exec="' "$entry" || fail "install.sh wrote no quoted Exec line"
+exec_line=$(grep '^Exec="' "$entry") || fail "install.sh wrote no quoted Exec line"
+# read it back as a desktop would: the string's escapes, then the quoting's, then the doubled %
+exec_path=${exec_line#Exec=\"}
+exec_path=$(printf '%s' "${exec_path%\"}" | sed -e 's/\\\\/\\/g' -e 's/\\\(.\)/\1/g' -e 's/%%/%/g')
+[[ "$exec_path" == "$game" ]] || fail "the menu entry starts '$exec_path', not the game at '$game'"
 [[ -f "$tmp/data/icons/hicolor/256x256/apps/banknote-express.png" ]] || fail "install.sh copied no icon"
 if command -v desktop-file-validate >/dev/null; then
     desktop-file-validate "$entry" || fail "the desktop entry does not validate"
