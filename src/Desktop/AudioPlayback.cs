@@ -25,7 +25,7 @@ sealed unsafe class AudioPlayback : IAudioBackend
     readonly Dictionary<int, Playing> _playing = new();
     readonly List<int> _ended = new();
     int _lastVoice;
-    bool _muted, _closed;
+    bool _effectsOn = true, _musicOn = true, _paused, _closed;
 
     sealed class SoundVoices
     {
@@ -41,30 +41,60 @@ sealed unsafe class AudioPlayback : IAudioBackend
     }
 
     /// <summary>What a voice id plays: a slot of a sound's aliases, or a music stream.</summary>
-    readonly record struct Playing(SoundVoices? Sound, int Slot, MusicSlot? Music, bool Loop);
+    readonly record struct Playing(SoundVoices? Sound, int Slot, MusicSlot? Music, bool Loop, float Volume);
 
     public AudioPlayback(Action<LogLevel, string> log, bool muted)
     {
         _log = log;
-        _muted = muted;
+        _effectsOn = _musicOn = !muted;
         InitAudioDevice();
         DeviceReady = IsAudioDeviceReady();
         if (!DeviceReady) _log(LogLevel.Warning, "No audio device: the game runs silent.");
-        else SetMasterVolume(_muted ? 0f : 1f);
     }
 
     public bool DeviceReady { get; }
-    public bool Muted => _muted;
+    public bool Muted => !_effectsOn && !_musicOn;
+
+    /// <summary>Switches sound effects and music apart; a switched-off kind keeps playing at no volume, so nothing skips.</summary>
+    public void SetEnabled(bool effects, bool music)
+    {
+        _effectsOn = effects;
+        _musicOn = music;
+        if (!DeviceReady) return;
+        foreach (var (_, p) in _playing)
+        {
+            if (p.Music is { } m) SetMusicVolume(m.Stream, MusicVolume(p.Volume));
+            else if (p.Sound is { } v) SetSoundVolume(v.Voices[p.Slot], EffectVolume(p.Volume));
+        }
+    }
+
+    float MusicVolume(float volume) => _musicOn ? volume : 0f;
+    float EffectVolume(float volume) => _effectsOn ? volume : 0f;
+
+    /// <summary>Holds every voice where it is while the game is paused, and lets them go on after.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (_paused == paused) return;
+        _paused = paused;
+        if (!DeviceReady) return;
+        foreach (var (_, p) in _playing)
+        {
+            if (p.Music is { } m)
+            {
+                if (paused) PauseMusicStream(m.Stream);
+                else ResumeMusicStream(m.Stream);
+            }
+            else if (p.Sound is { } v)
+            {
+                if (paused) PauseSound(v.Voices[p.Slot]);
+                else ResumeSound(v.Voices[p.Slot]);
+            }
+        }
+    }
 
     /// <summary>The backend a scene should use: this one, or a silent one on the scene clock without a device.</summary>
     public IAudioBackend BackendFor(Scene scene) => DeviceReady ? this : new SilentAudioBackend(scene.Clock);
 
-    public void ToggleMute()
-    {
-        _muted = !_muted;
-        if (DeviceReady) SetMasterVolume(_muted ? 0f : 1f);
-        _log(LogLevel.Info, _muted ? "Sound off." : "Sound on.");
-    }
 
     public int Play(AudioSource source)
     {
@@ -79,11 +109,11 @@ sealed unsafe class AudioPlayback : IAudioBackend
             if (slot == null) return voice;
             if (slot.Owner != 0) _playing.Remove(slot.Owner);
             slot.Owner = voice;
-            SetMusicVolume(slot.Stream, volume);
+            SetMusicVolume(slot.Stream, MusicVolume(volume));
             SetMusicPitch(slot.Stream, pitch);
             StopMusicStream(slot.Stream);
             PlayMusicStream(slot.Stream);
-            _playing[voice] = new Playing(null, 0, slot, true);
+            _playing[voice] = new Playing(null, 0, slot, true, volume);
             return voice;
         }
 
@@ -95,10 +125,10 @@ sealed unsafe class AudioPlayback : IAudioBackend
         if (voices.Owners[i] != 0) _playing.Remove(voices.Owners[i]);
         voices.Owners[i] = voice;
         var s = voices.Voices[i];
-        SetSoundVolume(s, volume);
+        SetSoundVolume(s, EffectVolume(volume));
         SetSoundPitch(s, pitch);
         PlaySound(s);
-        _playing[voice] = new Playing(voices, i, null, source.loop);
+        _playing[voice] = new Playing(voices, i, null, source.loop, volume);
         return voice;
     }
 
@@ -120,6 +150,8 @@ sealed unsafe class AudioPlayback : IAudioBackend
     public bool IsPlaying(int voice)
     {
         if (!_playing.TryGetValue(voice, out var p)) return false;
+        // a held voice has not ended
+        if (_paused) return true;
         if (p.Music is { } m) return IsMusicStreamPlaying(m.Stream);
         return p.Loop || IsSoundPlaying(p.Sound!.Voices[p.Slot]);
     }
@@ -127,7 +159,8 @@ sealed unsafe class AudioPlayback : IAudioBackend
     /// <summary>Feeds the music streams, restarts looping sounds and forgets finished voices; call every frame.</summary>
     public void Update(float deltaSeconds)
     {
-        if (!DeviceReady) return;
+        // a held sound is not playing, and must not count as ended
+        if (!DeviceReady || _paused) return;
         foreach (var m in _music.Values)
             if (m.Owner != 0) UpdateMusicStream(m.Stream);
         _ended.Clear();

@@ -22,7 +22,7 @@ static class HeadlessLoop
             scene.Input.SetPointer(scene.Input.screenSize * 0.5f, false);
             long frames = 0;
             var saves = new SaveGuard(context);
-            while (!stop && !context.QuitRequested && (options.FrameLimit is not { } limit || frames < limit))
+            while (!stop && !context.QuitRequested && !scene.QuitRequested && (options.FrameLimit is not { } limit || frames < limit))
             {
                 scene.Tick(FrameSeconds);
                 context.Analytics.Update();

@@ -14,6 +14,12 @@ public sealed record Options
     public string? ScreenshotPath { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>True when --size chose the window's size; otherwise the monitor and the saved place decide.</summary>
+    public bool SizeChosen { get; init; }
+
+    /// <summary>Start at this level (1-based) without changing the saved progress.</summary>
+    public int? Level { get; init; }
     public int Seed { get; init; } = 1;
     public bool Mute { get; init; }
     public bool Headless { get; init; }
@@ -21,9 +27,23 @@ public sealed record Options
     public bool Demo { get; init; }
     public bool Autoplay { get; init; }
 
+    /// <summary>Show the tutorial hand everywhere as the pointer (for recording videos).</summary>
+    public bool Hand { get; init; }
+
+    /// <summary>Show the frames-per-second counter.</summary>
+    public bool Fps { get; init; }
+    /// <summary>The mode asked for on the command line; null plays the one the save remembers.</summary>
+    public GameMode? Mode { get; init; }
+
     /// <summary>With <see cref="Autoplay"/>: close after this many completed levels.</summary>
     public int? Levels { get; init; }
     public bool Help { get; init; }
+
+    /// <summary>Read the data files from this folder instead of the copy next to the executable.</summary>
+    public string? Content { get; init; }
+
+    /// <summary>Check the data files of this content folder, print every problem and close; no window opens.</summary>
+    public string? CheckContent { get; init; }
 
     /// <summary>Frames to run before an orderly close; null runs until the window closes.</summary>
     public int? FrameLimit => Frames ?? (Bench ? DefaultBenchFrames : null);
@@ -34,15 +54,35 @@ public sealed record Options
           --profile DIR       keep settings and analytics in DIR instead of the player's data folder
           --frames N          close in an orderly way after N frames
           --screenshot PATH   write the last frame as a PNG before closing (needs a window)
-          --size WxH          window size in pixels (default 540x960, at least 270x480)
+          --size WxH          window size in pixels (at least 270x480; default: the size you left it at,
+                              else 9:16 at 85 % of the monitor's height)
           --seed N            seed of the game's random numbers
           --mute              start without sound
+          --level N           start at level N (1-based); the saved progress moves only if you complete it
           --headless          no window: run the frame loop at 1/60 s per frame as fast as it goes
+                              (needs --frames N or --autoplay --levels N to end)
           --bench             render a heavy scene and print frame-time figures (600 frames unless --frames)
           --demo              show the host's demonstration scene (world, labels, particles, UI) instead of the game
+          --mode MODE         play "run" (the banknote train) or "stacking" (the stacking train); remembered
           --autoplay          a bot plays: buys upgrades, presses Start, steers, shoots in the finish, presses Next
           --levels N          with --autoplay: close after N levels and print one JSON line of figures per level
+          --hand              show a touch-style hand as the pointer everywhere (for recording videos)
+          --fps               show the frames-per-second counter in the top-left corner
+          --content DIR       read the data files from DIR, for example the repository's content/, so F5 sees edits
+          --check-content [DIR]
+                              check every data file in DIR (default: the game's own content folder) without a
+                              window, print every problem with file, field and reason; exit 0, or 3 on errors
           --help              print this text
+
+        keys:
+          drag, arrows or A/D   steer (gamepad: left stick or D-pad)
+          Space or Enter        press the main button (gamepad: A)
+          1 to 4                buy the four upgrades on the Start panel
+          Esc or P              pause and resume (gamepad: Start)
+          M                     sound and music on or off
+          F11                   full screen
+          F12                   screenshot into the data folder
+          F5                    reload the level from its file (on the error screen: try again)
         """;
 
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says what is wrong and the result is null.</summary>
@@ -79,12 +119,47 @@ public sealed record Options
                 case "--autoplay":
                     o = o with { Autoplay = true };
                     break;
+                case "--hand":
+                    o = o with { Hand = true };
+                    break;
+                case "--fps":
+                    o = o with { Fps = true };
+                    break;
+                case "--mode":
+                {
+                    string? v = Value();
+                    GameMode? mode = v switch { "run" => GameMode.Run, "stacking" => GameMode.Stacking, _ => null };
+                    if (mode == null) return Fail(out error, $"--mode needs \"run\" or \"stacking\", not '{v}'");
+                    o = o with { Mode = mode };
+                    break;
+                }
                 case "--levels":
                 {
                     string? v = Value();
                     if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                         return Fail(out error, $"--levels needs a whole number of at least 1, not '{v}'");
                     o = o with { Levels = n };
+                    break;
+                }
+                case "--level":
+                {
+                    string? v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                        return Fail(out error, $"--level needs a level number of at least 1, not '{v}'");
+                    o = o with { Level = n };
+                    break;
+                }
+                case "--content":
+                {
+                    string? v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--content needs a folder");
+                    o = o with { Content = Absolute(v, currentDirectory) };
+                    break;
+                }
+                case "--check-content":
+                {
+                    string? v = Value();
+                    o = o with { CheckContent = v is null ? ContentPaths.Root : Absolute(v, currentDirectory) };
                     break;
                 }
                 case "--profile":
@@ -122,7 +197,7 @@ public sealed record Options
                     string? v = Value();
                     if (!TryParseSize(v, out int w, out int h))
                         return Fail(out error, $"--size needs WIDTHxHEIGHT of at least 270x480, like 540x960, not '{v}'");
-                    o = o with { Width = w, Height = h };
+                    o = o with { Width = w, Height = h, SizeChosen = true };
                     break;
                 }
                 default:
@@ -133,6 +208,8 @@ public sealed record Options
             return Fail(out error, "--levels counts the bot's levels, so it needs --autoplay");
         if (o.Autoplay && (o.Demo || o.Bench))
             return Fail(out error, "--autoplay plays the game, so it cannot be combined with --demo or --bench");
+        if (o.Headless && o.Frames == null && o.Levels == null && !o.Bench && o.CheckContent == null)
+            return Fail(out error, "--headless has no window to close, so it needs --frames N or --autoplay --levels N to end");
         if (o.Headless && o.ScreenshotPath != null)
             return Fail(out error, "--screenshot needs a window, so it cannot be combined with --headless");
         return o;

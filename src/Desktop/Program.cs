@@ -24,8 +24,13 @@ public static class Program
         {
             Console.Out.WriteLine($"Banknote Express {VersionLabel.Version}");
             Console.Out.WriteLine(Options.Usage);
+            Console.Out.WriteLine();
+            Console.Out.WriteLine($"Progress and settings are saved in {Path.Combine(DataFolder.Resolve(options.Profile), DataFolder.SettingsFileName)}");
+            Console.Out.WriteLine("(another folder with --profile DIR).");
             return 0;
         }
+        if (options.CheckContent is { } contentFolder)
+            return ContentCheckCommand.Run(contentFolder, Console.Out);
         // the bundled window library speaks X11 only (XWayland on a Wayland desktop): without DISPLAY it would crash
         if (!options.Headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {

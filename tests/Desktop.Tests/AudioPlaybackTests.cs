@@ -128,9 +128,29 @@ public sealed class AudioPlaybackTests : IDisposable
         return s;
     }
 
-    static AudioClip Tone()
+    [Fact]
+    public void SetPaused_HoldsAOneShotWhereItIs_AndResumeLetsItFinish()
     {
-        var samples = new float[22050];
+        if (!_audio.DeviceReady) return;
+        // a minute of sound: the null device gets through it in about a tenth of a second
+        var voice = _audio.Play(Source(Tone(seconds: 60), loop: false));
+        _audio.SetPaused(true);
+        Thread.Sleep(400);
+        _audio.Update(1f / 60f);
+        _audio.SetPaused(false);
+
+        Assert.True(_audio.IsPlaying(voice), "the paused sound ran on and ended");
+        for (int i = 0; i < 100 && _audio.IsPlaying(voice); i++)
+        {
+            Thread.Sleep(20);
+            _audio.Update(1f / 60f);
+        }
+        Assert.False(_audio.IsPlaying(voice));
+    }
+
+    static AudioClip Tone(int seconds = 1)
+    {
+        var samples = new float[22050 * seconds];
         for (int i = 0; i < samples.Length; i++) samples[i] = 0.2f * MathF.Sin(i * 0.05f);
         return AudioClip.FromSamples("tone", samples, 22050);
     }

@@ -15,7 +15,7 @@ public sealed class DamagedContentTests(ITestOutputHelper output) : IDisposable
     [InlineData("no-content-folder", "gamedata.json")]
     [InlineData("no-finish-file", "finish.json")]
     [InlineData("clip-is-a-dangling-link", "soundPacks[0].sounds[0].clip")]
-    [InlineData("huge-coordinates", "track[1][2]")]
+    [InlineData("huge-coordinates", "track point 2.z")]
     public void Run_HeadlessWithDamagedContent_RefusesNamingTheFaultInsteadOfCrashing(string damage, string named)
     {
         string game = Path.Combine(_dir, "game");

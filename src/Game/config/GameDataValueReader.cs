@@ -3,13 +3,13 @@ using System.Text.Json;
 /// <summary>Turns the JSON values of a tuning file into field values, naming the file and field on every fault.</summary>
 internal sealed class GameDataValueReader
 {
-    private static readonly HashSet<string> KeyNames = new(StringComparer.Ordinal) { "time", "value", "inTangent", "outTangent" };
+    internal static readonly HashSet<string> KeyNames = new(StringComparer.Ordinal) { "time", "value", "inTangent", "outTangent" };
 
-    private readonly string _sourceName;
+    public GameDataValueReader(string sourceName) => SourceName = sourceName;
 
-    public GameDataValueReader(string sourceName) => _sourceName = sourceName;
+    public string SourceName { get; }
 
-    public GameDataException Fault(string? field, string reason) => new(_sourceName, field, reason);
+    public GameDataException Fault(string? field, string reason) => new(SourceName, field, reason);
 
     public object ReadValue(string field, Type type, JsonElement value)
     {

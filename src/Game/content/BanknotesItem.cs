@@ -40,7 +40,7 @@ public sealed class BanknotesItem : LevelItem
             Height = type == ArcType ? reader.ReadFloat("height", 0.3f, 4f, 1.5f) : 0f,
         };
         if (type != LineType && item.Distance + (item.Count - 1) * item.Spacing > reader.TrackLength)
-            throw reader.Fail("count", $"runs the banknotes past the end of the track ({reader.TrackLength})");
+            throw reader.Fail("count", $"runs the banknotes past the end of the track, which is only {LevelItemReader.Text(reader.TrackLength)} long");
         // a line lies across the track: its outer notes must stay where any other item may lie
         float reach = MathF.Abs(item.Offset) + (item.Count - 1) * item.Spacing * 0.5f;
         if (type == LineType && reach > MaxOffset + 1e-4f)

@@ -20,10 +20,22 @@ public sealed class LevelManager : Component
 
     private AnalyticsService? _analytics;
 
+    // a start level chosen on the command line stands in for the saved count until the player completes it
+    private int? _chosenDone;
+
     public LevelManager() => Default = this;
 
     /// <summary>The one-based number of the level being played.</summary>
-    public int CurrentLevelCount => this.Prefs().GetInt(PREFS_KEY_LEVEL_ID, 0) + 1;
+    public int CurrentLevelCount => DoneCount + 1;
+
+    private int DoneCount => _chosenDone ?? this.Prefs().GetInt(PREFS_KEY_LEVEL_ID, 0);
+
+    /// <summary>Plays level <paramref name="levelNumber"/> (1-based) without writing the saved count; completing it saves that level as done.</summary>
+    public void StartAtLevel(int levelNumber)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(levelNumber, 1);
+        _chosenDone = levelNumber - 1;
+    }
 
     protected override void Awake()
     {
@@ -52,8 +64,9 @@ public sealed class LevelManager : Component
         if (!editorMode)
         {
             var prefs = this.Prefs();
-            prefs.SetInt(PREFS_KEY_LEVEL_ID, SavedValues.OneMoreLevel(prefs.GetInt(PREFS_KEY_LEVEL_ID, 0)));
+            prefs.SetInt(PREFS_KEY_LEVEL_ID, SavedValues.OneMoreLevel(DoneCount));
             prefs.SetInt(SaveKeys.FinishPaidLevel, 0);
+            _chosenDone = null;
         }
         SelectLevel(CurrentLevelIndex + 1, true);
     }
@@ -114,7 +127,7 @@ public sealed class LevelManager : Component
         if (editorMode)
             return levelIndex > n - 1 || levelIndex < 1 ? 0 : levelIndex;
 
-        int done = this.Prefs().GetInt(PREFS_KEY_LEVEL_ID, 0);
+        int done = DoneCount;
         if (done <= n - 1)
             return done;
         if (n < 2)

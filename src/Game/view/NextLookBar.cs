@@ -10,11 +10,14 @@ public sealed class NextLookBar : Component
     private const float Step = 0.01f;
 
     private float _shown = -1f;
+    private string? _shownCaption;
     private UISlider? _slider;
+    private UIText? _caption;
 
     protected override void Start()
     {
         _slider = GetComponent<UISlider>();
+        _caption = GetComponentInChildren<UIText>();
         if (_slider == null) return;
         _slider.minValue = 0f;
         _slider.maxValue = 1f;
@@ -26,7 +29,9 @@ public sealed class NextLookBar : Component
         var train = PlayerScript.Active;
         if (_slider == null || train == null || train.IsDestroyed)
             return;
-        float progress = Progress(train.TrainWorth, GameData.Default?.TrainUpgradeBorder ?? []);
+        var borders = GameData.Default?.TrainUpgradeBorder ?? [];
+        ShowCaption(Caption(train.TrainWorth, borders));
+        float progress = Progress(train.TrainWorth, borders);
         if (MathF.Abs(progress - _shown) < Step && !(progress >= 1f && _shown < 1f))
             return;
         _shown = progress;
@@ -34,6 +39,22 @@ public sealed class NextLookBar : Component
         var slider = _slider;
         Scene.Tweens.Kill(slider);
         Scene.Tweens.To(() => slider.value, v => slider.value = v, progress, 0.2f).SetTarget(slider);
+    }
+
+    private void ShowCaption(string text)
+    {
+        if (_caption == null || text == _shownCaption) return;
+        _shownCaption = text;
+        _caption.text = text;
+    }
+
+    /// <summary>What the bar measures in words: the worth still missing for the next look, or that the last is reached.</summary>
+    internal static string Caption(float worth, ulong[] borders)
+    {
+        foreach (var border in borders)
+            if (worth < border)
+                return "NEXT TRAIN " + MoneyService.AmountToString(Math.Ceiling(border - (double)worth)) + "$";
+        return "TOP TRAIN";
     }
 
     /// <summary>0 at the border of the current look, 1 at the next border (and past the last one).</summary>

@@ -34,4 +34,19 @@ public class SoundPackLoaderTests
         if (field != null) Assert.Equal(field, e.Field);
         Assert.Contains(reason, e.Message);
     }
+
+    [Fact]
+    public void LoadFromJson_SeveralBadClips_ListsEveryOne()
+    {
+        const string json = """
+            {"soundPacks":[
+              {"key":"Win","sounds":[{"clip":"sounds/none.wav"},{"clip":"sounds/win.wav","volume":3}]},
+              {"key":"Money","sounds":[{"clip":"../outside.wav"}]}]}
+            """;
+
+        var e = Assert.Throws<GameDataException>(() => SoundPackLoader.LoadFromJson(json, "test-sounds.json", ContentPaths.Root));
+
+        Assert.Equal(["soundPacks[0].sounds[0].clip", "soundPacks[0].sounds[1].volume", "soundPacks[1].sounds[0].clip"],
+            e.Problems.Select(p => p.Field));
+    }
 }

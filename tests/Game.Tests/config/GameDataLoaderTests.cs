@@ -113,7 +113,6 @@ public sealed class GameDataLoaderTests : IDisposable
     [InlineData("RemoveForce", "100.5", "RemoveForce", "100.5 is outside the allowed range 0 to 100")]
     [InlineData("RemoveAngular", "-1", "RemoveAngular", "outside the allowed range 0 to 720")]
     [InlineData("ComponentsFlyHeight", "0.05", "ComponentsFlyHeight", "outside the allowed range 0.1 to 3")]
-    [InlineData("Stability", "1.5", "Stability", "outside the allowed range 0 to 1")]
     [InlineData("DstBetweenComponents", "0", "DstBetweenComponents", "outside the allowed range 0.1 to 1")]
     [InlineData("SplineWidth", "6", "SplineWidth", "outside the allowed range 0 to 5")]
     [InlineData("SlideRatio", "0.4", "SlideRatio", "outside the allowed range 0.5 to 5")]
@@ -205,5 +204,64 @@ public sealed class GameDataLoaderTests : IDisposable
         var error = Assert.Throws<GameDataException>(() => GameDataLoader.Load(path));
 
         Assert.StartsWith(path + ": could not be read", error.Message);
+    }
+
+    [Theory]
+    [InlineData("1.5", 1f, true)]
+    [InlineData("-0.25", 0f, true)]
+    [InlineData("0.3", 0.3f, false)]
+    public void Load_Stability_OutsideZeroToOneActsAsItsClampedValueWithAWarning(string raw, float expected, bool warned)
+    {
+        var warnings = new List<ContentProblem>();
+
+        var data = GameDataLoader.Load(WriteVariant("Stability", raw), warnings);
+
+        Assert.Equal(expected, data.Stability);
+        Assert.Equal(warned, warnings.Any(w => w.Field == "Stability" && w.IsWarning && w.Reason.Contains("acts as")));
+    }
+
+    [Theory]
+    [InlineData("SplineWidth", "0", "cannot steer")]
+    [InlineData("BanknoteMoney", "0", "no level pays")]
+    public void Load_AValueThatCannotWork_LoadsWithAWarning(string field, string raw, string reason)
+    {
+        var warnings = new List<ContentProblem>();
+
+        GameDataLoader.Load(WriteVariant(field, raw), warnings);
+
+        var warning = Assert.Single(warnings);
+        Assert.Equal(field, warning.Field);
+        Assert.Contains(reason, warning.Reason);
+    }
+
+    [Fact]
+    public void Load_HitsToDestroyLeftOut_LoadsBecauseNothingReadsIt()
+    {
+        var warnings = new List<ContentProblem>();
+
+        var data = GameDataLoader.Load(WriteVariant("HitsToDestroy", Remove), warnings);
+
+        Assert.Equal(0, data.HitsToDestroy);
+        Assert.Equal(6f, data.TrainSpeed);
+        Assert.Empty(warnings);
+    }
+
+    [Fact]
+    public void Load_SeveralFaults_ListsEveryOneInFileOrder()
+    {
+        var root = JsonNode.Parse(File.ReadAllText(ShippedPath))!.AsObject();
+        root["RemoveForce"] = "strong";
+        root.Remove("SlideRatio");
+        root["TrainSpeed"] = 0;
+        root["Tutorial"] = 1;
+        root["Colour"] = 3;
+        string path = _folder.File("gamedata.json");
+        File.WriteAllText(path, root.ToJsonString());
+
+        var error = Assert.Throws<GameDataException>(() => GameDataLoader.Load(path));
+
+        Assert.Equal(["Colour", "RemoveForce", "SlideRatio", "Tutorial", "TrainSpeed"], error.Problems.Select(p => p.Field));
+        Assert.All(error.Problems, p => Assert.Contains($"field \"{p.Field}\"", error.Message));
+        Assert.Equal(5, error.Message.Split('\n').Length);
     }
 }

@@ -16,6 +16,16 @@ public sealed class RunItemsTests : IDisposable
     [InlineData("""{"type": "gate", "distance": 10, "kind": "Times", "factor": 2, "side": "left"}""", "kind")]
     [InlineData("""{"type": "gate", "distance": 10, "kind": "Plus", "factor": 2, "side": "middle"}""", "side")]
     [InlineData("""{"type": "row", "distance": 70, "count": 40}""", "count")]
+    [InlineData("""{"type": "gate", "distance": 10, "kind": "Plus", "factor": 2, "side": "left", "pair": "a"}""", "gate pair \"a\"")]
+    [InlineData("""
+        {"type": "gate", "distance": 10, "kind": "Plus", "factor": 2, "side": "left", "pair": "a"},
+        {"type": "gate", "distance": 10, "kind": "Minus", "factor": 2, "side": "left", "pair": "a"}
+        """, "one left and one right")]
+    [InlineData("""
+        {"type": "gate", "distance": 10, "kind": "Plus", "factor": 2, "side": "left", "pair": "a"},
+        {"type": "gate", "distance": 30, "kind": "Minus", "factor": 2, "side": "right", "pair": "a"}
+        """, "within 1")]
+    [InlineData("""{"type": "gate", "distance": 10, "kind": "Plus", "factor": 2, "side": "left", "pair": 3}""", "pair")]
     [InlineData("""{"type": "tunnel", "distance": 70, "length": 20}""", "length")]
     [InlineData("""{"type": "bomb", "distance": 10, "fuse": 2}""", "fuse")]
     public void Parse_FaultyRunItem_IsRefusedNamingTheField(string item, string field)
@@ -28,8 +38,8 @@ public sealed class RunItemsTests : IDisposable
     public void Build_GatePairAndBanknotes_PlacesBothHalvesAndEveryNote()
     {
         var file = LevelLoader.Parse(Level("""
-            {"type": "gate", "distance": 20, "kind": "Multiply", "factor": 2, "side": "left"},
-            {"type": "gate", "distance": 20, "kind": "Minus", "factor": 4, "side": "right"},
+            {"type": "gate", "distance": 20, "kind": "Multiply", "factor": 2, "side": "left", "pair": "a"},
+            {"type": "gate", "distance": 20, "kind": "Minus", "factor": 4, "side": "right", "pair": "a"},
             {"type": "arc", "distance": 30, "offset": 0.8, "count": 5, "height": 1},
             {"type": "line", "distance": 40, "count": 3}
             """), "test.json");
@@ -51,9 +61,10 @@ public sealed class RunItemsTests : IDisposable
     public void GatePair_TrainTouchingBoth_TakesOnlyTheFirst()
     {
         var file = LevelLoader.Parse(Level("""
-            {"type": "gate", "distance": 20, "kind": "Multiply", "factor": 2, "side": "left"},
-            {"type": "gate", "distance": 20, "kind": "Divide", "factor": 2, "side": "right"},
-            {"type": "gate", "distance": 40, "kind": "Plus", "factor": 3, "side": "left"}
+            {"type": "gate", "distance": 20, "kind": "Multiply", "factor": 2, "side": "left", "pair": "a"},
+            {"type": "gate", "distance": 20.01, "kind": "Divide", "factor": 2, "side": "right", "pair": "a"},
+            {"type": "gate", "distance": 40, "kind": "Plus", "factor": 3, "side": "left"},
+            {"type": "gate", "distance": 40, "kind": "Minus", "factor": 3, "side": "right"}
             """), "test.json");
         var root = RunLevelTemplate.Build(_world.Scene, file);
         var gates = new List<Gates>();
@@ -67,7 +78,8 @@ public sealed class RunItemsTests : IDisposable
         Assert.Equal(2f, train.factor); // doubled, and not halved again by the other half of the pair
         Assert.True(gates[1].IsTriggered);
         Assert.Same(gates[0], gates[1].pair);
-        Assert.Null(gates[2].pair); // a gate alone at its distance has no partner
+        Assert.Null(gates[2].pair); // gates without a pair name stand alone, even at one distance
+        Assert.Null(gates[3].pair);
     }
 
     [Fact]

@@ -16,4 +16,12 @@ public sealed class NextLookBarTests
 
     [Fact]
     public void Progress_WithoutBorders_StaysEmpty() => Assert.Equal(0f, NextLookBar.Progress(100f, []));
+
+    [Theory]
+    [InlineData(0f, "NEXT TRAIN 300$")]
+    [InlineData(120.4f, "NEXT TRAIN 180$")] // a part of a dollar still missing counts as a whole one
+    [InlineData(300f, "NEXT TRAIN 600$")]
+    [InlineData(900f, "TOP TRAIN")]
+    public void Caption_SaysTheWorthStillNeededForTheNextLook(float worth, string expected)
+        => Assert.Equal(expected, NextLookBar.Caption(worth, Borders));
 }
