@@ -104,6 +104,52 @@ public sealed class LevelManagerTests
         Assert.Equal(1, game.Prefs.GetInt(SaveKeys.CurrentLevelCount));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)] // every level played: the next one is drawn at random, a restart is not
+    [InlineData(9)]
+    public void RestartLevel_AnyProgress_RebuildsTheSameLevelUnderItsSky(int done)
+    {
+        var game = new GameScene(seed: 5);
+        var manager = FlowFixture.Manager(game, levels: 3, done: done);
+        var skies = Skies(manager);
+        game.Frames(3);
+        int index = manager.CurrentLevelIndex;
+
+        for (int i = 0; i < 12; i++)
+        {
+            manager.RestartLevel();
+            Assert.Equal(index, manager.CurrentLevelIndex);
+            Assert.Equal($"L{index}", FlowFixture.BuiltLevel(manager));
+            Assert.Same(skies[index], game.Scene.RenderSettings.Sky);
+        }
+    }
+
+    [Fact]
+    public void NextLevel_LevelWithSky_ShowsIt_LevelWithoutKeepsTheLastOne()
+    {
+        var game = new GameScene();
+        var manager = FlowFixture.Manager(game, levels: 3);
+        var skies = Skies(manager);
+        manager.Levels[2].SkyboxMaterial = null;
+        game.Frames(3);
+        Assert.Same(skies[0], game.Scene.RenderSettings.Sky);
+
+        manager.NextLevel();
+        Assert.Same(skies[1], game.Scene.RenderSettings.Sky);
+
+        manager.NextLevel();
+        Assert.Equal("L2", FlowFixture.BuiltLevel(manager));
+        Assert.Same(skies[1], game.Scene.RenderSettings.Sky);
+    }
+
+    private static SkyMaterial[] Skies(LevelManager manager)
+    {
+        var skies = manager.Levels.Select((level, i) => new SkyMaterial(new Color(0.1f * i, 0.2f, 0.3f, 1f), Color.White)).ToArray();
+        for (int i = 0; i < skies.Length; i++) manager.Levels[i].SkyboxMaterial = skies[i];
+        return skies;
+    }
+
     [Fact]
     public void StartLevel_BuiltLevel_StartsFollowerOnlyThen()
     {

@@ -47,6 +47,32 @@ public sealed class RunItemsTests : IDisposable
         Assert.NotNull(root.GetComponentInChildren<PlayerScript>()!.GetComponent<Collider>());
     }
 
+    [Theory]
+    [InlineData("""{"type": "gate", "distance": 20, "kind": "Plus", "factor": 2, "side": "left"}""", "-0.8 0 -20")]
+    [InlineData("""{"type": "gate", "distance": 20, "kind": "Plus", "factor": 2, "side": "right"}""", "0.8 0 -20")]
+    [InlineData("""{"type": "row", "distance": 30, "count": 3, "offset": 0.5}""", "0.5 0.12 -30|0.5 0.12 -30.9|0.5 0.12 -31.8")]
+    [InlineData("""{"type": "row", "distance": 30, "count": 2, "spacing": 2}""", "0 0.12 -30|0 0.12 -32")]
+    [InlineData("""{"type": "line", "distance": 40, "count": 3, "offset": -1}""", "-1.5 0.12 -40|-1 0.12 -40|-0.5 0.12 -40")]
+    [InlineData("""{"type": "arc", "distance": 30, "count": 3, "height": 1}""", "0 0.12 -30|0 1.12 -30.6|0 0.12 -31.2")]
+    [InlineData("""{"type": "arc", "distance": 30, "count": 5, "spacing": 1, "height": 2}""", "0 0.12 -30|0 1.53 -31|0 2.12 -32|0 1.53 -33|0 0.12 -34")]
+    public void Build_Item_StandsWhereTheFileSays(string item, string expected)
+    {
+        var root = RunLevelTemplate.Build(_world.Scene, LevelLoader.Parse(Level(item), "test.json"));
+        var gates = new List<Gates>();
+        var notes = new List<MoneyLogic>();
+        root.GetComponentsInChildren(gates);
+        root.GetComponentsInChildren(notes);
+        var placed = gates.Select(g => g.transform).Concat(notes.Select(n => n.transform)).ToList();
+
+        var want = expected.Split('|').Select(p => p.Split(' ').Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray()).ToArray();
+        Assert.Equal(want.Length, placed.Count);
+        for (int i = 0; i < want.Length; i++)
+        {
+            var at = placed[i].position;
+            Assert.True(Vector3.Distance(new Vector3(want[i][0], want[i][1], want[i][2]), at) < 0.01f, $"item {i} stands at {at}");
+        }
+    }
+
     [Fact]
     public void GatePair_TrainTouchingBoth_TakesOnlyTheFirst()
     {
