@@ -119,6 +119,53 @@ public class TriggerTests
         Assert.Equal(new[] { "gate<-mover", "mover<-gate", "gate<-mover", "mover<-gate" }, gate.Entries);
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(false, 3)]
+    [InlineData(true, 0)]
+    [InlineData(true, 3)]
+    public void OnTriggerEnter_OneOfTwoInsideGateOffAndOn_OnlyThatOneToldAgain(bool madeBeforeGate, int stepsWhileOff)
+    {
+        using var scene = new Scene();
+        var log = new List<string>();
+        GameObject? a = madeBeforeGate ? Box(scene, "a", Vector3.Zero, new Vector3(0.3f)) : null;
+        Box(scene, "gate", Vector3.Zero, trigger: true).AddComponent<TriggerLog>().Entries = log;
+        a ??= Box(scene, "a", Vector3.Zero, new Vector3(0.3f));
+        a.AddComponent<TriggerLog>().Entries = log;
+        Box(scene, "b", new Vector3(0.2f, 0f, 0f), new Vector3(0.3f)).AddComponent<TriggerLog>().Entries = log;
+        Steps(scene, 5);
+        Assert.Equal(4, log.Count);
+        log.Clear();
+
+        a.SetActive(false);
+        Steps(scene, stepsWhileOff);
+        a.SetActive(true);
+        Steps(scene, 5);
+
+        // reports go out in creation order
+        Assert.Equal(madeBeforeGate ? ["a<-gate", "gate<-a"] : new[] { "gate<-a", "a<-gate" }, log);
+    }
+
+    [Theory]
+    [InlineData(1.2f, -1.2f, true)] // along the turned gate
+    [InlineData(1.2f, 1.2f, false)] // beside it, yet inside its bounding box
+    [InlineData(-1.2f, -1.2f, false)]
+    public void OnTriggerEnter_GateTurnedOnACurve_ToldOnlyWhenTheShapesTouch(float x, float z, bool touches)
+    {
+        using var scene = new Scene();
+        var gate = Box(scene, "gate", Vector3.Zero, new Vector3(4f, 1f, 0.4f), trigger: true);
+        gate.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        var log = gate.AddComponent<TriggerLog>().Entries;
+        var coin = Box(scene, "coin", new Vector3(0f, 10f, 0f), new Vector3(0.2f));
+        Body(coin, kinematic: true);
+        Steps(scene, 2);
+
+        coin.transform.position = new Vector3(x, 0f, z);
+        Steps(scene, 3);
+
+        Assert.Equal(touches ? ["gate<-coin"] : Array.Empty<string>(), log);
+    }
+
     [Fact]
     public void OnTriggerEnter_HandlerSwitchesOtherOff_OtherHearsNothing()
     {
