@@ -1,7 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
-using Jitter2.LinearMath;
+using Jitter2.Dynamics;
 
 namespace BanknoteExpress.Engine;
 
@@ -20,37 +21,51 @@ public sealed partial class PhysicsWorld
         (_previous, _current) = (_current, _previous);
         _current.Clear();
         _started.Clear();
-
         for (int i = 0; i < _colliders.Count; i++)
         {
             var trigger = _colliders[i];
-            if (!trigger.isTrigger || trigger.Shape is not { } shape || trigger.Body is not { } owner) continue;
-
-            _candidates.Clear();
-            var sink = new ProxySink(_candidates);
-            _world.DynamicTree.Query(ref sink, shape.WorldBoundingBox);
-
-            JQuaternion ownRot = owner.Body.Orientation;
-            JVector ownPos = owner.Body.Position;
-            for (int k = 0; k < _candidates.Count; k++)
-            {
-                if (_candidates[k] is not RigidBodyShape otherShape) continue;
-                var otherRb = otherShape.RigidBody;
-                if (ReferenceEquals(otherRb, owner.Body) || otherRb.Tag is not PhysicsBody otherBody) continue;
-                if (otherBody.ColliderOf(otherShape) is not { } other) continue;
-
-                ulong key = PairKey(trigger.Id, other.Id);
-                if (_current.Contains(key)) continue; // trigger against trigger: the first one found it
-                JQuaternion otherRot = otherRb.Orientation;
-                JVector otherPos = otherRb.Position;
-                if (!NarrowPhase.Overlap(shape, otherShape, ownRot, otherRot, ownPos, otherPos)) continue;
-                _current.Add(key);
-                if (!_previous.Contains(key))
-                    _started.Add(trigger.Id < other.Id ? new TriggerStart(key, trigger, other) : new TriggerStart(key, other, trigger));
-            }
+            if (trigger.isTrigger && trigger.Shape is { } shape && trigger.Body is { } owner)
+                FindOverlaps(trigger, shape, owner.Body);
         }
         // set order depends on hashing; reports must not
         _started.Sort(TriggerStartOrder);
+    }
+
+    /// <summary>Records every collider touching <paramref name="trigger"/> now, and a start for each that did not before.</summary>
+    void FindOverlaps(Collider trigger, RigidBodyShape shape, RigidBody owner)
+    {
+        _candidates.Clear();
+        var sink = new ProxySink(_candidates);
+        _world.DynamicTree.Query(ref sink, shape.WorldBoundingBox);
+        for (int k = 0; k < _candidates.Count; k++)
+        {
+            if (!TryColliderOf(_candidates[k], owner, out var other, out var otherShape)) continue;
+            ulong key = PairKey(trigger.Id, other.Id);
+            // trigger against trigger: the first one found it
+            if (_current.Contains(key) || !Touch(shape, otherShape)) continue;
+            _current.Add(key);
+            if (!_previous.Contains(key))
+                _started.Add(trigger.Id < other.Id ? new TriggerStart(key, trigger, other) : new TriggerStart(key, other, trigger));
+        }
+    }
+
+    /// <summary>The collider behind a tree entry, unless it is part of <paramref name="owner"/> or no collider's at all.</summary>
+    static bool TryColliderOf(IDynamicTreeProxy proxy, RigidBody owner,
+        [NotNullWhen(true)] out Collider? collider, [NotNullWhen(true)] out RigidBodyShape? shape)
+    {
+        collider = null;
+        shape = proxy as RigidBodyShape;
+        var body = shape?.RigidBody;
+        if (body == null || ReferenceEquals(body, owner) || body.Tag is not PhysicsBody tagged) return false;
+        collider = tagged.ColliderOf(shape!);
+        return collider != null;
+    }
+
+    // the bounding boxes only say the shapes may touch; a turned box on a curve often does not
+    static bool Touch(RigidBodyShape a, RigidBodyShape b)
+    {
+        RigidBody ra = a.RigidBody, rb = b.RigidBody;
+        return NarrowPhase.Overlap(a, b, ra.Orientation, rb.Orientation, ra.Position, rb.Position);
     }
 
     // true while reports go out: a handler that switches a collider off must not shift the list being walked
