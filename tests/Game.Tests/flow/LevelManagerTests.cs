@@ -10,7 +10,7 @@ public sealed class LevelManagerTests
     [InlineData(1, 7, 0)]
     public void Ready_SavedCount_BuildsLevelInListOrder(int levels, int done, int expected)
     {
-        var game = new GameScene();
+        using var game = new GameScene();
         var manager = FlowFixture.Manager(game, levels, done);
         Assert.Empty(manager.transform.Children);
 
@@ -24,7 +24,7 @@ public sealed class LevelManagerTests
     [Fact]
     public void NextLevel_AfterEveryLevelPlayed_IsRandomAndNeverTheSameTwice()
     {
-        var game = new GameScene(seed: 7);
+        using var game = new GameScene(seed: 7);
         var manager = FlowFixture.Manager(game, levels: 3, done: 3);
         game.Frames(3);
         var seen = new HashSet<int>();
@@ -46,7 +46,7 @@ public sealed class LevelManagerTests
     [InlineData(1, 1)]
     public void PrevLevel_EditorMode_OutOfRangeIndexGivesZero(int requestedPlusOne, int expected)
     {
-        var game = new GameScene();
+        using var game = new GameScene();
         var manager = FlowFixture.Manager(game, levels: 3);
         game.Frames(3);
         manager.editorMode = true;
@@ -60,7 +60,7 @@ public sealed class LevelManagerTests
     [Fact]
     public void NextLevel_EditorMode_LeavesSavedCounter()
     {
-        var game = new GameScene();
+        using var game = new GameScene();
         var manager = FlowFixture.Manager(game, levels: 3, done: 1);
         game.Frames(3);
         manager.editorMode = true;
@@ -74,7 +74,7 @@ public sealed class LevelManagerTests
     [Fact]
     public void NextLevel_ReportsCompletedNumberThenStartOfTheNext()
     {
-        var game = new GameScene();
+        using var game = new GameScene();
         var manager = FlowFixture.Manager(game, levels: 5, done: 2);
         game.Frames(3);
 
@@ -90,7 +90,7 @@ public sealed class LevelManagerTests
     [Fact]
     public void RestartLevel_RebuildsSameLevel_ReportsFailureAndKeepsCounter()
     {
-        var game = new GameScene();
+        using var game = new GameScene();
         var manager = FlowFixture.Manager(game, levels: 5, done: 1);
         game.Frames(3);
         var oldBoard = SplineManager.Active;
@@ -110,7 +110,7 @@ public sealed class LevelManagerTests
     [InlineData(9)]
     public void RestartLevel_AnyProgress_RebuildsTheSameLevelUnderItsSky(int done)
     {
-        var game = new GameScene(seed: 5);
+        using var game = new GameScene(seed: 5);
         var manager = FlowFixture.Manager(game, levels: 3, done: done);
         var skies = Skies(manager);
         game.Frames(3);
@@ -128,7 +128,7 @@ public sealed class LevelManagerTests
     [Fact]
     public void NextLevel_LevelWithSky_ShowsIt_LevelWithoutKeepsTheLastOne()
     {
-        var game = new GameScene();
+        using var game = new GameScene();
         var manager = FlowFixture.Manager(game, levels: 3);
         var skies = Skies(manager);
         manager.Levels[2].SkyboxMaterial = null;
@@ -153,7 +153,7 @@ public sealed class LevelManagerTests
     [Fact]
     public void StartLevel_BuiltLevel_StartsFollowerOnlyThen()
     {
-        var game = new GameScene();
+        using var game = new GameScene();
         var manager = FlowFixture.Manager(game, levels: 2);
         game.Frames(5);
         var board = SplineManager.Active!;
@@ -170,7 +170,7 @@ public sealed class LevelManagerTests
     [Fact]
     public void SelectLevel_LevelWithoutTemplate_LogsAndKeepsLevel()
     {
-        var game = new GameScene();
+        using var game = new GameScene();
         var manager = FlowFixture.Manager(game, levels: 2);
         game.Frames(3);
         manager.ClearListAtIndex(1);
@@ -185,7 +185,7 @@ public sealed class LevelManagerTests
     [Fact]
     public void Quit_WritesCurrentIndex()
     {
-        var game = new GameScene();
+        using var game = new GameScene();
         var manager = FlowFixture.Manager(game, levels: 5, done: 3);
         game.Frames(3);
 

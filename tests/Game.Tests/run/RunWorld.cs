@@ -76,7 +76,6 @@ internal sealed class RunWorld : IDisposable
     public void Dispose()
     {
         Scene.Dispose();
-        GameData.ResetForTests();
-        SoundHolder.ResetForTests();
+        StaticAccessors.Clear();
     }
 }
