@@ -13,7 +13,8 @@ public sealed class MoneyLabelTests : IDisposable
     {
         Train.ClaimMoney(notes);
         Train.ChangeLevel();
-        _world.Seconds(1f);
+        // long enough for the pickup label's sum to start over
+        _world.Seconds(3f);
     }
 
     // every text the label shows, frame by frame
@@ -36,6 +37,8 @@ public sealed class MoneyLabelTests : IDisposable
         Assert.True(Train.Trains[0].activeSelf);
 
         _world.Scene.Instantiate(RunTemplates.Banknote, null, new Vector3(0f, 0.12f, 0f), Quaternion.Identity);
+        _world.Steps(2);
+        Assert.Equal("+50$", Train.Text!.text);
         _world.Seconds(1f);
 
         Assert.Equal(6, Train.moneyAmount);
