@@ -24,8 +24,9 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             var trigger = _colliders[i];
-            if (trigger.isTrigger && trigger.Shape is { } shape && trigger.Body is { } owner)
-                FindOverlaps(trigger, shape, owner.Body);
+            var shape = trigger.Shape;
+            var owner = trigger.Body;
+            if (trigger.isTrigger && shape != null && owner != null) FindOverlaps(trigger, shape, owner.Body);
         }
         // set order depends on hashing; reports must not
         _started.Sort(TriggerStartOrder);
@@ -56,8 +57,8 @@ public sealed partial class PhysicsWorld
         collider = null;
         shape = proxy as RigidBodyShape;
         var body = shape?.RigidBody;
-        if (body == null || ReferenceEquals(body, owner) || body.Tag is not PhysicsBody tagged) return false;
-        collider = tagged.ColliderOf(shape!);
+        if (body == null || ReferenceEquals(body, owner)) return false;
+        collider = (body.Tag as PhysicsBody)?.ColliderOf(shape!);
         return collider != null;
     }
 
