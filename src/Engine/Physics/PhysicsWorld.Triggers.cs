@@ -69,19 +69,15 @@ public sealed partial class PhysicsWorld
         return NarrowPhase.Overlap(a, b, ra.Orientation, rb.Orientation, ra.Position, rb.Position);
     }
 
-    // true while reports go out: a handler that switches a collider off must not shift the list being walked
-    bool _dispatching;
-
+    // the starts live from the search to the end of this dispatch, within one step
     void DispatchTriggerStarts()
     {
-        _dispatching = true;
         try
         {
             DispatchAll();
         }
         finally
         {
-            _dispatching = false;
             _started.Clear();
         }
     }
@@ -106,10 +102,7 @@ public sealed partial class PhysicsWorld
         foreach (var key in _current)
             if ((uint)(key >> 32) == id || (uint)key == id) _forgetScratch.Add(key);
         for (int i = 0; i < _forgetScratch.Count; i++) _current.Remove(_forgetScratch[i]);
-        // during dispatch the walk skips switched-off colliders itself
-        if (_dispatching) return;
-        for (int i = _started.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(_started[i].A, c) || ReferenceEquals(_started[i].B, c)) _started.RemoveAt(i);
+        // a start still waiting for its report is skipped by the dispatch walk, which checks both colliders
     }
 
     static ulong PairKey(int a, int b) => a < b ? ((ulong)(uint)a << 32) | (uint)b : ((ulong)(uint)b << 32) | (uint)a;
