@@ -49,6 +49,35 @@ public sealed class MoneyLabelTests : IDisposable
     }
 
     [Fact]
+    public void PickupLabel_PickupsHalfASecondApart_StaysUpUntilTheyStopThenClosesAndStartsOver()
+    {
+        var label = Train.Text!.gameObject;
+        var anim = label.GetComponent<Animator>()!;
+        Assert.False(label.activeSelf);
+        var hiddenAt = new List<int>();
+        int popIns = 0;
+        float lastTime = 1f;
+        for (int frame = 0; frame < 250; frame++)
+        {
+            if (frame % 25 == 0 && frame <= 100) Train.ClaimMoney(1); // five pickups, the last at 2 s
+            _world.Steps(1);
+            if (!label.activeSelf) hiddenAt.Add(frame);
+            if (anim.CurrentState == "Idle" && anim.NormalizedTime < lastTime) popIns++;
+            lastTime = anim.CurrentState == "Idle" ? anim.NormalizedTime : 1f;
+            if (frame == 100) Assert.Equal("+250$", Train.Text.text);
+        }
+
+        // pops in once, stays up until well after the last pickup, then closes within two seconds of it
+        Assert.Equal(1, popIns);
+        Assert.NotEmpty(hiddenAt);
+        Assert.InRange(hiddenAt[0], 100 + 35, 100 + 100);
+        Assert.Equal(Enumerable.Range(hiddenAt[0], 250 - hiddenAt[0]), hiddenAt);
+        Train.ClaimMoney(1);
+        Assert.True(label.activeSelf);
+        Assert.Equal("+50$", Train.Text.text);
+    }
+
+    [Fact]
     public void Coupling_TrainAtSecondLook_NewWagonTakesItAndFollowsLaterChanges()
     {
         Load(6);
