@@ -51,6 +51,45 @@ public sealed class GateEffectTests : IDisposable
         AssertLook(look);
     }
 
+    private Gates Gate(Gates.GatesState kind, float factor)
+    {
+        var gate = RunTemplates.BuildGate(_world.Scene, null!, kind, factor, 1.6f, 1f);
+        gate.transform.position = new Vector3(0f, 0f, -50f);
+        _world.Steps(1);
+        return gate;
+    }
+
+    [Theory]
+    [InlineData(Gates.GatesState.Multiply)]
+    [InlineData(Gates.GatesState.Divide)]
+    public void FactorGate_Passed_EveryWagonPulses(Gates.GatesState kind)
+    {
+        var gate = Gate(kind, 2f);
+        Assert.All(_world.Train.Carriages.Skip(1), w => Assert.False(w.CarriageAnim!.IsPulsing));
+
+        Enter(gate);
+        _world.Steps(1);
+
+        Assert.All(_world.Train.Carriages.Skip(1), w => Assert.True(w.CarriageAnim!.IsPulsing));
+    }
+
+    [Fact]
+    public void GoodGates_SecondWhileTheFirstReactionHolds_ReactionPopsInAgainAndHoldsItsFullTime()
+    {
+        var nice = _world.Train.Nice!;
+        var anim = nice.GetComponent<Animator>()!;
+        Enter(Gate(Gates.GatesState.Plus, 1f));
+        _world.Seconds(0.6f);
+        Assert.Equal("Hold", anim.CurrentState);
+
+        Enter(Gate(Gates.GatesState.Multiply, 2f));
+        _world.Steps(1);
+        Assert.Equal("Show", anim.CurrentState);
+        _world.Seconds(0.8f);
+
+        Assert.True(nice.activeSelf);
+    }
+
     [Fact]
     public void PlusLabel_AfterMultiply_ShowsTheNewWorthOfItsNotes()
     {
