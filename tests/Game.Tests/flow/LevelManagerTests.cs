@@ -182,6 +182,23 @@ public sealed class LevelManagerTests
         Assert.Contains(game.Scene.Log.Entries, e => e.Message == "<color=red>There is no prefab attached!</color>");
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(3)]
+    [InlineData(40)]
+    public void SelectLevel_IndexOutsideTheList_LogsAndKeepsTheBuiltLevel(int index)
+    {
+        using var game = new GameScene();
+        var manager = FlowFixture.Manager(game, levels: 3, done: 1);
+        game.Frames(3);
+
+        manager.SelectLevel(index, false);
+
+        Assert.Equal(1, manager.CurrentLevelIndex);
+        Assert.Equal("L1", FlowFixture.BuiltLevel(manager));
+        Assert.Contains(game.Scene.Log.Entries, e => e.Message.Contains($"no level {index}"));
+    }
+
     [Fact]
     public void Quit_WritesCurrentIndex()
     {

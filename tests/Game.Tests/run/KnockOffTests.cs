@@ -36,7 +36,7 @@ public sealed class KnockOffTests
     [InlineData(1, 4, 2)] // into the second layer, back into the first
     [InlineData(1, 3, 3)] // one whole layer, all off
     [InlineData(2, 9, 5)] // off the last wagon and into the one before
-    public void Refill_AfterKnockOff_EveryWagonHoldsItsFullLoadOneNotePerSlot(int wagons, int loaded, int knocked)
+    public void Refill_AfterKnockOff_EveryWagonHoldsItsFullLoadStackedOnItsSlots(int wagons, int loaded, int knocked)
     {
         using var world = new RunWorld(wagons, points: 3, layers: 2);
         world.Train.ClaimMoney(loaded);
@@ -44,6 +44,7 @@ public sealed class KnockOffTests
         Assert.Equal(loaded - knocked, world.Train.moneyAmount);
 
         world.Train.ClaimMoney(20);
+        world.Seconds(3f);
 
         Assert.Equal(wagons * 6, world.Train.moneyAmount);
         foreach (var wagon in world.Train.Carriages.Skip(1))
@@ -51,6 +52,12 @@ public sealed class KnockOffTests
             Assert.True(wagon.isCarriageFull);
             Assert.Equal(6, wagon.allMoneys.Count);
             Assert.Equal(6, wagon.allMoneys.Select(n => (n.PosNum, n.LayerNum)).Distinct().Count());
+            // stacked on the wagon, not following a thrown-off note that held the place before
+            foreach (var note in wagon.allMoneys)
+            {
+                var offset = note.transform.position - wagon.MoneyPoints[note.PosNum].position;
+                Assert.True(new Vector2(offset.X, offset.Z).Length() < 0.05f && offset.Y is >= -0.01f and < 0.5f, $"a note rests {offset} from its slot");
+            }
         }
     }
 }
