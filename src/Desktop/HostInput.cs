@@ -24,11 +24,33 @@ sealed class HostInput
         bool down = touching || IsMouseButtonDown(MouseButton.Left);
 
         float dir = 0f;
-        if (IsKeyDown(KeyboardKey.Left) || IsKeyDown(KeyboardKey.A)) dir -= 1f;
-        if (IsKeyDown(KeyboardKey.Right) || IsKeyDown(KeyboardKey.D)) dir += 1f;
+        if (scene.Actions.steerAsDrag)
+        {
+            if (IsKeyDown(KeyboardKey.Left) || IsKeyDown(KeyboardKey.A)) dir -= 1f;
+            if (IsKeyDown(KeyboardKey.Right) || IsKeyDown(KeyboardKey.D)) dir += 1f;
+        }
+        else
+        {
+            // the game wants the keys themselves (the cannon picks wagons with them)
+            if (IsKeyPressed(KeyboardKey.Left) || IsKeyPressed(KeyboardKey.A)) scene.Actions.Press(ActionInput.Left);
+            if (IsKeyPressed(KeyboardKey.Right) || IsKeyPressed(KeyboardKey.D)) scene.Actions.Press(ActionInput.Right);
+            if (SubmitPressed()) scene.Actions.Press(ActionInput.Submit);
+        }
+
+        PressUpgradeKeys(scene);
 
         var (pos, held) = _steer.Next(new Vector2(w, h), pointer, down, dir, dt);
         scene.Input.SetPointer(pos, held);
+    }
+
+    static readonly KeyboardKey[] UpgradeKeys = [KeyboardKey.One, KeyboardKey.Two, KeyboardKey.Three, KeyboardKey.Four];
+    static readonly string[] UpgradeActions = ["Upgrade1", "Upgrade2", "Upgrade3", "Upgrade4"];
+
+    /// <summary>The number keys 1-4 press the four upgrade buttons.</summary>
+    static void PressUpgradeKeys(Scene scene)
+    {
+        for (int i = 0; i < UpgradeKeys.Length; i++)
+            if (IsKeyPressed(UpgradeKeys[i]) || IsKeyPressed(KeyboardKey.Kp1 + i)) scene.Actions.Press(UpgradeActions[i]);
     }
 
     /// <summary>Space or Enter was pressed this frame: the main button's key.</summary>

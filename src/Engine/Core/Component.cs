@@ -29,6 +29,7 @@ public abstract class Component
     public GameRandom Random => gameObject.Scene.Random;
     public GameLog Log => gameObject.Scene.Log;
     public PointerInput Input => gameObject.Scene.Input;
+    public ActionInput Actions => gameObject.Scene.Actions;
 
     public bool enabled
     {

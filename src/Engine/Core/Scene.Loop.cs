@@ -26,6 +26,7 @@ public sealed partial class Scene
 
         // 1. input
         Input.BeginFrame();
+        Actions.BeginFrame();
         for (int i = 0; i < _systems.Count; i++) _systems[i].OnInput();
 
         // 2. first frame of what exists now

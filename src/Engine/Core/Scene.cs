@@ -22,6 +22,8 @@ public sealed partial class Scene : IDisposable
     public GameRandom Random { get; }
     public GameLog Log { get; } = new();
     public PointerInput Input { get; } = new();
+    public ActionInput Actions { get; } = new();
+    public WallClock WallClock { get; } = new();
     public RoutineRunner Routines { get; }
     public TweenRunner Tweens { get; } = new();
     public ServiceRegistry Services { get; } = new();

@@ -32,6 +32,10 @@ public static class SaveKeys
     public const string LastLevelIndex = "LastLevelIndex";
     public const string isFirstStart = "isFirstStart";
 
+    // The level count whose finish has paid the wallet while Next was not pressed yet (int32, 0 for none):
+    // a start after such a quit counts that level as done, so its money cannot be earned twice.
+    public const string FinishPaidLevel = "FinishPaidLevel";
+
     // Finish money records (split u64).
     public const string RecordMoney = "RecordMoney";
     public const string RecordMaxMoney = "RecordMaxMoney";

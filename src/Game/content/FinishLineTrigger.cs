@@ -1,8 +1,8 @@
 using Velk.UI.Main;
 
 /// <summary>
-/// Ends the run once the level's follower passes its distance: the train drifts to the centre and,
-/// while there is no finish area yet, the win panel comes up.
+/// Ends the run once the level's follower passes its distance: the train drifts to the centre and the
+/// finish takes it over.
 /// </summary>
 public sealed class FinishLineTrigger : Component
 {
@@ -19,6 +19,6 @@ public sealed class FinishLineTrigger : Component
             return;
         isTriggered = true;
         player?.FinishLine();
-        board.SetNextLevel();
+        board.SetFinishLevel();
     }
 }

@@ -82,12 +82,12 @@ public sealed class LevelItemReader
     /// <summary>A distance along the track, within its length.</summary>
     public float ReadDistance(string name) => ReadFloat(name, 0f, TrackLength);
 
-    /// <summary>Refuses every field of the object that was not read.</summary>
-    public void RefuseUnread()
+    /// <summary>Refuses every field of the object that was not read (or read by another reader, named in <paramref name="readElsewhere"/>).</summary>
+    public void RefuseUnread(params string[] readElsewhere)
     {
         foreach (var property in _element.EnumerateObject())
         {
-            if (!_read.Contains(property.Name))
+            if (!_read.Contains(property.Name) && Array.IndexOf(readElsewhere, property.Name) < 0)
                 throw Fail(property.Name, "is not a field of this object");
         }
     }

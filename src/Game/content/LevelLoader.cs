@@ -78,7 +78,7 @@ public static class LevelLoader
         }
     }
 
-    private static Vector3[] ReadTrack(LevelItemReader reader)
+    internal static Vector3[] ReadTrack(LevelItemReader reader)
     {
         var track = reader.Required("track");
         if (track.ValueKind != JsonValueKind.Array)

@@ -99,6 +99,7 @@ public static class RunEquipment
         anim.AddState("Connect", AnimationClip.PopIn(0.3f));
         anim.BindTrigger("isScale", CarriageAnimController.ScaleState);
         anim.BindTrigger("isConnect", "Connect");
+        anim.AddState("Damage", AnimationClip.Shake(0.3f, 0.12f));
         var driver = root.AddComponent<CarriageAnimController>();
         driver.Anim = anim;
         wagon.CarriageAnim = driver;

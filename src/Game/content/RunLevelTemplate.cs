@@ -41,6 +41,9 @@ public static class RunLevelTemplate
             ahead = wagon;
         }
 
+        // loads the saved upgrades into this level's train at its first frame, before the run can start
+        scene.Create("LevelSettings", root.transform).AddComponent<LevelSettings>();
+
         var context = new RunLevelContext(scene, root, file, follower, board, player);
         foreach (var item in file.Items)
             item.Build(context);

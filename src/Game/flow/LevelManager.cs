@@ -52,8 +52,19 @@ public sealed class LevelManager : Component
         {
             var prefs = this.Prefs();
             prefs.SetInt(PREFS_KEY_LEVEL_ID, prefs.GetInt(PREFS_KEY_LEVEL_ID, 0) + 1);
+            prefs.SetInt(SaveKeys.FinishPaidLevel, 0);
         }
         SelectLevel(CurrentLevelIndex + 1, true);
+    }
+
+    /// <summary>Builds the finish area in place of the run level; the level index stays that of the run level.</summary>
+    public void SetFinish()
+    {
+        var finish = FinishController.Active;
+        if (finish?.Finish?.LevelPrefab == null)
+            return;
+        SelLevelParams(finish.Finish);
+        finish.levelIndex = CurrentLevelIndex;
     }
 
     public void PrevLevel() => SelectLevel(CurrentLevelIndex - 1, true);
@@ -127,6 +138,20 @@ public sealed class LevelManager : Component
             Scene.RenderSettings.Sky = level.SkyboxMaterial;
     }
 
+    // the last session's finish paid for this level and the game closed before Next: it counts as completed
+    private void CompletePaidLevel()
+    {
+        var prefs = this.Prefs();
+        int paid = prefs.GetInt(SaveKeys.FinishPaidLevel, 0);
+        if (paid == 0) return;
+        if (paid == CurrentLevelCount)
+        {
+            SendComplete();
+            prefs.SetInt(PREFS_KEY_LEVEL_ID, prefs.GetInt(PREFS_KEY_LEVEL_ID, 0) + 1);
+        }
+        prefs.SetInt(SaveKeys.FinishPaidLevel, 0);
+    }
+
     private void ClearChilds()
     {
         var children = transform.Children.ToArray();
@@ -137,6 +162,7 @@ public sealed class LevelManager : Component
     private void OnWexaReady()
     {
         editorMode = false;
+        CompletePaidLevel();
         SelectLevel(this.Prefs().GetInt(PREFS_KEY_LAST_INDEX, 0), true);
     }
 }

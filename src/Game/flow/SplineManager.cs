@@ -50,6 +50,25 @@ public sealed class SplineManager : Component
         }
     }
 
+    /// <summary>Scene hook at the end of the run track: the finish takes the train over.</summary>
+    public void SetFinishLevel()
+    {
+        var finish = FinishController.Active;
+        // without a finish area there is no cannon to end the finish: the run ends on the win panel instead
+        if (finish is { IsDestroyed: false, Finish.LevelPrefab: not null } && finish.Scene == Scene) finish.SetFinish();
+        else SetNextLevel();
+    }
+
+    /// <summary>Starts the collection of the knocked-out banknotes, once per finish.</summary>
+    public void Collect()
+    {
+        var finish = FinishController.Active;
+        if (finish == null || finish.isCollectStart)
+            return;
+        finish.isFinishEnd = true;
+        finish.PickUpMoneys();
+    }
+
     /// <summary>Scene hook: the run is over and won, show the win panel.</summary>
     public void SetNextLevel()
     {

@@ -105,7 +105,22 @@ public sealed class MoneyLogic : PooledItem
         float dt = Time.fixedDeltaTime;
         if (isMoving) Jump(dt);
         if (isStacking) FollowStack(dt);
-        // the flight to the finish collector (isFinishClaim) comes with the finish area
+        if (isFinishClaim) FlyToCollector(dt);
+    }
+
+    // called by the finish: spin and close 3 % of the way to the collector every step
+    private void FlyToCollector(float dt)
+    {
+        var target = FinishController.Active?.MoneyPos;
+        if (target == null)
+        {
+            Static();
+            if (rb != null) rb.isKinematic = true;
+            ReturnToPool();
+        }
+        var spin = randomRotation * (rotationSpeed * dt * MathF.PI / 180f);
+        transform.rotation = transform.rotation * Quaternion.CreateFromYawPitchRoll(spin.Y, spin.X, spin.Z);
+        if (target != null) transform.position += (target.position - transform.position) * 0.03f;
     }
 
     private IEnumerator<Wait> ReturnLater()

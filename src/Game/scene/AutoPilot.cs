@@ -14,6 +14,7 @@ public sealed class AutoPilot : Component
     private const float StartPause = 0.5f;
 
     private readonly AutoPilotTargets _targets = new();
+    private readonly AutoPilotFinish _finish = new();
     private PlayerScript? _train;
     private bool _pressed;
     private bool _clicking;
@@ -22,6 +23,8 @@ public sealed class AutoPilot : Component
     private float _stateTime;
     private UIState _state;
     private float _cooldown;
+    private UpgradeButton? _shopping;
+    private double _playStart;
 
     public RunStats Stats { get; } = new();
 
@@ -36,6 +39,7 @@ public sealed class AutoPilot : Component
     protected override void Update()
     {
         Follow(PlayerScript.Active);
+        _finish.Follow(FinishArea.Current, FinishController.Active, () => Stats.For(LevelNumber));
         _cooldown -= Time.deltaTime;
         if (_train is { State: PlayerScript.TrainState.FinishLine } && !_finishSeen)
         {
@@ -45,6 +49,8 @@ public sealed class AutoPilot : Component
         var state = UIManager.Default?.CurentState ?? UIState.Start;
         if (state != _state)
         {
+            if (state == UIState.Process) _playStart = Time.time;
+            if (state == UIState.Win) Stats.For(LevelNumber).Seconds = (float)(Time.time - _playStart);
             _state = state;
             _stateTime = 0f;
             Release();
@@ -55,10 +61,22 @@ public sealed class AutoPilot : Component
         {
             case UIState.Start:
                 // the level is built a frame or two after the scene; a start before that would start nothing
-                if (_stateTime >= StartPause && _train != null && SplineManager.Active != null) Click("StartButton");
+                if (_stateTime < StartPause || _train == null || SplineManager.Active == null) break;
+                // spend the wallet first, the cheapest affordable upgrade at a time, as a thrifty player would
+                if (_shopping != null || AutoPilotShop.Cheapest(Scene) is { } upgrade && (_shopping = upgrade) != null)
+                {
+                    if (Tap(_shopping.GetComponent<BanknoteExpress.Engine.UI.UIRect>()!.GetScreenRect().center))
+                    {
+                        _shopping = null;
+                        _cooldown = 0.3f;
+                    }
+                    break;
+                }
+                if (_cooldown <= 0f) Click("StartButton");
                 break;
             case UIState.Process:
-                Steer();
+                if (_finish.Area != null) _finish.Play(this);
+                else Steer();
                 break;
             case UIState.Win:
                 if (_stateTime >= WinPause && Click("NextButton")) LeaveLevel();
@@ -87,6 +105,22 @@ public sealed class AutoPilot : Component
         train.OnGatePassed += GateHit;
         train.OnBombHit += BombHit;
         _targets.Collect(train);
+        if (!_shopHooked)
+        {
+            _shopHooked = true;
+            UpgradeButton.OnPurchased += Bought;
+        }
+    }
+
+    private bool _shopHooked;
+
+    protected override void OnDestroy() => UpgradeButton.OnPurchased -= Bought;
+
+    // bought before the start of the level they help
+    private void Bought(UpgradeButton upgrade)
+    {
+        if (upgrade.Scene != Scene) return;
+        Stats.For(LevelNumber).Purchases.Add(AutoPilotShop.Name(upgrade));
     }
 
     private void Picked() => Stats.For(LevelNumber).BanknotesPicked++;
@@ -98,6 +132,7 @@ public sealed class AutoPilot : Component
     {
         var stats = Stats.For(LevelNumber);
         stats.Wallet = MoneyService.Default?.GetMoney() ?? 0;
+        stats.UpgradeLevels = AutoPilotShop.Levels(Scene);
         LevelsCompleted++;
         LevelFinished?.Invoke(stats);
     }
@@ -132,6 +167,24 @@ public sealed class AutoPilot : Component
         }
         _pointer.X += pixels;
         Input.SetPointer(_pointer, true);
+    }
+
+    /// <summary>A press on this frame and the release on the next, at <paramref name="pixel"/>; false while the release is pending.</summary>
+    internal bool TapPending => _clicking;
+
+    internal bool Tap(Vector2 pixel)
+    {
+        if (_clicking)
+        {
+            Release();
+            return true;
+        }
+        if (_pressed) Release();
+        _pointer = pixel;
+        _pressed = true;
+        _clicking = true;
+        Input.SetPointer(_pointer, true);
+        return false;
     }
 
     private void Release()

@@ -20,6 +20,8 @@ public static class MainScene
             ?? (options.GameDataPath is { } dataPath ? GameDataLoader.Load(dataPath) : GameDataLoader.LoadDefault());
         var levels = options.Levels
             ?? (options.LevelFolder is { } folder ? LevelLoader.LoadFolder(folder) : LevelLoader.LoadDefault());
+        var finishArea = options.NoFinishArea ? null
+            : options.FinishArea ?? (options.FinishAreaPath is { } finishPath ? FinishAreaLoader.Load(finishPath) : FinishAreaLoader.LoadDefault());
         SoundHolder? sounds = null;
         if (options.Sounds)
         {
@@ -35,13 +37,17 @@ public static class MainScene
                 initializer._dataHolders.Add(sounds);
 
             scene.Create("MoneyService").AddComponent<MoneyService>();
+            scene.Create("PriceService").AddComponent<PriceService>();
             // the banknote pool and the money counter live beside the levels, made once with the scene
             RunEquipment.EnsureServices(scene);
 
             var levelManager = scene.Create("LevelManager").AddComponent<LevelManager>();
             levelManager.Levels.AddRange(levels.Select(level => level.ToLevel()));
 
-            MainSceneUI.Build(scene);
+            var ui = MainSceneUI.Build(scene);
+            // the finish lives beside the levels, so it survives every level change
+            FinishHudUI.Build(scene, ui, finishArea?.ToLevel());
+            if (ui._startPanel != null) UpgradePanelUI.Build(scene, ui._startPanel);
 
             var rig = scene.Create("CameraRig");
             var cameras = MainSceneCameras.Build(scene, rig.transform);

@@ -11,6 +11,28 @@ public sealed class RunLevelStats
     /// <summary>Train worth when the finish line was passed (0 until then).</summary>
     public ulong WorthAtFinish { get; set; }
 
+    public int BallsFired { get; set; }
+    public int BanknotesKnockedOut { get; set; }
+    public int CarriagesBroken { get; set; }
+
+    /// <summary>Banknotes the collector counted.</summary>
+    public int Collected { get; set; }
+
+    /// <summary>What the collection put in the wallet.</summary>
+    public ulong Credited { get; set; }
+
+    /// <summary>What a full bar paid on the win panel.</summary>
+    public ulong Reward { get; set; }
+
+    /// <summary>Upgrades bought on the start panel before this level, in order.</summary>
+    public List<string> Purchases { get; } = [];
+
+    /// <summary>Levels of the layers, income, damage and balls upgrades when the level was left.</summary>
+    public int[] UpgradeLevels { get; set; } = [1, 1, 1, 1];
+
+    /// <summary>Game seconds from the start of the run to the win panel, the finish included.</summary>
+    public float Seconds { get; set; }
+
     /// <summary>Wallet balance when the level was left.</summary>
     public ulong Wallet { get; set; }
 }

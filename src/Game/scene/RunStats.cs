@@ -35,6 +35,20 @@ public sealed class RunStats
                 json.WriteNumber("gates", l.GatesHit);
                 json.WriteNumber("bombs", l.BombsHit);
                 json.WriteNumber("worth", l.WorthAtFinish);
+                json.WriteNumber("balls_fired", l.BallsFired);
+                json.WriteNumber("banknotes_knocked_out", l.BanknotesKnockedOut);
+                json.WriteNumber("carriages_broken", l.CarriagesBroken);
+                json.WriteNumber("collected", l.Collected);
+                json.WriteNumber("credited", l.Credited);
+                json.WriteNumber("reward", l.Reward);
+                json.WriteStartArray("purchases");
+                foreach (var p in l.Purchases) json.WriteStringValue(p);
+                json.WriteEndArray();
+                json.WriteNumber("layers_level", l.UpgradeLevels[0]);
+                json.WriteNumber("income_level", l.UpgradeLevels[1]);
+                json.WriteNumber("damage_level", l.UpgradeLevels[2]);
+                json.WriteNumber("balls_level", l.UpgradeLevels[3]);
+                json.WriteNumber("seconds", MathF.Round(l.Seconds, 1));
                 json.WriteNumber("wallet", l.Wallet);
                 json.WriteEndObject();
             }

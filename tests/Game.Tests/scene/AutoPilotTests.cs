@@ -22,6 +22,13 @@ public sealed class AutoPilotTests : IDisposable
         Assert.True(finished.CarriagesCoupled >= 1);
         Assert.True(finished.GatesHit >= 1);
         Assert.True(finished.WorthAtFinish > 0);
+        // the finish: the cannon knocked banknotes out, the collector counted them and the wallet holds their worth
+        Assert.True(finished.BallsFired > 0);
+        Assert.True(finished.BanknotesKnockedOut > 0);
+        Assert.Equal(finished.BanknotesKnockedOut, finished.Collected);
+        Assert.True(finished.Credited > 0);
+        Assert.Equal(finished.Credited + finished.Reward, finished.Wallet);
+        Assert.Equal(finished.Wallet, MoneyService.Default!.GetMoney());
         Assert.StartsWith("{\"levels\":[{\"level\":1,", pilot.Stats.ToJsonLine());
     }
 
@@ -34,10 +41,21 @@ public sealed class AutoPilotTests : IDisposable
         second.GatesHit = 2;
         second.WorthAtFinish = 900;
         second.Wallet = 1500;
+        second.Purchases.Add("income");
+        second.UpgradeLevels = [1, 2, 1, 1];
 
-        Assert.Equal(
-            "{\"levels\":[{\"level\":1,\"banknotes\":12,\"carriages\":0,\"gates\":0,\"bombs\":0,\"worth\":0,\"wallet\":0},"
-            + "{\"level\":2,\"banknotes\":0,\"carriages\":0,\"gates\":2,\"bombs\":0,\"worth\":900,\"wallet\":1500}]}",
-            stats.ToJsonLine());
+        string line = stats.ToJsonLine();
+        Assert.DoesNotContain('\n', line);
+        using var json = System.Text.Json.JsonDocument.Parse(line);
+        var levels = json.RootElement.GetProperty("levels");
+        Assert.Equal(2, levels.GetArrayLength());
+        Assert.Equal((1, 12), (levels[0].GetProperty("level").GetInt32(), levels[0].GetProperty("banknotes").GetInt32()));
+        var l2 = levels[1];
+        Assert.Equal((2, 2, 900, 1500), (l2.GetProperty("level").GetInt32(), l2.GetProperty("gates").GetInt32(),
+            l2.GetProperty("worth").GetInt32(), l2.GetProperty("wallet").GetInt32()));
+        Assert.Equal("income", l2.GetProperty("purchases")[0].GetString());
+        Assert.Equal(2, l2.GetProperty("income_level").GetInt32());
+        foreach (var name in new[] { "balls_fired", "banknotes_knocked_out", "carriages_broken", "collected", "credited", "reward", "seconds" })
+            Assert.True(l2.TryGetProperty(name, out _), name);
     }
 }

@@ -11,7 +11,8 @@ public sealed class MainSceneClickTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    public MainSceneClickTests() => MainScene.Build(_game.Scene, new MainSceneOptions { Sounds = false });
+    // without the finish area a run ends on the win panel, which is what these taps are about
+    public MainSceneClickTests() => MainScene.Build(_game.Scene, new MainSceneOptions { Sounds = false, NoFinishArea = true });
 
     [Fact]
     public void StartTap_BeforeTheFirstLevelIsBuilt_IsIgnoredAndALaterTapStartsTheRun()

@@ -5,7 +5,7 @@ namespace BanknoteExpress.Game.Tests.Scenes;
 public sealed class MainSceneTests
 {
     [Fact]
-    public void Build_ShippedContent_BuildsFirstLevelAndRunsToWin()
+    public void Build_ShippedContent_BuildsFirstLevelAndRunsToTheFinishArea()
     {
         using var game = new GameScene();
         MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
@@ -20,7 +20,11 @@ public sealed class MainSceneTests
         UIManager.Default.CurentState = UIState.Process;
         game.Frames(50 * 30);
 
-        Assert.Equal(UIState.Win, UIManager.Default.CurentState);
-        Assert.Equal(PlayerScript.TrainState.FinishLine, PlayerScript.Active.State);
+        // the finish line hands the train to the finish area, rebuilt behind its own locomotive
+        Assert.NotNull(FinishArea.Current);
+        Assert.Equal(PlayerScript.TrainState.Finish, PlayerScript.Active!.State);
+        Assert.True(PlayerScript.Active.Carriages.Count >= 2, "the rebuilt train has no wagons");
+        Assert.True(PlayerScript.Active.moneyAmount > 0);
+        Assert.Equal(UIState.Process, UIManager.Default.CurentState);
     }
 }

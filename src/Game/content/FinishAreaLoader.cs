@@ -1,0 +1,131 @@
+using System.Text.Json;
+
+/// <summary>
+/// Reads content/finish.json. Every fault is refused with a <see cref="LevelFileException"/> that names
+/// the file, the field and the reason.
+/// </summary>
+public static class FinishAreaLoader
+{
+    public const string FileName = "finish.json";
+
+    // the cannon aims at the ground plane through the origin, so the finish area lies on it
+    private const float MaxTrackHeight = 0.01f;
+    private const float CoordinateLimit = 1000f;
+
+    public static FinishAreaFile LoadDefault() => Load(Path.Combine(ContentPaths.Root, FileName));
+
+    public static FinishAreaFile Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException(path, null, $"cannot be read: {e.Message}", e);
+        }
+        return Parse(text, path);
+    }
+
+    public static FinishAreaFile Parse(string json, string sourcePath)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, DataJson.Options);
+        }
+        catch (JsonException e)
+        {
+            throw new LevelFileException(sourcePath, null,
+                $"is not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}): {e.Message}", e);
+        }
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+                throw new LevelFileException(sourcePath, null, "must hold one JSON object");
+
+            var reader = new LevelItemReader(root, sourcePath, "", 0f);
+            string name = reader.ReadString("name");
+            var skyTop = reader.ReadColor("skyTop");
+            var skyHorizon = reader.ReadColor("skyHorizon");
+            var points = LevelLoader.ReadTrack(reader);
+            for (int i = 0; i < points.Length; i++)
+            {
+                if (MathF.Abs(points[i].Y) > MaxTrackHeight)
+                    throw new LevelFileException(sourcePath, $"track[{i}][1]",
+                        $"is {points[i].Y}: the finish track lies on the ground (height 0), where the cannon aims");
+                if (MathF.Abs(points[i].X) > CoordinateLimit || MathF.Abs(points[i].Z) > CoordinateLimit)
+                    throw new LevelFileException(sourcePath, $"track[{i}]", $"lies beyond ±{CoordinateLimit}");
+            }
+            var path = new TrackPath(points);
+
+            var distances = new LevelItemReader(root, sourcePath, "", path.Length);
+            float start = distances.ReadDistance("start");
+
+            var cannon = Object(reader, root, "cannon", path.Length);
+            float cannonDistance = cannon.ReadDistance("distance");
+            float cannonOffset = cannon.ReadFloat("offset", -20f, 20f);
+            if (MathF.Abs(cannonOffset) < 2f)
+                throw cannon.Fail("offset", $"is {cannonOffset}: the cannon would stand on the track; keep it at least 2 to a side");
+            cannon.RefuseUnread();
+
+            var exit = Object(reader, root, "exit", path.Length);
+            float exitDistance = exit.ReadDistance("distance");
+            if (exitDistance <= start)
+                throw exit.Fail("distance", $"is {exitDistance}: the exit must lie ahead of the locomotive's start ({start}), where the carriages pass once the train rolls");
+            exit.RefuseUnread();
+
+            var collector = Object(reader, root, "collector", path.Length);
+            var collectorPoint = ReadPoint(collector, "position");
+            collector.RefuseUnread();
+
+            var camera = Object(reader, root, "camera", path.Length);
+            var cameraPosition = ReadPoint(camera, "position");
+            var lookAt = ReadPoint(camera, "lookAt");
+            if (Vector3.DistanceSquared(cameraPosition, lookAt) < 1f)
+                throw camera.Fail("lookAt", "must lie at least 1 away from the camera's position");
+            float fieldOfView = camera.ReadFloat("fieldOfView", 20f, 100f, 55f);
+            camera.RefuseUnread();
+
+            reader.RefuseUnread(["start", "cannon", "exit", "collector", "camera"]);
+            return new FinishAreaFile
+            {
+                SourcePath = sourcePath,
+                Name = name,
+                SkyTop = skyTop,
+                SkyHorizon = skyHorizon,
+                Path = path,
+                Start = start,
+                CannonDistance = cannonDistance,
+                CannonOffset = cannonOffset,
+                ExitDistance = exitDistance,
+                Collector = collectorPoint,
+                CameraPosition = cameraPosition,
+                CameraLookAt = lookAt,
+                CameraFieldOfView = fieldOfView,
+            };
+        }
+    }
+
+    private static LevelItemReader Object(LevelItemReader parent, JsonElement root, string name, float trackLength)
+    {
+        var value = parent.Required(name);
+        if (value.ValueKind != JsonValueKind.Object)
+            throw parent.Fail(name, $"must be an object, not {LevelItemReader.Describe(value)}");
+        return new LevelItemReader(value, parent.SourcePath, name, trackLength);
+    }
+
+    private static Vector3 ReadPoint(LevelItemReader reader, string name)
+    {
+        var value = reader.Required(name);
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 3)
+            throw reader.Fail(name, $"must be a point [x, y, z], not {LevelItemReader.Describe(value)}");
+        var xyz = value.EnumerateArray().Select((c, k) => reader.ToFloat(c, $"{reader.FieldPath(name)}[{k}]")).ToArray();
+        for (int k = 0; k < 3; k++)
+            if (MathF.Abs(xyz[k]) > CoordinateLimit)
+                throw new LevelFileException(reader.SourcePath, $"{reader.FieldPath(name)}[{k}]", $"lies beyond ±{CoordinateLimit}");
+        return new Vector3(xyz[0], xyz[1], xyz[2]);
+    }
+}

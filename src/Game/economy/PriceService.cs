@@ -1,0 +1,46 @@
+/// <summary>The upgrades' prices, kept in the save as split 64-bit values; no state of its own.</summary>
+public sealed class PriceService : Component
+{
+    private static PriceService? _default;
+
+    public static PriceService? Default => _default;
+
+    protected override void Awake() => _default = this;
+
+    /// <summary>The initial price of upgrade <paramref name="priceNum"/> (1 income, 2 layers, 3 damage, 4 balls); 0 for any other.</summary>
+    public static ulong InitialPrice(int priceNum)
+    {
+        var data = GameData.Default;
+        if (data == null) return 0;
+        return priceNum switch
+        {
+            1 => data.InitialIncomePrice,
+            2 => data.InitialLayersPrice,
+            3 => data.InitialDamagePrice,
+            4 => data.InitialBallsPrice,
+            _ => 0,
+        };
+    }
+
+    public ulong GetPrice(string name1, string name2, int priceNum)
+    {
+        var (low, high) = SplitValue.Decombine(InitialPrice(priceNum));
+        var prefs = this.Prefs();
+        return SplitValue.Combine(prefs.GetInt(name1, low), prefs.GetInt(name2, high));
+    }
+
+    public void SetPrice(ulong price, string name1, string name2)
+    {
+        var (low, high) = SplitValue.Decombine(price);
+        var prefs = this.Prefs();
+        prefs.SetInt(name1, low);
+        prefs.SetInt(name2, high);
+    }
+
+    /// <summary>Adds <paramref name="count"/> to the stored price, stopping at the largest amount.</summary>
+    public void AddPrice(ulong count, string name1, string name2, int priceNum)
+    {
+        ulong price = GetPrice(name1, name2, priceNum);
+        SetPrice(count > ulong.MaxValue - price ? ulong.MaxValue : price + count, name1, name2);
+    }
+}

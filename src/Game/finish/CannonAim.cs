@@ -1,0 +1,72 @@
+/// <summary>
+/// Shows where a shot would land while the cannon is open: under the pointer, or, once the arrow keys are
+/// used, on the wagon they picked, led by the train's speed so the ball meets it.
+/// </summary>
+public sealed class CannonAim : Component
+{
+    private const float BallSpeed = 10f;
+
+    public CannonLogic? cannon;
+    public GameObject? marker;
+
+    private int _picked = 1;
+    private bool _keyboard;
+
+    /// <summary>The wagon the keys picked (1 = the first behind the locomotive).</summary>
+    public int Picked => _picked;
+
+    protected override void Update()
+    {
+        var finish = FinishController.Active;
+        bool open = cannon != null && finish is { isFinishEnd: false } && cannon.BallsLeft > 0;
+        if (Actions.WasPressed(ActionInput.Left)) Pick(-1);
+        if (Actions.WasPressed(ActionInput.Right)) Pick(+1);
+        if (Input.delta.LengthSquared() > 4f) _keyboard = false;
+        if (marker == null) return;
+        Vector3 point = default;
+        bool shown = open && (_keyboard ? TryKeyboardTarget(out point) : TryPointerTarget(out point));
+        if (shown) marker.transform.position = point + new Vector3(0f, 0.03f, 0f);
+        if (marker.activeSelf != shown) marker.SetActive(shown);
+    }
+
+    private void Pick(int step)
+    {
+        int wagons = (PlayerScript.Active?.Carriages.Count ?? 1) - 1;
+        _keyboard = true;
+        if (wagons <= 0) return;
+        _picked = (_picked - 1 + step + wagons) % wagons + 1;
+    }
+
+    /// <summary>The ground point to shoot at the picked wagon, ahead of it by the train's movement during the flight.</summary>
+    public bool TryKeyboardTarget(out Vector3 point)
+    {
+        point = default;
+        var train = PlayerScript.Active;
+        if (cannon == null || train == null || train.Carriages.Count <= 1) return false;
+        _picked = Math.Clamp(_picked, 1, train.Carriages.Count - 1);
+        var wagon = train.Carriages[_picked].transform;
+        // the wagon's origin is its front coupler; aim at its middle
+        var middle = wagon.position - wagon.forward * (TrainTemplates.WagonLength * 0.5f);
+        point = Lead(middle, cannon.cannonBarrel?.position ?? cannon.transform.position, SplineManager.Active?.Spline);
+        return true;
+    }
+
+    /// <summary>Where a target moving with the follower will be when a ball from <paramref name="from"/> reaches it.</summary>
+    public static Vector3 Lead(Vector3 target, Vector3 from, TrackFollower? follower)
+    {
+        var velocity = follower is { follow: true, IsAtEnd: false } ? follower.forward * follower.speed : Vector3.Zero;
+        float time = Vector3.Distance(from, target) / BallSpeed;
+        var p = target + velocity * time;
+        return new Vector3(p.X, 0f, p.Z);
+    }
+
+    private bool TryPointerTarget(out Vector3 point)
+    {
+        point = default;
+        if (Scene.MainCamera is not { } camera) return false;
+        var ray = camera.ScreenPointToRay(Input.position);
+        if (!Physics.RayPlane(ray.Origin, ray.Direction, Vector3.Zero, Vector3.UnitY, out float distance)) return false;
+        point = ray.GetPoint(distance);
+        return true;
+    }
+}

@@ -1,0 +1,82 @@
+/// <summary>A cannon ball: flies straight for at most a second and knocks banknotes out of the first carriage it enters.</summary>
+public sealed class CannonBallLogic : Component
+{
+    public const float Lifetime = 1f;
+
+    private bool isTriggered;
+    public int moneyPerHit;
+    public Vector3 direction;
+    private bool isCourStart;
+    public CannonLogic? cannon;
+
+    protected override void FixedUpdate()
+    {
+        if (!isCourStart) StartCoroutine(Delete());
+        float s = Math.Clamp(10f * Time.fixedDeltaTime, 0f, 1f);
+        transform.position += direction * s;
+    }
+
+    private IEnumerator<Wait> Delete()
+    {
+        isCourStart = true;
+        yield return Wait.Seconds(Lifetime);
+        Scene.Destroy(gameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        // a ball outliving its cannon (the finish area torn down) changes nothing
+        if (cannon != null && !cannon.IsDestroyed) cannon.ballAmount--;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var carriage = other.gameObject.GetComponent<Carriage>();
+        if (carriage == null || carriage.isTrain || isTriggered) return;
+        isTriggered = true;
+        carriage.CarriageAnim?.Anim?.Play("Damage");
+        carriage.UpgradeParticle?.Play();
+        RunSounds.For(this)?.CarriageDamage();
+
+        int m = carriage.moneyAmount;
+        int k = moneyPerHit;
+        if (m != 0 && k < m) DeleteMoney(carriage, k);
+        if (k >= carriage.moneyAmount)
+        {
+            DeleteMoney(carriage, carriage.allMoneys.Count);
+            PlayerScript.Active?.Carriages.Remove(carriage);
+            cannon?.RaiseBroken(carriage.transform.position);
+            Scene.Destroy(carriage.gameObject);
+        }
+        Scene.Destroy(gameObject);
+    }
+
+    /// <summary>Knocks <paramref name="num"/> banknotes out of <paramref name="carr"/>, the newest first.</summary>
+    public void DeleteMoney(Carriage carr, int num)
+    {
+        ArgumentNullException.ThrowIfNull(carr);
+        var train = PlayerScript.Active;
+        var finish = FinishController.Active;
+        int knocked = 0;
+        for (int i = 0; i < num && carr.allMoneys.Count > 0; i++)
+        {
+            var b = carr.allMoneys[^1];
+            carr.moneyAmount--;
+            carr.allMoneys.RemoveAt(carr.allMoneys.Count - 1);
+            if (b.PosNum >= 0 && b.PosNum < carr.moneys.Length) carr.moneys[b.PosNum].Remove(b);
+            b.isStacking = false;
+            b.isMoving = false;
+            b.Unlink();
+            if (train != null)
+            {
+                train.moneyAmount--;
+                train.MoneyChanged();
+            }
+            carr.DeleteMoney();
+            b.AddForce(false);
+            finish?.moneys.Add(b);
+            knocked++;
+        }
+        if (knocked > 0) cannon?.RaiseKnockedOut(knocked);
+    }
+}

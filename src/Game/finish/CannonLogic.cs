@@ -1,0 +1,157 @@
+/// <summary>
+/// The finish cannon: a tap on the ground turns the barrel toward it and fires one ball when it points
+/// there. Ends the finish when its balls are spent or only the locomotive is left.
+/// </summary>
+public sealed class CannonLogic : Component
+{
+    private const float ShotSpacing = 0.5f;
+
+    public Template<CannonBallLogic>? projectilePrefab;
+    public Transform? cannonBarrel;
+    public float rotationSpeed = 200f;
+    public float ProjectileSpeed = 10f;
+    public int ballAmount;
+    private int _textBallAmount;
+    public Animator? Anim;
+    public ParticleEffect? particles;
+    public Transform? MoneyPos;
+    private float _remainder = 1f;
+    private bool isRotate;
+    private Quaternion _targetRotation = Quaternion.Identity;
+    private float _timer;
+
+    /// <summary>Debris shown where a carriage breaks.</summary>
+    public ParticleEffect? breakParticles;
+
+    /// <summary>Keyboard aiming and the marker on the ground; optional.</summary>
+    public CannonAim? aim;
+
+    private int _shownBalls = -1;
+
+    /// <summary>Banknotes knocked out per hit, fractions carried from shot to shot.</summary>
+    public float damage => FinishController.Active?.cannonDamage ?? 0f;
+
+    /// <summary>Balls left to fire.</summary>
+    public int BallsLeft => _textBallAmount;
+
+    /// <summary>The ball fired last.</summary>
+    internal CannonBallLogic? LastBall { get; private set; }
+
+    /// <summary>True while the barrel turns toward a target.</summary>
+    public bool IsAiming => isRotate;
+
+    /// <summary>True when a tap now would start an aim.</summary>
+    public bool CanAim => _textBallAmount >= 1 && FinishController.Active is { isFinishEnd: false } && _timer >= ShotSpacing && !isRotate;
+
+    public event Action? OnFired;
+    public event Action<int>? OnKnockedOut;
+    public event Action? OnCarriageBroken;
+
+    protected override void Start()
+    {
+        var finish = FinishController.Active;
+        if (finish != null)
+        {
+            ballAmount = _textBallAmount = finish.ballsAmount;
+            finish.MoneyPos = MoneyPos;
+        }
+        // while the cannon stands the steering keys pick targets instead of dragging
+        Actions.steerAsDrag = false;
+    }
+
+    protected override void OnDestroy() => Actions.steerAsDrag = true;
+
+    protected override void Update()
+    {
+        var finish = FinishController.Active;
+        if (finish == null) return;
+        bool aimed = false;
+        if (CanAim && TryTarget(out var point))
+        {
+            aimed = true;
+            isRotate = true;
+            var from = cannonBarrel?.position ?? transform.position;
+            var d = point - from;
+            if (d.LengthSquared() > 1e-8f) _targetRotation = RotationController.LookAlong(d);
+        }
+        if (!aimed && !finish.isFinishEnd && (ballAmount <= 0 || (PlayerScript.Active?.Carriages.Count ?? 0) <= 1))
+        {
+            finish.isFinishEnd = true;
+            StartCoroutine(SetFinish());
+        }
+        if (isRotate && cannonBarrel != null) Turn(finish);
+        if (finish.Text != null && _shownBalls != _textBallAmount)
+        {
+            _shownBalls = _textBallAmount;
+            finish.Text.text = $"X{_textBallAmount}";
+        }
+        _timer += Time.deltaTime;
+    }
+
+    private void Turn(FinishController finish)
+    {
+        var barrel = cannonBarrel!;
+        var now = barrel.rotation;
+        float dot = Math.Clamp(MathF.Abs(Quaternion.Dot(now, _targetRotation)), 0f, 1f);
+        float angle = 2f * MathF.Acos(dot) * (180f / MathF.PI);
+        float step = rotationSpeed * Time.deltaTime;
+        barrel.rotation = angle <= step || angle < 1e-3f ? _targetRotation : Quaternion.Slerp(now, _targetRotation, step / angle);
+        if (Quaternion.Dot(barrel.rotation, _targetRotation) <= 0.999999f) return;
+        _timer = 0f;
+        isRotate = false;
+        RunSounds.For(this)?.CannonFire();
+        FireProjectile();
+        Anim?.Play("Fire");
+        particles?.Play();
+    }
+
+    // a release of the pointer on the ground, or the fire key on the wagon picked with the arrows
+    private bool TryTarget(out Vector3 point)
+    {
+        point = default;
+        if (Input.wentUp && Scene.MainCamera is { } camera)
+        {
+            var ray = camera.ScreenPointToRay(Input.position);
+            if (Physics.RayPlane(ray.Origin, ray.Direction, Vector3.Zero, Vector3.UnitY, out float distance))
+            {
+                point = ray.GetPoint(distance);
+                return true;
+            }
+        }
+        return aim != null && Actions.WasPressed(ActionInput.Submit) && aim.TryKeyboardTarget(out point);
+    }
+
+    private void FireProjectile()
+    {
+        _textBallAmount--;
+        float d = damage;
+        float t = d - MathF.Truncate(d) > 0f ? d + _remainder : d;
+        int hits = (int)t;
+        _remainder = t - hits;
+        OnFired?.Invoke();
+        if (projectilePrefab == null || cannonBarrel == null) return;
+        var ball = Scene.Instantiate(projectilePrefab, transform.parent, cannonBarrel.position, cannonBarrel.rotation);
+        ball.direction = cannonBarrel.forward;
+        ball.cannon = this;
+        ball.moneyPerHit = hits;
+        LastBall = ball;
+    }
+
+    private IEnumerator<Wait> SetFinish()
+    {
+        yield return Wait.Seconds(1f);
+        SplineManager.Active?.Collect();
+    }
+
+    internal void RaiseKnockedOut(int count) => OnKnockedOut?.Invoke(count);
+
+    internal void RaiseBroken(Vector3 where)
+    {
+        if (breakParticles != null)
+        {
+            breakParticles.transform.position = where;
+            breakParticles.Play();
+        }
+        OnCarriageBroken?.Invoke();
+    }
+}

@@ -1,0 +1,202 @@
+using BanknoteExpress.Engine.UI;
+
+/// <summary>
+/// The finish: takes the run's train over at the finish line, has the finish area built behind the
+/// transition, rebuilds the train there with its banknotes, then collects what the cannon knocked out and
+/// pays for it. One lives beside the levels for the whole game, so it survives every level change.
+/// </summary>
+public sealed partial class FinishController : Component
+{
+    // the rebuilt carriage's art is made at 1 / this size, so the rebuilt train stands at the run's size
+    public const float RebuiltCarriageScale = 0.14f;
+    public const float RebuiltMoneyScale = 0.42f;
+    private const float LayerHeight = 0.1f;
+
+    public static FinishController? Active { get; private set; }
+
+    public int levelIndex;
+    public Level? Finish;
+    public int carriagesNum;
+    public Template<Carriage>? carriagePrefab;
+    private float _carriageFactor;
+    private int _moneyAmount;
+    private float _incomeFactor;
+    public Template<MoneyLogic>? MoneyPrefab;
+    public List<int> moneyCountInCarriage = [];
+    public bool isFinishLevelStart;
+    public List<MoneyLogic> moneys = [];
+    public Transform? MoneyPos;
+    public MoneyController? controller;
+    public MoneyController? startController;
+    public int ballsAmount;
+    public UIText? Text;
+    public GameObject? BallsText;
+    public bool isFinishEnd = true;
+    public FinishTutorial? Tutorial;
+    public float cannonDamage;
+    public UIImage? Bar;
+    public UIImage? WinBar;
+    public UIText? BarProgress;
+    public UIText? WinBarProgress;
+    public int collectedMoneysCount;
+    public bool isCollectStart;
+    public BarAnimController? BarAnim;
+    private ulong _startUIMoneys;
+    public Template<UIMoney>? UIMoney;
+    private Action? OnMoneyClaim;
+    private float _fillAmount;
+    private ulong _counter;
+    private ulong _money;
+
+    public FinishController() => Active = this;
+
+    /// <summary>The run's values as handed over: factor, banknotes, income factor.</summary>
+    internal (float factor, int moneyAmount, float incomeFactor) HandedOver => (_carriageFactor, _moneyAmount, _incomeFactor);
+
+    /// <summary>Raised when the finish area has been built and its train is being rebuilt.</summary>
+    public event Action? OnFinishBuilt;
+
+    protected override void Start() => OnMoneyClaim += WinPanelBar;
+
+    /// <summary>Takes the run's figures and has the finish area built behind the transition.</summary>
+    public void SetFinish()
+    {
+        levelIndex = (LevelManager.Default?.CurrentLevelIndex ?? 0) + 1;
+        var train = PlayerScript.Active;
+        if (train != null)
+        {
+            _carriageFactor = train.factor;
+            _moneyAmount = train.moneyAmount;
+            _incomeFactor = train.incomeFactor;
+        }
+        collectedMoneysCount = 0;
+        isCollectStart = false;
+        moneys.Clear();
+        // a finish left while the cannon was open must not start the next one with the cannon open
+        isFinishEnd = true;
+
+        var transition = LevelTransitionEffect.Default;
+        if (transition != null && !transition.IsDestroyed && transition.Scene == Scene) transition.DoTransition(Covered);
+        else Covered();
+    }
+
+    /// <summary>Scene hook: shows the finish hint.</summary>
+    public void ShowTutorial() => Tutorial?.Show();
+
+    // runs while the screen is covered
+    private void Covered()
+    {
+        var levels = LevelManager.Default;
+        levels?.SetFinish();
+        BallsText?.SetActive(true);
+        StartCoroutine(Wait());
+        isFinishLevelStart = true;
+        if (Bar != null) Bar.fillAmount = 0f;
+        if (BarProgress != null) BarProgress.text = "0/" + MoneyService.AmountToString(TotalWorth());
+        OnFinishBuilt?.Invoke();
+    }
+
+    /// <summary>((factor × banknote worth) × income factor) × banknotes, in single precision, truncated.</summary>
+    internal ulong TotalWorth()
+    {
+        float note = (float)(double)(GameData.Default?.BanknoteMoney ?? 0);
+        float total = _carriageFactor * note * _incomeFactor * (float)_moneyAmount;
+        return MoneyCounter.ToAmount(total);
+    }
+
+    private IEnumerator<Wait> Wait()
+    {
+        var train = PlayerScript.Active;
+        if (train != null)
+        {
+            train.factor = _carriageFactor;
+            train.moneyAmount = _moneyAmount;
+            train.incomeFactor = _incomeFactor;
+        }
+        yield return After(0.2f);
+
+        train = PlayerScript.Active;
+        var board = SplineManager.Active;
+        if (train == null || train.IsDestroyed) yield break;
+        train.isOnCave = true;
+        if (carriagePrefab != null && board != null)
+        {
+            for (int i = 0; i < carriagesNum; i++)
+            {
+                var last = train.Carriages[^1];
+                var end = last.EndPoint != null ? last.EndPoint : last.transform;
+                var car = Scene.Instantiate(carriagePrefab, board.transform, end.position, end.rotation);
+                car.isConnect = true;
+                car.transform.localScale = new Vector3(RebuiltCarriageScale);
+                int capacity = car.MoneyPoints.Count * train.MoneyLayersNum;
+                int n = Math.Min(i < moneyCountInCarriage.Count ? moneyCountInCarriage[i] : 0, capacity);
+                int slot = 0, layer = 0;
+                for (int k = 0; k < n; k++)
+                {
+                    SpawnMoney(car, slot, layer);
+                    car.moneyAmount++;
+                    slot++;
+                    if (slot == car.MoneyPoints.Count)
+                    {
+                        slot = 0;
+                        layer++;
+                    }
+                }
+                train.Carriages.Add(car);
+                car.isConnect = true;
+                car.ChangeLevel();
+            }
+        }
+        yield return After(0.2f);
+
+        board = SplineManager.Active;
+        if (board != null)
+        {
+            board.SetParams(true);
+            if (board.Spline != null) board.Spline.speed = 1f;
+        }
+        train.ChangeLevel();
+        // nothing to shoot at: no cannon can open, so the finish goes straight on to its end
+        if (train.Carriages.Count <= 1 || !HasBanknotes(train)) StartCoroutine(EndWithoutShots());
+    }
+
+    /// <summary>Puts one pooled banknote straight into slot <paramref name="moneyCount"/>, layer <paramref name="moneyLayer"/>.</summary>
+    public void SpawnMoney(Carriage car, int moneyCount, int moneyLayer)
+    {
+        ArgumentNullException.ThrowIfNull(car);
+        var pool = PoolContainer.Active;
+        if (pool == null) return;
+        var point = car.MoneyPoints[moneyCount];
+        pool.moneys.TryInstantiate(out var money, point.position + new Vector3(0f, LayerHeight * moneyLayer, 0f), point.rotation);
+        money.Static();
+        car.allMoneys.Add(money);
+        if (moneyLayer == 0) money.isFirst = true;
+        money.PosNum = moneyCount;
+        money.LayerNum = moneyLayer;
+        money.carriage = car;
+        money.isClaim = true;
+        money.transform.localScale = new Vector3(RebuiltMoneyScale);
+        car.moneys[moneyCount].Add(money);
+        money.StartMoving();
+        car.OnCarriageDestroy += money.CarriageDestroy;
+        money.isStacking = true;
+    }
+
+    private static bool HasBanknotes(PlayerScript train)
+    {
+        for (int i = 1; i < train.Carriages.Count; i++)
+            if (train.Carriages[i].moneyAmount > 0) return true;
+        return false;
+    }
+
+    // the routine named Wait hides the type's name inside this class
+    private static Wait After(float seconds) => BanknoteExpress.Engine.Wait.Seconds(seconds);
+
+    private static Wait NextFrame => BanknoteExpress.Engine.Wait.NextFrame;
+
+    private IEnumerator<Wait> EndWithoutShots()
+    {
+        yield return After(1f);
+        SplineManager.Active?.Collect();
+    }
+}

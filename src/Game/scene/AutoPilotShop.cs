@@ -1,0 +1,44 @@
+/// <summary>What the autopilot reads off the upgrade buttons.</summary>
+internal static class AutoPilotShop
+{
+    /// <summary>The cheapest upgrade the wallet pays for, on a shown start panel; null when none.</summary>
+    public static UpgradeButton? Cheapest(Scene scene)
+    {
+        ulong balance = MoneyService.Default?.GetMoney() ?? 0;
+        UpgradeButton? best = null;
+        foreach (var button in All(scene))
+        {
+            if (!button.isActiveAndEnabled || button.price > balance) continue;
+            if (best == null || button.price < best.price) best = button;
+        }
+        return best;
+    }
+
+    public static string Name(UpgradeButton button) => button switch
+    {
+        UpgradeMoneyLayers => "layers",
+        UpgradeMoneyIndex => "income",
+        UpgradeFinishFactor => "damage",
+        UpgradeBallsNum => "balls",
+        _ => button.GetType().Name,
+    };
+
+    /// <summary>Levels shown by the layers, income, damage and balls buttons.</summary>
+    public static int[] Levels(Scene scene)
+    {
+        var levels = new[] { 1, 1, 1, 1 };
+        foreach (var button in All(scene))
+        {
+            int i = button switch { UpgradeMoneyLayers => 0, UpgradeMoneyIndex => 1, UpgradeFinishFactor => 2, _ => 3 };
+            levels[i] = button.Purchases + 1;
+        }
+        return levels;
+    }
+
+    private static List<UpgradeButton> All(Scene scene)
+    {
+        var found = new List<UpgradeButton>();
+        foreach (var root in scene.Roots) root.GetComponentsInChildren(found);
+        return found.Distinct().ToList();
+    }
+}

@@ -1,0 +1,155 @@
+using BanknoteExpress.Engine.UI;
+using Velk.UI.Main;
+
+/// <summary>
+/// The finish's interface and its controller: the ball counter and progress bar at the top during the finish,
+/// the cannon hint, the win panel's bar and money label, and the flying money label.
+/// </summary>
+internal static class FinishHudUI
+{
+    private static readonly Color Gold = Color.FromHex("#FFD54A");
+    private static readonly Color Pill = new(0f, 0f, 0f, 0.4f);
+    private static readonly Color BarBack = Color.FromHex("#26303A");
+    private static readonly Color BarFill = Color.FromHex("#5BD15B");
+
+    public static FinishController Build(Scene scene, UIManager ui, Level? finishArea)
+    {
+        var canvas = ui.transform.parent!;
+        var finish = scene.Create("FinishController").AddComponent<FinishController>();
+        finish.Finish = finishArea;
+        finish.carriagePrefab = FinishAreaTemplate.RebuiltWagon;
+        finish.MoneyPrefab = RunTemplates.Banknote;
+
+        BuildFinishHud(scene, canvas, finish);
+        BuildHint(scene, canvas, finish);
+        if (ui._winPanel != null) BuildWinParts(scene, ui._winPanel.transform, finish);
+        finish.startController = ui._startPanel?.GetComponentInChildren<MoneyController>();
+        finish.UIMoney = Template<UIMoney>.Of("UIMoney", BuildFlyingLabel);
+
+        // the run's bars mean nothing in the finish area
+        if (ui._processPanel != null)
+            foreach (var name in new[] { "LevelProgress", "PlayerHealthBar" })
+                if (ui._processPanel.transform.Find(name) is { } bar) bar.gameObject.AddComponent<HideInFinish>();
+        return finish;
+    }
+
+    private static void BuildFinishHud(Scene scene, Transform canvas, FinishController finish)
+    {
+        var hud = TopRect(scene, canvas, "FinishHud", new(1080f, 330f), 0f);
+        hud.gameObject.AddComponent<UIGroup>().blocksRaycasts = false;
+
+        var balls = TopRect(scene, hud.transform, "Balls", new(300f, 110f), 70f);
+        Image(balls.gameObject, Pill, UIImageShape.RoundedRectangle, 55f);
+        var icon = Centered(scene, balls.transform, "BallIcon", new(-95f, 0f), new(74f, 74f));
+        Image(icon.gameObject, Color.FromHex("#1E1E24"), UIImageShape.Circle);
+        var shine = Centered(scene, icon.transform, "Shine", new(-14f, -14f), new(22f, 22f));
+        Image(shine.gameObject, Color.FromHex("#8C8C96"), UIImageShape.Circle);
+        finish.Text = Text(scene, balls.transform, "Count", "X0", 72f, new(40f, 0f), new(200f, 110f), Color.White);
+
+        var bar = TopRect(scene, hud.transform, "Bar", new(760f, 54f), 210f);
+        Image(bar.gameObject, BarBack, UIImageShape.RoundedRectangle, 27f);
+        var fill = Centered(scene, bar.transform, "Fill", Vector2.Zero, new(760f, 54f));
+        finish.Bar = Image(fill.gameObject, BarFill, UIImageShape.RoundedRectangle, 27f);
+        finish.Bar.fillAmount = 0f;
+        finish.BarProgress = Text(scene, bar.transform, "Progress", "0/0", 44f, Vector2.Zero, new(760f, 54f), Color.White);
+        var anim = bar.gameObject.AddComponent<Animator>();
+        anim.AddState("Scale", AnimationClip.ScalePulse(0.2f, 1.06f), "AnimEnd");
+        finish.BarAnim = bar.gameObject.AddComponent<BarAnimController>();
+
+        finish.BallsText = hud.gameObject;
+        hud.gameObject.SetActive(false);
+    }
+
+    private static void BuildHint(Scene scene, Transform canvas, FinishController finish)
+    {
+        var hint = Centered(scene, canvas, "FinishHint", new(0f, 560f), new(980f, 230f));
+        hint.gameObject.AddComponent<UIGroup>().blocksRaycasts = false;
+        Image(hint.gameObject, new Color(0f, 0f, 0f, 0.45f), UIImageShape.RoundedRectangle, 40f);
+        Text(scene, hint.transform, "Title", "CLICK A WAGON TO SHOOT", 70f, new(0f, -40f), new(960f, 100f), Gold);
+        Text(scene, hint.transform, "Keys", "or LEFT/RIGHT to pick one, SPACE to fire", 44f, new(0f, 50f), new(960f, 70f), Color.White);
+        var pulse = hint.gameObject.AddComponent<Animator>();
+        pulse.AddState("Pulse", AnimationClip.ScalePulse(1.2f, 1.05f, loop: true));
+        hint.gameObject.AddComponent<PlayOnEnableAnimation>().state = "Pulse";
+        hint.gameObject.SetActive(false);
+
+        var tutorial = scene.Create("FinishTutorial", canvas).AddComponent<FinishTutorial>();
+        tutorial.Tutorial = hint.gameObject;
+        finish.Tutorial = tutorial;
+    }
+
+    private static void BuildWinParts(Scene scene, Transform panel, FinishController finish)
+    {
+        var money = TopRect(scene, panel, "WinMoney", new(460f, 120f), 80f);
+        Image(money.gameObject, Pill, UIImageShape.RoundedRectangle, 60f);
+        var coin = Centered(scene, money.transform, "Coin", new(-165f, 0f), new(84f, 84f));
+        Image(coin.gameObject, Gold, UIImageShape.Circle);
+        Text(scene, coin.transform, "Sign", "$", 60f, Vector2.Zero, new(84f, 84f), Color.FromHex("#8A5A00")).outlineWidth = 0f;
+        var amount = Text(scene, money.transform, "Amount", "0", 72f, new(40f, 0f), new(320f, 120f), Color.FromHex("#FFE066"));
+        finish.controller = amount.gameObject.AddComponent<MoneyController>();
+
+        var bar = TopRect(scene, panel, "WinBar", new(760f, 60f), 250f);
+        Image(bar.gameObject, BarBack, UIImageShape.RoundedRectangle, 30f);
+        var fill = Centered(scene, bar.transform, "Fill", Vector2.Zero, new(760f, 60f));
+        finish.WinBar = Image(fill.gameObject, Gold, UIImageShape.RoundedRectangle, 30f);
+        finish.WinBar.fillAmount = 0f;
+        finish.WinBarProgress = Text(scene, bar.transform, "Progress", "0/0", 46f, Vector2.Zero, new(760f, 60f), Color.White);
+    }
+
+    private static UIMoney BuildFlyingLabel(Scene scene)
+    {
+        var go = scene.Create("UIMoney");
+        var rect = go.AddComponent<UIRect>();
+        rect.sizeDelta = new Vector2(260f, 80f);
+        var label = go.AddComponent<UIText>();
+        label.text = "+$";
+        label.fontSize = 56f;
+        label.color = Gold;
+        label.outlineWidth = 3f;
+        var anim = go.AddComponent<Animator>();
+        anim.AddState("Close", AnimationClip.PopOut(0.15f), "CloseEnd");
+        var money = go.AddComponent<UIMoney>();
+        money.Anim = anim;
+        go.AddComponent<UIMoneyLabel>();
+        return money;
+    }
+
+    // the interface's y grows downward: a top anchor is y = 0
+    private static UIRect TopRect(Scene scene, Transform parent, string name, Vector2 size, float fromTop)
+    {
+        var rect = scene.Create(name, parent).AddComponent<UIRect>();
+        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0f);
+        rect.pivot = new Vector2(0.5f, 0f);
+        rect.sizeDelta = size;
+        rect.anchoredPosition = new Vector2(0f, fromTop);
+        return rect;
+    }
+
+    private static UIRect Centered(Scene scene, Transform parent, string name, Vector2 position, Vector2 size)
+    {
+        var rect = scene.Create(name, parent).AddComponent<UIRect>();
+        rect.sizeDelta = size;
+        rect.anchoredPosition = position;
+        return rect;
+    }
+
+    private static UIImage Image(GameObject go, Color color, UIImageShape shape, float radius = 0f)
+    {
+        var image = go.AddComponent<UIImage>();
+        image.color = color;
+        image.shape = shape;
+        image.cornerRadius = radius;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    private static UIText Text(Scene scene, Transform parent, string name, string text, float size, Vector2 position, Vector2 box, Color color)
+    {
+        var rect = Centered(scene, parent, name, position, box);
+        var label = rect.gameObject.AddComponent<UIText>();
+        label.text = text;
+        label.fontSize = size;
+        label.color = color;
+        label.outlineWidth = 3f;
+        return label;
+    }
+}

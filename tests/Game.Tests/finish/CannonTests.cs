@@ -1,0 +1,139 @@
+using Velk.UI.Main;
+
+namespace BanknoteExpress.Game.Tests.Finish;
+
+public sealed class CannonTests
+{
+    [Theory]
+    [InlineData(2f, new[] { 2, 2, 2, 2 })]
+    [InlineData(1.5f, new[] { 2, 2, 1, 2, 1, 2 })]
+    [InlineData(1.25f, new[] { 2, 1, 1, 2, 1, 1, 1, 2 })]
+    public void Shots_CarryTheFractionOfTheDamage_FromShotToShot(float damage, int[] hits)
+    {
+        using var world = new FinishWorld(damage: damage, balls: hits.Length, wagons: 1);
+        world.ReachFinish(3);
+        world.UntilCannonOpens();
+        var fired = new List<int>();
+        var cannon = world.Cannon;
+        // shots into the open field, so the wagon keeps its banknotes and the train its length
+        var field = world.Scene.MainCamera!.WorldToScreenPoint(new Vector3(12f, 0f, -30f));
+        for (int shot = 0; shot < hits.Length; shot++)
+        {
+            var before = cannon.LastBall;
+            world.Tap(new Vector2(field.X, field.Y));
+            Assert.True(world.Until(() => cannon.LastBall != before, 2f), $"shot {shot + 1} was never fired");
+            fired.Add(cannon.LastBall!.moneyPerHit);
+            world.Seconds(0.5f);
+        }
+        Assert.Equal(hits, fired);
+    }
+
+    [Theory]
+    // banknotes in the wagon, banknotes a hit knocks out → left, broken
+    [InlineData(5, 2, 3, false)]
+    [InlineData(4, 2, 0, true)]
+    [InlineData(3, 2, 0, true)]
+    [InlineData(2, 2, 0, true)]
+    [InlineData(0, 2, 0, true)]
+    public void Hit_KnocksOutTheNewestBanknotes_AndBreaksAWagonLeftWithTooFew(int held, int perHit, int left, bool broken)
+    {
+        using var world = new FinishWorld(wagons: 2);
+        world.ReachFinish(held, 4);
+        world.Seconds(0.5f);
+        var wagon = world.Train.Carriages[1];
+        var newest = wagon.allMoneys.AsEnumerable().Reverse().Take(Math.Min(perHit, held)).ToArray();
+        var ball = world.Scene.Create("Ball").AddComponent<CannonBallLogic>();
+        ball.moneyPerHit = perHit;
+
+        ball.OnTriggerEnter(wagon.GetComponent<Collider>()!);
+        world.Game.Frames(1);
+
+        Assert.Equal(left, wagon.moneyAmount);
+        Assert.Equal(broken, wagon.IsDestroyed);
+        Assert.Equal(broken ? 2 : 3, world.Train.Carriages.Count);
+        Assert.Equal(held - left, world.Finish.moneys.Count);
+        Assert.Equal(newest, world.Finish.moneys.Take(newest.Length));
+        Assert.Equal(4 + left, world.Train.moneyAmount);
+        Assert.True(ball.IsDestroyed);
+    }
+
+    [Fact]
+    public void Hit_OnTheLocomotive_PassesThrough()
+    {
+        using var world = new FinishWorld(wagons: 1);
+        world.ReachFinish(4);
+        world.Seconds(0.5f);
+        var ball = world.Scene.Create("Ball").AddComponent<CannonBallLogic>();
+        ball.moneyPerHit = 2;
+        ball.OnTriggerEnter(world.Train.GetComponent<Collider>()!);
+        world.Game.Frames(1);
+        Assert.False(ball.IsDestroyed);
+        Assert.Equal(4, world.Train.moneyAmount);
+    }
+
+    [Theory]
+    [InlineData(0.3f, 1)]
+    [InlineData(0.6f, 2)]
+    public void SecondTap_IsTakenOnlyHalfASecondAfterTheShot(float after, int shots)
+    {
+        using var world = new FinishWorld(balls: 5, wagons: 1);
+        world.ReachFinish(3);
+        world.UntilCannonOpens();
+        var cannon = world.Cannon;
+        var field = world.Scene.MainCamera!.WorldToScreenPoint(new Vector3(12f, 0f, -30f));
+        var tap = new Vector2(field.X, field.Y);
+        world.Tap(tap);
+        Assert.True(world.Until(() => cannon.BallsLeft == 4, 2f));
+        world.Seconds(after - 0.02f);
+        world.Tap(tap);
+        world.Seconds(1f);
+        Assert.Equal(5 - shots, cannon.BallsLeft);
+        Assert.Equal($"X{5 - shots}", world.Finish.Text!.text);
+    }
+
+    [Fact]
+    public void MissedBall_LivesOneSecond_AndOnlyThenCountsAsFinished()
+    {
+        using var world = new FinishWorld(balls: 3, wagons: 1);
+        world.ReachFinish(3);
+        world.UntilCannonOpens();
+        Assert.Equal("X3", world.Finish.Text!.text);
+        var cannon = world.Cannon;
+        var field = world.Scene.MainCamera!.WorldToScreenPoint(new Vector3(12f, 0f, -30f));
+        world.Tap(new Vector2(field.X, field.Y));
+        Assert.True(world.Until(() => cannon.LastBall != null, 2f));
+        world.Game.Frames(1);
+        Assert.Equal("X2", world.Finish.Text.text);
+        var ball = cannon.LastBall!;
+
+        world.Seconds(0.9f);
+        Assert.False(ball.IsDestroyed);
+        Assert.Equal(3, cannon.ballAmount);
+        world.Seconds(0.15f);
+        Assert.True(ball.IsDestroyed);
+        Assert.Equal(2, cannon.ballAmount);
+    }
+
+    [Fact]
+    public void BreakingTheLastWagon_EndsTheFinishWithBallsLeft_AndTheCollectionFollowsASecondLater()
+    {
+        using var world = new FinishWorld(balls: 5, wagons: 1, damage: 2f);
+        world.ReachFinish(2);
+        world.UntilCannonOpens();
+        var cannon = world.Cannon;
+        world.TapWagon(1);
+        Assert.True(world.Until(() => world.Train.Carriages.Count == 1, 2f), "the ball never broke the wagon");
+        world.Game.Frames(2);
+        Assert.True(world.Finish.isFinishEnd);
+        Assert.Equal(4, cannon.BallsLeft);
+        Assert.False(world.Finish.isCollectStart);
+
+        world.Seconds(1.05f);
+        Assert.True(world.Finish.isCollectStart);
+        Assert.True(world.Until(() => world.State == UIState.Win, 8f));
+        // 2 banknotes worth 10 reached the collector; the emptied train pays its worth again a second later
+        Assert.Equal(20UL, world.Wallet);
+        world.Seconds(1.05f);
+        Assert.Equal(40UL, world.Wallet);
+    }
+}

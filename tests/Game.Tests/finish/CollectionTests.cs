@@ -1,0 +1,216 @@
+using Velk.UI.Main;
+
+namespace BanknoteExpress.Game.Tests.Finish;
+
+public sealed class CollectionTests
+{
+    // knocks the given number of banknotes out of the rebuilt train, wagon by wagon, and starts the collection
+    static void KnockOutAndCollect(FinishWorld world, int knocked)
+    {
+        var ball = world.Scene.Create("Ball").AddComponent<CannonBallLogic>();
+        for (int i = 1; i < world.Train.Carriages.Count && knocked > 0; i++)
+        {
+            var wagon = world.Train.Carriages[i];
+            int n = Math.Min(knocked, wagon.allMoneys.Count);
+            ball.DeleteMoney(wagon, n);
+            knocked -= n;
+        }
+        world.Seconds(0.5f);
+        SplineManager.Active!.Collect();
+    }
+
+    [Fact]
+    public void PartOfTheTrain_CountsAsItArrives_AndPaysOnlyWhatWasCollected()
+    {
+        using var world = new FinishWorld(banknoteMoney: 15, wagons: 2);
+        world.ReachFinish(20, 20);
+        world.Seconds(0.5f);
+        KnockOutAndCollect(world, 30);
+        var finish = world.Finish;
+        var labels = new List<string>();
+        for (int i = 0; i < 50 * 10 && world.State != UIState.Win; i++)
+        {
+            world.Game.Frames(1);
+            // the label never runs ahead of what the collector has counted
+            ulong shown = ulong.Parse(finish.BarProgress!.text.Split('/')[0]);
+            Assert.True(shown <= (ulong)finish.collectedMoneysCount * 15, $"{shown} shown with {finish.collectedMoneysCount} counted");
+            labels.Add(finish.BarProgress.text);
+        }
+
+        Assert.Equal(UIState.Win, world.State);
+        Assert.Equal("450/600", finish.BarProgress!.text);
+        Assert.Equal(0.75f, finish.Bar!.fillAmount, 4);
+        Assert.Contains("15/600", labels);
+        Assert.Equal(450UL, world.Wallet);
+        Assert.Equal("450/600", finish.WinBarProgress!.text);
+        Assert.False(finish.BallsText!.activeSelf);
+        world.Seconds(3f);
+        Assert.Equal(450UL, world.Wallet); // a partial bar pays nothing more
+    }
+
+    [Fact]
+    public void FewBanknotes_FillInTwentySteps_NeverSoonerThanASecond()
+    {
+        using var world = new FinishWorld(banknoteMoney: 100, wagons: 1);
+        world.ReachFinish(10);
+        world.Seconds(0.5f);
+        KnockOutAndCollect(world, 8);
+        var finish = world.Finish;
+        var seen = new HashSet<string>();
+        double start = world.Scene.Clock.time;
+        Assert.True(world.Until(() => finish.BarProgress!.text.StartsWith("800/"), 5f));
+        Assert.True(world.Scene.Clock.time - start >= 1.0 - 1e-6);
+        for (int i = 0; i < 3; i++) { seen.Add(finish.BarProgress!.text); world.Game.Frames(1); }
+        Assert.Equal("800/1K", finish.BarProgress!.text);
+    }
+
+    [Fact]
+    public void FullBar_EndsAtTheTotal_WinsASecondLater_AndPaysTheWorthAgainWithFlyingLabels()
+    {
+        using var world = new FinishWorld(banknoteMoney: 100, wagons: 2);
+        world.ReachFinish(20, 20);
+        world.Seconds(0.5f);
+        KnockOutAndCollect(world, 40);
+        var finish = world.Finish;
+        Assert.True(world.Until(() => finish.BarProgress!.text == "4K/4K", 10f));
+        Assert.Equal(1f, finish.Bar!.fillAmount, 4);
+        world.Seconds(0.9f);
+        Assert.Equal(UIState.Process, world.State);
+        Assert.True(world.Until(() => world.State == UIState.Win, 0.2f));
+        Assert.Equal(4000UL, world.Wallet);
+        Assert.Equal("4K/4K", finish.WinBarProgress!.text);
+
+        var labels = new List<UIMoney>();
+        world.Seconds(1f);
+        Assert.True(world.Until(() => world.Wallet == 8000UL, 0.1f), "the reward was not paid a second after the win");
+        // paid in the step that shows the first fortieth taken off the bar
+        Assert.Equal("3.9K/4K", finish.WinBarProgress.text);
+        for (int i = 0; i < 50 * 3; i++)
+        {
+            labels.AddRange(world.All<UIMoney>().Where(l => !labels.Contains(l)));
+            world.Game.Frames(1);
+        }
+        Assert.Equal("0/4K", finish.WinBarProgress.text);
+        Assert.Equal(10, labels.Count);
+        Assert.All(labels, l => Assert.Equal(400UL, l.addSum));
+        Assert.Equal(8000UL, world.Wallet);
+    }
+
+    [Theory]
+    // banknote worth, banknotes carried, knocked out → labels sent, their sum
+    [InlineData(10UL, 10, 12, 96UL)]
+    [InlineData(3UL, 9, 7, 27UL)]
+    public void Reward_CountsDown_AndItsLabelsCarryTheirShares(ulong note, int carried, int labelCount, ulong labelSum)
+    {
+        using var world = new FinishWorld(banknoteMoney: note, wagons: 2);
+        world.ReachFinish(carried, 0);
+        world.Seconds(0.5f);
+        KnockOutAndCollect(world, carried);
+        Assert.True(world.Until(() => world.State == UIState.Win, 10f));
+        var labels = new List<UIMoney>();
+        for (int i = 0; i < 50 * 5; i++)
+        {
+            labels.AddRange(world.All<UIMoney>().Where(l => !labels.Contains(l)));
+            world.Game.Frames(1);
+        }
+        Assert.Equal(labelCount, labels.Count);
+        Assert.Equal(labelSum, labels.Aggregate(0UL, (s, l) => s + l.addSum));
+        Assert.StartsWith("0/", world.Finish.WinBarProgress!.text);
+        Assert.Equal(note * (ulong)carried * 2, world.Wallet);
+    }
+
+    [Theory]
+    // banknote worth, banknotes carried, knocked out: cases whose bar could wait for ever
+    [InlineData(10UL, 6, 0)]
+    [InlineData(0UL, 6, 6)]
+    [InlineData(1UL, 10, 5)]
+    public void Collection_ThatCouldNeverComplete_StillReachesTheWinPanel(ulong note, int carried, int knocked)
+    {
+        using var world = new FinishWorld(banknoteMoney: note, wagons: 1);
+        world.ReachFinish(carried);
+        world.Seconds(0.5f);
+        KnockOutAndCollect(world, knocked);
+        Assert.True(world.Until(() => world.State == UIState.Win, 8f), $"stuck at {world.Finish.BarProgress!.text}");
+        Assert.Equal(note * (ulong)knocked, world.Wallet);
+    }
+
+    [Fact]
+    public void BanknoteThatNeverArrives_DoesNotKeepTheBarFromCompleting()
+    {
+        using var world = new FinishWorld(banknoteMoney: 10, wagons: 1);
+        world.ReachFinish(6);
+        world.Seconds(0.5f);
+        KnockOutAndCollect(world, 6);
+        // one banknote stuck far away: it keeps flying but never reaches the collector
+        var stuck = world.Finish.moneys[0];
+        stuck.isFinishClaim = false;
+        stuck.transform.position = new Vector3(500f, -100f, 0f);
+        Assert.True(world.Until(() => world.State == UIState.Win, 10f));
+        Assert.Equal(60UL, world.Wallet);
+    }
+
+    [Fact]
+    public void SecondCollect_IsIgnored()
+    {
+        using var world = new FinishWorld(banknoteMoney: 10, wagons: 1);
+        world.ReachFinish(6);
+        world.Seconds(0.5f);
+        KnockOutAndCollect(world, 3);
+        world.Seconds(0.15f);
+        SplineManager.Active!.Collect();
+        Assert.True(world.Until(() => world.State == UIState.Win, 8f));
+        world.Seconds(1f);
+        Assert.Equal(30UL, world.Wallet);
+    }
+
+    [Fact]
+    public void Quit_AfterTheCredit_BeforeNext_DoesNotPayTheLevelTwice()
+    {
+        using var world = new FinishWorld(banknoteMoney: 10, wagons: 1);
+        world.ReachFinish(6);
+        world.Seconds(0.5f);
+        KnockOutAndCollect(world, 3);
+        Assert.True(world.Until(() => world.State == UIState.Win, 8f));
+        Assert.Equal(30UL, world.Wallet);
+
+        // the next start, on the same save
+        var next = new GameScene();
+        foreach (var key in new[] { SaveKeys.FinishPaidLevel, SaveKeys.CurrentLevelCount, "MoneyCount1", "MoneyCount2" })
+            if (world.Game.Prefs.HasKey(key)) next.Prefs.SetInt(key, world.Game.Prefs.GetInt(key));
+        MainScene.Build(next.Scene, new MainSceneOptions { Sounds = false });
+        next.Frames(5);
+        Assert.Equal(2, LevelManager.Default!.CurrentLevelCount);
+        Assert.Equal(30UL, MoneyService.Default!.GetMoney());
+        next.Scene.Dispose();
+    }
+
+    [Fact]
+    public void BarPulse_IsNotRestartedWhileItPlays()
+    {
+        using var world = new FinishWorld(wagons: 1);
+        var pulse = world.Finish.BarAnim!;
+        var anim = pulse.GetComponent<Animator>()!;
+        pulse.Scale();
+        world.Game.Frames(2);
+        float t = anim.NormalizedTime;
+        pulse.Scale();
+        Assert.Equal(t, anim.NormalizedTime);
+        world.Seconds(0.3f);
+        pulse.Scale();
+        world.Game.Frames(1);
+        Assert.True(anim.IsPlaying);
+        Assert.True(anim.NormalizedTime < t + 0.2f);
+    }
+
+    [Fact]
+    public void MoneyRecords_AreSplitUnderTheirKeys_AndReadTheStartingAmountWhenAbsent()
+    {
+        using var world = new FinishWorld(wagons: 1);
+        world.Data.InitialMoneyAmount = 77;
+        Assert.Equal(77UL, world.Finish.GetMoney(1));
+        world.Finish.SetMoney((1UL << 32) + 5, 2);
+        Assert.Equal((5, 1), (world.Game.Prefs.GetInt("RecordMoney1"), world.Game.Prefs.GetInt("RecordMoney2")));
+        Assert.Equal((1UL << 32) + 5, world.Finish.GetMoney(2));
+        Assert.Equal(77UL, world.Finish.GetMoney(1));
+    }
+}
