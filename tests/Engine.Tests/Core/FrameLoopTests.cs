@@ -75,6 +75,7 @@ public class FrameLoopTests
     [InlineData("2 0.02 0.03 0.03", "4 1 1 2")]
     [InlineData("0.03 0.03 0.03 0.03", "1 2 1 2")] // a leftover carries to the next frame
     [InlineData("0.05 0.01 0.02", "2 1 1")]
+    [InlineData("0.09 0.01", "4 1")] // four steps exactly: the small leftover is kept, not dropped with a hitch
     public void Tick_FrameAfterFrame_RunsTheStepsItsTimeAllows(string frames, string steps)
     {
         using var scene = new Scene();
