@@ -16,8 +16,6 @@ internal static class StaticAccessors
         .Where(f => !f.IsInitOnly && !f.IsLiteral && f.FieldType.IsClass && f.FieldType.Assembly == typeof(PlayerScript).Assembly)
         .ToArray();
 
-    public static IReadOnlyList<FieldInfo> All => Fields;
-
     public static void Clear()
     {
         foreach (var field in Fields) field.SetValue(null, null);
