@@ -42,6 +42,8 @@ public sealed class GateEffectTests : IDisposable
         Assert.Equal(label, gate.GatesText!.text);
 
         Enter(gate);
+        _world.Steps(1);
+        Assert.All(train.Carriages.Skip(1), w => Assert.True(w.UpgradeParticle!.IsPlaying));
         _world.Seconds(1f);
 
         Assert.Equal(after, train.moneyAmount);
@@ -60,9 +62,10 @@ public sealed class GateEffectTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Gates.GatesState.Multiply)]
-    [InlineData(Gates.GatesState.Divide)]
-    public void FactorGate_Passed_EveryWagonPulses(Gates.GatesState kind)
+    [InlineData(Gates.GatesState.Plus, 1)] // only the wagon the notes went to
+    [InlineData(Gates.GatesState.Multiply, 2)]
+    [InlineData(Gates.GatesState.Divide, 2)]
+    public void Gate_Passed_WagonsItChangedPulse(Gates.GatesState kind, int pulsing)
     {
         var gate = Gate(kind, 2f);
         Assert.All(_world.Train.Carriages.Skip(1), w => Assert.False(w.CarriageAnim!.IsPulsing));
@@ -70,7 +73,7 @@ public sealed class GateEffectTests : IDisposable
         Enter(gate);
         _world.Steps(1);
 
-        Assert.All(_world.Train.Carriages.Skip(1), w => Assert.True(w.CarriageAnim!.IsPulsing));
+        Assert.Equal(pulsing, _world.Train.Carriages.Skip(1).Count(w => w.CarriageAnim!.IsPulsing));
     }
 
     [Fact]

@@ -24,6 +24,9 @@ public sealed class KnockOffTests
         item.transform.position = new Vector3(0f, 0f, -50f);
         world.Steps(1);
         world.Scene.DispatchTriggerEnter(item.gameObject, world.Train.GetComponent<Collider>()!);
+        world.Steps(1);
+        // the look stays, so no wagon flashes the change effect
+        Assert.All(world.Train.Carriages.Skip(1), w => Assert.False(w.UpgradeParticle!.IsPlaying));
         world.Seconds(1f);
 
         Assert.Equal(2, world.Train.moneyAmount);

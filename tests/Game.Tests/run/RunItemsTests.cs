@@ -24,6 +24,20 @@ public sealed class RunItemsTests : IDisposable
         Assert.Contains(field, error.Message);
     }
 
+    [Theory]
+    [InlineData("row", 12, true)] // the last at 70 + 11 x 0.9 = 79.9, before the 80 m end
+    [InlineData("row", 13, false)]
+    [InlineData("arc", 17, true)] // 70 + 16 x 0.6 = 79.6
+    [InlineData("arc", 18, false)]
+    [InlineData("line", 80, true)] // across the track: no length to run out of
+    public void Parse_NotesNearTheEnd_AcceptedWhileTheLastStillLiesOnTheTrack(string type, int count, bool accepted)
+    {
+        string level = Level($$"""{"type": "{{type}}", "distance": 70, "count": {{count}}}""");
+        var error = Record.Exception(() => LevelLoader.Parse(level, "test.json"));
+        if (accepted) Assert.Null(error);
+        else Assert.Contains("past the end of the track", Assert.IsType<LevelFileException>(error).Message);
+    }
+
     [Fact]
     public void Build_GatePairAndBanknotes_PlacesBothHalvesAndEveryNote()
     {
