@@ -13,6 +13,14 @@ public sealed class GateEffectTests : IDisposable
 
     private void Enter(Component target) => _world.Scene.DispatchTriggerEnter(target.gameObject, _world.Train.GetComponent<Collider>()!);
 
+    private Gates Gate(Gates.GatesState kind, float factor)
+    {
+        var gate = RunTemplates.BuildGate(_world.Scene, null!, kind, factor, 1.6f, 1f);
+        gate.transform.position = new Vector3(0f, 0f, -50f);
+        _world.Steps(1);
+        return gate;
+    }
+
     private void AssertLook(int level)
     {
         var train = _world.Train;
@@ -36,9 +44,7 @@ public sealed class GateEffectTests : IDisposable
         _world.Seconds(1f);
         AssertLook(1 - look);
 
-        var gate = RunTemplates.BuildGate(_world.Scene, null!, kind, factor, 1.6f, 1f);
-        gate.transform.position = new Vector3(0f, 0f, -50f);
-        _world.Steps(1);
+        var gate = Gate(kind, factor);
         Assert.Equal(label, gate.GatesText!.text);
 
         Enter(gate);
@@ -51,14 +57,6 @@ public sealed class GateEffectTests : IDisposable
         Assert.Equal(worth, train.TrainWorth);
         Assert.Equal($"{worth}$", train.MoneyText!.text);
         AssertLook(look);
-    }
-
-    private Gates Gate(Gates.GatesState kind, float factor)
-    {
-        var gate = RunTemplates.BuildGate(_world.Scene, null!, kind, factor, 1.6f, 1f);
-        gate.transform.position = new Vector3(0f, 0f, -50f);
-        _world.Steps(1);
-        return gate;
     }
 
     [Theory]
@@ -96,10 +94,8 @@ public sealed class GateEffectTests : IDisposable
     [Fact]
     public void PlusLabel_AfterMultiply_ShowsTheNewWorthOfItsNotes()
     {
-        var plus = RunTemplates.BuildGate(_world.Scene, null!, Gates.GatesState.Plus, 3f, 1.6f, 1f);
-        var times = RunTemplates.BuildGate(_world.Scene, null!, Gates.GatesState.Multiply, 2f, 1.6f, -1f);
-        plus.transform.position = times.transform.position = new Vector3(0f, 0f, -50f);
-        _world.Steps(1);
+        var plus = Gate(Gates.GatesState.Plus, 3f);
+        var times = Gate(Gates.GatesState.Multiply, 2f);
         Assert.Equal("+150$", plus.GatesText!.text);
 
         Enter(times);
