@@ -124,6 +124,7 @@ sealed unsafe class AudioPlayback : IAudioBackend
     {
         if (_music.TryGetValue(path, out var slot)) return slot;
         if (_failed.Contains(path) || !DeviceReady) return null;
+        if (!Playable(path, path)) return null;
         var m = LoadMusicStream(path);
         if (!IsMusicValid(m))
         {
@@ -141,6 +142,7 @@ sealed unsafe class AudioPlayback : IAudioBackend
         object key = (object?)clip.SourcePath ?? clip;
         if (_sounds.TryGetValue(key, out var v)) return v;
         if (_failed.Contains(key) || !DeviceReady) return null;
+        if (clip.SourcePath is { } file && !Playable(key, file)) return null;
         Sound source = clip.SourcePath is { } path ? LoadSound(path) : FromSamples(clip);
         // an alias of an invalid sound crashes the audio layer, so check first
         if (!IsSoundValid(source))
@@ -156,10 +158,26 @@ sealed unsafe class AudioPlayback : IAudioBackend
         return v;
     }
 
+    // the library trusts a file's header; a header it misreads aborts the game or loops for ever, so check first
+    bool Playable(object key, string path)
+    {
+        try
+        {
+            AudioClip.Check(path);
+            return true;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            _failed.Add(key);
+            _log(LogLevel.Warning, $"Could not play the sound {path} ({e.Message}); it stays silent.");
+            return false;
+        }
+    }
+
     static Sound FromSamples(AudioClip clip)
     {
         var samples = clip.Samples.Span;
-        if (samples.IsEmpty) return default;
+        if (samples.IsEmpty || clip.SampleRate is < WavHeader.MinRate or > WavHeader.MaxRate) return default;
         fixed (float* data = samples)
         {
             // the sound copies the samples, so the pinned buffer only has to live for this call

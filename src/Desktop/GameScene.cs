@@ -11,17 +11,29 @@ static class GameScene
         var scene = context.NewScene();
         try
         {
-            MainScene.Build(scene);
-            if (context.Options.Autoplay) AddAutoPilot(context, scene);
+            MainScene.Build(scene, new MainSceneOptions
+            {
+                ContentFolder = context.Options.Content,
+                Mode = context.Options.Mode,
+                Hand = context.Options.Hand,
+                Fps = context.Options.Fps,
+            });
+            if (context.Options.Autoplay && scene.FindObjectOfType<StackingGame>() != null) AddStackingPilot(context, scene);
+            else if (context.Options.Autoplay) AddAutoPilot(context, scene);
             return scene;
         }
         catch (Exception e) when (e is GameDataException or LevelFileException)
         {
             scene.Dispose();
-            if (context.Options.Headless) throw new GameStartException(e.Message, e);
-            context.Log(LogLevel.Error, e.Message);
+            // the first refusal stops the build; the designer wants every fault of every file at once
+            string content = context.Options.Content ?? ContentPaths.Root;
+            var refused = e is GameDataException data ? data.Problems : ((LevelFileException)e).Problems;
+            var problems = ContentCheck.ErrorsWith(refused, content);
+            string message = string.Join("\n", problems);
+            if (context.Options.Headless) throw new GameStartException(message, e);
+            context.Log(LogLevel.Error, message);
             var errorScene = context.NewScene();
-            ErrorScene.Build(errorScene, e.Message);
+            ErrorScene.Build(errorScene, problems.Select(p => p.ToString(content)).ToArray());
             return errorScene;
         }
     }
@@ -34,10 +46,18 @@ static class GameScene
             // close once the last level's completion is saved, which happens behind the transition after Next
             int completedBefore = context.Settings.GetInt(SaveKeys.CurrentLevelCount);
             context.RequestQuitWhen(() => pilot.LevelsCompleted >= levels
-                && context.Settings.GetInt(SaveKeys.CurrentLevelCount) >= completedBefore + levels);
+                && context.Settings.GetInt(SaveKeys.CurrentLevelCount) >= Math.Min((long)completedBefore + levels, SavedValues.MaxLevelCount));
         }
         // the designers' balance figures, one line on stdout
         context.AtExit(() => Console.Out.WriteLine(pilot.Stats.ToJsonLine()));
+    }
+
+    static void AddStackingPilot(HostContext context, Scene scene)
+    {
+        var pilot = scene.Create("StackingAutoPilot").AddComponent<StackingAutoPilot>();
+        // one line per level as it is left, so a long run reports as it goes
+        pilot.LevelFinished += result => Console.Out.WriteLine(result.ToJsonLine());
+        if (context.Options.Levels is { } levels) context.RequestQuitWhen(() => pilot.LevelsCompleted >= levels);
     }
 }
 

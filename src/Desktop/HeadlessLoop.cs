@@ -1,3 +1,5 @@
+using BanknoteExpress.Engine.Storage;
+
 namespace BanknoteExpress.Desktop;
 
 /// <summary>The frame loop without a window: 1/60 s per frame, as fast as it goes, no drawing and no sound.</summary>
@@ -29,6 +31,12 @@ static class HeadlessLoop
             }
             ShutDown.Orderly(context, scene);
             context.Log(LogLevel.Info, $"Ran {frames} frames without a window.");
+            // a script or a test must learn that the run's progress is gone
+            if (context.Settings is FileSettingsStore { HasUnsavedProgress: true } store)
+            {
+                context.Log(LogLevel.Error, $"The progress of this run could not be saved to {store.FilePath}.");
+                return 1;
+            }
             return 0;
         }
         finally

@@ -27,8 +27,11 @@ sealed class HostLoop
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!_options.Bench) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
-        _launchFolder = Directory.GetCurrentDirectory(); // where the window library drops its own F12 capture
-        InitWindow(_options.Width, _options.Height, "Banknote Express");
+        LibraryCaptures.OpenFrom(_context.DataFolder, () =>
+        {
+            InitWindow(_options.Width, _options.Height, "Banknote Express");
+            return true;
+        });
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("error: the window could not be opened.");
@@ -44,6 +47,8 @@ sealed class HostLoop
             SetWindowMinSize(270, 480);
             SetExitKey(KeyboardKey.Null);
             if (!_options.Bench) SetTargetFPS(60);
+            // the hand is the pointer: a system arrow over its fingertip would spoil the recording
+            if (_options.Hand) HideCursor();
 
             renderer = new Renderer();
             fonts = new Fonts(_context.Log);
@@ -56,26 +61,38 @@ sealed class HostLoop
             _context.TextMeasurer = measurer;
             scene = _factory(_context);
             _context.Attach(scene);
+            _scene = scene;
             return Loop(scene, painter, audio);
         }
         finally
         {
             // GPU and audio resources go before the window; the window closes exactly once
             ShutDown.SaveAfterError(_context);
-            ShutDown.DisposeQuietly(_context, scene);
+            ShutDown.DisposeQuietly(_context, _scene ?? scene);
             _context.Audio = null;
             _context.TextMeasurer = null;
             audio?.Close();
             fonts?.Dispose();
             renderer?.Dispose();
             CloseWindow();
+            LibraryCaptures.Clear(_context.DataFolder);
         }
     }
 
-    string _launchFolder = "";
+    // the scene on screen: F5 on the error screen replaces it with a fresh try
+    Scene? _scene;
 
     // how long a host message such as "SOUND OFF" stays on screen
     const float NoticeSeconds = 1.4f;
+
+    Scene Retry(Scene failed)
+    {
+        var next = _factory(_context);
+        _context.Attach(next);
+        ShutDown.DisposeQuietly(_context, failed);
+        _scene = next;
+        return next;
+    }
 
     int Loop(Scene scene, FramePainter painter, AudioPlayback audio)
     {
@@ -101,6 +118,12 @@ sealed class HostLoop
                 noticeLeft = NoticeSeconds;
             }
             bool f12 = IsKeyPressed(KeyboardKey.F12);
+            // designers: the current level again from its file on disk, or the data files again on the error screen
+            if (IsKeyPressed(KeyboardKey.F5))
+            {
+                if (ErrorScene.IsShownIn(scene)) scene = Retry(scene);
+                else LevelReloader.Default?.Reload();
+            }
 
             // the first frame has no previous one to measure; later ones are clamped by the scene
             float dt = frames == 0 ? HeadlessLoop.FrameSeconds : GetFrameTime();
@@ -142,7 +165,7 @@ sealed class HostLoop
             long t2 = clock.ElapsedTicks;
             EndDrawing();
             long t3 = clock.ElapsedTicks;
-            if (f12) Screenshot.RemoveLibraryCopy(_launchFolder);
+            if (f12) LibraryCaptures.Clear(_context.DataFolder);
 
             bench?.Add(t3 - t0, t1 - t0, t2 - t1, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             if (last) quit = true;

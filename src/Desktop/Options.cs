@@ -21,9 +21,23 @@ public sealed record Options
     public bool Demo { get; init; }
     public bool Autoplay { get; init; }
 
+    /// <summary>Show the tutorial hand everywhere as the pointer (for recording videos).</summary>
+    public bool Hand { get; init; }
+
+    /// <summary>Show the frames-per-second counter.</summary>
+    public bool Fps { get; init; }
+    /// <summary>The mode asked for on the command line; null plays the one the save remembers.</summary>
+    public GameMode? Mode { get; init; }
+
     /// <summary>With <see cref="Autoplay"/>: close after this many completed levels.</summary>
     public int? Levels { get; init; }
     public bool Help { get; init; }
+
+    /// <summary>Read the data files from this folder instead of the copy next to the executable.</summary>
+    public string? Content { get; init; }
+
+    /// <summary>Check the data files of this content folder, print every problem and close; no window opens.</summary>
+    public string? CheckContent { get; init; }
 
     /// <summary>Frames to run before an orderly close; null runs until the window closes.</summary>
     public int? FrameLimit => Frames ?? (Bench ? DefaultBenchFrames : null);
@@ -40,8 +54,15 @@ public sealed record Options
           --headless          no window: run the frame loop at 1/60 s per frame as fast as it goes
           --bench             render a heavy scene and print frame-time figures (600 frames unless --frames)
           --demo              show the host's demonstration scene (world, labels, particles, UI) instead of the game
-          --autoplay          a bot plays: presses Start, steers for banknotes and the better gate, presses Next
+          --mode MODE         play "run" (the banknote train) or "stacking" (the stacking train); remembered
+          --autoplay          a bot plays: buys upgrades, presses Start, steers, shoots in the finish, presses Next
           --levels N          with --autoplay: close after N levels and print one JSON line of figures per level
+          --hand              show a touch-style hand as the pointer everywhere (for recording videos)
+          --fps               show the frames-per-second counter in the top-left corner
+          --content DIR       read the data files from DIR, for example the repository's content/, so F5 sees edits
+          --check-content [DIR]
+                              check every data file in DIR (default: the game's own content folder) without a
+                              window, print every problem with file, field and reason; exit 0, or 3 on errors
           --help              print this text
         """;
 
@@ -79,12 +100,39 @@ public sealed record Options
                 case "--autoplay":
                     o = o with { Autoplay = true };
                     break;
+                case "--hand":
+                    o = o with { Hand = true };
+                    break;
+                case "--fps":
+                    o = o with { Fps = true };
+                    break;
+                case "--mode":
+                {
+                    string? v = Value();
+                    GameMode? mode = v switch { "run" => GameMode.Run, "stacking" => GameMode.Stacking, _ => null };
+                    if (mode == null) return Fail(out error, $"--mode needs \"run\" or \"stacking\", not '{v}'");
+                    o = o with { Mode = mode };
+                    break;
+                }
                 case "--levels":
                 {
                     string? v = Value();
                     if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                         return Fail(out error, $"--levels needs a whole number of at least 1, not '{v}'");
                     o = o with { Levels = n };
+                    break;
+                }
+                case "--content":
+                {
+                    string? v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--content needs a folder");
+                    o = o with { Content = Absolute(v, currentDirectory) };
+                    break;
+                }
+                case "--check-content":
+                {
+                    string? v = Value();
+                    o = o with { CheckContent = v is null ? ContentPaths.Root : Absolute(v, currentDirectory) };
                     break;
                 }
                 case "--profile":

@@ -25,6 +25,8 @@ public static class Program
             Console.Out.WriteLine(Options.Usage);
             return 0;
         }
+        if (options.CheckContent is { } contentFolder)
+            return ContentCheckCommand.Run(contentFolder, Console.Out);
         // the bundled window library speaks X11 only (XWayland on a Wayland desktop): without DISPLAY it would crash
         if (!options.Headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -71,7 +73,7 @@ public static class Program
             ?? throw new InvalidOperationException(
                 $"another copy of Banknote Express is running with the data folder {folder}; close it first, or start this one with --profile DIR.");
         void Log(string line) => ConsoleLog.Write(LogLevel.Warning, line);
-        var store = new FileSettingsStore(Path.Combine(folder, DataFolder.SettingsFileName), Log);
+        var store = new FileSettingsStore(Path.Combine(folder, DataFolder.SettingsFileName), Log, ownsFolder: true);
         var analytics = new AnalyticsService(new FileAnalyticsSink(Path.Combine(folder, DataFolder.AnalyticsFileName), Log));
         return new HostContext(options, folder, store, analytics, ConsoleLog.Write);
     }

@@ -43,23 +43,4 @@ static class Screenshot
     /// <summary>A fresh file name in <paramref name="folder"/> for the F12 key.</summary>
     public static string NextPath(string folder) =>
         Path.Combine(folder, "screenshots", $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
-
-    /// <summary>
-    /// The window library answers F12 with a capture of its own, named screenshotNNN.png, in the folder the game was
-    /// started from. Ours already went to the data folder, so the copy it made just now is removed; older files of
-    /// that name are the player's and are left alone.
-    /// </summary>
-    public static void RemoveLibraryCopy(string launchFolder)
-    {
-        try
-        {
-            var justNow = DateTime.UtcNow.AddSeconds(-3);
-            foreach (var file in Directory.EnumerateFiles(launchFolder, "screenshot???.png"))
-                if (File.GetLastWriteTimeUtc(file) >= justNow) File.Delete(file);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // a stray copy is untidy, never worth stopping the game for
-        }
-    }
 }

@@ -89,6 +89,40 @@ public sealed class AudioPlaybackTests : IDisposable
         Assert.Single(_log, l => l.Contains("broken.wav"));
     }
 
+    [Theory]
+    [InlineData(64, 2205, true)]  // 64-bit integer samples: the library's decoder corrupts its heap
+    [InlineData(64, 2205, false)]
+    [InlineData(16, 0, true)]     // the header alone: a music stream of no frames never ends
+    [InlineData(16, 0, false)]
+    public void Play_FileTheLibraryWouldMishandle_IsCheckedFirstAndStaysSilentWithOneWarning(short bits, int frames, bool loop)
+    {
+        string path = Path.Combine(_dir, "hostile.wav");
+        var clip = AudioClip.FromWavFile(WriteWav(path));
+        File.WriteAllBytes(path, Wav(bits, frames)); // changed after the loader read it
+        var source = Source(clip, loop);
+
+        int first = _audio.Play(source), second = _audio.Play(source);
+        _audio.Update(1f / 60f);
+
+        Assert.False(_audio.IsPlaying(first));
+        Assert.False(_audio.IsPlaying(second));
+        if (_audio.DeviceReady) Assert.Single(_log, l => l.Contains("hostile.wav"));
+    }
+
+    static byte[] Wav(short bits, int frames)
+    {
+        const int rate = 22050;
+        int block = bits / 8;
+        using var bytes = new MemoryStream();
+        using var w = new BinaryWriter(bytes);
+        w.Write("RIFF"u8); w.Write(36 + frames * block); w.Write("WAVE"u8);
+        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(rate); w.Write(rate * block); w.Write((short)block); w.Write(bits);
+        w.Write("data"u8); w.Write(frames * block);
+        w.Write(new byte[frames * block]);
+        w.Flush();
+        return bytes.ToArray();
+    }
+
     AudioSource Source(AudioClip clip, bool loop)
     {
         var s = _scene.Create("Player").AddComponent<AudioSource>();

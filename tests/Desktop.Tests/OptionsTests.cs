@@ -12,14 +12,14 @@ public class OptionsTests
         Assert.NotNull(o);
         Assert.Equal((540, 960), (o.Width, o.Height));
         Assert.Null(o.FrameLimit);
-        Assert.False(o.Headless || o.Bench || o.Demo || o.Mute || o.Help);
+        Assert.False(o.Headless || o.Bench || o.Demo || o.Mute || o.Help || o.Hand || o.Fps);
     }
 
     [Fact]
     public void Parse_EveryOption_IsRead()
     {
         var o = Options.Parse(
-            ["--profile", "p", "--frames", "120", "--screenshot", "out/shot.png", "--size", "1080x1920", "--seed", "-7", "--mute", "--bench", "--demo"],
+            ["--profile", "p", "--frames", "120", "--screenshot", "out/shot.png", "--size", "1080x1920", "--seed", "-7", "--mute", "--bench", "--demo", "--hand", "--fps"],
             out var error, currentDirectory: "/tmp/run");
         Assert.Null(error);
         Assert.NotNull(o);
@@ -28,7 +28,16 @@ public class OptionsTests
         Assert.Equal(120, o.FrameLimit);
         Assert.Equal((1080, 1920), (o.Width, o.Height));
         Assert.Equal(-7, o.Seed);
-        Assert.True(o.Mute && o.Bench && o.Demo);
+        Assert.True(o.Mute && o.Bench && o.Demo && o.Hand && o.Fps);
+    }
+
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--mode", "run" }, GameMode.Run)]
+    [InlineData(new[] { "--mode", "stacking", "--autoplay" }, GameMode.Stacking)]
+    public void Parse_Mode_IsTheNamedOneOrNoneToPlayTheSavedOne(string[] args, GameMode? expected)
+    {
+        Assert.Equal(expected, Options.Parse(args, out _)!.Mode);
     }
 
     [Theory]
@@ -53,11 +62,33 @@ public class OptionsTests
     [InlineData(new[] { "--levels", "3" }, "--autoplay")]
     [InlineData(new[] { "--autoplay", "--levels", "0" }, "--levels")]
     [InlineData(new[] { "--autoplay", "--demo" }, "--demo")]
+    [InlineData(new[] { "--mode" }, "--mode")]
+    [InlineData(new[] { "--mode", "stack" }, "--mode")]
     public void Parse_WrongOptionOrValue_SaysWhatIsWrong(string[] args, string mentioned)
     {
         var o = Options.Parse(args, out var error);
         Assert.Null(o);
         Assert.NotNull(error);
         Assert.Contains(mentioned, error);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--check-content", "mods" }, "/tmp/run/mods")]
+    [InlineData(new[] { "--check-content", "--mute" }, null)]
+    [InlineData(new[] { "--check-content" }, null)]
+    public void Parse_CheckContent_TakesAnOptionalFolder(string[] args, string? folder)
+    {
+        var o = Options.Parse(args, out var error, currentDirectory: "/tmp/run");
+
+        Assert.Null(error);
+        Assert.Equal(folder ?? ContentPaths.Root, o!.CheckContent);
+    }
+
+    [Fact]
+    public void Parse_Content_IsAFolderMadeAbsolute()
+    {
+        Assert.Equal("/tmp/run/content", Options.Parse(["--content", "content"], out _, currentDirectory: "/tmp/run")!.Content);
+        Assert.Null(Options.Parse(["--content"], out var error));
+        Assert.Contains("--content needs a folder", error);
     }
 }

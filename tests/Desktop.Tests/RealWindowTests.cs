@@ -116,7 +116,7 @@ public sealed class RealWindowTests(ITestOutputHelper output) : IDisposable
     {
         // a copy of the built game whose first level file is broken
         string game = Path.Combine(_dir, "game");
-        CopyFolder(Path.GetDirectoryName(GameProcess.DllPath())!, game);
+        GameProcess.CopyFolder(Path.GetDirectoryName(GameProcess.DllPath())!, game);
         File.WriteAllText(Path.Combine(game, "content", "levels", "level01.json"), """{ "name": "Broken", "track": "nope" }""");
 
         var r = GameProcess.Run(["--headless", "--frames", "10", "--profile", _dir], new Dictionary<string, string> { ["DISPLAY"] = "" },
@@ -126,15 +126,6 @@ public sealed class RealWindowTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("level01.json", r.Stderr);
         Assert.Contains("is missing", r.Stderr); // the field and the reason, not a stack trace
         Assert.DoesNotContain("   at ", r.Stderr);
-    }
-
-    static void CopyFolder(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(dir.Replace(from, to));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, file.Replace(from, to), overwrite: true);
     }
 
     [Fact]

@@ -40,10 +40,28 @@ public sealed class AudioClip
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         string full = Path.GetFullPath(path);
+        Check(full);
         using var stream = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 512);
         var header = WavHeader.Read(stream, full);
         return new AudioClip(Path.GetFileNameWithoutExtension(full), header.Seconds, header.SampleRate,
             header.Channels, full, null);
+    }
+
+    /// <summary>
+    /// Checks a WAV file fully (a regular file of a bounded size, a format the host plays, a length it can loop)
+    /// before anything hands it to the window library.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The file is not one the host can play; the message says why.</exception>
+    /// <exception cref="IOException">It cannot be read.</exception>
+    public static void Check(string path)
+    {
+        string full = Path.GetFullPath(path);
+        if (Storage.DataFile.NotRegular(full) is { } kind)
+            throw new InvalidDataException($"'{full}' is not a usable PCM WAV file: it is {kind}.");
+        using var stream = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 512);
+        if (stream.Length > WavHeader.MaxFileBytes)
+            throw new InvalidDataException($"'{full}' is not a usable PCM WAV file: {stream.Length} bytes, more than {WavHeader.MaxFileBytes}.");
+        WavHeader.Read(stream, full);
     }
 
     /// <summary>A clip from mono samples in [-1, 1]; the samples are copied.</summary>

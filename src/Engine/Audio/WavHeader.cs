@@ -10,6 +10,11 @@ internal readonly record struct WavHeader(int Channels, int SampleRate, int Bits
 {
     const ushort FormatPcm = 1, FormatFloat = 3, FormatExtensible = 0xFFFE;
 
+    /// <summary>Limits of a clip the window library can play safely (outside them it crashes or never ends).</summary>
+    public const int MinRate = 8000, MaxRate = 192_000, MaxChannels = 2;
+    public const double MinSeconds = 0.01, MaxSeconds = 600;
+    public const long MaxFileBytes = 64L << 20;
+
     public long Frames => DataBytes / BlockAlign;
     public float Seconds => (float)((double)Frames / SampleRate);
 
@@ -47,7 +52,12 @@ internal readonly record struct WavHeader(int Channels, int SampleRate, int Bits
 
         if (format == null) throw Bad(name, "no format chunk");
         if (dataBytes < 0) throw Bad(name, "no data chunk");
-        return format.Value with { DataBytes = dataBytes - dataBytes % format.Value.BlockAlign };
+        var header = format.Value with { DataBytes = dataBytes - dataBytes % format.Value.BlockAlign };
+        if (header.Seconds < MinSeconds)
+            throw Bad(name, $"{header.Frames} sample frames, less than the {MinSeconds * 1000:0} ms a clip must last");
+        if (header.Seconds > MaxSeconds)
+            throw Bad(name, $"{header.Seconds:0} s long, more than the {MaxSeconds:0} s a clip may last");
+        return header;
     }
 
     static WavHeader ParseFormat(ReadOnlySpan<byte> f, string name)
@@ -61,10 +71,13 @@ internal readonly record struct WavHeader(int Channels, int SampleRate, int Bits
             code = BinaryPrimitives.ReadUInt16LittleEndian(f[24..]); // first bytes of the sub-format GUID
         if (code != FormatPcm && code != FormatFloat)
             throw Bad(name, $"compressed or unknown sample format 0x{code:X4}");
-        if (channels == 0) throw Bad(name, "zero channels");
-        if (rate == 0 || rate > int.MaxValue) throw Bad(name, $"sample rate {rate}");
-        if (bits == 0 || bits % 8 != 0) throw Bad(name, $"{bits} bits per sample");
-        if (blockAlign == 0) blockAlign = channels * bits / 8;
+        if (channels is 0 or > MaxChannels) throw Bad(name, $"{channels} channels (1 or 2 play)");
+        if (rate is < MinRate or > MaxRate) throw Bad(name, $"sample rate {rate} (from {MinRate} to {MaxRate} play)");
+        // the library decodes only these; a 64-bit integer sample corrupts its memory
+        bool playable = code == FormatPcm ? bits is 8 or 16 or 24 or 32 : bits == 32;
+        if (!playable) throw Bad(name, $"{bits} bits per {(code == FormatPcm ? "integer" : "float")} sample");
+        if (blockAlign != channels * bits / 8)
+            throw Bad(name, $"{blockAlign} bytes per frame, but {channels} channels of {bits} bits take {channels * bits / 8}");
         return new WavHeader(channels, (int)rate, bits, blockAlign, 0);
     }
 

@@ -11,6 +11,9 @@ public sealed class MeshData
         ArgumentNullException.ThrowIfNull(vertices);
         ArgumentNullException.ThrowIfNull(normals);
         ArgumentNullException.ThrowIfNull(indices);
+        // 16-bit indices reach only this far; an index past it would wrap round onto the first vertices
+        if (vertices.Length > MaxVertices)
+            throw new ArgumentException($"A mesh of {vertices.Length} vertices is more than 16-bit indices can reach ({MaxVertices}); split it.", nameof(vertices));
         if (normals.Length != vertices.Length)
             throw new ArgumentException($"A mesh needs one normal per vertex ({vertices.Length} vertices, {normals.Length} normals).", nameof(normals));
         if (indices.Length % 3 != 0)
@@ -24,6 +27,9 @@ public sealed class MeshData
         Indices = indices;
         Colors = colors;
     }
+
+    /// <summary>Most vertices one mesh may have.</summary>
+    public const int MaxVertices = ushort.MaxValue + 1;
 
     public Vector3[] Vertices { get; }
     public Vector3[] Normals { get; }

@@ -31,6 +31,9 @@ public sealed class FileAnalyticsSink : IAnalyticsSink
             string? folder = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(folder))
                 Directory.CreateDirectory(folder);
+            // opening a named pipe to write waits for a reader, and the game with it
+            if (DataFile.NotRegular(FilePath) is { } kind && kind != "missing")
+                throw new IOException($"it is {kind}, not a file.");
             File.AppendAllText(FilePath, line + "\n");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

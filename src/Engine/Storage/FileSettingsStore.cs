@@ -13,22 +13,29 @@ public sealed class FileSettingsStore : ISettingsStore
     private readonly SettingsEntries _entries = new();
     private readonly Action<string> _log;
     private readonly Func<DateTime> _now;
+    private readonly bool _ownsFolder;
     private bool _writeFailureLogged;
+
+    /// <summary>A settings file is a few hundred bytes; anything this large is not one of ours.</summary>
+    public const long MaxFileBytes = 1 << 20;
 
     /// <summary>Opens the store at <paramref name="filePath"/>; a missing file gives an empty store.</summary>
     /// <param name="filePath">The settings file; made absolute.</param>
     /// <param name="log">Receives one line per problem with the file; null to ignore them.</param>
-    public FileSettingsStore(string filePath, Action<string>? log = null)
-        : this(filePath, log, () => DateTime.Now)
+    /// <param name="ownsFolder">True when this process holds the folder's lock, so every leftover temporary file is
+    /// from a copy that is gone and can be removed at once.</param>
+    public FileSettingsStore(string filePath, Action<string>? log = null, bool ownsFolder = false)
+        : this(filePath, log, () => DateTime.Now, ownsFolder)
     {
     }
 
-    internal FileSettingsStore(string filePath, Action<string>? log, Func<DateTime> now)
+    internal FileSettingsStore(string filePath, Action<string>? log, Func<DateTime> now, bool ownsFolder = false)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
         FilePath = Path.GetFullPath(filePath);
         _log = log ?? (_ => { });
         _now = now;
+        _ownsFolder = ownsFolder;
         Load();
     }
 
@@ -43,6 +50,29 @@ public sealed class FileSettingsStore : ISettingsStore
     /// replace progress that may be intact with defaults.
     /// </summary>
     public bool IsReadOnly { get; private set; }
+
+    /// <inheritdoc/>
+    public string? Problem { get; private set; }
+
+    /// <summary>True when the player has progress that is in memory only: the last save failed, or saving is off.</summary>
+    public bool HasUnsavedProgress => _entries.IsDirty && (IsReadOnly || _writeFailureLogged);
+
+    /// <inheritdoc/>
+    public void SetAside(string reason)
+    {
+        if (!File.Exists(FilePath) || IsReadOnly) return;
+        string aside = FreeAsideName();
+        try
+        {
+            File.Copy(FilePath, aside);
+            Problem ??= $"Your save could not be read and was kept as {Path.GetFileName(aside)}.";
+            _log($"Settings file {FilePath} holds an impossible value ({reason}); kept a copy as {aside}.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log($"Settings file {FilePath} holds an impossible value ({reason}) and could not be copied to {aside} ({ex.Message}).");
+        }
+    }
 
     /// <inheritdoc/>
     public int GetInt(string key, int defaultValue = 0) => _entries.GetInt(key, defaultValue);
@@ -91,6 +121,8 @@ public sealed class FileSettingsStore : ISettingsStore
             if (!_writeFailureLogged)
             {
                 _writeFailureLogged = true;
+                // once per run: a notice that comes back every few seconds would only be noise
+                Problem ??= $"Your progress could not be saved: {ex.Message}";
                 _log($"Could not save settings to {FilePath}: {ex.Message} The settings are kept in memory and saving is retried later.");
             }
         }
@@ -102,14 +134,27 @@ public sealed class FileSettingsStore : ISettingsStore
         byte[] bytes;
         try
         {
-            if (!File.Exists(FilePath))
+            string? kind = File.Exists(FilePath) || Directory.Exists(FilePath) ? DataFile.NotRegular(FilePath) : "missing";
+            if (kind == "missing")
                 return;
-            bytes = File.ReadAllBytes(FilePath);
+            // a folder, a pipe or a device in its place is no save of ours: out of the way, like a damaged file
+            if (kind != null)
+            {
+                MoveAside($"it is {kind}, not a file");
+                return;
+            }
+            if (new FileInfo(FilePath).Length > MaxFileBytes)
+            {
+                MoveAside($"it is larger than {MaxFileBytes} bytes");
+                return;
+            }
+            bytes = DataFile.ReadAllBytes(FilePath, MaxFileBytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Unreadable is not damaged: the file may be fine, so leave it where it is and never write over it.
             IsReadOnly = true;
+            Problem = $"Your save could not be read and was kept as {Path.GetFileName(FilePath)}; nothing is saved this run.";
             _log($"Could not read settings from {FilePath}: {ex.Message} Starting from defaults; nothing will be saved this run, so the file stays as it is.");
             return;
         }
@@ -125,8 +170,8 @@ public sealed class FileSettingsStore : ISettingsStore
         MoveAside(reason);
     }
 
-    // A crash between writing a temp file and renaming it leaves the temp behind. Only old ones go: a fresh one may
-    // belong to another copy of the game that is saving right now.
+    // A crash between writing a temp file and renaming it leaves the temp behind. Without the folder's lock only old
+    // ones go: a fresh one may belong to another copy of the game that is saving right now.
     private void RemoveStaleTempFiles()
     {
         try
@@ -134,7 +179,7 @@ public sealed class FileSettingsStore : ISettingsStore
             string? folder = Path.GetDirectoryName(FilePath);
             if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return;
             foreach (var temp in Directory.EnumerateFiles(folder, Path.GetFileName(FilePath) + ".*.tmp"))
-                if (_now().ToUniversalTime() - File.GetLastWriteTimeUtc(temp) > TimeSpan.FromMinutes(10))
+                if (_ownsFolder || _now().ToUniversalTime() - File.GetLastWriteTimeUtc(temp) > TimeSpan.FromMinutes(10))
                     TryDelete(temp);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -148,11 +193,16 @@ public sealed class FileSettingsStore : ISettingsStore
         string aside = FreeAsideName();
         try
         {
-            File.Move(FilePath, aside);
+            if (Directory.Exists(FilePath) && !File.Exists(FilePath)) Directory.Move(FilePath, aside);
+            else File.Move(FilePath, aside);
+            Problem = $"Your save could not be read and was kept as {Path.GetFileName(aside)}.";
             _log($"Settings file {FilePath} is damaged ({reason}); moved it to {aside} and starting from defaults.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            // left in place, so it must not be written over either
+            IsReadOnly = true;
+            Problem = $"Your save could not be read, nor moved aside; nothing is saved this run.";
             _log($"Settings file {FilePath} is damaged ({reason}) and could not be moved to {aside} ({ex.Message}); starting from defaults.");
         }
     }

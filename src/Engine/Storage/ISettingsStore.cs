@@ -25,4 +25,10 @@ public interface ISettingsStore
 
     /// <summary>Writes the entries to persistent storage, if the store has any and something changed.</summary>
     void Flush();
+
+    /// <summary>What the player should be told about their saved progress (it could not be read or saved); null while all is well.</summary>
+    string? Problem => null;
+
+    /// <summary>Keeps a copy of the saved file aside, because it holds a value the game cannot use.</summary>
+    void SetAside(string reason) { }
 }

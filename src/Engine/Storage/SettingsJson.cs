@@ -56,6 +56,13 @@ internal static class SettingsJson
         ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
         if (bytes.Span.StartsWith(bom))
             bytes = bytes[bom.Length..];
+        // the reader checks names only when they are read, and then throws an error of another kind
+        if (!System.Text.Unicode.Utf8.IsValid(bytes.Span))
+        {
+            entries.Clear();
+            reason = "not valid UTF-8 text";
+            return false;
+        }
 
         try
         {

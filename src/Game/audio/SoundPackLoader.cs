@@ -3,18 +3,23 @@ using BanknoteExpress.Engine.Audio;
 
 /// <summary>
 /// Reads content/sounds.json into a <see cref="SoundHolder"/>. Clip paths are relative to content/ and may not
-/// leave it; a faulty file is refused with its path, the field and the reason.
+/// leave it; a faulty file is refused with its path, the field and the reason of every fault found.
 /// </summary>
 public static class SoundPackLoader
 {
     public const string FileName = "sounds.json";
 
-    public static SoundHolder LoadDefault() => Load(Path.Combine(ContentPaths.Root, FileName), ContentPaths.Root);
+    // the fields each level of the file accepts
+    internal static readonly string[] FileFields = ["soundPacks"];
+    internal static readonly string[] PackFields = ["key", "sounds"];
+    internal static readonly string[] OptionFields = ["clip", "volume"];
+
+    public static SoundHolder LoadDefault() => Load(ContentPaths.DataFile(ContentPaths.Root, FileName), ContentPaths.Root);
 
     public static SoundHolder Load(string path, string contentRoot)
     {
         string json;
-        try { json = File.ReadAllText(path); }
+        try { json = ContentLimits.ReadDataFile(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new GameDataException(path, null, $"cannot be read ({e.Message})");
@@ -31,32 +36,43 @@ public static class SoundPackLoader
         }
         catch (JsonException e)
         {
-            throw new GameDataException(sourceName, null, $"is not valid JSON (line {e.LineNumber + 1}, position {e.BytePositionInLine + 1})");
+            throw new GameDataException(sourceName, null, DataJson.NotValid(e), e);
         }
         using (doc)
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new GameDataException(sourceName, null, "must hold a JSON object");
             foreach (var p in root.EnumerateObject())
-                if (p.Name != "soundPacks") throw new GameDataException(sourceName, p.Name, "is not a field of the sound packs");
+                if (!FileFields.Contains(p.Name)) throw new GameDataException(sourceName, p.Name, "is not a field of the sound packs");
             if (!root.TryGetProperty("soundPacks", out var packs) || packs.ValueKind != JsonValueKind.Array)
                 throw new GameDataException(sourceName, "soundPacks", "must be an array of packs");
 
+            if (packs.GetArrayLength() > ContentLimits.MaxSoundPacks)
+                throw new GameDataException(sourceName, "soundPacks", $"holds {packs.GetArrayLength()} packs, more than the {ContentLimits.MaxSoundPacks} allowed");
             var holder = new SoundHolder();
             var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+            var problems = new List<ContentProblem>();
             int i = 0;
             foreach (var packJson in packs.EnumerateArray())
-                holder.soundPacks.Add(ReadPack(packJson, $"soundPacks[{i++}]", sourceName, contentRoot, clips));
+            {
+                try { holder.soundPacks.Add(ReadPack(packJson, $"soundPacks[{i++}]", sourceName, contentRoot, clips, problems)); }
+                catch (GameDataException e) { problems.AddRange(e.Problems); }
+            }
+            if (problems.Count > 0) throw new GameDataException(problems);
             return holder;
         }
     }
 
-    static SoundHolder.SoundPack ReadPack(JsonElement e, string at, string source, string root, Dictionary<string, AudioClip> clips)
+    static SoundHolder.SoundPack ReadPack(JsonElement e, string at, string source, string root, Dictionary<string, AudioClip> clips,
+        List<ContentProblem> problems)
     {
         if (e.ValueKind != JsonValueKind.Object) throw new GameDataException(source, at, "must be an object with \"key\" and \"sounds\"");
         var pack = new SoundHolder.SoundPack();
+        // options refused below are listed already; the pack is then not "empty"
+        int problemsBefore = problems.Count;
         foreach (var p in e.EnumerateObject())
         {
+            if (!PackFields.Contains(p.Name)) throw new GameDataException(source, $"{at}.{p.Name}", "is not a field of a sound pack");
             switch (p.Name)
             {
                 case "key":
@@ -64,15 +80,23 @@ public static class SoundPackLoader
                     break;
                 case "sounds":
                     if (p.Value.ValueKind != JsonValueKind.Array) throw new GameDataException(source, $"{at}.sounds", "must be an array of options");
+                    if (p.Value.GetArrayLength() > ContentLimits.MaxSoundOptions)
+                        throw new GameDataException(source, $"{at}.sounds", $"holds {p.Value.GetArrayLength()} options, more than the {ContentLimits.MaxSoundOptions} allowed");
                     int j = 0;
                     foreach (var o in p.Value.EnumerateArray())
-                        pack.sounds.Add(ReadOption(o, $"{at}.sounds[{j++}]", source, root, clips));
+                    {
+                        // one bad clip should not hide the next one's fault
+                        try { pack.sounds.Add(ReadOption(o, $"{at}.sounds[{j++}]", source, root, clips)); }
+                        catch (GameDataException fault) { problems.AddRange(fault.Problems); }
+                    }
                     break;
                 default:
                     throw new GameDataException(source, $"{at}.{p.Name}", "is not a field of a sound pack");
             }
         }
         if (pack.key.Length == 0) throw new GameDataException(source, $"{at}.key", "is missing or empty");
+        // a pack with nothing to play would be a sound that silently never sounds
+        if (pack.sounds.Count == 0 && problems.Count == problemsBefore) throw new GameDataException(source, $"{at}.sounds", "is missing or empty: a pack needs at least one sound");
         return pack;
     }
 
@@ -82,6 +106,7 @@ public static class SoundPackLoader
         var option = new SoundHolder.SoundOption();
         foreach (var p in e.EnumerateObject())
         {
+            if (!OptionFields.Contains(p.Name)) throw new GameDataException(source, $"{at}.{p.Name}", "is not a field of a sound option");
             switch (p.Name)
             {
                 case "clip":
@@ -97,6 +122,7 @@ public static class SoundPackLoader
                     throw new GameDataException(source, $"{at}.{p.Name}", "is not a field of a sound option");
             }
         }
+        if (option.clip == null) throw new GameDataException(source, $"{at}.clip", "is missing: a sound option needs a clip");
         return option;
     }
 
@@ -104,7 +130,7 @@ public static class SoundPackLoader
     {
         string full;
         try { full = ContentPaths.Resolve(root, relative); }
-        catch (Exception e) when (e is ArgumentException or FileNotFoundException)
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
         {
             throw new GameDataException(source, at, e.Message);
         }
@@ -115,7 +141,7 @@ public static class SoundPackLoader
             clips[full] = clip;
             return clip;
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             throw new GameDataException(source, at, e.Message);
         }

@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
-using System.Text.RegularExpressions;
 
 /// <summary>
 /// Reads the tuning record from JSON: one property per field of <see cref="GameData"/>, under the
-/// field's own name. A faulty file is refused as a whole with a <see cref="GameDataException"/>.
+/// field's own name. A faulty file is refused as a whole with a <see cref="GameDataException"/> that lists
+/// every fault found; values that load but cannot work as meant come back as warnings.
 /// </summary>
 public static class GameDataLoader
 {
@@ -24,10 +24,11 @@ public static class GameDataLoader
         [nameof(GameData.RemoveForce)] = (0f, 100f),
         [nameof(GameData.RemoveAngular)] = (0f, 720f),
         [nameof(GameData.ComponentsFlyHeight)] = (0.1f, 3f),
-        [nameof(GameData.Stability)] = (0f, 1f),
         [nameof(GameData.DstBetweenComponents)] = (0.1f, 1f),
         [nameof(GameData.SplineWidth)] = (0f, 5f),
         [nameof(GameData.SlideRatio)] = (0.5f, 5f),
+        // slower never reaches the finish in a sitting, faster ends the level before a frame is drawn
+        [nameof(GameData.TrainSpeed)] = (0.5f, 100f),
     };
 
     // A price grows by multiplying with its base, so 0 would make every later purchase free.
@@ -39,6 +40,9 @@ public static class GameDataLoader
         nameof(GameData.BallsPricePerUpgrade),
     ];
 
+    // No step of the game reads these, so a file may leave them out.
+    internal static readonly string[] OptionalFields = [nameof(GameData.HitsToDestroy)];
+
     // A saved 0 means "nothing saved", so these initial values must not be 0 themselves.
     private static readonly string[] PositiveCounts =
     [
@@ -46,27 +50,40 @@ public static class GameDataLoader
         nameof(GameData.InitialBallsNum),
     ];
 
+    // An upgrade that takes away is no upgrade; a factor of 0 or less would pay nothing or take money.
+    private static readonly string[] NonNegativeUpgrades =
+    [
+        nameof(GameData.IncomePerUpgrade),
+        nameof(GameData.LayersPerUpgrade),
+        nameof(GameData.InitialDamage),
+        nameof(GameData.DamagePerUpgrade),
+        nameof(GameData.BallsPerUpgrade),
+    ];
+
     /// <summary>Loads content/gamedata.json from next to the executable.</summary>
-    public static GameData LoadDefault() => Load(ContentPaths.Resolve(FileName));
+    public static GameData LoadDefault() => Load(ContentPaths.DataFile(ContentPaths.Root, FileName));
 
     /// <summary>Loads the record from a file; the exception names <paramref name="path"/>.</summary>
-    public static GameData Load(string path)
+    public static GameData Load(string path) => Load(path, null);
+
+    /// <summary>As <see cref="Load(string)"/>, adding what loads but cannot work as meant to <paramref name="warnings"/>.</summary>
+    public static GameData Load(string path, ICollection<ContentProblem>? warnings)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         string json;
         try
         {
-            json = File.ReadAllText(path);
+            json = ContentLimits.ReadDataFile(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw new GameDataException(path, null, "could not be read: " + ex.Message, ex);
         }
-        return LoadFromJson(json, path);
+        return LoadFromJson(json, path, warnings);
     }
 
     /// <summary>Loads the record from JSON text; <paramref name="sourceName"/> names it in errors.</summary>
-    public static GameData LoadFromJson(string json, string sourceName)
+    public static GameData LoadFromJson(string json, string sourceName, ICollection<ContentProblem>? warnings = null)
     {
         ArgumentNullException.ThrowIfNull(json);
         ArgumentException.ThrowIfNullOrWhiteSpace(sourceName);
@@ -78,20 +95,22 @@ public static class GameDataLoader
         }
         catch (JsonException ex)
         {
-            // The reader counts from 0; editors count from 1.
-            string where = ex.LineNumber is long line
-                ? $" at line {line + 1}, position {(ex.BytePositionInLine ?? 0) + 1}"
-                : "";
-            // The reader's message repeats the position in its own words; ours already says it.
-            string detail = Regex.Replace(ex.Message, @"\s*LineNumber: \d+ \| BytePositionInLine: \d+\.?$", "");
-            throw new GameDataException(sourceName, null, $"is not valid JSON{where}: {detail}", ex);
+            throw new GameDataException(sourceName, null, DataJson.NotValid(ex), ex);
         }
 
         using (document)
-            return Read(document.RootElement, new GameDataValueReader(sourceName));
+        {
+            var problems = new List<ContentProblem>();
+            var data = Read(document.RootElement, new GameDataValueReader(sourceName), problems);
+            if (problems.Any(p => !p.IsWarning))
+                throw new GameDataException(problems.Where(p => !p.IsWarning).ToArray());
+            foreach (var warning in problems)
+                warnings?.Add(warning);
+            return data;
+        }
     }
 
-    private static GameData Read(JsonElement root, GameDataValueReader reader)
+    private static GameData Read(JsonElement root, GameDataValueReader reader, List<ContentProblem> problems)
     {
         if (root.ValueKind != JsonValueKind.Object)
             throw reader.Fault(null, $"the top level must be an object with the tuning fields, not {Describe(root)}");
@@ -100,34 +119,69 @@ public static class GameDataLoader
         foreach (var property in root.EnumerateObject())
         {
             if (!known.Contains(property.Name))
-                throw reader.Fault(property.Name, "unknown field" + Suggest(property.Name));
+                problems.Add(Problem(reader.Fault(property.Name, "unknown field" + Suggest(property.Name))));
         }
 
         var data = new GameData();
+        var faulty = new HashSet<string>(StringComparer.Ordinal);
         foreach (var field in Fields)
         {
             if (!root.TryGetProperty(field.Name, out var value))
-                throw reader.Fault(field.Name, "missing field");
-            field.SetValue(data, reader.ReadValue(field.Name, field.FieldType, value));
+            {
+                if (!OptionalFields.Contains(field.Name))
+                {
+                    problems.Add(Problem(reader.Fault(field.Name, "missing field")));
+                    faulty.Add(field.Name);
+                }
+                continue;
+            }
+            try
+            {
+                field.SetValue(data, reader.ReadValue(field.Name, field.FieldType, value));
+            }
+            catch (GameDataException e)
+            {
+                problems.AddRange(e.Problems);
+                faulty.Add(field.Name);
+            }
         }
 
-        CheckRanges(data, reader);
+        CheckRanges(data, reader, problems, faulty);
         return data;
     }
 
-    private static void CheckRanges(GameData data, GameDataValueReader reader)
+    private static void CheckRanges(GameData data, GameDataValueReader reader, List<ContentProblem> problems, HashSet<string> faulty)
     {
+        // a field that did not load has its own fault already; its zero would only add a second one
+        void Fault(string name, string reason)
+        {
+            if (!faulty.Contains(name)) problems.Add(Problem(reader.Fault(name, reason)));
+        }
+
         foreach (var (name, (min, max)) in FloatRanges)
         {
             float value = (float)typeof(GameData).GetField(name)!.GetValue(data)!;
             if (value < min || value > max)
-                throw reader.Fault(name, $"{Text(value)} is outside the allowed range {Text(min)} to {Text(max)}");
+                Fault(name, $"{Text(value)} is outside the allowed range {Text(min)} to {Text(max)}");
         }
+
+        // the stacking train clamps it when used; the file still loads
+        if (data.Stability is < 0f or > 1f)
+        {
+            float clamped = Math.Clamp(data.Stability, 0f, 1f);
+            problems.Add(new ContentProblem(reader.SourceName, nameof(GameData.Stability),
+                $"{Text(data.Stability)} lies outside 0 to 1 and acts as {Text(clamped)}", IsWarning: true));
+            data.Stability = clamped;
+        }
+
+        if (!(data.TrainSpeed > 0f) && !problems.Any(p => p.Field == nameof(GameData.TrainSpeed)))
+            Fault(nameof(GameData.TrainSpeed),
+                $"must be above 0, not {Text(data.TrainSpeed)}: the train would never reach the finish line");
 
         for (int i = 1; i < data.TrainUpgradeBorder.Length; i++)
         {
             if (data.TrainUpgradeBorder[i] <= data.TrainUpgradeBorder[i - 1])
-                throw reader.Fault($"{nameof(GameData.TrainUpgradeBorder)}[{i}]",
+                Fault($"{nameof(GameData.TrainUpgradeBorder)}[{i}]",
                     $"the borders must ascend, but {data.TrainUpgradeBorder[i]} follows {data.TrainUpgradeBorder[i - 1]}");
         }
 
@@ -135,16 +189,35 @@ public static class GameDataLoader
         {
             ulong value = (ulong)typeof(GameData).GetField(name)!.GetValue(data)!;
             if (value < 1)
-                throw reader.Fault(name, $"a price growth base must be at least 1 (1 keeps the price constant), not {value}");
+                Fault(name, $"a price growth base must be at least 1 (1 keeps the price constant), not {value}");
         }
 
         foreach (string name in PositiveCounts)
         {
             int value = (int)typeof(GameData).GetField(name)!.GetValue(data)!;
             if (value < 1)
-                throw reader.Fault(name, $"must be at least 1, not {value}");
+                Fault(name, $"must be at least 1, not {value}");
         }
+
+        if (!(data.InitialIncomeFactor > 0f))
+            Fault(nameof(GameData.InitialIncomeFactor), $"must be above 0, not {Text(data.InitialIncomeFactor)}");
+        foreach (string name in NonNegativeUpgrades)
+        {
+            double value = Convert.ToDouble(typeof(GameData).GetField(name)!.GetValue(data)!, CultureInfo.InvariantCulture);
+            if (value < 0)
+                Fault(name, $"must be 0 or more, not {value.ToString(CultureInfo.InvariantCulture)}");
+        }
+
+        if (data.SplineWidth == 0f && !faulty.Contains(nameof(GameData.SplineWidth)))
+            problems.Add(new ContentProblem(reader.SourceName, nameof(GameData.SplineWidth),
+                "is 0, so the train cannot steer and takes only what lies on the centre line", IsWarning: true));
+
+        if (data.BanknoteMoney == 0 && !faulty.Contains(nameof(GameData.BanknoteMoney)))
+            problems.Add(new ContentProblem(reader.SourceName, nameof(GameData.BanknoteMoney),
+                "is 0, so every banknote is worth nothing and no level pays", IsWarning: true));
     }
+
+    private static ContentProblem Problem(GameDataException e) => e.Problems[0];
 
     private static string Suggest(string name)
     {

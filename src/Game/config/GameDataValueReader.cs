@@ -3,13 +3,13 @@ using System.Text.Json;
 /// <summary>Turns the JSON values of a tuning file into field values, naming the file and field on every fault.</summary>
 internal sealed class GameDataValueReader
 {
-    private static readonly HashSet<string> KeyNames = new(StringComparer.Ordinal) { "time", "value", "inTangent", "outTangent" };
+    internal static readonly HashSet<string> KeyNames = new(StringComparer.Ordinal) { "time", "value", "inTangent", "outTangent" };
 
-    private readonly string _sourceName;
+    public GameDataValueReader(string sourceName) => SourceName = sourceName;
 
-    public GameDataValueReader(string sourceName) => _sourceName = sourceName;
+    public string SourceName { get; }
 
-    public GameDataException Fault(string? field, string reason) => new(_sourceName, field, reason);
+    public GameDataException Fault(string? field, string reason) => new(SourceName, field, reason);
 
     public object ReadValue(string field, Type type, JsonElement value)
     {
@@ -55,6 +55,7 @@ internal sealed class GameDataValueReader
     {
         if (value.ValueKind != JsonValueKind.Array)
             throw Fault(field, $"expected an array of amounts, found {GameDataLoader.Describe(value)}");
+        CheckLength(field, value);
         var result = new ulong[value.GetArrayLength()];
         int i = 0;
         foreach (var item in value.EnumerateArray())
@@ -69,6 +70,7 @@ internal sealed class GameDataValueReader
     {
         if (value.ValueKind != JsonValueKind.Array)
             throw Fault(field, $"expected an array of keys {{\"time\", \"value\"}}, found {GameDataLoader.Describe(value)}");
+        CheckLength(field, value);
         var keys = new List<Keyframe>();
         foreach (var item in value.EnumerateArray())
         {
@@ -90,6 +92,12 @@ internal sealed class GameDataValueReader
             keys.Add(new Keyframe(time, key, inTangent, outTangent));
         }
         return new FloatCurve(keys.ToArray());
+    }
+
+    private void CheckLength(string field, JsonElement array)
+    {
+        if (array.GetArrayLength() > ContentLimits.MaxListEntries)
+            throw Fault(field, $"holds {array.GetArrayLength()} entries, more than the {ContentLimits.MaxListEntries} a list may hold");
     }
 
     private JsonElement Required(JsonElement item, string at, string name) =>

@@ -39,4 +39,10 @@ public static class SaveKeys
     // Finish money records (split u64).
     public const string RecordMoney = "RecordMoney";
     public const string RecordMaxMoney = "RecordMaxMoney";
+
+    // Game mode and the stacking train (int32): the chosen mode, the next stacking level's index and, per
+    // one-based level number appended to the name, the most wagons delivered there.
+    public const string GameMode = "GameMode";
+    public const string StackingLevel = "StackingLevel";
+    public const string StackingBest = "StackingBest";
 }

@@ -8,6 +8,7 @@ public sealed class BanknotesItem : LevelItem
     public const string LineType = "line";
     public const string ArcType = "arc";
     private const float LieHeight = 0.12f;
+    private const float MaxOffset = 3f;
 
     private string _type = RowType;
 
@@ -33,13 +34,17 @@ public sealed class BanknotesItem : LevelItem
         {
             _type = type,
             Distance = reader.ReadDistance("distance"),
-            Offset = reader.ReadFloat("offset", -3f, 3f, 0f),
+            Offset = reader.ReadFloat("offset", -MaxOffset, MaxOffset, 0f),
             Count = reader.ReadInt("count", 1, 80),
             Spacing = reader.ReadFloat("spacing", 0.2f, 5f, spacing),
             Height = type == ArcType ? reader.ReadFloat("height", 0.3f, 4f, 1.5f) : 0f,
         };
         if (type != LineType && item.Distance + (item.Count - 1) * item.Spacing > reader.TrackLength)
-            throw reader.Fail("count", $"runs the banknotes past the end of the track ({reader.TrackLength})");
+            throw reader.Fail("count", $"runs the banknotes past the end of the track, which is only {LevelItemReader.Text(reader.TrackLength)} long");
+        // a line lies across the track: its outer notes must stay where any other item may lie
+        float reach = MathF.Abs(item.Offset) + (item.Count - 1) * item.Spacing * 0.5f;
+        if (type == LineType && reach > MaxOffset + 1e-4f)
+            throw reader.Fail("count", $"spreads the line {reach:0.##} units from the centre, past the {MaxOffset} an item may lie off the track");
         return item;
     }
 

@@ -12,14 +12,26 @@ public static class FinishAreaLoader
     private const float MaxTrackHeight = 0.01f;
     private const float CoordinateLimit = 1000f;
 
-    public static FinishAreaFile LoadDefault() => Load(Path.Combine(ContentPaths.Root, FileName));
+    public static FinishAreaFile LoadDefault()
+    {
+        string path;
+        try
+        {
+            path = ContentPaths.Resolve(FileName);
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException(Path.Combine(ContentPaths.Root, FileName), null, e.Message, e);
+        }
+        return Load(path);
+    }
 
     public static FinishAreaFile Load(string path)
     {
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = ContentLimits.ReadDataFile(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -28,7 +40,13 @@ public static class FinishAreaLoader
         return Parse(text, path);
     }
 
-    public static FinishAreaFile Parse(string json, string sourcePath)
+    public static FinishAreaFile Parse(string json, string sourcePath) => Parse(json, sourcePath, null);
+
+    /// <summary>
+    /// As <see cref="Parse(string, string)"/>, noting in <paramref name="fieldsAsked"/> every field the file accepts,
+    /// under "" for the file itself and under the name of each object in it.
+    /// </summary>
+    internal static FinishAreaFile Parse(string json, string sourcePath, Dictionary<string, HashSet<string>>? fieldsAsked)
     {
         JsonDocument document;
         try
@@ -37,8 +55,7 @@ public static class FinishAreaLoader
         }
         catch (JsonException e)
         {
-            throw new LevelFileException(sourcePath, null,
-                $"is not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}): {e.Message}", e);
+            throw new LevelFileException(sourcePath, null, DataJson.NotValid(e), e);
         }
         using (document)
         {
@@ -54,12 +71,14 @@ public static class FinishAreaLoader
             for (int i = 0; i < points.Length; i++)
             {
                 if (MathF.Abs(points[i].Y) > MaxTrackHeight)
-                    throw new LevelFileException(sourcePath, $"track[{i}][1]",
+                    throw new LevelFileException(sourcePath, $"track point {i + 1}.y",
                         $"is {points[i].Y}: the finish track lies on the ground (height 0), where the cannon aims");
                 if (MathF.Abs(points[i].X) > CoordinateLimit || MathF.Abs(points[i].Z) > CoordinateLimit)
-                    throw new LevelFileException(sourcePath, $"track[{i}]", $"lies beyond ±{CoordinateLimit}");
+                    throw new LevelFileException(sourcePath, $"track point {i + 1}", $"lies beyond ±{CoordinateLimit}");
             }
             var path = new TrackPath(points);
+            if (path.Length > ContentLimits.MaxTrackLength)
+                throw reader.Fail("track", $"is {path.Length:0} units long, more than the {ContentLimits.MaxTrackLength:0} a track may be");
 
             var distances = new LevelItemReader(root, sourcePath, "", path.Length);
             float start = distances.ReadDistance("start");
@@ -90,6 +109,14 @@ public static class FinishAreaLoader
             camera.RefuseUnread();
 
             reader.RefuseUnread(["start", "cannon", "exit", "collector", "camera"]);
+            if (fieldsAsked != null)
+            {
+                foreach (var (key, asked) in new[] { ("", reader), ("", distances), ("cannon", cannon), ("exit", exit), ("collector", collector), ("camera", camera) })
+                {
+                    if (!fieldsAsked.TryGetValue(key, out var fields)) fieldsAsked[key] = fields = new(StringComparer.Ordinal);
+                    fields.UnionWith(asked.FieldsAsked);
+                }
+            }
             return new FinishAreaFile
             {
                 SourcePath = sourcePath,
@@ -122,10 +149,10 @@ public static class FinishAreaLoader
         var value = reader.Required(name);
         if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 3)
             throw reader.Fail(name, $"must be a point [x, y, z], not {LevelItemReader.Describe(value)}");
-        var xyz = value.EnumerateArray().Select((c, k) => reader.ToFloat(c, $"{reader.FieldPath(name)}[{k}]")).ToArray();
+        var xyz = value.EnumerateArray().Select((c, k) => reader.ToFloat(c, $"{reader.FieldPath(name)}.{"xyz"[k]}")).ToArray();
         for (int k = 0; k < 3; k++)
             if (MathF.Abs(xyz[k]) > CoordinateLimit)
-                throw new LevelFileException(reader.SourcePath, $"{reader.FieldPath(name)}[{k}]", $"lies beyond ±{CoordinateLimit}");
+                throw new LevelFileException(reader.SourcePath, $"{reader.FieldPath(name)}.{"xyz"[k]}", $"lies beyond ±{CoordinateLimit}");
         return new Vector3(xyz[0], xyz[1], xyz[2]);
     }
 }

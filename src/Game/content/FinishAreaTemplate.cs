@@ -102,6 +102,8 @@ public static class FinishAreaTemplate
         go.transform.position = place with { Y = 0f };
         var toTrack = path.PositionAt(d) - place;
         go.transform.rotation = RotationController.LookAlong(toTrack with { Y = 0f });
+        // big enough to read beside the track from the finish camera
+        go.transform.localScale = new Vector3(1.4f);
 
         var body = go.transform;
         Part(body, MeshShape.Cylinder, new(0f, 0.15f, 0f), new(1.5f, 0.3f, 1.5f), Iron);
@@ -118,6 +120,8 @@ public static class FinishAreaTemplate
         Part(art, MeshShape.Cylinder, new(0f, 0f, -0.55f), new(0.42f, 1.1f, 0.42f), Iron, 0.5f, rotation: along);
         Part(art, MeshShape.Cylinder, new(0f, 0f, -1.08f), new(0.52f, 0.12f, 0.52f), Brass, 0.8f, rotation: along);
         Part(art, MeshShape.Cylinder, new(0f, 0f, -0.2f), new(0.5f, 0.1f, 0.5f), Brass, 0.8f, rotation: along);
+        // the bore: a barrel turned toward the camera still reads as a cannon's mouth
+        Part(art, MeshShape.Cylinder, new(0f, 0f, -1.15f), new(0.3f, 0.02f, 0.3f), Color.FromHex("#0B0B0E"), rotation: along);
         var anim = art.gameObject.AddComponent<Animator>();
         anim.AddState("Fire", AnimationClip.Recoil(0.3f, 0.25f));
 
@@ -159,6 +163,10 @@ public static class FinishAreaTemplate
         var marker = scene.Create("AimMarker", parent);
         Part(marker.transform, MeshShape.Cylinder, Vector3.Zero, new(0.9f, 0.02f, 0.9f), Color.FromHex("#FF4D4D").WithAlpha(0.85f), emission: 0.4f);
         Part(marker.transform, MeshShape.Cylinder, new(0f, 0.01f, 0f), new(0.45f, 0.02f, 0.45f), Color.White, emission: 0.5f);
+        // a sight over the spot, always face-on, so the aim reads even where the ground disc is seen edge-on
+        var sight = FlatSprite.Disc(marker.transform, "Sight", new(0f, 0.9f, 0f), new(0.5f, 0.5f), Color.FromHex("#FF4D4D"));
+        FlatSprite.AddFace(sight.transform, new(0.3f, 0.3f), Color.White, 0.01f);
+        FlatSprite.AddFace(sight.transform, new(0.1f, 0.1f), Color.FromHex("#FF4D4D"), 0.02f);
         var pulse = marker.AddComponent<Animator>();
         pulse.AddState("Pulse", AnimationClip.ScalePulse(0.8f, 1.2f, loop: true));
         pulse.Play("Pulse");

@@ -14,7 +14,9 @@ public sealed class GateItem : LevelItem
     internal static LevelItem Parse(LevelItemReader reader)
     {
         string kind = reader.ReadString("kind");
-        if (!Enum.TryParse<Gates.GatesState>(kind, ignoreCase: false, out var state) || !Enum.IsDefined(state))
+        // by name only: the enum parser would also take "2", "Plus, Minus" and " Multiply "
+        if (!Enum.GetNames<Gates.GatesState>().Contains(kind, StringComparer.Ordinal)
+            || !Enum.TryParse<Gates.GatesState>(kind, ignoreCase: false, out var state))
             throw reader.Fail("kind", $"\"{kind}\" is not one of Plus, Minus, Multiply, Divide");
         float factor = state is Gates.GatesState.Plus or Gates.GatesState.Minus
             ? reader.ReadFloat("factor", 0f, 500f)

@@ -8,6 +8,7 @@ public sealed class LevelItemReader
 {
     private readonly JsonElement _element;
     private readonly HashSet<string> _read = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _asked = new(StringComparer.Ordinal);
 
     internal LevelItemReader(JsonElement element, string sourcePath, string jsonPath, float trackLength)
     {
@@ -19,8 +20,11 @@ public sealed class LevelItemReader
 
     public string SourcePath { get; }
 
-    /// <summary>Where this object is in the file, for example "items[3]".</summary>
-    public string JsonPath { get; }
+    /// <summary>Where this object is in the file, for example "item 4 (gate)", counted from 1.</summary>
+    public string JsonPath { get; internal set; }
+
+    /// <summary>Every field name the parser looked for, present or not: the fields this object accepts.</summary>
+    internal IReadOnlyCollection<string> FieldsAsked => _asked;
 
     /// <summary>Length of the level's track, for checking distances.</summary>
     public float TrackLength { get; }
@@ -29,10 +33,15 @@ public sealed class LevelItemReader
 
     public LevelFileException Fail(string name, string reason) => new(SourcePath, FieldPath(name), reason);
 
-    public bool Has(string name) => _element.TryGetProperty(name, out _);
+    public bool Has(string name)
+    {
+        _asked.Add(name);
+        return _element.TryGetProperty(name, out _);
+    }
 
     public JsonElement Required(string name)
     {
+        _asked.Add(name);
         _read.Add(name);
         if (!_element.TryGetProperty(name, out var value))
             throw Fail(name, "is missing");
@@ -55,7 +64,7 @@ public sealed class LevelItemReader
     {
         float value = fallback is float f && !Has(name) ? f : ReadFloat(name);
         if (value < min || value > max)
-            throw Fail(name, $"is {value} but must be between {min} and {max}");
+            throw Fail(name, $"is {Text(value)} but must be between {Text(min)} and {Text(max)}");
         return value;
     }
 
@@ -80,17 +89,32 @@ public sealed class LevelItemReader
     }
 
     /// <summary>A distance along the track, within its length.</summary>
-    public float ReadDistance(string name) => ReadFloat(name, 0f, TrackLength);
+    public float ReadDistance(string name)
+    {
+        float value = ReadFloat(name);
+        if (value < 0f)
+            throw Fail(name, $"is {Text(value)} but a distance along the track cannot be negative");
+        if (value > TrackLength)
+            throw Fail(name, $"is {Text(value)}, past the end of the track, which is only {Text(TrackLength)} long");
+        return value;
+    }
 
-    /// <summary>Refuses every field of the object that was not read (or read by another reader, named in <paramref name="readElsewhere"/>).</summary>
+    /// <summary>
+    /// Refuses every field of the object that was not read (or read by another reader, named in
+    /// <paramref name="readElsewhere"/>), all in one go.
+    /// </summary>
     public void RefuseUnread(params string[] readElsewhere)
     {
-        foreach (var property in _element.EnumerateObject())
-        {
-            if (!_read.Contains(property.Name) && Array.IndexOf(readElsewhere, property.Name) < 0)
-                throw Fail(property.Name, "is not a field of this object");
-        }
+        var unread = _element.EnumerateObject()
+            .Where(property => !_read.Contains(property.Name) && Array.IndexOf(readElsewhere, property.Name) < 0)
+            .Select(property => new ContentProblem(SourcePath, FieldPath(property.Name), "is not a field of this object"))
+            .ToArray();
+        if (unread.Length > 0)
+            throw new LevelFileException(unread);
     }
+
+    /// <summary>A number as a designer writes it: 121.3, not 121.29999.</summary>
+    internal static string Text(float value) => value.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
 
     internal float ToFloat(JsonElement value, string path)
     {

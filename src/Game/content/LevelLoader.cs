@@ -1,8 +1,9 @@
 using System.Text.Json;
 
 /// <summary>
-/// Reads run levels from content/levels/*.json. Every fault is refused with a
-/// <see cref="LevelFileException"/> that names the file, the field and the reason.
+/// Reads run levels from content/levels/*.json. A faulty file is refused with a
+/// <see cref="LevelFileException"/> that lists every fault found, each with the file, the field and the reason.
+/// Items and track points are counted from 1, as a designer counts them.
 /// </summary>
 public static class LevelLoader
 {
@@ -10,16 +11,42 @@ public static class LevelLoader
     public const int MaxStartCarriages = 12;
 
     /// <summary>Every level file of the content folder, in file-name order.</summary>
-    public static IReadOnlyList<LevelFile> LoadDefault() => LoadFolder(Path.Combine(ContentPaths.Root, FolderName));
+    public static IReadOnlyList<LevelFile> LoadDefault() => LoadFolder(Path.Combine(ContentPaths.Root, FolderName), ContentPaths.Root);
 
-    public static IReadOnlyList<LevelFile> LoadFolder(string folder)
+    /// <summary>Every level file of <paramref name="folder"/>; none may lead (through a link) out of <paramref name="root"/>.</summary>
+    public static IReadOnlyList<LevelFile> LoadFolder(string folder, string? root = null)
     {
         if (!Directory.Exists(folder))
             throw new LevelFileException(folder, null, "the level folder does not exist");
         var files = Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal).ToArray();
         if (files.Length == 0)
             throw new LevelFileException(folder, null, "the level folder holds no .json level files");
-        return files.Select(Load).ToArray();
+        if (files.Length > ContentLimits.MaxLevelFiles)
+            throw new LevelFileException(folder, null, $"holds {files.Length} level files, more than the {ContentLimits.MaxLevelFiles} allowed");
+        root ??= folder;
+        // read them all, so one refusal names the faults of every file
+        var levels = new List<LevelFile>();
+        var problems = new List<ContentProblem>();
+        foreach (string file in files)
+        {
+            try { levels.Add(Load(Checked(file, root))); }
+            catch (LevelFileException e) { problems.AddRange(e.Problems); }
+        }
+        if (problems.Count > 0)
+            throw new LevelFileException(problems);
+        return levels;
+    }
+
+    private static string Checked(string file, string root)
+    {
+        try
+        {
+            return ContentPaths.Resolve(root, Path.GetRelativePath(root, file));
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException(file, null, e.Message, e);
+        }
     }
 
     public static LevelFile Load(string path)
@@ -27,7 +54,7 @@ public static class LevelLoader
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = ContentLimits.ReadDataFile(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -36,7 +63,13 @@ public static class LevelLoader
         return Parse(text, path);
     }
 
-    public static LevelFile Parse(string json, string sourcePath)
+    public static LevelFile Parse(string json, string sourcePath) => Parse(json, sourcePath, null);
+
+    /// <summary>
+    /// As <see cref="Parse(string, string)"/>, noting in <paramref name="fieldsAsked"/> every field the file's
+    /// objects accept, under "" for the file itself and under each item type: what the documentation must cover.
+    /// </summary>
+    internal static LevelFile Parse(string json, string sourcePath, Dictionary<string, HashSet<string>>? fieldsAsked)
     {
         JsonDocument document;
         try
@@ -45,8 +78,7 @@ public static class LevelLoader
         }
         catch (JsonException e)
         {
-            throw new LevelFileException(sourcePath, null,
-                $"is not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}): {e.Message}", e);
+            throw new LevelFileException(sourcePath, null, DataJson.NotValid(e), e);
         }
         using (document)
         {
@@ -55,14 +87,30 @@ public static class LevelLoader
                 throw new LevelFileException(sourcePath, null, "must hold one JSON object");
 
             var reader = new LevelItemReader(root, sourcePath, "", 0f);
-            string name = reader.ReadString("name");
-            var skyTop = reader.ReadColor("skyTop");
-            var skyHorizon = reader.ReadColor("skyHorizon");
-            int startCarriages = reader.ReadInt("startCarriages", 0, MaxStartCarriages, 1);
-            var points = ReadTrack(reader);
-            var path = new TrackPath(points);
-            var items = ReadItems(reader, root, sourcePath, path.Length);
-            reader.RefuseUnread();
+            var problems = new List<ContentProblem>();
+            T Try<T>(Func<T> read, T fallback)
+            {
+                try { return read(); }
+                catch (LevelFileException e) { problems.AddRange(e.Problems); return fallback; }
+            }
+
+            string name = Try(() => reader.ReadString("name"), "");
+            var skyTop = Try(() => reader.ReadColor("skyTop"), Color.White);
+            var skyHorizon = Try(() => reader.ReadColor("skyHorizon"), Color.White);
+            int startCarriages = Try(() => reader.ReadInt("startCarriages", 0, MaxStartCarriages, 1), 1);
+            var points = Try(() => ReadTrack(reader), null);
+            var path = points is null ? null : new TrackPath(points);
+            if (path != null && path.Length > ContentLimits.MaxTrackLength)
+            {
+                problems.Add(new(sourcePath, "track", $"is {path.Length:0} units long, more than the {ContentLimits.MaxTrackLength:0} a track may be"));
+                path = null;
+            }
+            // without a track the items' distances cannot be checked; they are still read for everything else
+            var items = ReadItems(reader, root, sourcePath, path?.Length ?? float.PositiveInfinity, problems, fieldsAsked);
+            problems.AddRange(Problems(() => reader.RefuseUnread()));
+            Note(fieldsAsked, "", reader);
+            if (problems.Count > 0)
+                throw new LevelFileException(problems);
 
             return new LevelFile
             {
@@ -71,8 +119,8 @@ public static class LevelLoader
                 SkyTop = skyTop,
                 SkyHorizon = skyHorizon,
                 StartCarriages = startCarriages,
-                Track = points,
-                Path = path,
+                Track = points!,
+                Path = path!,
                 Items = items,
             };
         }
@@ -83,14 +131,20 @@ public static class LevelLoader
         var track = reader.Required("track");
         if (track.ValueKind != JsonValueKind.Array)
             throw reader.Fail("track", $"must be a list of [x, y, z] points, not {LevelItemReader.Describe(track)}");
+        if (track.GetArrayLength() > ContentLimits.MaxTrackPoints)
+            throw reader.Fail("track", $"has {track.GetArrayLength()} points, more than the {ContentLimits.MaxTrackPoints} a track may have");
         var points = new List<Vector3>();
         int i = 0;
         foreach (var point in track.EnumerateArray())
         {
-            string field = $"track[{i}]";
+            string field = $"track point {i + 1}";
             if (point.ValueKind != JsonValueKind.Array || point.GetArrayLength() != 3)
                 throw new LevelFileException(reader.SourcePath, field, "must be a point [x, y, z]");
-            var xyz = point.EnumerateArray().Select((c, k) => reader.ToFloat(c, $"{field}[{k}]")).ToArray();
+            var xyz = point.EnumerateArray().Select((c, k) => reader.ToFloat(c, $"{field}.{"xyz"[k]}")).ToArray();
+            for (int k = 0; k < 3; k++)
+                if (MathF.Abs(xyz[k]) > ContentLimits.MaxCoordinate)
+                    throw new LevelFileException(reader.SourcePath, $"{field}.{"xyz"[k]}",
+                        $"is {xyz[k]}, beyond the ±{ContentLimits.MaxCoordinate} a coordinate may be");
             var p = new Vector3(xyz[0], xyz[1], xyz[2]);
             if (points.Count > 0 && Vector3.DistanceSquared(points[^1], p) < 1e-6f)
                 throw new LevelFileException(reader.SourcePath, field, $"repeats the point before it, {p}");
@@ -102,29 +156,79 @@ public static class LevelLoader
         return [.. points];
     }
 
-    private static LevelItem[] ReadItems(LevelItemReader reader, JsonElement root, string sourcePath, float trackLength)
+    private static void Note(Dictionary<string, HashSet<string>>? fieldsAsked, string type, LevelItemReader reader)
     {
+        if (fieldsAsked is null) return;
+        if (!fieldsAsked.TryGetValue(type, out var fields)) fieldsAsked[type] = fields = new(StringComparer.Ordinal);
+        fields.UnionWith(reader.FieldsAsked);
+    }
+
+    private static LevelItem[] ReadItems(LevelItemReader reader, JsonElement root, string sourcePath, float trackLength,
+        List<ContentProblem> problems, Dictionary<string, HashSet<string>>? fieldsAsked)
+    {
+        if (!reader.Has("items"))
+        {
+            problems.AddRange(Problems(() => reader.Required("items")));
+            return [];
+        }
         var items = reader.Required("items");
         if (items.ValueKind != JsonValueKind.Array)
-            throw reader.Fail("items", $"must be a list of items, not {LevelItemReader.Describe(items)}");
+        {
+            problems.Add(new(sourcePath, "items", $"must be a list of items, not {LevelItemReader.Describe(items)}"));
+            return [];
+        }
+        if (items.GetArrayLength() > ContentLimits.MaxItems)
+        {
+            problems.Add(new(sourcePath, "items", $"has {items.GetArrayLength()} items, more than the {ContentLimits.MaxItems} a level may have"));
+            return [];
+        }
         var result = new List<LevelItem>();
+        bool finish = false;
         int i = 0;
         foreach (var element in items.EnumerateArray())
         {
-            string at = $"items[{i}]";
-            if (element.ValueKind != JsonValueKind.Object)
-                throw new LevelFileException(sourcePath, at, $"must be an object, not {LevelItemReader.Describe(element)}");
-            var itemReader = new LevelItemReader(element, sourcePath, at, trackLength);
-            string type = itemReader.ReadString("type");
-            if (!LevelItemKinds.TryGet(type, out var parse))
-                throw itemReader.Fail("type",
-                    $"\"{type}\" is not an item type; known types: {string.Join(", ", LevelItemKinds.Types)}");
-            result.Add(parse(itemReader));
-            itemReader.RefuseUnread();
             i++;
+            string at = ItemPath(i);
+            if (element.ValueKind != JsonValueKind.Object)
+            {
+                problems.Add(new(sourcePath, at, $"must be an object, not {LevelItemReader.Describe(element)}"));
+                continue;
+            }
+            var itemReader = new LevelItemReader(element, sourcePath, at, trackLength);
+            problems.AddRange(Problems(() =>
+            {
+                string type = itemReader.ReadString("type");
+                finish |= type == FinishLineItem.TypeName;
+                if (!LevelItemKinds.TryGet(type, out var parse))
+                    throw itemReader.Fail("type",
+                        $"\"{type}\" is not an item type; known types: {string.Join(", ", LevelItemKinds.Types)}");
+                itemReader.JsonPath = ItemPath(i, type);
+                result.Add(parse(itemReader));
+                itemReader.RefuseUnread();
+                Note(fieldsAsked, type, itemReader);
+            }));
         }
-        if (!result.Any(item => item is FinishLineItem))
-            throw reader.Fail("items", "has no \"finish\" item, so the run would never end");
+        if (!finish)
+            problems.Add(new(sourcePath, "items", "has no \"finish\" item, so the run would never end"));
+        else
+            problems.AddRange(Problems(() => LevelItemChecks.CheckWhole(reader, result)));
         return [.. result];
+    }
+
+    /// <summary>Where item <paramref name="number"/> (counted from 1) is in its file, for example "item 4 (gate)".</summary>
+    internal static string ItemPath(int number, string? type = null) =>
+        type is null ? $"item {number}" : $"item {number} ({type})";
+
+    private static IEnumerable<ContentProblem> Problems(Action read)
+    {
+        try
+        {
+            read();
+            return [];
+        }
+        catch (LevelFileException e)
+        {
+            return e.Problems;
+        }
     }
 }

@@ -70,6 +70,8 @@ public static class RunEquipment
         pickupText.fontSize = 48f;
         pickupText.color = RunTemplates.NiceGreen;
         pickupText.outlineWidth = 3f;
+        var badge = FlatSprite.Disc(pickup.transform, "Badge", pickupText.offset, new Vector2(0.9f, 0.36f), Color.White);
+        badge.AddComponent<StayOnLabel>().label = pickupText;
         var pickupAnim = pickup.AddComponent<Animator>();
         pickupAnim.AddState("Idle", AnimationClip.PopIn(0.2f));
         pickupAnim.AddState("Close", AnimationClip.PopOut(0.25f), "AnimEnd");

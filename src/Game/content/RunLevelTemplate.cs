@@ -9,6 +9,14 @@ public static class RunLevelTemplate
         return new Template($"Level {file.Name}", scene => Build(scene, file));
     }
 
+    /// <summary>Where the locomotive's follower starts: room behind it for the wagons it starts with.</summary>
+    internal static float StartDistance(LevelFile file)
+    {
+        float start = LocomotiveStart + TrainTemplates.LocomotiveLength * 0.5f
+            + file.StartCarriages * (TrainTemplates.WagonLength + PlayerScript.Gap) + PlayerScript.FirstGap;
+        return MathF.Min(start, file.Path.Length * 0.25f);
+    }
+
     internal static GameObject Build(Scene scene, LevelFile file)
     {
         var root = scene.Create($"Level {file.Name}");
@@ -18,10 +26,7 @@ public static class RunLevelTemplate
         var followerObject = scene.Create("Spline", root.transform);
         var follower = followerObject.AddComponent<TrackFollower>();
         follower.path = file.Path;
-        // Room behind the locomotive for the wagons it starts with.
-        float start = LocomotiveStart + TrainTemplates.LocomotiveLength * 0.5f
-            + file.StartCarriages * (TrainTemplates.WagonLength + PlayerScript.Gap) + PlayerScript.FirstGap;
-        follower.distance = MathF.Min(start, file.Path.Length * 0.25f);
+        follower.distance = StartDistance(file);
 
         var board = root.AddComponent<SplineManager>();
         board.Spline = follower;

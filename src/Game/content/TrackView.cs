@@ -6,6 +6,9 @@ public static class TrackView
 {
     internal const float RailGauge = 0.42f;
     internal const float SleeperSpacing = 0.6f;
+    private const float RibbonStep = 0.75f;
+    // the ribbon has 11 strips of two vertices per sample
+    internal const int SamplesPerPiece = MeshData.MaxVertices / 22;
 
     private static readonly Color Gravel = Color.FromHex("#9A8F80");
     private static readonly Color PlayGrass = Color.FromHex("#7CC456");
@@ -16,9 +19,14 @@ public static class TrackView
     public static GameObject Build(Scene scene, Transform parent, TrackPath path, float playHalfWidth)
     {
         var root = scene.Create("Track", parent);
-        var ground = scene.Create("Ground", root.transform);
-        var renderer = MeshRenderer.Add(ground, MeshShape.Custom, Color.White);
-        renderer.mesh = BuildRibbon(path, playHalfWidth);
+        // one mesh per stretch of track, each within what its 16-bit indices can reach
+        int samples = Math.Max(2, (int)MathF.Ceiling(path.Length / RibbonStep) + 1);
+        for (int first = 0; first < samples - 1; first += SamplesPerPiece - 1)
+        {
+            var ground = scene.Create("Ground", root.transform);
+            var renderer = MeshRenderer.Add(ground, MeshShape.Custom, Color.White);
+            renderer.mesh = BuildRibbon(path, playHalfWidth, samples, first, Math.Min(samples - 1, first + SamplesPerPiece - 1));
+        }
 
         // A wide field under everything, so no edge of the meadows shows past the ends of the track.
         var field = scene.Create("Field", root.transform);
@@ -28,8 +36,11 @@ public static class TrackView
         MeshRenderer.Add(field, MeshShape.Plane, Meadow);
 
         var sleepers = scene.Create("Sleepers", root.transform);
-        for (float d = SleeperSpacing * 0.5f; d < path.Length; d += SleeperSpacing)
+        // counted, not summed: a float sum stops growing on a long enough track
+        int count = (int)MathF.Ceiling(path.Length / SleeperSpacing - 0.5f);
+        for (int i = 0; i < count; i++)
         {
+            float d = (i + 0.5f) * SleeperSpacing;
             var sleeper = scene.Create("Sleeper", sleepers.transform);
             sleeper.transform.SetPositionAndRotation(path.PositionAt(d) + path.UpAt(d) * 0.03f, path.RotationAt(d));
             // the sleepers span every lane, so wherever the player steers the train it is on the railway
@@ -42,19 +53,19 @@ public static class TrackView
     /// <summary>Offset of the outer lanes: the edge of the steering range.</summary>
     private static float Lanes(float playHalfWidth) => playHalfWidth - 0.7f;
 
-    private static MeshData BuildRibbon(TrackPath path, float playHalfWidth)
+    private static MeshData BuildRibbon(TrackPath path, float playHalfWidth, int samples, int firstSample, int lastSample)
     {
         var vertices = new List<Vector3>();
         var normals = new List<Vector3>();
         var colors = new List<Color>();
         var indices = new List<ushort>();
-        int samples = Math.Max(2, (int)MathF.Ceiling(path.Length / 0.75f) + 1);
+        int rows = lastSample - firstSample + 1;
         float meadow = playHalfWidth + 12f;
 
         void Strip(float from, float to, float height, Color color)
         {
             int start = vertices.Count;
-            for (int i = 0; i < samples; i++)
+            for (int i = firstSample; i <= lastSample; i++)
             {
                 float d = path.Length * i / (samples - 1);
                 var p = path.PositionAt(d);
@@ -67,7 +78,7 @@ public static class TrackView
                 colors.Add(color);
                 colors.Add(color);
             }
-            for (int i = 0; i < samples - 1; i++)
+            for (int i = 0; i < rows - 1; i++)
             {
                 int l0 = start + i * 2, r0 = l0 + 1, l1 = l0 + 2, r1 = l0 + 3;
                 // Left, right, next left turns counter-clockwise seen from above.

@@ -13,7 +13,7 @@ public sealed class TunnelItem : LevelItem
         float start = reader.ReadDistance("distance");
         float length = reader.ReadFloat("length", 2f, 80f);
         if (start + length > reader.TrackLength)
-            throw reader.Fail("length", $"runs the tunnel past the end of the track ({reader.TrackLength})");
+            throw reader.Fail("length", $"runs the tunnel past the end of the track, which is only {LevelItemReader.Text(reader.TrackLength)} long");
         return new TunnelItem { Distance = start, Length = length };
     }
 

@@ -74,10 +74,19 @@ public sealed partial class FinishController : Component
         moneys.Clear();
         // a finish left while the cannon was open must not start the next one with the cannon open
         isFinishEnd = true;
+        ClearFlyingLabels();
 
         var transition = LevelTransitionEffect.Default;
         if (transition != null && !transition.IsDestroyed && transition.Scene == Scene) transition.DoTransition(Covered);
         else Covered();
+    }
+
+    // labels still on their way when Next was pressed would fly on at the next win
+    private void ClearFlyingLabels()
+    {
+        if (WinBar == null) return;
+        foreach (var child in WinBar.transform.Children.ToArray())
+            if (child.gameObject.GetComponent<UIMoney>() != null) Scene.Destroy(child.gameObject);
     }
 
     /// <summary>Scene hook: shows the finish hint.</summary>

@@ -27,6 +27,7 @@ public sealed class LevelManager : Component
 
     protected override void Awake()
     {
+        SavedValues.Repair(this.Prefs());
         _analytics = Scene.Services.Get<AnalyticsService>();
         _analytics.AddReadyListener(OnWexaReady);
         _analytics.Initialize();
@@ -51,7 +52,7 @@ public sealed class LevelManager : Component
         if (!editorMode)
         {
             var prefs = this.Prefs();
-            prefs.SetInt(PREFS_KEY_LEVEL_ID, prefs.GetInt(PREFS_KEY_LEVEL_ID, 0) + 1);
+            prefs.SetInt(PREFS_KEY_LEVEL_ID, SavedValues.OneMoreLevel(prefs.GetInt(PREFS_KEY_LEVEL_ID, 0)));
             prefs.SetInt(SaveKeys.FinishPaidLevel, 0);
         }
         SelectLevel(CurrentLevelIndex + 1, true);
@@ -147,7 +148,7 @@ public sealed class LevelManager : Component
         if (paid == CurrentLevelCount)
         {
             SendComplete();
-            prefs.SetInt(PREFS_KEY_LEVEL_ID, prefs.GetInt(PREFS_KEY_LEVEL_ID, 0) + 1);
+            prefs.SetInt(PREFS_KEY_LEVEL_ID, SavedValues.OneMoreLevel(prefs.GetInt(PREFS_KEY_LEVEL_ID, 0)));
         }
         prefs.SetInt(SaveKeys.FinishPaidLevel, 0);
     }

@@ -82,9 +82,14 @@ internal static class FinishHudUI
         var money = TopRect(scene, panel, "WinMoney", new(460f, 120f), 80f);
         Image(money.gameObject, Pill, UIImageShape.RoundedRectangle, 60f);
         var coin = Centered(scene, money.transform, "Coin", new(-165f, 0f), new(84f, 84f));
-        Image(coin.gameObject, Gold, UIImageShape.Circle);
+        var disc = Image(coin.gameObject, Gold, UIImageShape.Circle);
         Text(scene, coin.transform, "Sign", "$", 60f, Vector2.Zero, new(84f, 84f), Color.FromHex("#8A5A00")).outlineWidth = 0f;
         var amount = Text(scene, money.transform, "Amount", "0", 72f, new(40f, 0f), new(320f, 120f), Color.FromHex("#FFE066"));
+        // the coin hugs the count as it runs up, a quarter of its width clear of the first digit
+        coin.pivot = new Vector2(1f, 0.5f);
+        var attach = coin.gameObject.AddComponent<AttachImageToText>();
+        attach.textLabel = amount;
+        attach.image = disc;
         finish.controller = amount.gameObject.AddComponent<MoneyController>();
 
         var bar = TopRect(scene, panel, "WinBar", new(760f, 60f), 250f);

@@ -14,18 +14,29 @@ public static class MainScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         options ??= new MainSceneOptions();
+        if (GameModeHost.BuildInstead(scene, options))
+            return;
 
         // Read every data file first, so a faulty one leaves the scene empty.
+        string content = options.ContentFolder ?? ContentPaths.Root;
+        var warnings = new List<ContentProblem>();
         var gameData = options.GameData
-            ?? (options.GameDataPath is { } dataPath ? GameDataLoader.Load(dataPath) : GameDataLoader.LoadDefault());
+            ?? GameDataLoader.Load(options.GameDataPath ?? Path.Combine(content, GameDataLoader.FileName), warnings);
         var levels = options.Levels
-            ?? (options.LevelFolder is { } folder ? LevelLoader.LoadFolder(folder) : LevelLoader.LoadDefault());
+            ?? LevelLoader.LoadFolder(options.LevelFolder ?? Path.Combine(content, LevelLoader.FolderName));
         var finishArea = options.NoFinishArea ? null
-            : options.FinishArea ?? (options.FinishAreaPath is { } finishPath ? FinishAreaLoader.Load(finishPath) : FinishAreaLoader.LoadDefault());
+            : options.FinishArea ?? FinishAreaLoader.Load(options.FinishAreaPath ?? Path.Combine(content, FinishAreaLoader.FileName));
+        // what loads but cannot work as meant goes to the log, for the designer running the game
+        foreach (var level in levels)
+            warnings.AddRange(LevelWarnings.Check(level, gameData));
+        foreach (var warning in warnings)
+            scene.Log.Warning(warning.ToString());
+        if (options.Fps)
+            gameData.enableFpsCounter = true;
         SoundHolder? sounds = null;
         if (options.Sounds)
         {
-            sounds = SoundPackLoader.LoadDefault();
+            sounds = SoundPackLoader.Load(Path.Combine(content, SoundPackLoader.FileName), content);
             sounds.scene = scene;
         }
 
@@ -43,11 +54,16 @@ public static class MainScene
 
             var levelManager = scene.Create("LevelManager").AddComponent<LevelManager>();
             levelManager.Levels.AddRange(levels.Select(level => level.ToLevel()));
+            var reloader = levelManager.gameObject.AddComponent<LevelReloader>();
+            reloader.Sources.AddRange(levels.Select(level => level.SourcePath));
+            reloader.ContentFolder = content;
 
             var ui = MainSceneUI.Build(scene);
             // the finish lives beside the levels, so it survives every level change
-            FinishHudUI.Build(scene, ui, finishArea?.ToLevel());
+            var finish = FinishHudUI.Build(scene, ui, finishArea?.ToLevel());
             if (ui._startPanel != null) UpgradePanelUI.Build(scene, ui._startPanel);
+            MainSceneOverlay.Build(scene, options, finish.Tutorial?.Tutorial);
+            MainSceneSky.Build(scene);
 
             var rig = scene.Create("CameraRig");
             var cameras = MainSceneCameras.Build(scene, rig.transform);

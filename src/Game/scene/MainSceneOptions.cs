@@ -1,6 +1,9 @@
 /// <summary>Where the main scene takes its data from; every path defaults to the content folder.</summary>
 public sealed class MainSceneOptions
 {
+    /// <summary>The folder the data files are read from; null is the content folder next to the executable.</summary>
+    public string? ContentFolder { get; init; }
+
     public string? GameDataPath { get; init; }
     public string? LevelFolder { get; init; }
 
@@ -21,4 +24,15 @@ public sealed class MainSceneOptions
 
     /// <summary>Load the sound packs and play the game's sounds.</summary>
     public bool Sounds { get; init; } = true;
+
+    /// <summary>Show the tutorial hand everywhere, as a touch-style pointer.</summary>
+    public bool Hand { get; init; }
+
+    /// <summary>Show the frame counter whatever the tuning says.</summary>
+    public bool Fps { get; init; }
+    /// <summary>The mode to start in (and to save); null plays the saved one.</summary>
+    public GameMode? Mode { get; init; }
+
+    /// <summary>Ready-made stacking levels, used instead of reading content/stacking.</summary>
+    public IReadOnlyList<StackingLevelFile>? StackingLevels { get; init; }
 }

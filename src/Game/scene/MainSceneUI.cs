@@ -25,6 +25,7 @@ internal static class MainSceneUI
         manager._processPanel = ProcessPanel(root);
         manager._winPanel = WinPanel(root);
         manager._failPanel = FailPanel(root);
+        SaveNotice.Build(root);
         return manager;
     }
 
@@ -39,6 +40,7 @@ internal static class MainSceneUI
         var start = Button(panel.transform, "StartButton", "TAP TO START", new(0f, -80f), new(1000f, 1350f), Color.Clear, 84f);
         start.GetComponentInChildren<UIText>()!.color = Color.White;
         Switch(start.gameObject, UIState.Process, CameraState.Process, LevelManagerAction.Start);
+        ModeSwitchButton.Build(panel.transform, GameMode.Run);
         return panel;
     }
 
@@ -118,6 +120,11 @@ internal static class MainSceneUI
         var amount = Label(pill.transform, "Amount", "0", 64f, new(38f, 0f), new(270f, 104f));
         amount.color = Color.FromHex("#FFE066");
         amount.gameObject.AddComponent<MoneyController>();
+        // the coin hugs the number as it grows, a quarter of its width clear of the first digit
+        coin.pivot = new Vector2(1f, 0.5f);
+        var attach = coin.gameObject.AddComponent<AttachImageToText>();
+        attach.textLabel = amount;
+        attach.image = disc;
     }
 
     /// <summary>A small word over a bar, so the player knows what it counts.</summary>

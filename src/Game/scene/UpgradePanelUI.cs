@@ -61,6 +61,11 @@ internal static class UpgradePanelUI
         Image(coin.gameObject, Gold, UIImageShape.Circle);
         var price = Label(scene, priceRow.transform, "Amount", "0", 46f, new(18f, 0f), Ink);
         price.gameObject.GetComponent<UIRect>()!.sizeDelta = new Vector2(150f, 56f);
+        // the coin stays just left of the price as it grows from 100 to 12.5K
+        coin.pivot = new Vector2(1f, 0.5f);
+        var attach = coin.gameObject.AddComponent<AttachImageToText>();
+        attach.textLabel = price;
+        attach.image = coin.GetComponent<UIImage>();
 
         var level = Label(scene, rect.transform, "Level", "LEVEL 1", 32f, new(0f, 120f), Color.FromHex("#5A5A66"));
 

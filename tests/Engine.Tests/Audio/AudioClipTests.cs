@@ -47,6 +47,14 @@ public class AudioClipTests
     [InlineData("no-data")]
     [InlineData("compressed")]
     [InlineData("short")]
+    [InlineData("pcm64")]
+    [InlineData("float64")]
+    [InlineData("header-only")]
+    [InlineData("one-frame")]
+    [InlineData("three-channels")]
+    [InlineData("rate-1")]
+    [InlineData("frame-size-lies")]
+    [InlineData("twelve-minutes")]
     public void FromWavFile_Malformed_ThrowsInvalidDataNamingTheFile(string damage)
     {
         using var dir = new TempFolder();
@@ -57,6 +65,14 @@ public class AudioClipTests
             "no-fmt" => Wav(Chunk("data", new byte[100])),
             "no-data" => Wav(Chunk("fmt ", Fmt(1, 1, 44100, 16))),
             "compressed" => Wav(Chunk("fmt ", Fmt(0x55, 1, 44100, 16)), Chunk("data", new byte[10])),
+            "pcm64" => Wav(Chunk("fmt ", Fmt(1, 1, 44100, 64)), Chunk("data", new byte[8 * 4410])),
+            "float64" => Wav(Chunk("fmt ", Fmt(3, 1, 44100, 64)), Chunk("data", new byte[8 * 4410])),
+            "header-only" => Wav(Chunk("fmt ", Fmt(1, 1, 44100, 16)), Chunk("data", [])),
+            "one-frame" => Wav(Chunk("fmt ", Fmt(1, 1, 44100, 16)), Chunk("data", new byte[2])),
+            "three-channels" => Wav(Chunk("fmt ", Fmt(1, 3, 44100, 16)), Chunk("data", new byte[6 * 4410])),
+            "rate-1" => Wav(Chunk("fmt ", Fmt(1, 1, 1, 16)), Chunk("data", new byte[200])),
+            "frame-size-lies" => Wav(Chunk("fmt ", FmtWithBlock(Fmt(1, 1, 44100, 16), 7)), Chunk("data", new byte[2 * 4410])),
+            "twelve-minutes" => Wav(Chunk("fmt ", Fmt(1, 1, 8000, 8)), Chunk("data", new byte[8000 * 720])),
             _ => Encoding.ASCII.GetBytes("RIFF"),
         };
         File.WriteAllBytes(path, bytes);
@@ -86,6 +102,12 @@ public class AudioClipTests
         BinaryPrimitives.WriteUInt16LittleEndian(f.AsSpan(12), block);
         BinaryPrimitives.WriteUInt16LittleEndian(f.AsSpan(14), bits);
         return f;
+    }
+
+    static byte[] FmtWithBlock(byte[] fmt, ushort block)
+    {
+        BinaryPrimitives.WriteUInt16LittleEndian(fmt.AsSpan(12), block);
+        return fmt;
     }
 
     static byte[] Chunk(string id, byte[] body)

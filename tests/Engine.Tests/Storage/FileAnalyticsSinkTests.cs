@@ -47,4 +47,18 @@ public sealed class FileAnalyticsSinkTests : IDisposable
 
         Assert.Contains(path, Assert.Single(_log));
     }
+
+    [Fact]
+    public void Append_NamedPipeInPlaceOfTheFile_DropsTheLineInsteadOfWaitingForAReader()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string path = _folder.File(DataFolder.AnalyticsFileName);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) mkfifo.WaitForExit();
+        var sink = new FileAnalyticsSink(path, _log.Add);
+
+        sink.Append("{}"); // would block here for ever
+        sink.Append("{}");
+
+        Assert.Contains("named pipe", Assert.Single(_log));
+    }
 }

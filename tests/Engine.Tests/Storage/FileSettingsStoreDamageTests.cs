@@ -21,7 +21,7 @@ public sealed class FileSettingsStoreDamageTests : IDisposable
     // each damaged file, and what the log says is wrong with it
     public static TheoryData<byte[], string> DamagedFiles => new()
     {
-        { new byte[] { 0x00, 0xFF, 0x13, 0x37, 0xC3, 0x28 }, "not valid JSON" },
+        { new byte[] { 0x00, 0xFF, 0x13, 0x37, 0xC3, 0x28 }, "not valid UTF-8 text" },
         { Array.Empty<byte>(), "not valid JSON" },
         { Encoding.UTF8.GetBytes("not json at all"), "not valid JSON" },
         { Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"CurrentLevelCount\":"), "not valid JSON" },
@@ -40,6 +40,8 @@ public sealed class FileSettingsStoreDamageTests : IDisposable
         { Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"CurrentLevelCount\":3},\"floats\":{\"CurrentLevelCount\":3}}"), "\"CurrentLevelCount\" is both an int and a float" },
         { Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"CurrentLevelCount\":3,\"CurrentLevelCount\":4}}"), "not valid JSON" },
         { Encoding.UTF8.GetBytes("{\"version\":1,\"colours\":{}}"), "unknown section \"colours\"" },
+        // a name that is not UTF-8: the reader would throw late
+        { Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"").Concat(new byte[] { 0xC3, 0x28 }).Concat(Encoding.UTF8.GetBytes("\":3}}")).ToArray(), "not valid UTF-8 text" },
     };
 
     [Theory]
@@ -101,5 +103,83 @@ public sealed class FileSettingsStoreDamageTests : IDisposable
 
         Assert.Equal(7, store.GetInt("A"));
         Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void Constructor_DamagedFile_TellsThePlayerWhereItWasKept()
+    {
+        File.WriteAllText(SettingsPath, "{\"version\":1,\"ints\":{\"CurrentLevelCount\":");
+
+        var store = Open();
+
+        Assert.Equal($"Your save could not be read and was kept as {Path.GetFileName(AsidePath)}.", store.Problem);
+    }
+
+    [Fact]
+    public void Constructor_NamedPipeInPlaceOfTheFile_MovesItAsideInsteadOfWaitingForAWriter()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", SettingsPath)) mkfifo.WaitForExit();
+
+        var store = Open(); // reading a pipe would block here for ever
+
+        Assert.Equal([Path.GetFileName(AsidePath)], _folder.FileNames());
+        Assert.NotNull(store.Problem);
+        store.SetInt("A", 2);
+        store.Flush();
+        Assert.Equal(2, Open().GetInt("A"));
+    }
+
+    [Fact]
+    public void Constructor_FileFarLargerThanAnySave_IsMovedAsideUnread()
+    {
+        using (var big = File.Create(SettingsPath)) big.SetLength(FileSettingsStore.MaxFileBytes + 1);
+
+        var store = Open();
+
+        Assert.False(File.Exists(SettingsPath));
+        Assert.True(File.Exists(AsidePath));
+        Assert.NotNull(store.Problem);
+    }
+
+    [Fact]
+    public void Flush_Failing_TellsThePlayerOnceAndCountsTheProgressAsUnsaved()
+    {
+        string blocker = _folder.File("profile");
+        File.WriteAllText(blocker, "not a folder");
+        var store = new FileSettingsStore(Path.Combine(blocker, DataFolder.SettingsFileName), _log.Add, () => Stamp);
+        store.SetInt("CurrentLevelCount", 5);
+
+        store.Flush();
+
+        Assert.StartsWith("Your progress could not be saved: ", store.Problem);
+        Assert.True(store.HasUnsavedProgress);
+        File.Delete(blocker);
+        store.Flush();
+        Assert.False(store.HasUnsavedProgress);
+    }
+
+    [Fact]
+    public void SetAside_KeepsACopyAndLeavesTheFileInPlace()
+    {
+        File.WriteAllText(SettingsPath, "{\"version\":1,\"ints\":{\"CurrentLevelCount\":-5}}");
+        var store = Open();
+
+        store.SetAside("CurrentLevelCount is -5");
+
+        Assert.Equal(File.ReadAllText(SettingsPath), File.ReadAllText(AsidePath));
+        Assert.Equal($"Your save could not be read and was kept as {Path.GetFileName(AsidePath)}.", store.Problem);
+    }
+
+    [Fact]
+    public void Constructor_HoldingTheFoldersLock_ClearsEvenFreshTempFilesOfCopiesThatAreGone()
+    {
+        string fresh = SettingsPath + ".4242.tmp"; // a kill a moment ago, mid-save
+        File.WriteAllText(fresh, "{\"version\":1,\"in");
+
+        new FileSettingsStore(SettingsPath, _log.Add, () => Stamp.AddSeconds(1), ownsFolder: false);
+        Assert.True(File.Exists(fresh));
+        new FileSettingsStore(SettingsPath, _log.Add, () => Stamp.AddSeconds(1), ownsFolder: true);
+        Assert.False(File.Exists(fresh));
     }
 }

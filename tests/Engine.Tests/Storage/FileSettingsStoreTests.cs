@@ -242,16 +242,19 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void Constructor_PathIsAFolder_StartsEmptyWithoutThrowing()
+    public void Constructor_PathIsAFolder_MovesItAsideAndSavesInItsPlace()
     {
         Directory.CreateDirectory(SettingsPath);
+        File.WriteAllText(Path.Combine(SettingsPath, "inside.txt"), "kept");
 
         var store = Open();
         store.SetInt("A", 1);
         store.Flush();
 
-        Assert.Equal(1, store.GetInt("A"));
-        Assert.True(Directory.Exists(SettingsPath));
+        Assert.Equal(1, Open().GetInt("A"));
+        string aside = Assert.Single(Directory.GetDirectories(_folder.Path));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside.txt")));
+        Assert.Contains(Path.GetFileName(aside), store.Problem);
         Assert.Contains(SettingsPath, Assert.Single(_log));
     }
 }

@@ -23,6 +23,9 @@ public class SoundPackLoaderTests
     [InlineData("""{"soundPacks":[{"key":"Win","sounds":[{"clip":"sounds/win.wav","volume":2}]}]}""", "soundPacks[0].sounds[0].volume", "from 0 to 1")]
     [InlineData("""{"soundPacks":[{"sounds":[]}]}""", "soundPacks[0].key", "missing")]
     [InlineData("""{"packs":[]}""", "packs", "not a field")]
+    [InlineData("""{"soundPacks":[{"key":"Win","sounds":[{"volume":0.5}]}]}""", "soundPacks[0].sounds[0].clip", "needs a clip")]
+    [InlineData("""{"soundPacks":[{"key":"Win"}]}""", "soundPacks[0].sounds", "at least one sound")]
+    [InlineData("""{"soundPacks":[{"key":"Win","sounds":[]}]}""", "soundPacks[0].sounds", "at least one sound")]
     [InlineData("""{"soundPacks":[""", null, "not valid JSON")]
     public void LoadFromJson_RefusesAFaultNamingTheFieldAndReason(string json, string? field, string reason)
     {
@@ -30,5 +33,20 @@ public class SoundPackLoaderTests
         Assert.Contains("test-sounds.json", e.Message);
         if (field != null) Assert.Equal(field, e.Field);
         Assert.Contains(reason, e.Message);
+    }
+
+    [Fact]
+    public void LoadFromJson_SeveralBadClips_ListsEveryOne()
+    {
+        const string json = """
+            {"soundPacks":[
+              {"key":"Win","sounds":[{"clip":"sounds/none.wav"},{"clip":"sounds/win.wav","volume":3}]},
+              {"key":"Money","sounds":[{"clip":"../outside.wav"}]}]}
+            """;
+
+        var e = Assert.Throws<GameDataException>(() => SoundPackLoader.LoadFromJson(json, "test-sounds.json", ContentPaths.Root));
+
+        Assert.Equal(["soundPacks[0].sounds[0].clip", "soundPacks[0].sounds[1].volume", "soundPacks[1].sounds[0].clip"],
+            e.Problems.Select(p => p.Field));
     }
 }

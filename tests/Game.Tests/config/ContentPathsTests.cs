@@ -66,4 +66,65 @@ public sealed class ContentPathsTests : IDisposable
 
         Assert.Contains("names no file", error.Message);
     }
+
+    private void Link(string relative, string target) =>
+        File.CreateSymbolicLink(Path.Combine(Root, relative), target);
+
+    [Theory]
+    [InlineData("levels/out.json", "../../outside.json")]        // a file linked out
+    [InlineData("levels/passwd.json", "/etc/passwd")]
+    [InlineData("levels/zero.json", "/dev/zero")]                 // would never finish reading
+    [InlineData("linked/b.json", "../content-other")]             // a folder linked out
+    public void Resolve_LinkLeadingOutOfContent_IsRefusedBeforeAnythingIsOpened(string relative, string target)
+    {
+        if (OperatingSystem.IsWindows()) return; // links need rights there
+        string link = relative.StartsWith("linked/", StringComparison.Ordinal) ? "linked" : relative;
+        Link(link, target);
+
+        var error = Assert.Throws<ArgumentException>(() => ContentPaths.Resolve(Root, relative));
+
+        Assert.Contains("outside the content folder", error.Message);
+        Assert.DoesNotContain("(Parameter", error.Message); // the designer reads it on the error screen
+    }
+
+    [Fact]
+    public void Resolve_LinkWithinContent_LeadsToItsTarget()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Link("levels/alias.json", "a.json");
+
+        Assert.Equal(Path.Combine(Root, "levels", "a.json"), ContentPaths.Resolve(Root, "levels/alias.json"));
+    }
+
+    [Fact]
+    public void Resolve_DanglingLink_NamesNoFile()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Link("levels/gone.json", "nothing-here.json");
+
+        Assert.Throws<FileNotFoundException>(() => ContentPaths.Resolve(Root, "levels/gone.json"));
+    }
+
+    [Fact]
+    public void Resolve_LoopOfLinks_IsRefused()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Link("levels/x.json", "y.json");
+        Link("levels/y.json", "x.json");
+
+        var error = Assert.Throws<ArgumentException>(() => ContentPaths.Resolve(Root, "levels/x.json"));
+
+        Assert.Contains("loop", error.Message);
+    }
+
+    [Fact]
+    public void Resolve_NamedPipe_IsRefusedWithoutWaitingForAWriter()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(Root, "levels", "pipe.json"))) mkfifo.WaitForExit();
+
+        var error = Assert.Throws<ArgumentException>(() => ContentPaths.Resolve(Root, "levels/pipe.json"));
+
+        Assert.Contains("named pipe", error.Message);
+    }
 }

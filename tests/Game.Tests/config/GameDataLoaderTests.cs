@@ -113,7 +113,6 @@ public sealed class GameDataLoaderTests : IDisposable
     [InlineData("RemoveForce", "100.5", "RemoveForce", "100.5 is outside the allowed range 0 to 100")]
     [InlineData("RemoveAngular", "-1", "RemoveAngular", "outside the allowed range 0 to 720")]
     [InlineData("ComponentsFlyHeight", "0.05", "ComponentsFlyHeight", "outside the allowed range 0.1 to 3")]
-    [InlineData("Stability", "1.5", "Stability", "outside the allowed range 0 to 1")]
     [InlineData("DstBetweenComponents", "0", "DstBetweenComponents", "outside the allowed range 0.1 to 1")]
     [InlineData("SplineWidth", "6", "SplineWidth", "outside the allowed range 0 to 5")]
     [InlineData("SlideRatio", "0.4", "SlideRatio", "outside the allowed range 0.5 to 5")]
@@ -126,6 +125,16 @@ public sealed class GameDataLoaderTests : IDisposable
     [InlineData("BallsPricePerUpgrade", "0", "BallsPricePerUpgrade", "growth base must be at least 1")]
     [InlineData("InitialLayersNum", "0", "InitialLayersNum", "must be at least 1, not 0")]
     [InlineData("InitialBallsNum", "-2", "InitialBallsNum", "must be at least 1, not -2")]
+    [InlineData("TrainSpeed", "0", "TrainSpeed", "outside the allowed range 0.5 to 100")] // the level never ends
+    [InlineData("TrainSpeed", "-6", "TrainSpeed", "outside the allowed range")]
+    [InlineData("TrainSpeed", "1e30", "TrainSpeed", "outside the allowed range")]       // it ends at once
+    [InlineData("InitialIncomeFactor", "0", "InitialIncomeFactor", "must be above 0, not 0")]
+    [InlineData("InitialIncomeFactor", "-1", "InitialIncomeFactor", "must be above 0")]
+    [InlineData("IncomePerUpgrade", "-0.1", "IncomePerUpgrade", "must be 0 or more, not -0.1")]
+    [InlineData("LayersPerUpgrade", "-1", "LayersPerUpgrade", "must be 0 or more")]
+    [InlineData("InitialDamage", "-2", "InitialDamage", "must be 0 or more")]
+    [InlineData("DamagePerUpgrade", "-1", "DamagePerUpgrade", "must be 0 or more")]
+    [InlineData("BallsPerUpgrade", "-1", "BallsPerUpgrade", "must be 0 or more")]
     public void Load_FaultyField_RefusesNamingPathFieldAndReason(string field, string rawValue, string expectedField, string reason)
     {
         string path = WriteVariant(field, rawValue);
@@ -136,6 +145,32 @@ public sealed class GameDataLoaderTests : IDisposable
         Assert.Contains($"field \"{expectedField}\"", error.Message);
         Assert.Contains(reason, error.Message);
         Assert.Equal(expectedField, error.Field);
+    }
+
+    [Theory]
+    [InlineData("TrainUpgradeBorder", "TrainUpgradeBorder")]
+    [InlineData("ComponentsFlyCurve", "ComponentsFlyCurve")]
+    public void Load_HugeList_IsRefusedWithTheLimit(string field, string expectedField)
+    {
+        var entries = Enumerable.Range(0, ContentLimits.MaxListEntries + 1)
+            .Select(i => field == "TrainUpgradeBorder" ? $"{i}" : $"{{\"time\": {i}, \"value\": 0}}");
+        string path = WriteVariant(field, "[" + string.Join(",", entries) + "]");
+
+        var error = Assert.Throws<GameDataException>(() => GameDataLoader.Load(path));
+
+        Assert.Equal(expectedField, error.Field);
+        Assert.Contains($"more than the {ContentLimits.MaxListEntries}", error.Message);
+    }
+
+    [Fact]
+    public void Load_FileLargerThanAnyDataFile_IsRefusedUnparsed()
+    {
+        string path = _folder.File("gamedata.json");
+        using (var big = File.Create(path)) big.SetLength(ContentLimits.MaxDataFileBytes + 1);
+
+        var error = Assert.Throws<GameDataException>(() => GameDataLoader.Load(path));
+
+        Assert.Contains("more than the", error.Message);
     }
 
     [Theory]
@@ -169,5 +204,64 @@ public sealed class GameDataLoaderTests : IDisposable
         var error = Assert.Throws<GameDataException>(() => GameDataLoader.Load(path));
 
         Assert.StartsWith(path + ": could not be read", error.Message);
+    }
+
+    [Theory]
+    [InlineData("1.5", 1f, true)]
+    [InlineData("-0.25", 0f, true)]
+    [InlineData("0.3", 0.3f, false)]
+    public void Load_Stability_OutsideZeroToOneActsAsItsClampedValueWithAWarning(string raw, float expected, bool warned)
+    {
+        var warnings = new List<ContentProblem>();
+
+        var data = GameDataLoader.Load(WriteVariant("Stability", raw), warnings);
+
+        Assert.Equal(expected, data.Stability);
+        Assert.Equal(warned, warnings.Any(w => w.Field == "Stability" && w.IsWarning && w.Reason.Contains("acts as")));
+    }
+
+    [Theory]
+    [InlineData("SplineWidth", "0", "cannot steer")]
+    [InlineData("BanknoteMoney", "0", "no level pays")]
+    public void Load_AValueThatCannotWork_LoadsWithAWarning(string field, string raw, string reason)
+    {
+        var warnings = new List<ContentProblem>();
+
+        GameDataLoader.Load(WriteVariant(field, raw), warnings);
+
+        var warning = Assert.Single(warnings);
+        Assert.Equal(field, warning.Field);
+        Assert.Contains(reason, warning.Reason);
+    }
+
+    [Fact]
+    public void Load_HitsToDestroyLeftOut_LoadsBecauseNothingReadsIt()
+    {
+        var warnings = new List<ContentProblem>();
+
+        var data = GameDataLoader.Load(WriteVariant("HitsToDestroy", Remove), warnings);
+
+        Assert.Equal(0, data.HitsToDestroy);
+        Assert.Equal(6f, data.TrainSpeed);
+        Assert.Empty(warnings);
+    }
+
+    [Fact]
+    public void Load_SeveralFaults_ListsEveryOneInFileOrder()
+    {
+        var root = JsonNode.Parse(File.ReadAllText(ShippedPath))!.AsObject();
+        root["RemoveForce"] = "strong";
+        root.Remove("SlideRatio");
+        root["TrainSpeed"] = 0;
+        root["Tutorial"] = 1;
+        root["Colour"] = 3;
+        string path = _folder.File("gamedata.json");
+        File.WriteAllText(path, root.ToJsonString());
+
+        var error = Assert.Throws<GameDataException>(() => GameDataLoader.Load(path));
+
+        Assert.Equal(["Colour", "RemoveForce", "SlideRatio", "Tutorial", "TrainSpeed"], error.Problems.Select(p => p.Field));
+        Assert.All(error.Problems, p => Assert.Contains($"field \"{p.Field}\"", error.Message));
+        Assert.Equal(5, error.Message.Split('\n').Length);
     }
 }

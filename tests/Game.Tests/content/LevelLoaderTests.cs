@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace BanknoteExpress.Game.Tests.Content;
 
 public sealed class LevelLoaderTests
@@ -13,13 +15,22 @@ public sealed class LevelLoaderTests
     [InlineData("\"#112233\"", "\"112233\"", "skyTop", "#RRGGBB")]
     [InlineData("\"startCarriages\": 2", "\"startCarriages\": -1", "startCarriages", "between")]
     [InlineData("[[0,0,0],[0,0,-50],[5,1,-100]]", "[[0,0,0]]", "track", "at least 2")]
-    [InlineData("[5,1,-100]", "[5,1]", "track[2]", "[x, y, z]")]
-    [InlineData("[0,0,-50]", "[0,0,0]", "track[1]", "repeats")]
-    [InlineData("\"distance\": 90", "\"distance\": 900", "items[0].distance", "between")]
-    [InlineData("\"distance\": 90", "\"distance\": \"far\"", "items[0].distance", "must be a number")]
-    [InlineData("\"type\": \"finish\"", "\"type\": \"rocket\"", "items[0].type", "not an item type")]
-    [InlineData("\"offset\": 0", "\"offset\": 0, \"colour\": 1", "items[0].colour", "not a field")]
+    [InlineData("[5,1,-100]", "[5,1]", "track point 3", "[x, y, z]")]
+    [InlineData("[5,1,-100]", "[5,true,-100]", "track point 3.y", "must be a number")]
+    [InlineData("[0,0,-50]", "[0,0,0]", "track point 2", "repeats")]
+    [InlineData("\"distance\": 90", "\"distance\": 900", "item 1 (finish).distance", "past the end of the track")]
+    [InlineData("\"distance\": 90", "\"distance\": -1", "item 1 (finish).distance", "cannot be negative")]
+    [InlineData("\"distance\": 90", "\"distance\": \"far\"", "item 1 (finish).distance", "must be a number")]
+    [InlineData("\"type\": \"finish\"", "\"type\": \"rocket\"", "item 1.type", "not an item type")]
+    [InlineData("\"offset\": 0", "\"offset\": 0, \"colour\": 1", "item 1 (finish).colour", "not a field")]
     [InlineData("\"startCarriages\": 2,", "\"startCarriages\": 2, \"speed\": 3,", "speed", "not a field")]
+    [InlineData("[5,1,-100]", "[5,1,-1e30]", "track point 3.z", "beyond")] // finite, but the path's lengths overflow
+    [InlineData("\"distance\": 90", "\"distance\": 0", "item 1 (finish).distance", "at least 10")]
+    [InlineData("\"offset\": 0 }]", "\"offset\": 0 }, { \"type\": \"finish\", \"distance\": 80 }]", "item 2 (finish)", "second \"finish\"")]
+    [InlineData("\"items\": [", "\"items\": [{ \"type\": \"gate\", \"kind\": \"2\", \"factor\": 2, \"side\": \"left\", \"distance\": 20 },", "item 1 (gate).kind", "not one of")]
+    [InlineData("\"items\": [", "\"items\": [{ \"type\": \"gate\", \"kind\": \"Plus, Minus\", \"factor\": 2, \"side\": \"left\", \"distance\": 20 },", "item 1 (gate).kind", "not one of")]
+    [InlineData("\"items\": [", "\"items\": [{ \"type\": \"gate\", \"kind\": \" Multiply \", \"factor\": 2, \"side\": \"left\", \"distance\": 20 },", "item 1 (gate).kind", "not one of")]
+    [InlineData("\"items\": [", "\"items\": [{ \"type\": \"line\", \"distance\": 20, \"count\": 80, \"spacing\": 5 },", "item 1 (line).count", "past the 3")]
     public void Parse_FaultyField_RefusesNamingPathFieldAndReason(string find, string replace, string field, string reason)
     {
         var json = Good.Replace(find, replace);
@@ -32,6 +43,29 @@ public sealed class LevelLoaderTests
         Assert.StartsWith($"levels/t.json: {field}: ", e.Message);
     }
 
+    public static TheoryData<string, string, string> OverLimits => new()
+    {
+        { Track("[[0,0,0],[0,0,-6000]]"), "track", "more than the 5000" },
+        { Track("[" + string.Join(",", Enumerable.Range(0, 1001).Select(i => $"[0,0,{-i}]")) + "]"), "track", "1001 points" },
+        { Items(Enumerable.Repeat("{ \"type\": \"carriage\", \"distance\": 20 }", 1000)), "items", "1001 items" },
+        { Items(Enumerable.Range(0, 13).Select(i => $"{{ \"type\": \"row\", \"distance\": {i * 2}, \"count\": 80, \"spacing\": 0.2 }}")), "items", "1040 banknotes" },
+    };
+
+    private static string Track(string points) => Good.Replace("[[0,0,0],[0,0,-50],[5,1,-100]]", points);
+
+    private static string Items(IEnumerable<string> items) =>
+        Good.Replace("\"items\": [", "\"items\": [" + string.Join(",", items) + ",");
+
+    [Theory]
+    [MemberData(nameof(OverLimits))]
+    public void Parse_BeyondALimit_RefusesNamingTheLimitInsteadOfStalling(string json, string field, string reason)
+    {
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse(json, "t.json"));
+
+        Assert.Equal(field, e.Field);
+        Assert.Contains(reason, e.Reason);
+    }
+
     [Theory]
     [InlineData("{ \"name\": ")]
     [InlineData("[1, 2]")]
@@ -42,6 +76,29 @@ public sealed class LevelLoaderTests
 
         Assert.Null(e.Field);
         Assert.StartsWith("bad.json: ", e.Message);
+    }
+
+    [Theory]
+    [InlineData("{\n  \"name\": \"T\"\n  \"skyTop\": 1 }", "line 3, position 3")]
+    [InlineData("{ \"name\": ", "line 1, position 11")]
+    public void Parse_BrokenJson_GivesOnePositionCountedFromOne(string json, string position)
+    {
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse(json, "t.json"));
+
+        Assert.StartsWith($"t.json: is not valid JSON at {position}", e.Message);
+        Assert.Single(Regex.Matches(e.Message, "line", RegexOptions.IgnoreCase));
+    }
+
+    [Fact]
+    public void Parse_EveryFaultOfTheFile_IsListedInFileOrder()
+    {
+        var json = Good.Replace("\"#112233\"", "\"blue\"").Replace("\"startCarriages\": 2", "\"startCarriages\": 40")
+            .Replace("\"distance\": 90", "\"distance\": 900");
+
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse(json, "t.json"));
+
+        Assert.Equal(["skyTop", "startCarriages", "item 1 (finish).distance"], e.Problems.Select(p => p.Field));
+        Assert.Equal(3, e.Message.Split('\n').Length);
     }
 
     [Fact]
@@ -66,7 +123,7 @@ public sealed class LevelLoaderTests
     [Fact]
     public void Register_NewItemType_IsParsedFromItems()
     {
-        LevelItemKinds.Register("test-marker", reader => new FinishLineItem { Distance = reader.ReadDistance("distance") });
+        LevelItemKinds.Register("test-marker", reader => new CarriageItem { Distance = reader.ReadDistance("distance") });
         var json = Good.Replace("\"items\": [", "\"items\": [{ \"type\": \"test-marker\", \"distance\": 10 },");
 
         var level = LevelLoader.Parse(json, "t.json");

@@ -210,4 +210,36 @@ public sealed class LevelManagerTests
 
         Assert.Equal(3, game.Prefs.GetInt(SaveKeys.LastLevelIndex));
     }
+
+    [Theory]
+    [InlineData(-5)]
+    [InlineData(int.MinValue)]
+    [InlineData(int.MaxValue)]
+    [InlineData(SavedValues.MaxLevelCount + 1)]
+    public void Ready_ImpossibleSavedCount_StartsTheCounterFreshOnTheFirstLevel(int saved)
+    {
+        var game = new GameScene();
+        var manager = FlowFixture.Manager(game, levels: 3, done: saved);
+
+        game.Frames(3);
+
+        Assert.Equal(1, manager.CurrentLevelCount);
+        Assert.Equal("L0", FlowFixture.BuiltLevel(manager));
+        Assert.Equal(0, game.Prefs.GetInt(SaveKeys.CurrentLevelCount));
+    }
+
+    [Fact]
+    public void NextLevel_AtTheLargestCount_StaysThereInsteadOfWrapping()
+    {
+        var game = new GameScene();
+        var manager = FlowFixture.Manager(game, levels: 3, done: SavedValues.MaxLevelCount - 1);
+        game.Frames(3);
+
+        manager.NextLevel();
+        manager.NextLevel();
+
+        Assert.Equal(SavedValues.MaxLevelCount, game.Prefs.GetInt(SaveKeys.CurrentLevelCount));
+        Assert.Equal(SavedValues.MaxLevelCount + 1, manager.CurrentLevelCount);
+        Assert.Single(manager.transform.Children);
+    }
 }

@@ -29,7 +29,7 @@ public sealed class RunItemsTests : IDisposable
     [InlineData("row", 13, false)]
     [InlineData("arc", 17, true)] // 70 + 16 x 0.6 = 79.6
     [InlineData("arc", 18, false)]
-    [InlineData("line", 80, true)] // across the track: no length to run out of
+    [InlineData("line", 13, true)] // across the track: its count does not run it along the track
     public void Parse_NotesNearTheEnd_AcceptedWhileTheLastStillLiesOnTheTrack(string type, int count, bool accepted)
     {
         string level = Level($$"""{"type": "{{type}}", "distance": 70, "count": {{count}}}""");

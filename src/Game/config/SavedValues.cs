@@ -1,0 +1,56 @@
+using BanknoteExpress.Engine.Storage;
+
+/// <summary>
+/// The ranges a saved value can really have. A value outside them was not written by the game (a hand edit, a
+/// damaged disk): the file is kept aside for the player and that one key starts fresh, the rest of the progress stays.
+/// </summary>
+public static class SavedValues
+{
+    /// <summary>The most levels a counter records; completing more keeps it there instead of wrapping.</summary>
+    public const int MaxLevelCount = 1_000_000;
+
+    /// <summary>Far above any upgraded quantity a player can click their way to, yet far below where counts overflow.</summary>
+    public const int MaxQuantity = 1_000_000;
+
+    private static readonly (string Key, int Min, int Max)[] IntRanges =
+    [
+        (SaveKeys.CurrentLevelCount, 0, MaxLevelCount),
+        (SaveKeys.LastLevelIndex, 0, MaxLevelCount),
+        (SaveKeys.FinishPaidLevel, 0, MaxLevelCount + 1),
+        (SaveKeys.LayersNum, 0, MaxQuantity),
+        (SaveKeys.BallsNum, 0, MaxQuantity),
+        (SaveKeys.WasPaused, 0, 1),
+    ];
+
+    // 0 stands for "nothing saved"; below it, or not a number at all, the game never writes
+    private static readonly (string Key, float Max)[] FloatRanges =
+    [
+        (SaveKeys.IncomeFactor, 1e9f),
+        (SaveKeys.Damage, 1e9f),
+    ];
+
+    /// <summary>The completed-levels counter after one more level: it stays at the cap instead of wrapping.</summary>
+    public static int OneMoreLevel(int done) => done < MaxLevelCount ? done + 1 : MaxLevelCount;
+
+    /// <summary>Resets every impossible value in <paramref name="store"/> after keeping a copy of its file.</summary>
+    public static void Repair(ISettingsStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        foreach (var (key, min, max) in IntRanges)
+        {
+            if (!store.HasKey(key)) continue;
+            int value = store.GetInt(key, min);
+            if (value >= min && value <= max) continue;
+            store.SetAside($"{key} is {value}, outside {min} to {max}");
+            store.SetInt(key, 0);
+        }
+        foreach (var (key, max) in FloatRanges)
+        {
+            if (!store.HasKey(key)) continue;
+            float value = store.GetFloat(key, 0f);
+            if (value >= 0f && value <= max) continue;
+            store.SetAside($"{key} is {value}, outside 0 to {max}");
+            store.SetFloat(key, 0f);
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using System.Text.Json;
+
+/// <summary>
+/// What every level loader does the same way: a folder of .json files in name order, a file read, and a
+/// document that must hold one JSON object. Each refusal names the file and why.
+/// </summary>
+internal static class LevelFiles
+{
+    public static T[] LoadFolder<T>(string folder, Func<string, T> load)
+    {
+        if (!Directory.Exists(folder))
+            throw new LevelFileException(folder, null, "the level folder does not exist");
+        var files = Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal).ToArray();
+        if (files.Length == 0)
+            throw new LevelFileException(folder, null, "the level folder holds no .json level files");
+        if (files.Length > ContentLimits.MaxLevelFiles)
+            throw new LevelFileException(folder, null, $"holds {files.Length} level files, more than the {ContentLimits.MaxLevelFiles} allowed");
+        return files.Select(file => load(InsideFolder(file, folder))).ToArray();
+    }
+
+    // a file linked from outside the folder is refused before it is opened
+    private static string InsideFolder(string file, string folder)
+    {
+        try
+        {
+            return ContentPaths.Resolve(folder, Path.GetFileName(file));
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException(file, null, e.Message, e);
+        }
+    }
+
+    public static string ReadText(string path)
+    {
+        try
+        {
+            return ContentLimits.ReadDataFile(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException(path, null, $"cannot be read: {e.Message}", e);
+        }
+    }
+
+    /// <summary>The parsed file; its root is an object. The caller disposes it.</summary>
+    public static JsonDocument OpenObject(string json, string sourcePath)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, DataJson.Options);
+        }
+        catch (JsonException e)
+        {
+            throw new LevelFileException(sourcePath, null, DataJson.NotValid(e), e);
+        }
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            document.Dispose();
+            throw new LevelFileException(sourcePath, null, "must hold one JSON object");
+        }
+        return document;
+    }
+}

@@ -1,0 +1,60 @@
+using BanknoteExpress.Engine.UI;
+
+/// <summary>
+/// The stacking mode's scene, top to bottom: data, the game with its levels, the interface, the camera
+/// and the transition. Built instead of the main scene when the stacking mode is chosen.
+/// </summary>
+public static class StackingScene
+{
+    /// <exception cref="GameDataException">The tuning file was refused.</exception>
+    /// <exception cref="LevelFileException">A stacking level file was refused.</exception>
+    public static StackingGame Build(Scene scene, MainSceneOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        options ??= new MainSceneOptions();
+
+        // read every data file first, so a faulty one leaves the scene empty
+        var gameData = options.GameData
+            ?? (options.GameDataPath is { } dataPath ? GameDataLoader.Load(dataPath) : GameDataLoader.LoadDefault());
+        var levels = options.StackingLevels ?? StackingLevelLoader.LoadDefault();
+        if (options.Fps)
+            gameData.enableFpsCounter = true;
+        SoundHolder? sounds = null;
+        if (options.Sounds)
+        {
+            sounds = SoundPackLoader.LoadDefault();
+            sounds.scene = scene;
+        }
+
+        StackingGame game;
+        using (scene.BeginBuild())
+        {
+            var initializer = scene.Create("ScriptableInitializer").AddComponent<ScriptableInitializer>();
+            initializer._dataHolders.Add(gameData);
+            if (sounds != null)
+                initializer._dataHolders.Add(sounds);
+
+            game = scene.Create("StackingGame").AddComponent<StackingGame>();
+            game.Levels.AddRange(levels);
+            StackingPanels.Build(scene, game);
+            MainSceneOverlay.BuildForStacking(scene, options);
+
+            var mainCamera = scene.Create("Main Camera");
+            var camera = mainCamera.AddComponent<Camera>();
+            camera.nearClipPlane = 0.1f;
+            camera.farClipPlane = 400f;
+            camera.fieldOfView = 60f;
+            mainCamera.AddComponent<StackingCamera>().Game = game;
+            mainCamera.AddComponent<ResolutionHandler>();
+            if (sounds != null)
+                mainCamera.AddComponent<Sounds>();
+
+            var transition = scene.Create("LevelTransitionEffect");
+            var effect = transition.AddComponent<LevelTransitionEffect>();
+            effect._back = scene.Create("Back", transition.transform);
+            effect._hole = scene.Create("Hole", transition.transform).transform;
+        }
+        EventSystem.Ensure(scene);
+        return game;
+    }
+}

@@ -1,0 +1,60 @@
+namespace BanknoteExpress.Game.Tests.Config;
+
+public sealed class SavedValuesTests
+{
+    public static TheoryData<string, float> ImpossibleFloats => new()
+    {
+        { SaveKeys.IncomeFactor, float.NaN },
+        { SaveKeys.IncomeFactor, -5f },
+        { SaveKeys.IncomeFactor, float.PositiveInfinity },
+        { SaveKeys.Damage, float.NaN },
+        { SaveKeys.Damage, -1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ImpossibleFloats))]
+    public void Start_ImpossibleSavedUpgrade_TheTrainStartsWithTheTuningValueInstead(string key, float saved)
+    {
+        var game = new GameScene();
+        game.Prefs.SetFloat(key, saved);
+        game.Prefs.SetInt(SaveKeys.MoneyCount + "1", 77);
+
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
+        game.Frames(5);
+
+        float expected = key == SaveKeys.IncomeFactor ? GameData.Default!.InitialIncomeFactor : GameData.Default!.InitialDamage;
+        Assert.Equal(expected, game.Prefs.GetFloat(key));
+        if (key == SaveKeys.IncomeFactor) Assert.Equal(expected, PlayerScript.Active!.incomeFactor);
+        Assert.Equal(77, game.Prefs.GetInt(SaveKeys.MoneyCount + "1")); // the wallet is untouched
+    }
+
+    [Theory]
+    [InlineData(SaveKeys.LayersNum, -3)]
+    [InlineData(SaveKeys.LayersNum, int.MaxValue)] // capacity = points × layers would overflow
+    [InlineData(SaveKeys.BallsNum, int.MaxValue)]  // the cannon would fire for ever
+    public void Start_ImpossibleSavedQuantity_StartsFromTheTuningValue(string key, int saved)
+    {
+        var game = new GameScene();
+        game.Prefs.SetInt(key, saved);
+
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
+        game.Frames(5);
+
+        int expected = key == SaveKeys.LayersNum ? GameData.Default!.InitialLayersNum : GameData.Default!.InitialBallsNum;
+        Assert.Equal(expected, game.Prefs.GetInt(key));
+        if (key == SaveKeys.LayersNum) Assert.Equal(expected, PlayerScript.Active!.MoneyLayersNum);
+    }
+
+    [Fact]
+    public void CompletingAPaidLevel_AtTheCap_KeepsTheCounterThere()
+    {
+        var game = new GameScene();
+        game.Prefs.SetInt(SaveKeys.CurrentLevelCount, SavedValues.MaxLevelCount);
+        game.Prefs.SetInt(SaveKeys.FinishPaidLevel, SavedValues.MaxLevelCount + 1); // paid, then the game closed before Next
+
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
+        game.Frames(5);
+
+        Assert.Equal(SavedValues.MaxLevelCount, game.Prefs.GetInt(SaveKeys.CurrentLevelCount));
+    }
+}

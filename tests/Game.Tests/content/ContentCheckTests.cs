@@ -1,0 +1,85 @@
+using BanknoteExpress.Game.Tests.Config;
+
+namespace BanknoteExpress.Game.Tests.Content;
+
+public sealed class ContentCheckTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    // a copy of the shipped content to break on purpose
+    private string CopyOfContent()
+    {
+        foreach (string file in Directory.GetFiles(ContentPaths.Root, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(_folder.Path, Path.GetRelativePath(ContentPaths.Root, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return _folder.Path;
+    }
+
+    private static void Edit(string path, string find, string replace)
+    {
+        string text = File.ReadAllText(path);
+        Assert.Contains(find, text);
+        File.WriteAllText(path, text.Replace(find, replace));
+    }
+
+    [Fact]
+    public void Run_ShippedContent_FindsNothingWrong() => Assert.Empty(ContentCheck.Run(ContentPaths.Root));
+
+    [Fact]
+    public void Run_SixDifferentFaults_ListsAllSixWithFileAndField()
+    {
+        string root = CopyOfContent();
+        string levels = Path.Combine(root, "levels");
+        Edit(Path.Combine(root, "gamedata.json"), "\"TrainSpeed\": 6", "\"TrainSpeed\": 0");
+        Edit(Path.Combine(root, "sounds.json"), "sounds/win.wav", "sounds/fanfare.wav");
+        Edit(Path.Combine(levels, "level01.json"), "\"name\": \"Meadow Run\",", "\"name\": \"Meadow Run\"");
+        Edit(Path.Combine(levels, "level02.json"), "\"type\": \"finish\", \"distance\": ", "\"type\": \"finish\", \"distance\": 1");
+        Edit(Path.Combine(root, "finish.json"), "\"exit\": { \"distance\": 13.2 }", "\"exit\": { \"distance\": 10 }");
+        Edit(Path.Combine(levels, "level03.json"), "\"type\": \"carriage\", \"distance\": 24, \"offset\": 1.0", "\"type\": \"carriage\", \"distance\": 24, \"offset\": 2.9");
+
+        var problems = ContentCheck.Run(root);
+
+        Assert.Collection(problems,
+            p => Assert.Equal(("gamedata.json", "TrainSpeed", false), Key(p)),
+            p => Assert.Equal(("sounds.json", "soundPacks[0].sounds[0].clip", false), Key(p)),
+            p => Assert.Equal(("level01.json", null, false), Key(p)),
+            p => Assert.Equal(("level02.json", "item 17 (finish).distance", false), Key(p)),
+            p => Assert.Equal(("level03.json", "item 2 (carriage)", true), Key(p)),
+            p => Assert.Equal(("finish.json", "exit.distance", false), Key(p)));
+        Assert.Contains("line 3", problems[2].Reason);
+        Assert.Contains("past the end of the track", problems[3].Reason);
+    }
+
+    [Fact]
+    public void Run_MissingFilesAndFolders_AreProblemsNotCrashes()
+    {
+        var problems = ContentCheck.Run(_folder.Path);
+
+        Assert.Equal(["gamedata.json", "sounds.json", "levels", "finish.json", "stacking"], problems.Select(p => Path.GetFileName(p.File)));
+        Assert.All(problems, p => Assert.False(p.IsWarning));
+    }
+
+    [Fact]
+    public void Checkers_ANewKindOfFile_AddsItsOwnChecker()
+    {
+        string root = CopyOfContent();
+        void Marker(ContentCheckContext context) =>
+            context.Add(new ContentProblem(Path.Combine(context.Root, "extra.json"), "speed", "too fast"));
+        ContentCheck.Checkers.Add(Marker);
+        try
+        {
+            Assert.Equal("extra.json: speed: too fast", Path.GetFileName(Assert.Single(ContentCheck.Run(root)).ToString()));
+        }
+        finally
+        {
+            ContentCheck.Checkers.Remove(Marker);
+        }
+    }
+
+    private static (string, string?, bool) Key(ContentProblem p) => (Path.GetFileName(p.File), p.Field, p.IsWarning);
+}

@@ -1,0 +1,140 @@
+using BanknoteExpress.Game.Tests.Config;
+using BanknoteExpress.Game.Tests.Finish;
+using Velk.UI.Main;
+
+namespace BanknoteExpress.Game.Tests.Flow;
+
+/// <summary>F5 in a window: the current level rebuilt from its file, or its problems shown over the old one.</summary>
+public sealed class LevelReloaderTests : IDisposable
+{
+    private const string Level = """
+        { "name": "A", "skyTop": "#112233", "skyHorizon": "#445566", "startCarriages": 1,
+          "track": [[0,0,0],[0,0,-50],[0,0,-100]],
+          "items": [
+            { "type": "row", "distance": 10, "offset": 0, "count": 5 },
+            { "type": "finish", "distance": 90 }
+          ] }
+        """;
+
+    private readonly TempFolder _folder = new();
+    private readonly GameScene _game = new();
+    private readonly string _file;
+
+    public LevelReloaderTests()
+    {
+        string levels = Path.Combine(_folder.Path, "levels");
+        Directory.CreateDirectory(levels);
+        _file = Path.Combine(levels, "level01.json");
+        File.WriteAllText(_file, Level);
+        MainScene.Build(_game.Scene, new MainSceneOptions { Sounds = false, GameData = GameScene.Tuning(), LevelFolder = levels });
+        _game.Frames(5);
+    }
+
+    public void Dispose() => _folder.Dispose();
+
+    // banknotes lying on the track, not the pooled ones
+    private int LooseBanknotes()
+    {
+        var notes = new List<MoneyLogic>();
+        LevelManager.Default!.gameObject.GetComponentsInChildren(notes, includeInactive: false);
+        return notes.Count;
+    }
+
+    private SkyMaterial Sky => (SkyMaterial)_game.Scene.RenderSettings.Sky!;
+
+    [Fact]
+    public void Reload_AnEditedFile_RebuildsTheLevelBehindTheTransitionAtItsStart()
+    {
+        Assert.Equal(5, LooseBanknotes());
+        LevelManager.Default!.StartLevel();
+        UIManager.Default!.CurentState = UIState.Process;
+        _game.Frames(60);
+        File.WriteAllText(_file, Level.Replace("\"count\": 5", "\"count\": 9").Replace("#112233", "#AA2233")
+            .Replace("\"startCarriages\": 1", "\"startCarriages\": 3"));
+
+        Assert.True(LevelReloader.Default!.Reload());
+        _game.Frames(10);
+        Assert.Equal(Color.FromHex("#112233"), Sky.Top); // the hole is still closing over the old level
+        _game.Frames(60);
+
+        Assert.Equal(Color.FromHex("#AA2233"), Sky.Top);
+        Assert.Equal(9, LooseBanknotes());
+        Assert.Equal(4, PlayerScript.Active!.Carriages.Count);
+        Assert.Equal(UIState.Start, UIManager.Default.CurentState);
+        Assert.Null(LevelReloader.Default.ShownProblems);
+    }
+
+    [Theory]
+    [InlineData("\"count\": 5", "\"count\": 500", "item 1 (row).count: is 500 but must be between 1 and 80")]
+    [InlineData("\"count\": 5 }", "\"count\": 5 ", "is not valid JSON at line 5")]
+    public void Reload_ABrokenFile_KeepsTheOldLevelAndShowsTheProblemOverIt(string find, string replace, string problem)
+    {
+        File.WriteAllText(_file, Level.Replace(find, replace).Replace("#112233", "#AA2233"));
+
+        Assert.False(LevelReloader.Default!.Reload());
+        _game.Frames(80);
+
+        Assert.Equal(Color.FromHex("#112233"), Sky.Top);
+        Assert.Equal(5, LooseBanknotes());
+        var shown = LevelReloader.Default.ShownProblems;
+        Assert.NotNull(shown);
+        Assert.Equal(LevelReloader.FailedHeading, shown.Heading!.text);
+        Assert.Contains("level01.json", shown.Body!.text);
+        Assert.Contains(problem, string.Join(" ", shown.Body.text.Split('\n').Select(l => l.Trim())));
+
+        // fixed on disk: the next F5 takes it and the problems go
+        File.WriteAllText(_file, Level.Replace("#112233", "#AA2233"));
+        Assert.True(LevelReloader.Default.Reload());
+        _game.Frames(80);
+        Assert.Equal(Color.FromHex("#AA2233"), Sky.Top);
+        Assert.Null(LevelReloader.Default.ShownProblems);
+    }
+
+    [Fact]
+    public void Reload_AFileWithWarnings_TakesItAndShowsTheWarningsOverTheNewLevel()
+    {
+        File.WriteAllText(_file, Level.Replace("\"offset\": 0, \"count\": 5", "\"offset\": 2.8, \"count\": 5"));
+
+        Assert.True(LevelReloader.Default!.Reload());
+        _game.Frames(70);
+
+        Assert.Equal(5, LooseBanknotes());
+        var shown = LevelReloader.Default.ShownProblems;
+        Assert.NotNull(shown);
+        Assert.Equal(LevelReloader.WarnedHeading, shown.Heading!.text);
+        Assert.Contains("out of reach", string.Join(" ", shown.Body!.text.Split('\n').Select(l => l.Trim())));
+    }
+
+    [Fact]
+    public void Click_OnTheProblems_ClosesThem()
+    {
+        File.WriteAllText(_file, "{");
+        LevelReloader.Default!.Reload();
+        _game.Frames(2);
+
+        var at = new Vector2(540, 960);
+        _game.Scene.Input.SetPointer(at, true);
+        _game.Frames(1);
+        _game.Scene.Input.SetPointer(at, false);
+        _game.Frames(1);
+
+        Assert.Null(LevelReloader.Default.ShownProblems);
+        Assert.Equal(UIState.Start, UIManager.Default!.CurentState);
+    }
+
+    [Fact]
+    public void Reload_DuringTheFinish_WaitsSoTheCannonAndCollectionAreNotCutShort()
+    {
+        using var world = new FinishWorld();
+        world.ReachFinish(4, 2, 0);
+        world.Seconds(1f);
+
+        Assert.False(LevelReloader.Default!.Reload());
+        world.Seconds(1f);
+
+        Assert.Equal(PlayerScript.TrainState.Finish, world.Train.State);
+        Assert.NotNull(FinishArea.Current);
+        Assert.Equal(UIState.Process, world.State);
+        Assert.Null(LevelReloader.Default.ShownProblems);
+    }
+}

@@ -1,0 +1,151 @@
+using BanknoteExpress.Engine.UI;
+
+namespace BanknoteExpress.Game.Tests.Stacking;
+
+/// <summary>The stacking mode's own scene played through the pointer: collect, hit a barrier, sell, next level.</summary>
+public sealed class StackingGameTests : IDisposable
+{
+    readonly GameScene _game = new(5);
+    readonly StackingGame _stacking;
+
+    public StackingGameTests()
+    {
+        GameData.ResetForTests();
+        var data = new StackWorldTuning().Data;
+        // a straight line: three wagons, a barrier in the way, one more wagon, the station
+        var first = StackingLevelLoader.Parse("""
+            { "name": "Test Line", "skyTop": "#4FA8E8", "skyHorizon": "#D6EEFF",
+              "track": [[0, 0, 0], [0, 0, -60]],
+              "items": [
+                {"type": "row", "distance": 8, "count": 3, "spacing": 2},
+                {"type": "obstacle", "distance": 20},
+                {"type": "carriage", "distance": 26},
+                {"type": "station", "distance": 36} ] }
+            """, "one.json");
+        var second = StackingLevelLoader.Parse("""
+            { "name": "Second", "skyTop": "#4FA8E8", "skyHorizon": "#D6EEFF",
+              "track": [[0, 0, 0], [0, 0, -30]],
+              "items": [ {"type": "carriage", "distance": 8, "offset": 1.5}, {"type": "station", "distance": 20} ] }
+            """, "two.json");
+        _stacking = StackingScene.Build(_game.Scene, new MainSceneOptions
+        {
+            GameData = data,
+            Sounds = false,
+            StackingLevels = [first, second],
+        });
+        new SoundHolder { scene = _game.Scene }.Init();
+        _game.Scene.Create("Sounds").AddComponent<Sounds>();
+    }
+
+    public void Dispose() => _game.Scene.Dispose();
+
+    [Fact]
+    public void Ride_CollectsLosesTheTailAtTheBarrierAndSellsTheRestAtTheStation()
+    {
+        _game.Frames(5);
+        Assert.True(Visible("StackStartPanel"));
+        Assert.Equal("STATION 1: TEST LINE", Text("LevelTitle"));
+        var level = _stacking.Level!;
+
+        Tap("StartButton");
+        RailwayСarriage? thrown = null;
+        for (int i = 0; i < 400 && _stacking.State == StackingGame.StackingState.Process; i++)
+        {
+            _game.Frames(1);
+            thrown ??= level.Loose.FirstOrDefault(c => c.State == RailwayСarriage.FoodState.Away);
+        }
+        Assert.Equal(StackingGame.StackingState.Selling, _stacking.State);
+        Assert.Equal(4, _stacking.Collected);
+        Assert.Equal(1, _stacking.ThrownOff);
+        Assert.NotNull(thrown);
+        Assert.False(thrown.rigidbody!.isKinematic);
+        Assert.Equal(3, level.Train.Items.Count);
+
+        // the sales come one by one, each counted on the ride panel
+        _game.Frames(50);
+        Assert.InRange(_stacking.Sold, 1, 2);
+        Assert.Equal($"SOLD {_stacking.Sold}", Text("Chain"));
+        _game.Frames(150);
+
+        Assert.True(Visible("StackResultPanel"));
+        Assert.Equal("3", Text("Delivered"));
+        Assert.Equal("NEW BEST!", Text("Best"));
+        Assert.Equal(3, _game.Prefs.GetInt(StackingGame.BestKey(1), 0));
+        Assert.Empty(level.Train.Items);
+        Assert.Equal(Vector3.Zero, level.Train.Bottom!.transform.localScale);
+    }
+
+    [Fact]
+    public void Next_AfterTheResult_BuildsTheNextLevelAndRemembersIt()
+    {
+        _game.Frames(5);
+        Tap("StartButton");
+        _game.Frames(600);
+        Assert.True(Visible("StackResultPanel"));
+
+        Tap("NextButton");
+        _game.Frames(60);
+
+        Assert.True(Visible("StackStartPanel"));
+        Assert.Equal("STATION 2: SECOND", Text("LevelTitle"));
+        Assert.Equal(1, _game.Prefs.GetInt(StackingGame.PREFS_KEY_LEVEL, 0));
+        Assert.Equal("NO DELIVERY YET", Text("Best"));
+        Assert.Equal(Vector3.One, _stacking.Level!.Train.Bottom!.transform.localScale);
+    }
+
+    [Fact]
+    public void Drag_DuringTheRide_SteersTheTrainSideways()
+    {
+        _game.Frames(5);
+        Tap("StartButton");
+        var size = _game.Scene.Input.screenSize;
+        var at = new Vector2(size.X * 0.5f, size.Y * 0.7f);
+        _game.Scene.Input.SetPointer(at, true);
+        _game.Frames(1);
+        for (int i = 0; i < 10; i++)
+        {
+            at.X += size.X * 0.02f;
+            _game.Scene.Input.SetPointer(at, true);
+            _game.Frames(1);
+        }
+        _game.Scene.Input.SetPointer(at, false);
+        _game.Frames(30);
+
+        var train = _stacking.Level!.Train;
+        Assert.True(train.DeltaX > 0.5f, $"steering {train.DeltaX}");
+        Assert.True(train.transform.position.X > 0.5f, $"the train stayed at {train.transform.position}");
+    }
+
+    bool Visible(string panel) => _game.Scene.Roots.SelectMany(Descendants).Any(t => t.gameObject.Name == panel && t.gameObject.activeInHierarchy);
+
+    string Text(string name)
+    {
+        var labels = new List<UIText>();
+        foreach (var root in _game.Scene.Roots)
+            root.GetComponentsInChildren(labels, includeInactive: false);
+        return labels.First(l => l.gameObject.Name == name).text;
+    }
+
+    void Tap(string name)
+    {
+        var buttons = new List<UIButton>();
+        foreach (var root in _game.Scene.Roots)
+            root.GetComponentsInChildren(buttons, includeInactive: false);
+        var at = buttons.First(b => b.gameObject.Name == name).GetComponent<UIRect>()!.GetScreenRect().center;
+        _game.Scene.Input.SetPointer(at, true);
+        _game.Frames(1);
+        _game.Scene.Input.SetPointer(at, false);
+        _game.Frames(1);
+    }
+
+    static IEnumerable<Transform> Descendants(GameObject root)
+    {
+        var stack = new Stack<Transform>([root.transform]);
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            yield return t;
+            foreach (var child in t.Children) stack.Push(child);
+        }
+    }
+}

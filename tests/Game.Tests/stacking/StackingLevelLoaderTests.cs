@@ -1,0 +1,85 @@
+namespace BanknoteExpress.Game.Tests.Stacking;
+
+/// <summary>The stacking level files: the shipped ones load, a faulty one is refused naming the field and why.</summary>
+public sealed class StackingLevelLoaderTests
+{
+    const string Track = "\"track\": [[0, 0, 0], [0, 0, -40]]";
+
+    static string Level(string items, string track = Track) =>
+        $$"""{ "name": "T", "skyTop": "#4FA8E8", "skyHorizon": "#D6EEFF", {{track}}, "items": [ {{items}} ] }""";
+
+    [Fact]
+    public void LoadDefault_ShipsAtLeastThreePlayableLevels()
+    {
+        var levels = StackingLevelLoader.LoadDefault();
+
+        Assert.True(levels.Count >= 3, $"only {levels.Count} stacking levels ship");
+        foreach (var level in levels)
+        {
+            Assert.NotEmpty(level.Carriages);
+            Assert.NotEmpty(level.Obstacles);
+            Assert.InRange(level.Station, StackingLevelLoader.StartClearance, level.Path.Length);
+        }
+    }
+
+    [Fact]
+    public void Parse_Row_PlacesItsCarriagesOneSpacingApart()
+    {
+        var level = StackingLevelLoader.Parse(Level("""
+            {"type": "row", "distance": 10, "offset": -1, "count": 3, "spacing": 2.5},
+            {"type": "obstacle", "distance": 20},
+            {"type": "station", "distance": 30}
+            """), "t.json");
+
+        Assert.Equal([new(10f, -1f), new(12.5f, -1f), new(15f, -1f)], level.Carriages);
+        Assert.Equal([new StackingSpot(20f, 0f)], level.Obstacles);
+        Assert.Equal(30f, level.Station);
+    }
+
+    [Theory]
+    [InlineData("""{"type": "carriage", "distance": 10}""", "items", "no \"station\"")]
+    [InlineData("""{"type": "station", "distance": 30}, {"type": "station", "distance": 35}""", "items[1].type", "second station")]
+    [InlineData("""{"type": "carriage", "distance": 32}, {"type": "station", "distance": 30}""", "items[0].distance", "past the station")]
+    [InlineData("""{"type": "carriage", "distance": 2}, {"type": "station", "distance": 30}""", "items[0].distance", "between 6")]
+    [InlineData("""{"type": "carriage", "distance": 10, "offset": 2}, {"type": "station", "distance": 30}""", "items[0].offset", "between")]
+    [InlineData("""{"type": "row", "distance": 10, "count": 0}, {"type": "station", "distance": 30}""", "items[0].count", "between 1")]
+    [InlineData("""{"type": "row", "distance": 30, "count": 10}, {"type": "station", "distance": 35}""", "items[0].count", "past the end")]
+    [InlineData("""{"type": "train", "distance": 10}, {"type": "station", "distance": 30}""", "items[0].type", "known types")]
+    [InlineData("""{"type": "obstacle", "distance": 10, "size": 2}, {"type": "station", "distance": 30}""", "items[0].size", "not a field")]
+    [InlineData("""{"type": "obstacle", "distance": "ten"}, {"type": "station", "distance": 30}""", "items[0].distance", "must be a number")]
+    public void Parse_FaultyItem_IsRefusedWithFieldAndReason(string items, string field, string reason)
+    {
+        var e = Assert.Throws<LevelFileException>(() => StackingLevelLoader.Parse(Level(items), "bad.json"));
+
+        Assert.Equal("bad.json", e.Path);
+        Assert.Equal(field, e.Field);
+        Assert.Contains(reason, e.Reason);
+    }
+
+    [Theory]
+    [InlineData("\"track\": [[0, 0, 0]]", "track", "at least 2")]
+    [InlineData("\"track\": [[0, 0, 0], [0, 0, -5000]]", "track[1]", "further than")]
+    public void Parse_FaultyTrack_IsRefusedWithFieldAndReason(string track, string field, string reason)
+    {
+        var e = Assert.Throws<LevelFileException>(() =>
+            StackingLevelLoader.Parse(Level("""{"type": "station", "distance": 30}""", track), "bad.json"));
+
+        Assert.Equal(field, e.Field);
+        Assert.Contains(reason, e.Reason);
+    }
+
+    [Fact]
+    public void LoadFolder_WithoutLevelFiles_SaysSo()
+    {
+        var folder = Directory.CreateTempSubdirectory("stacking-empty");
+        try
+        {
+            var e = Assert.Throws<LevelFileException>(() => StackingLevelLoader.LoadFolder(folder.FullName));
+            Assert.Contains("no .json", e.Reason);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+}
