@@ -186,7 +186,18 @@ public sealed class DevMenu : Component
             ulong money = wallet.GetMoney();
             _balance.text = $"WALLET {MoneyService.AmountToString(money)}  ({money.ToString("N0", CultureInfo.InvariantCulture)})";
         }
+        // the game's wallet labels read the balance only when shown; a command changed it under them
+        if (MoneyCounter.Default is { } counter)
+        {
+            _moneyLabels.Clear();
+            foreach (var root in Scene.Roots)
+                if (root.transform.parent == null && !root.IsDestroyed) root.GetComponentsInChildren(_moneyLabels, includeInactive: true);
+            foreach (var label in _moneyLabels)
+                if (label.GetComponent<UIText>() is { } text) counter.GetMoney(text);
+        }
     }
+
+    private readonly List<MoneyController> _moneyLabels = [];
 
     // ---- the aids ----
 

@@ -117,6 +117,8 @@ public sealed class DevMenuTests : IDisposable
             Assert.True(after > before, $"{button.GetComponentInChildren<UIText>()!.text} added nothing");
             Assert.StartsWith($"WALLET {MoneyService.AmountToString(after)} ", Text(game.Scene, "Balance"));
         }
+        // the Start panel's wallet under the menu says so too
+        Assert.Equal("111T", Live<MoneyController>(game.Scene).Single().GetComponent<UIText>()!.text);
         Assert.Equal(111_111_111_111_100UL, wallet.GetMoney());
 
         game.Tap(buttons.Single(b => b.GetComponentInChildren<UIText>()!.text == "Probe - Ring").gameObject.Name);
