@@ -54,8 +54,6 @@ public sealed class DevMenu : Component
     /// <summary>The entry Enter would run (the only default button while open).</summary>
     public UIButton? Selected => _entries.Count == 0 ? null : _entries[_selected].Button;
 
-    public IReadOnlyList<UIButton> Buttons => _entries.Select(e => e.Button).ToArray();
-
     private sealed record Entry(UIButton Button, UIText Label, int Row, Func<string>? Text, Action<int>? Adjust);
 
     protected override void Awake()
@@ -74,7 +72,15 @@ public sealed class DevMenu : Component
         button.onClick += () =>
         {
             Select(_entries.IndexOf(entry));
-            run();
+            try
+            {
+                run();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // a designer's tool that breaks says so and leaves the game running
+                Log.Error($"{label.text}: {e.Message}");
+            }
             Refresh();
         };
     }

@@ -81,6 +81,28 @@ public sealed class DevMenuTests : IDisposable
         private void Ring() => Runs++;
     }
 
+    sealed class BrokenProbe : Component
+    {
+        [DevCommand("Probe - Break")]
+        private void Break() => throw new InvalidOperationException("the probe is broken");
+    }
+
+    [Fact]
+    public void ACommandThatThrows_IsLoggedWithItsLabel_AndTheMenuStaysUsable()
+    {
+        using var game = new DevGame(before: scene => scene.Create("Broken").AddComponent<BrokenProbe>());
+        game.Frames(10);
+        game.Press(DevMenu.ToggleAction);
+        string Named(string label) => Live<UIButton>(game.Scene).Single(b => b.GetComponentInChildren<UIText>()!.text == label).gameObject.Name;
+
+        game.Tap(Named("Probe - Break"));
+        game.Tap(Named("Add Money - 100"));
+
+        Assert.Contains(game.Scene.Log.Entries, e => e.Level == LogLevel.Error && e.Message == "Probe - Break: the probe is broken");
+        Assert.Equal(100UL, MoneyService.Default!.GetMoney() - (GameData.Default?.InitialMoneyAmount ?? 0));
+        Assert.True(DevMenu.Default!.IsOpen);
+    }
+
     [Fact]
     public void WithoutDev_ThereIsNoMenuAndF1DoesNothing()
     {
