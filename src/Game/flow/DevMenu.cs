@@ -187,7 +187,7 @@ public sealed class DevMenu : Component
     {
         foreach (var e in _entries)
             if (e.Text != null) e.Label.text = e.Text();
-        if (_balance != null && MoneyService.Default is { IsDestroyed: false } wallet)
+        if (_balance != null && MoneyService.Default is { IsDestroyed: false } wallet && wallet.Scene == Scene)
         {
             ulong money = wallet.GetMoney();
             _balance.text = $"WALLET {MoneyService.AmountToString(money)}  ({money.ToString("N0", CultureInfo.InvariantCulture)})";

@@ -13,7 +13,8 @@ internal static class DevMenuUI
     private const float RowStep = 108f;
     private const float FontSize = 44f;
 
-    public static DevMenu Build(Scene scene)
+    /// <param name="levelTools">With the run's level manager: the level jump, the restart and the item list.</param>
+    public static DevMenu Build(Scene scene, bool levelTools = true)
     {
         var commands = TaggedCommands(scene);
 
@@ -42,18 +43,28 @@ internal static class DevMenuUI
 
         int next = (commands.Count + 1) / 2;
         float y = top + next * RowStep + 20f;
-        Entry(menu, panel.transform, "JumpButton", "", new(-110f, y), new(740f, 96f), next, menu.JumpToLevel,
-            () => $"JUMP TO LEVEL {menu.JumpLevel.ToString(CultureInfo.InvariantCulture)}  ←/→", menu.StepJumpLevel);
-        Entry(menu, panel.transform, "LevelDownButton", "-", new(325f, y), new(100f, 96f), next, () => menu.StepJumpLevel(-1));
-        Entry(menu, panel.transform, "LevelUpButton", "+", new(430f, y), new(100f, 96f), next, () => menu.StepJumpLevel(1));
-        Tool(menu, panel.transform, "RestartLevelButton", ref next, ref y, menu.RestartLevel, () => "RESTART LEVEL");
+        if (levelTools)
+        {
+            Entry(menu, panel.transform, "JumpButton", "", new(-110f, y), new(740f, 96f), next, menu.JumpToLevel,
+                () => $"JUMP TO LEVEL {menu.JumpLevel.ToString(CultureInfo.InvariantCulture)}  ←/→", menu.StepJumpLevel);
+            Entry(menu, panel.transform, "LevelDownButton", "-", new(325f, y), new(100f, 96f), next, () => menu.StepJumpLevel(-1));
+            Entry(menu, panel.transform, "LevelUpButton", "+", new(430f, y), new(100f, 96f), next, () => menu.StepJumpLevel(1));
+            Tool(menu, panel.transform, "RestartLevelButton", ref next, ref y, menu.RestartLevel, () => "RESTART LEVEL");
+        }
+        else
+        {
+            // the first tool takes the row the jump would have had
+            next--;
+            y -= 104f;
+        }
         Tool(menu, panel.transform, "SlowMotionButton", ref next, ref y, menu.CycleTimeScale,
             () => $"SLOW MOTION  {menu.TimeScale.ToString("0.##", CultureInfo.InvariantCulture)}×", d => menu.StepTimeScale(d));
         Tool(menu, panel.transform, "VolumesButton", ref next, ref y, menu.ToggleVolumes,
             () => menu.ShowVolumes ? "PHYSICS VOLUMES  ON" : "PHYSICS VOLUMES  OFF");
         Tool(menu, panel.transform, "FpsButton", ref next, ref y, menu.ToggleFps,
             () => menu.FpsShown ? "FPS COUNTER  ON" : "FPS COUNTER  OFF");
-        Tool(menu, panel.transform, "ItemListButton", ref next, ref y, menu.PrintLevelItems, () => "PRINT LEVEL ITEMS TO LOG");
+        if (levelTools)
+            Tool(menu, panel.transform, "ItemListButton", ref next, ref y, menu.PrintLevelItems, () => "PRINT LEVEL ITEMS TO LOG");
         Tool(menu, panel.transform, "CloseButton", ref next, ref y, menu.Close, () => "CLOSE");
 
         var hint = MainSceneUI.Label(panel.transform, "Hint", "F1 CLOSE  •  ↑/↓ CHOOSE  •  ENTER RUNS", 40f, new(0f, y + 100f), new(1000f, 60f));

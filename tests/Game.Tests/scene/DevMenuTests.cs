@@ -13,14 +13,14 @@ public sealed class DevMenuTests : IDisposable
     /// <summary>The shipped scene with a store that remembers every key written to it.</summary>
     sealed class DevGame : IDisposable
     {
-        public DevGame(bool dev = true, int? startLevel = null, Action<Scene>? before = null)
+        public DevGame(bool dev = true, int? startLevel = null, Action<Scene>? before = null, GameMode? mode = null)
         {
             Scene = new Scene(1);
             Scene.Input.screenSize = new Vector2(1080, 1920);
             Scene.Services.Add<ISettingsStore>(Store);
             Scene.Services.Add(new AnalyticsService(Sink));
             before?.Invoke(Scene);
-            MainScene.Build(Scene, new MainSceneOptions { Sounds = false, Dev = dev, StartLevel = startLevel });
+            MainScene.Build(Scene, new MainSceneOptions { Sounds = false, Dev = dev, StartLevel = startLevel, Mode = mode });
         }
 
         public Scene Scene { get; }
@@ -308,6 +308,25 @@ public sealed class DevMenuTests : IDisposable
         Assert.Equal(4, LevelManager.Default.CurrentLevelCount);
         Assert.Equal(4, game.Store.GetInt(SaveKeys.CurrentLevelCount));
         Assert.Equal(0, game.Store.GetInt(SaveKeys.FinishPaidLevel));
+    }
+
+    [Fact]
+    public void StackingMode_OffersTheAidsThatNeedNoRunLevel_AndSlowMotionWorksThere()
+    {
+        using var game = new DevGame(mode: GameMode.Stacking);
+        game.Frames(10);
+        Assert.NotNull(game.Scene.FindObjectOfType<StackingGame>());
+
+        game.Press(DevMenu.ToggleAction);
+        Assert.True(game.Scene.IsPaused);
+        var shown = Live<UIButton>(game.Scene).Where(b => b.transform.IsChildOf(DevMenu.Default!.transform)).Select(b => b.gameObject.Name);
+        Assert.Equal(["SlowMotionButton", "VolumesButton", "FpsButton", "CloseButton"], shown);
+
+        game.Tap("SlowMotionButton");
+        game.Press(DevMenu.ToggleAction);
+        double before = game.Scene.Clock.time;
+        game.Frames(10);
+        Assert.Equal(10 * GameScene.Dt * 0.5, game.Scene.Clock.time - before, 5);
     }
 
     [Fact]
