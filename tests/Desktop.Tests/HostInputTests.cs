@@ -5,6 +5,7 @@ using Raylib_cs;
 namespace BanknoteExpress.Desktop.Tests;
 
 /// <summary>The host's reading of the window library, scripted frame by frame without a window.</summary>
+[Collection(GameScenes.Name)]
 public sealed class HostInputTests
 {
     /// <summary>One frame of what the window library reports.</summary>
@@ -164,7 +165,7 @@ public sealed class HostInputTests
         }
 
         Assert.Equal(dev, scene.IsPaused);
-        Assert.Equal(dev, DevMenu.Default is { IsOpen: true } menu && menu.Scene == scene);
+        Assert.Equal(dev, scene.FindObjectOfType<DevMenu>() is { IsOpen: true });
     }
 
     [Theory]

@@ -2,7 +2,15 @@ using BanknoteExpress.Engine.Storage;
 
 namespace BanknoteExpress.Desktop.Tests;
 
+/// <summary>Classes that build the game's scene in this process: its singletons are process-wide, so they take turns.</summary>
+[CollectionDefinition(Name)]
+public sealed class GameScenes
+{
+    public const string Name = "Game scenes";
+}
+
 /// <summary>The designers' collider outlines: which volumes the host would draw, and where.</summary>
+[Collection(GameScenes.Name)]
 public sealed class PhysicsVolumesTests
 {
     [Fact]
