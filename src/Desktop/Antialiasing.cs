@@ -59,35 +59,23 @@ public static class AntialiasModes
 }
 
 /// <summary>
-/// Opens the game's window with the antialiasing that fits the machine. Multisampling has to be asked for
-/// before the window exists, so auto first opens it hidden without, reads the GL renderer, and keeps that window
-/// on a software renderer or opens a multisampled one in its place on a GPU.
+/// Opens the window hidden with the antialiasing that fits the machine. Multisampling has to be asked for before
+/// the window exists, so auto first opens it without, reads the GL renderer, and keeps that window on a software
+/// renderer or opens a multisampled one in its place on a GPU.
 /// </summary>
 static class WindowOpener
 {
-    const ConfigFlags Base = ConfigFlags.ResizableWindow;
-
-    public static AntialiasMode Open(Options options, ISettingsStore settings, string title)
+    /// <summary>Opens the hidden window; returns what auto resolved to (or the forced mode).</summary>
+    public static AntialiasMode InitHidden(Options options, AntialiasMode chosen, ConfigFlags flags, string title)
     {
-        var mode = AntialiasModes.Chosen(options.Antialias, settings);
-        var extra = options.Bench || options.Stats ? 0 : ConfigFlags.VSyncHint;
-        if (mode != AntialiasMode.Auto)
-        {
-            SetConfigFlags(Base | extra | (mode == AntialiasMode.Msaa ? ConfigFlags.Msaa4xHint : 0));
-            InitWindow(options.Width, options.Height, title);
-            return mode;
-        }
-        SetConfigFlags(Base | extra | ConfigFlags.HiddenWindow);
+        flags |= ConfigFlags.HiddenWindow;
+        SetConfigFlags(chosen == AntialiasMode.Msaa ? flags | ConfigFlags.Msaa4xHint : flags);
         InitWindow(options.Width, options.Height, title);
-        if (!IsWindowReady()) return AntialiasMode.Off;
-        var resolved = AntialiasModes.Resolve(mode, GlRenderer());
-        if (resolved == AntialiasMode.Fxaa)
-        {
-            ClearWindowState(ConfigFlags.HiddenWindow);
-            return resolved;
-        }
+        if (chosen != AntialiasMode.Auto || !IsWindowReady()) return chosen;
+        var resolved = AntialiasModes.Resolve(chosen, GlRenderer());
+        if (resolved != AntialiasMode.Msaa) return resolved;
         CloseWindow();
-        SetConfigFlags(Base | extra | ConfigFlags.Msaa4xHint);
+        SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
         InitWindow(options.Width, options.Height, title);
         return resolved;
     }

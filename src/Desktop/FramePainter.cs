@@ -33,6 +33,7 @@ sealed class FramePainter
         var size = new Vector2(width, height);
         Renderer.Fxaa?.Begin(width, height, RaylibConvert.ToRaylib(scene.RenderSettings.ClearColor));
         Renderer.DrawWorld(scene, width, height);
+        if (PhysicsVolumes.Wanted(scene)) PhysicsVolumes.Draw(scene, Renderer.Camera3D);
 
         if (scene.MainCamera is { } camera)
         {

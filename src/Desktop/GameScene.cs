@@ -11,7 +11,15 @@ static class GameScene
         var scene = context.NewScene();
         try
         {
-            MainScene.Build(scene, new MainSceneOptions { ContentFolder = context.Options.Content, Mode = context.Options.Mode });
+            MainScene.Build(scene, new MainSceneOptions
+            {
+                ContentFolder = context.Options.Content,
+                Mode = context.Options.Mode,
+                Hand = context.Options.Hand,
+                Fps = context.Options.Fps,
+                Dev = context.Options.Dev,
+                StartLevel = context.Options.Level,
+            });
             if (context.Options.Autoplay && scene.FindObjectOfType<StackingGame>() != null) AddStackingPilot(context, scene);
             else if (context.Options.Autoplay) AddAutoPilot(context, scene);
             return scene;
@@ -35,6 +43,7 @@ static class GameScene
     static void AddAutoPilot(HostContext context, Scene scene)
     {
         var pilot = scene.Create("AutoPilot").AddComponent<AutoPilot>();
+        NoPauseOnFocusLoss(scene);
         if (context.Options.Levels is { } levels)
         {
             // close once the last level's completion is saved, which happens behind the transition after Next
@@ -49,9 +58,16 @@ static class GameScene
     static void AddStackingPilot(HostContext context, Scene scene)
     {
         var pilot = scene.Create("StackingAutoPilot").AddComponent<StackingAutoPilot>();
+        NoPauseOnFocusLoss(scene);
         // one line per level as it is left, so a long run reports as it goes
         pilot.LevelFinished += result => Console.Out.WriteLine(result.ToJsonLine());
         if (context.Options.Levels is { } levels) context.RequestQuitWhen(() => pilot.LevelsCompleted >= levels);
+    }
+
+    // a bot has nobody to press Resume
+    static void NoPauseOnFocusLoss(Scene scene)
+    {
+        if (Velk.UI.Main.PausePanel.Default is { } pause && pause.Scene == scene) pause.pauseOnFocusLoss = false;
     }
 }
 

@@ -25,7 +25,7 @@ static class HeadlessLoop
             var saves = new SaveGuard(context);
             var stats = options.Stats ? new FrameStats() : null;
             var clock = Stopwatch.StartNew();
-            while (!stop && !context.QuitRequested && (options.FrameLimit is not { } limit || frames < limit))
+            while (!stop && !context.QuitRequested && !scene.QuitRequested && (options.FrameLimit is not { } limit || frames < limit))
             {
                 long bytes = GC.GetAllocatedBytesForCurrentThread(), t0 = clock.ElapsedTicks;
                 scene.Tick(FrameSeconds);

@@ -15,6 +15,7 @@ public sealed class HostContext
         Options = options;
         DataFolder = dataFolder;
         Settings = settings;
+        PlayerSettings = new PlayerSettings(settings);
         Analytics = analytics;
         Log = log;
     }
@@ -25,6 +26,9 @@ public sealed class HostContext
     public string DataFolder { get; }
 
     public ISettingsStore Settings { get; }
+
+    /// <summary>Sound, music, full screen and the window's place, kept in <see cref="Settings"/>.</summary>
+    public PlayerSettings PlayerSettings { get; }
     public AnalyticsService Analytics { get; }
 
     /// <summary>Writes to the console; scenes made by <see cref="NewScene"/> send their log here too.</summary>
@@ -74,6 +78,7 @@ public sealed class HostContext
         ArgumentNullException.ThrowIfNull(scene);
         scene.Log.Listener ??= Log;
         if (!scene.Services.TryGet<ISettingsStore>(out _)) scene.Services.Add(Settings);
+        if (!scene.Services.TryGet<PlayerSettings>(out _)) scene.Services.Add(PlayerSettings);
         if (!scene.Services.TryGet<AnalyticsService>(out _)) scene.Services.Add(Analytics);
         if (Audio != null && !scene.Services.TryGet<IAudioBackend>(out _)) scene.Services.Add(Audio.BackendFor(scene));
         if (TextMeasurer != null && !scene.Services.TryGet<ITextMeasurer>(out _)) scene.Services.Add(TextMeasurer);

@@ -24,8 +24,11 @@ sealed class HostLoop
     public int Run()
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var antialias = LibraryCaptures.OpenFrom(_context.DataFolder, () => WindowOpener.Open(_options, _context.Settings, "Banknote Express"));
-        if (!IsWindowReady())
+        var flags = ConfigFlags.ResizableWindow;
+        if (!_options.Bench && !_options.Stats) flags |= ConfigFlags.VSyncHint;
+        var antialias = AntialiasModes.Chosen(_options.Antialias, _context.Settings);
+        var window = LibraryCaptures.OpenFrom(_context.DataFolder, () => DesktopWindow.Open(_options, _context.PlayerSettings, flags, antialias));
+        if (window == null)
         {
             Console.Error.WriteLine("error: the window could not be opened.");
             return 1;
@@ -37,11 +40,13 @@ sealed class HostLoop
         Scene? scene = null;
         try
         {
-            SetWindowMinSize(270, 480);
+            WindowIcon.Set(_context.Log);
             SetExitKey(KeyboardKey.Null);
             if (!_options.Bench && !_options.Stats) SetTargetFPS(60);
+            // the hand is the pointer: a system arrow over its fingertip would spoil the recording
+            if (_options.Hand) HideCursor();
 
-            renderer = new Renderer(antialias);
+            renderer = new Renderer(window.Antialiasing);
             fonts = new Fonts(_context.Log);
             audio = new AudioPlayback(_context.Log, _options.Mute);
             var measurer = new FontTextMeasurer(fonts);
@@ -53,7 +58,7 @@ sealed class HostLoop
             scene = _factory(_context);
             _context.Attach(scene);
             _scene = scene;
-            return Loop(scene, painter, audio);
+            return Loop(scene, painter, audio, window);
         }
         finally
         {
@@ -73,6 +78,14 @@ sealed class HostLoop
     // the scene on screen: F5 on the error screen replaces it with a fresh try
     Scene? _scene;
 
+    /// <summary>Esc, P or Start: the game's pause panel when the scene has one; false when it has none (Esc then closes).</summary>
+    static bool PauseKey(Scene scene)
+    {
+        if (Velk.UI.Main.PausePanel.Default is not { IsDestroyed: false } pause || pause.Scene != scene) return false;
+        pause.Back();
+        return true;
+    }
+
     // how long a host message such as "SOUND OFF" stays on screen
     const float NoticeSeconds = 1.4f;
 
@@ -85,9 +98,20 @@ sealed class HostLoop
         return next;
     }
 
-    int Loop(Scene scene, FramePainter painter, AudioPlayback audio)
+    int Loop(Scene scene, FramePainter painter, AudioPlayback audio, DesktopWindow window)
     {
-        var input = new HostInput();
+        using var taps = X11Taps.TryOpen(_context.Log);
+        var input = new HostInput(new RaylibWindowInput(taps));
+        var settings = _context.PlayerSettings;
+        // --mute silences this session only; M or the settings panel decide from then on
+        bool muteSession = _options.Mute;
+        void ApplySettings()
+        {
+            audio.SetEnabled(settings.SoundEffects && !muteSession, settings.Music && !muteSession);
+            window.Apply();
+        }
+        settings.Changed += ApplySettings;
+        ApplySettings();
         var saves = new SaveGuard(_context);
         string notice = "";
         float noticeLeft = 0f;
@@ -100,39 +124,42 @@ sealed class HostLoop
 
         while (!quit)
         {
-            if (WindowShouldClose() || IsKeyPressed(KeyboardKey.Escape)) quit = true;
-            if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-            if (IsKeyPressed(KeyboardKey.M))
-            {
-                audio.ToggleMute();
-                notice = audio.Muted ? "SOUND OFF" : "SOUND ON";
-                noticeLeft = NoticeSeconds;
-            }
-            bool f12 = IsKeyPressed(KeyboardKey.F12);
-            // designers: the current level again from its file on disk, or the data files again on the error screen
-            if (IsKeyPressed(KeyboardKey.F5))
-            {
-                if (ErrorScene.IsShownIn(scene)) scene = Retry(scene);
-                else LevelReloader.Default?.Reload();
-            }
-
+            if (WindowShouldClose()) quit = true;
             // the first frame has no previous one to measure; later ones are clamped by the scene
             float dt = frames == 0 ? HeadlessLoop.FrameSeconds : GetFrameTime();
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             long t0 = clock.ElapsedTicks;
 
             // the bot drives the pointer itself; the window only reports its size then
-            if (_options.Autoplay) scene.Input.screenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
-            else input.Update(scene, dt);
-            if (HostInput.SubmitPressed()) FramePainter.Submit(scene);
+            var actions = input.Update(scene, dt, pointer: !_options.Autoplay);
+            // designers: the current level again from its file on disk, or the data files again on the error screen
+            if ((actions & HostActions.Reload) != 0)
+            {
+                if (ErrorScene.IsShownIn(scene)) scene = Retry(scene);
+                else LevelReloader.Default?.Reload();
+            }
+            // a scene without a pause panel (the demo, the error screen) still closes on Esc
+            bool escape = (actions & HostActions.Escape) != 0;
+            if ((escape || (actions & HostActions.Pause) != 0) && !PauseKey(scene) && escape) quit = true;
+            if ((actions & HostActions.FullScreen) != 0) settings.FullScreen = !settings.FullScreen;
+            if ((actions & HostActions.Mute) != 0)
+            {
+                muteSession = false;
+                settings.ToggleAllSound();
+                notice = audio.Muted ? "SOUND OFF" : "SOUND ON";
+                noticeLeft = NoticeSeconds;
+            }
+            bool f12 = (actions & HostActions.Screenshot) != 0;
+            if ((actions & HostActions.Submit) != 0) FramePainter.Submit(scene);
             scene.Tick(dt);
+            window.Follow();
             _context.Analytics.Update();
             saves.Update(scene, dt, IsWindowFocused());
             audio.Update(dt);
             long t1 = clock.ElapsedTicks;
 
             frames++;
-            bool last = quit || _context.QuitRequested || (limit is { } n && frames >= n);
+            bool last = quit || _context.QuitRequested || scene.QuitRequested || (limit is { } n && frames >= n);
 
             BeginDrawing();
             ClearBackground(RaylibConvert.ToRaylib(scene.RenderSettings.ClearColor));
@@ -162,6 +189,7 @@ sealed class HostLoop
             if (last) quit = true;
         }
 
+        settings.Changed -= ApplySettings;
         ShutDown.Orderly(_context, scene);
         if (bench != null) Console.Out.WriteLine(bench.Report(_options.Bench ? "bench" : "stats", GetScreenWidth(), GetScreenHeight(), painter.Renderer.DrawCalls, painter.Renderer.Culled, AntialiasModes.Name(painter.Renderer.Antialiasing)));
         return exitCode;

@@ -39,7 +39,7 @@ sealed class KeyboardSteer
             return (centre, true);
         }
 
-        _x += Math.Sign(steer) * HostInput.SteerSpeed * screen.X * dt;
+        _x += Math.Clamp(steer, -1f, 1f) * HostInput.SteerSpeed * screen.X * dt;
         float min = screen.X * EdgeMargin, max = screen.X * (1f - EdgeMargin);
         if (_x <= min || _x >= max)
         {

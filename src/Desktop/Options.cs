@@ -14,6 +14,12 @@ public sealed record Options
     public string? ScreenshotPath { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>True when --size chose the window's size; otherwise the monitor and the saved place decide.</summary>
+    public bool SizeChosen { get; init; }
+
+    /// <summary>Start at this level (1-based) without changing the saved progress.</summary>
+    public int? Level { get; init; }
     public int Seed { get; init; } = 1;
     public bool Mute { get; init; }
     public bool Headless { get; init; }
@@ -25,6 +31,14 @@ public sealed record Options
     /// <summary>The antialiasing asked for on the command line; null uses the saved choice.</summary>
     public AntialiasMode? Antialias { get; init; }
 
+    /// <summary>Show the tutorial hand everywhere as the pointer (for recording videos).</summary>
+    public bool Hand { get; init; }
+
+    /// <summary>Show the frames-per-second counter.</summary>
+    public bool Fps { get; init; }
+
+    /// <summary>Offer the designers' menu on F1.</summary>
+    public bool Dev { get; init; }
     /// <summary>The mode asked for on the command line; null plays the one the save remembers.</summary>
     public GameMode? Mode { get; init; }
 
@@ -47,10 +61,13 @@ public sealed record Options
           --profile DIR       keep settings and analytics in DIR instead of the player's data folder
           --frames N          close in an orderly way after N frames
           --screenshot PATH   write the last frame as a PNG before closing (needs a window)
-          --size WxH          window size in pixels (default 540x960, at least 270x480)
+          --size WxH          window size in pixels (at least 270x480; default: the size you left it at,
+                              else 9:16 at 85 % of the monitor's height)
           --seed N            seed of the game's random numbers
           --mute              start without sound
+          --level N           start at level N (1-based); the saved progress moves only if you complete it
           --headless          no window: run the frame loop at 1/60 s per frame as fast as it goes
+                              (needs --frames N or --autoplay --levels N to end)
           --bench             render a heavy scene and print frame-time figures (600 frames unless --frames)
           --stats             measure the real game with no frame cap; print frame times and bytes per frame at close
           --antialias MODE    "auto" (default: FXAA on a software GL renderer, else MSAA 4x), "msaa", "fxaa" or "off"; remembered
@@ -58,11 +75,25 @@ public sealed record Options
           --mode MODE         play "run" (the banknote train) or "stacking" (the stacking train); remembered
           --autoplay          a bot plays: buys upgrades, presses Start, steers, shoots in the finish, presses Next
           --levels N          with --autoplay: close after N levels and print one JSON line of figures per level
+          --hand              show a touch-style hand as the pointer everywhere (for recording videos)
+          --fps               show the frames-per-second counter in the top-left corner
+          --dev               F1 opens the designers' menu: money, level jump, restart, slow motion,
+                              physics volumes, frame counter, the level's items to the log
           --content DIR       read the data files from DIR, for example the repository's content/, so F5 sees edits
           --check-content [DIR]
                               check every data file in DIR (default: the game's own content folder) without a
                               window, print every problem with file, field and reason; exit 0, or 3 on errors
           --help              print this text
+
+        keys:
+          drag, arrows or A/D   steer (gamepad: left stick or D-pad)
+          Space or Enter        press the main button (gamepad: A)
+          1 to 4                buy the four upgrades on the Start panel
+          Esc or P              pause and resume (gamepad: Start)
+          M                     sound and music on or off
+          F11                   full screen
+          F12                   screenshot into the data folder
+          F5                    reload the level from its file (on the error screen: try again)
         """;
 
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says what is wrong and the result is null.</summary>
@@ -109,6 +140,15 @@ public sealed record Options
                 case "--autoplay":
                     o = o with { Autoplay = true };
                     break;
+                case "--hand":
+                    o = o with { Hand = true };
+                    break;
+                case "--fps":
+                    o = o with { Fps = true };
+                    break;
+                case "--dev":
+                    o = o with { Dev = true };
+                    break;
                 case "--mode":
                 {
                     string? v = Value();
@@ -123,6 +163,14 @@ public sealed record Options
                     if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                         return Fail(out error, $"--levels needs a whole number of at least 1, not '{v}'");
                     o = o with { Levels = n };
+                    break;
+                }
+                case "--level":
+                {
+                    string? v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                        return Fail(out error, $"--level needs a level number of at least 1, not '{v}'");
+                    o = o with { Level = n };
                     break;
                 }
                 case "--content":
@@ -173,7 +221,7 @@ public sealed record Options
                     string? v = Value();
                     if (!TryParseSize(v, out int w, out int h))
                         return Fail(out error, $"--size needs WIDTHxHEIGHT of at least 270x480, like 540x960, not '{v}'");
-                    o = o with { Width = w, Height = h };
+                    o = o with { Width = w, Height = h, SizeChosen = true };
                     break;
                 }
                 default:
@@ -184,6 +232,8 @@ public sealed record Options
             return Fail(out error, "--levels counts the bot's levels, so it needs --autoplay");
         if (o.Autoplay && (o.Demo || o.Bench))
             return Fail(out error, "--autoplay plays the game, so it cannot be combined with --demo or --bench");
+        if (o.Headless && o.Frames == null && o.Levels == null && !o.Bench && o.CheckContent == null)
+            return Fail(out error, "--headless has no window to close, so it needs --frames N or --autoplay --levels N to end");
         if (o.Headless && o.ScreenshotPath != null)
             return Fail(out error, "--screenshot needs a window, so it cannot be combined with --headless");
         return o;

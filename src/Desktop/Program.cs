@@ -22,7 +22,11 @@ public static class Program
         }
         if (options.Help)
         {
+            Console.Out.WriteLine($"Banknote Express {VersionLabel.Version}");
             Console.Out.WriteLine(Options.Usage);
+            Console.Out.WriteLine();
+            Console.Out.WriteLine($"Progress and settings are saved in {Path.Combine(DataFolder.Resolve(options.Profile), DataFolder.SettingsFileName)}");
+            Console.Out.WriteLine("(another folder with --profile DIR).");
             return 0;
         }
         if (options.CheckContent is { } contentFolder)

@@ -12,14 +12,14 @@ public class OptionsTests
         Assert.NotNull(o);
         Assert.Equal((540, 960), (o.Width, o.Height));
         Assert.Null(o.FrameLimit);
-        Assert.False(o.Headless || o.Bench || o.Demo || o.Mute || o.Help);
+        Assert.False(o.Headless || o.Bench || o.Demo || o.Mute || o.Help || o.Hand || o.Fps || o.Dev);
     }
 
     [Fact]
     public void Parse_EveryOption_IsRead()
     {
         var o = Options.Parse(
-            ["--profile", "p", "--frames", "120", "--screenshot", "out/shot.png", "--size", "1080x1920", "--seed", "-7", "--mute", "--bench", "--demo"],
+            ["--profile", "p", "--frames", "120", "--screenshot", "out/shot.png", "--size", "1080x1920", "--seed", "-7", "--mute", "--bench", "--demo", "--hand", "--fps", "--dev"],
             out var error, currentDirectory: "/tmp/run");
         Assert.Null(error);
         Assert.NotNull(o);
@@ -28,7 +28,17 @@ public class OptionsTests
         Assert.Equal(120, o.FrameLimit);
         Assert.Equal((1080, 1920), (o.Width, o.Height));
         Assert.Equal(-7, o.Seed);
-        Assert.True(o.Mute && o.Bench && o.Demo);
+        Assert.True(o.Mute && o.Bench && o.Demo && o.Hand && o.Fps && o.Dev);
+        Assert.True(o.SizeChosen);
+    }
+
+    [Fact]
+    public void Parse_Level_IsOneBasedAndLeavesTheWindowSizeToTheMonitor()
+    {
+        var o = Options.Parse(["--level", "3"], out var error);
+        Assert.Null(error);
+        Assert.Equal(3, o!.Level);
+        Assert.False(o.SizeChosen);
     }
 
     [Theory]
@@ -62,6 +72,10 @@ public class OptionsTests
     [InlineData(new[] { "--levels", "3" }, "--autoplay")]
     [InlineData(new[] { "--autoplay", "--levels", "0" }, "--levels")]
     [InlineData(new[] { "--autoplay", "--demo" }, "--demo")]
+    [InlineData(new[] { "--headless" }, "--frames")]
+    [InlineData(new[] { "--headless", "--autoplay" }, "--levels")]
+    [InlineData(new[] { "--level", "0" }, "--level")]
+    [InlineData(new[] { "--level" }, "--level")]
     [InlineData(new[] { "--mode" }, "--mode")]
     [InlineData(new[] { "--mode", "stack" }, "--mode")]
     [InlineData(new[] { "--antialias", "blur" }, "--antialias")]

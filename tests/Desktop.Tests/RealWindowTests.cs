@@ -3,8 +3,12 @@ using Xunit.Abstractions;
 
 namespace BanknoteExpress.Desktop.Tests;
 
+[Collection(Collection)]
 public sealed class RealWindowTests(ITestOutputHelper output) : IDisposable
 {
+    /// <summary>Tests that open windows or fake input on the display run one at a time.</summary>
+    public const string Collection = "real window";
+
     readonly string _dir = Directory.CreateTempSubdirectory("banknote-host-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
@@ -13,7 +17,7 @@ public sealed class RealWindowTests(ITestOutputHelper output) : IDisposable
     public void Run_Demo120FramesWithScreenshot_SavesALivelyPortraitFrameWithItsPanel()
     {
         string shot = Path.Combine(_dir, "shots", "shot.png");
-        var r = GameProcess.Run(["--demo", "--frames", "120", "--screenshot", shot, "--profile", _dir, "--mute"]);
+        var r = GameProcess.Run(["--demo", "--frames", "120", "--size", "540x960", "--screenshot", shot, "--profile", _dir, "--mute"]);
         output.WriteLine(r.Stdout);
         output.WriteLine(r.Stderr);
 
@@ -150,10 +154,22 @@ public sealed class RealWindowTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("--headless", r.Stderr);
     }
 
+    [Fact]
+    public void Run_Help_ListsTheKeysAndWhereProgressIsSaved()
+    {
+        var r = GameProcess.Run(["--help", "--profile", _dir], new Dictionary<string, string> { ["DISPLAY"] = "" });
+
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("Esc or P", r.Stdout);
+        Assert.Contains("F11", r.Stdout);
+        Assert.Contains(Path.Combine(_dir, "settings.json"), r.Stdout);
+    }
+
     [Theory]
     [InlineData("--warp")]
     [InlineData("--frames", "-3")]
     [InlineData("--size", "big")]
+    [InlineData("--headless")] // it would run for ever and print nothing
     public void Run_BadOption_ExitsWithTwoAndPrintsUsage(params string[] args)
     {
         var r = GameProcess.Run(args, new Dictionary<string, string> { ["DISPLAY"] = "" });

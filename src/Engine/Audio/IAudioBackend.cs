@@ -16,4 +16,7 @@ public interface IAudioBackend
 
     /// <summary>Called once per frame by whoever owns the backend.</summary>
     void Update(float deltaSeconds);
+
+    /// <summary>Holds every playing voice where it is, or lets them go on; a backend on game time needs nothing.</summary>
+    void SetPaused(bool paused) { }
 }

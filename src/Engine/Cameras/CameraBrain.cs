@@ -31,6 +31,14 @@ public sealed class CameraBrain : Component
     /// <summary>The virtual camera being shown or blended to; null when none is live.</summary>
     public VirtualCamera? ActiveCamera { get; private set; }
 
+    bool _cut;
+
+    /// <summary>
+    /// The next placement lands on the chosen camera at once: a change of camera (or a blend under way) is not
+    /// blended. For a change the player must not see, such as a new level built behind a covered screen.
+    /// </summary>
+    public void Cut() => _cut = true;
+
     public bool IsBlending { get; private set; }
 
     protected internal override void LateUpdate()
@@ -58,6 +66,11 @@ public sealed class CameraBrain : Component
         else if (IsBlending)
         {
             _elapsed += Time.deltaTime;
+        }
+        if (_cut)
+        {
+            _cut = false;
+            IsBlending = false;
         }
 
         var target = best.transform;

@@ -16,6 +16,7 @@ public sealed partial class Scene
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (!(frameSeconds >= 0f)) throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "A frame cannot last a negative or NaN time.");
         frameSeconds = MathF.Min(frameSeconds, MaxFrameSeconds);
+        if (_paused) { TickPaused(frameSeconds); return; }
 
         var clock = Clock;
         clock.frameCount++;

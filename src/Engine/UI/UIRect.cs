@@ -33,6 +33,17 @@ public sealed class UIRect : Component
     /// <summary>True when the window pixel lies inside <see cref="GetScreenRect"/>.</summary>
     public bool Contains(Vector2 pixel) => GetScreenRect().Contains(pixel);
 
+    /// <summary>
+    /// Hangs the element from one point of its parent, its own matching point on it: Top puts the element's top edge
+    /// on the parent's top edge. <see cref="anchoredPosition"/> then moves it from there, y down, so a Top element
+    /// with offset (0, 40) sits 40 units below the top and a Bottom one needs (0, -40) to sit 40 above the bottom.
+    /// </summary>
+    public UIRect Anchor(UIAnchor anchor)
+    {
+        anchorMin = anchorMax = pivot = anchor.ToPoint();
+        return this;
+    }
+
     /// <summary>Anchors both corners to the parent's edges with no margin, so the element fills its parent.</summary>
     public UIRect Stretch()
     {

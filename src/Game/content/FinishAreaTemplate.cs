@@ -42,7 +42,6 @@ public static class FinishAreaTemplate
         train.Spline = follower;
         train.State = PlayerScript.TrainState.Finish;
         train.transform.SetPositionAndRotation(follower.position, follower.rotation);
-        RunEquipment.EquipLocomotive(scene, train);
         scene.Create("LevelSettings", root.transform).AddComponent<LevelSettings>();
 
         var area = root.AddComponent<FinishArea>();
@@ -120,6 +119,8 @@ public static class FinishAreaTemplate
         Part(art, MeshShape.Cylinder, new(0f, 0f, -0.55f), new(0.42f, 1.1f, 0.42f), Iron, 0.5f, rotation: along);
         Part(art, MeshShape.Cylinder, new(0f, 0f, -1.08f), new(0.52f, 0.12f, 0.52f), Brass, 0.8f, rotation: along);
         Part(art, MeshShape.Cylinder, new(0f, 0f, -0.2f), new(0.5f, 0.1f, 0.5f), Brass, 0.8f, rotation: along);
+        // the bore: a barrel turned toward the camera still reads as a cannon's mouth
+        Part(art, MeshShape.Cylinder, new(0f, 0f, -1.15f), new(0.3f, 0.02f, 0.3f), Color.FromHex("#0B0B0E"), rotation: along);
         var anim = art.gameObject.AddComponent<Animator>();
         anim.AddState("Fire", AnimationClip.Recoil(0.3f, 0.25f));
 
@@ -161,6 +162,10 @@ public static class FinishAreaTemplate
         var marker = scene.Create("AimMarker", parent);
         Part(marker.transform, MeshShape.Cylinder, Vector3.Zero, new(0.9f, 0.02f, 0.9f), Color.FromHex("#FF4D4D").WithAlpha(0.85f), emission: 0.4f);
         Part(marker.transform, MeshShape.Cylinder, new(0f, 0.01f, 0f), new(0.45f, 0.02f, 0.45f), Color.White, emission: 0.5f);
+        // a sight over the spot, always face-on, so the aim reads even where the ground disc is seen edge-on
+        var sight = FlatSprite.Disc(marker.transform, "Sight", new(0f, 0.9f, 0f), new(0.5f, 0.5f), Color.FromHex("#FF4D4D"));
+        FlatSprite.AddFace(sight.transform, new(0.3f, 0.3f), Color.White, 0.01f);
+        FlatSprite.AddFace(sight.transform, new(0.1f, 0.1f), Color.FromHex("#FF4D4D"), 0.02f);
         var pulse = marker.AddComponent<Animator>();
         pulse.AddState("Pulse", AnimationClip.ScalePulse(0.8f, 1.2f, loop: true));
         pulse.Play("Pulse");
@@ -196,7 +201,6 @@ public static class FinishAreaTemplate
     private static Carriage BuildRebuiltWagon(Scene scene)
     {
         var wagon = TrainTemplates.BuildWagon(scene, null!);
-        RunEquipment.EquipWagon(wagon);
         var root = wagon.transform;
         var art = scene.Create("Art", root).transform;
         art.localScale = new Vector3(1f / FinishController.RebuiltCarriageScale);

@@ -1,7 +1,9 @@
-/// <summary>A gate over the left or right half of the track; they usually come in pairs at one distance.</summary>
+/// <summary>A gate over the left or right half of the track; two gates naming the same "pair" are the train's choice of one.</summary>
 public sealed class GateItem : LevelItem
 {
     public const string TypeName = "gate";
+
+    private const float PairSpread = 1f;
 
     public override string Type => TypeName;
 
@@ -10,6 +12,9 @@ public sealed class GateItem : LevelItem
 
     /// <summary>+1 for the right half, -1 for the left.</summary>
     public float Side { get; init; }
+
+    /// <summary>The name shared with the other gate of its pair, or null for a gate on its own.</summary>
+    public string? Pair { get; init; }
 
     internal static LevelItem Parse(LevelItemReader reader)
     {
@@ -28,7 +33,24 @@ public sealed class GateItem : LevelItem
             "right" => 1f,
             _ => throw reader.Fail("side", $"\"{side}\" is neither \"left\" nor \"right\""),
         };
-        return new GateItem { Distance = reader.ReadDistance("distance"), Kind = state, Factor = factor, Side = sign };
+        string? pair = reader.Has("pair") ? reader.ReadString("pair") : null;
+        return new GateItem { Distance = reader.ReadDistance("distance"), Kind = state, Factor = factor, Side = sign, Pair = pair };
+    }
+
+    /// <summary>Refuses a pair name that is not shared by exactly one left and one right gate.</summary>
+    internal static void CheckPairs(IReadOnlyList<LevelItem> items, LevelItemReader reader)
+    {
+        foreach (var group in items.OfType<GateItem>().Where(g => g.Pair != null).GroupBy(g => g.Pair!, StringComparer.Ordinal))
+        {
+            var gates = group.ToList();
+            if (gates.Count != 2 || gates[0].Side == gates[1].Side)
+                throw reader.Fail("items", $"gate pair \"{group.Key}\" needs one left and one right gate, has "
+                    + string.Join(" and ", gates.Select(g => g.Side < 0f ? "left" : "right")));
+            // the train meets both halves at once; far apart, taking one would silently switch off the other ahead
+            if (MathF.Abs(gates[0].Distance - gates[1].Distance) > PairSpread)
+                throw reader.Fail("items", $"gate pair \"{group.Key}\" stands at {gates[0].Distance} and {gates[1].Distance}: "
+                    + $"its two gates must be within {PairSpread} of each other");
+        }
     }
 
     public override void Build(RunLevelContext level)
@@ -37,14 +59,16 @@ public sealed class GateItem : LevelItem
         float width = GameData.Default?.SplineWidth is > 0f and var w ? w : 1.6f;
         var gate = RunTemplates.BuildGate(level.Scene, level.Root.transform, Kind, Factor, width, Side);
         level.Place(gate.gameObject, Distance, Side * width * 0.5f);
-        if (level.GatesAt.Remove(Distance, out var other))
+        if (Pair == null)
+            return;
+        if (level.GatesAt.Remove(Pair, out var other))
         {
             gate.pair = other;
             other.pair = gate;
         }
         else
         {
-            level.GatesAt[Distance] = gate;
+            level.GatesAt[Pair] = gate;
         }
     }
 }

@@ -108,29 +108,14 @@ public static class LevelWarnings
                     $"factor {Text(gate.Factor)} counts banknotes: the gate moves {(int)gate.Factor}, but its label shows the worth of {Text(gate.Factor)}"));
         }
 
-        var gates = level.Items
-            .Select((item, i) => (Gate: item as GateItem, Number: i + 1))
-            .Where(g => g.Gate != null)
-            .GroupBy(g => g.Gate!.Distance)
-            .OrderBy(g => g.Key);
-        foreach (var group in gates)
+        // a pair's two halves are checked by the loader; a gate outside any pair leaves the other half open
+        for (int i = 0; i < level.Items.Count; i++)
         {
-            var first = group.First();
-            string where = LevelLoader.ItemPath(first.Number, GateItem.TypeName);
-            int left = group.Count(g => g.Gate!.Side < 0f), right = group.Count(g => g.Gate!.Side > 0f);
-            string at = $"at distance {Text(group.Key)}";
-            if (left == 0 || right == 0)
-            {
-                string open = left == 0 ? "left" : "right";
-                string reason = group.Count() == 1
-                    ? $"stands alone {at}: the {open} half of the track is open, so the train can pass beside it"
-                    : $"the gates {at} all stand on the {(left == 0 ? "right" : "left")}: the {open} half of the track is open";
-                problems.Add(Warn(level, where, reason + "; a pair has one \"left\" and one \"right\" gate at the same distance"));
-            }
-            else if (group.Count() > 2)
-            {
-                problems.Add(Warn(level, where, $"{group.Count()} gates stand {at}, but only two pair up: the rest stand in each other"));
-            }
+            if (level.Items[i] is not GateItem { Pair: null } gate) continue;
+            string open = gate.Side < 0f ? "right" : "left";
+            problems.Add(Warn(level, LevelLoader.ItemPath(i + 1, GateItem.TypeName),
+                $"stands alone at distance {Text(gate.Distance)}: with no \"pair\" the {open} half of the track is open, so the train can pass beside it; "
+                + "a pair is one \"left\" and one \"right\" gate naming the same \"pair\""));
         }
     }
 

@@ -1,13 +1,14 @@
 using BanknoteExpress.Engine.UI;
 
 /// <summary>
-/// Gives a built run level what its banknotes, gates and bombs need: trigger volumes and labels on the
-/// train, pulse animations on the wagons, ground for thrown-off banknotes, and the scene's banknote pool
-/// and money counter. Every run item calls <see cref="Ensure"/>; the first call does the work.
+/// Gives a built run level what its banknotes, gates and bombs need: ground for thrown-off banknotes and the scene's
+/// banknote pool and money counter; the train templates equip every locomotive and wagon as they build them.
+/// Every run item calls <see cref="Ensure"/>; the first call does the work.
 /// </summary>
 public static class RunEquipment
 {
-    public const float TrainHalfWidth = 0.3f;
+    /// <summary>Half the locomotive body's width: a banknote seen passing under its edge is collected.</summary>
+    public const float TrainHalfWidth = 0.48f;
     private const string GroundName = "RunGround";
 
     public static void Ensure(RunLevelContext level)
@@ -34,9 +35,11 @@ public static class RunEquipment
         if (!IsLive(MoneyCounter.Default, scene)) scene.Create("MoneyCounter").AddComponent<MoneyCounter>();
     }
 
+    /// <summary>Gives the locomotive its pickup volume, labels, reactions and start values; once only.</summary>
     public static void EquipLocomotive(Scene scene, PlayerScript train)
     {
         var root = train.gameObject;
+        if (root.GetComponent<Collider>() != null) return;
         var box = root.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(TrainHalfWidth * 2f, 1.2f, 1.8f);
@@ -70,6 +73,8 @@ public static class RunEquipment
         pickupText.fontSize = 48f;
         pickupText.color = RunTemplates.NiceGreen;
         pickupText.outlineWidth = 3f;
+        var badge = FlatSprite.Disc(pickup.transform, "Badge", pickupText.offset, new Vector2(0.9f, 0.36f), Color.White);
+        badge.AddComponent<StayOnLabel>().label = pickupText;
         var pickupAnim = pickup.AddComponent<Animator>();
         pickupAnim.AddState("Idle", AnimationClip.PopIn(0.2f));
         pickupAnim.AddState("Close", AnimationClip.PopOut(0.25f), "AnimEnd");
@@ -79,6 +84,7 @@ public static class RunEquipment
 
         train.Nice = RunTemplates.BuildReaction(scene, root.transform, nice: true);
         train.Oops = RunTemplates.BuildReaction(scene, root.transform, nice: false);
+        train.Callout = RunTemplates.BuildCallout(scene, root.transform);
 
         // the progress loader fills these before the run; until then the tuning record's starting values hold
         var data = GameData.Default;
@@ -89,6 +95,7 @@ public static class RunEquipment
     public static void EquipWagon(Carriage wagon)
     {
         var root = wagon.gameObject;
+        if (root.GetComponent<Collider>() != null) return;
         var box = root.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(0.9f, 0.7f, 1.4f);

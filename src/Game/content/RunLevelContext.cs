@@ -20,8 +20,8 @@ public sealed class RunLevelContext
     public SplineManager Board { get; }
     public PlayerScript Player { get; }
 
-    /// <summary>Gates built so far by distance, so the second gate of a pair finds the first.</summary>
-    internal Dictionary<float, Gates> GatesAt { get; } = new();
+    /// <summary>Gates built so far by pair name, so the second gate of a pair finds the first.</summary>
+    internal Dictionary<string, Gates> GatesAt { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Puts an object on the track, <paramref name="offset"/> to the right and <paramref name="height"/> up, facing along it.</summary>
     public void Place(GameObject go, float distance, float offset, float height = 0f)

@@ -18,6 +18,9 @@ public static class RunTemplates
 
     public const float LooseScale = 0.6f;
 
+    /// <summary>Reach of a bomb's volume around its middle.</summary>
+    public const float BombRadius = 0.45f;
+
     public static readonly Template<MoneyLogic> Banknote = Template<MoneyLogic>.Of("Banknote", BuildBanknote);
 
     private static MoneyLogic BuildBanknote(Scene scene)
@@ -30,7 +33,8 @@ public static class RunTemplates
         box.size = NoteSize;
         var rb = root.AddComponent<Rigidbody>();
         rb.isKinematic = true;
-        rb.mass = 0.2f;
+        // heavy enough that the throw-off impulse tumbles it about a metre up and a few to the side, down before it goes back
+        rb.mass = 0.6f;
         rb.angularDrag = 0.5f;
         var anim = root.AddComponent<Animator>();
         anim.AddState("Static", AnimationClip.Hold(0f));
@@ -62,7 +66,10 @@ public static class RunTemplates
         return note;
     }
 
-    /// <summary>A gate frame across one half of the track; its trigger leaves the centre line free.</summary>
+    // how far a gate's volume reaches beyond the steering range: the locomotive's half width and a little more
+    private const float OuterReach = RunEquipment.TrainHalfWidth + 0.1f;
+
+    /// <summary>A gate frame across one half of the track; its trigger reaches from the centre line past the steering edge.</summary>
     public static Gates BuildGate(Scene scene, Transform parent, Gates.GatesState state, float factor, float width, float side)
     {
         var root = scene.Create($"Gate {state}", parent);
@@ -76,11 +83,11 @@ public static class RunTemplates
 
         var box = root.AddComponent<BoxCollider>();
         box.isTrigger = true;
-        // the inner 0.4 of the half stays free, so a train on the centre line chooses neither gate
-        const float innerGap = 0.4f;
-        float reach = width - innerGap + 0.3f;
+        // from the centre line out past the steering edge: wherever the train is, it touches one half of the pair
+        // (on the line itself it touches both, and the pair lets only the first count)
+        float reach = width + OuterReach;
         box.size = new Vector3(reach, 2f, 0.4f);
-        box.center = new Vector3(MathF.Sign(side) * (innerGap + reach * 0.5f - half), 1f, 0f);
+        box.center = new Vector3(MathF.Sign(side) * (reach * 0.5f - half), 1f, 0f);
 
         var label = scene.Create("Label", root.transform).AddComponent<WorldText>();
         label.offset = new Vector3(0f, 1.4f, 0f);
@@ -137,7 +144,7 @@ public static class RunTemplates
 
         var volume = root.AddComponent<SphereCollider>();
         volume.isTrigger = true;
-        volume.radius = 0.45f;
+        volume.radius = BombRadius;
         volume.center = new Vector3(0f, 0.32f, 0f);
 
         var bomb = root.AddComponent<Bomb>();
@@ -150,13 +157,25 @@ public static class RunTemplates
     /// <summary>A pop-up word above the train, hidden until a gate shows it.</summary>
     public static GameObject BuildReaction(Scene scene, Transform parent, bool nice)
     {
-        var root = scene.Create(nice ? "Nice" : "Oops", parent);
-        root.transform.localPosition = new Vector3(0f, 2.4f, 0f);
-        var label = root.AddComponent<WorldText>();
+        var root = Reaction(scene, parent, nice ? "Nice" : "Oops");
+        var label = root.GetComponent<WorldText>()!;
         label.text = nice ? "NICE!" : "OOPS!";
         label.color = nice ? NiceGreen : Red;
+        return root;
+    }
+
+    /// <summary>A pop-up like the reactions whose words the train sets each time it shows it.</summary>
+    public static WorldText BuildCallout(Scene scene, Transform parent) => Reaction(scene, parent, "Callout").GetComponent<WorldText>()!;
+
+    private static GameObject Reaction(Scene scene, Transform parent, string name)
+    {
+        var root = scene.Create(name, parent);
+        root.transform.localPosition = new Vector3(0f, 2.4f, 0f);
+        var label = root.AddComponent<WorldText>();
         label.fontSize = 84f;
         label.outlineWidth = 4f;
+        // a pale badge behind the word, turned to the camera so a bend never shows it edge-on
+        FlatSprite.Disc(root.transform, "Badge", Vector3.Zero, new Vector2(1.5f, 0.62f), Color.White);
         var anim = root.AddComponent<Animator>();
         anim.AddState("Show", AnimationClip.PopIn(0.3f), "ShowEnd");
         anim.AddState("Hold", AnimationClip.Hold(0.7f), "AnimEnd");

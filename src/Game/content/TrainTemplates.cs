@@ -22,6 +22,7 @@ public static class TrainTemplates
         own.EndPoint.localPosition = new Vector3(0f, 0f, LocomotiveLength * 0.5f);
         root.AddComponent<RotationController>();
         player.Carriages.Add(own);
+        Steam(scene, root.transform);
 
         var looks = new GameObject[TrainLook.All.Length];
         for (int level = 0; level < looks.Length; level++)
@@ -30,6 +31,8 @@ public static class TrainTemplates
             looks[level].SetActive(level == 0);
         }
         player.Trains = looks;
+        // equipped here, not by the first level item: a level without items still needs its pickups and start values
+        RunEquipment.EquipLocomotive(scene, player);
         return player;
     }
 
@@ -56,8 +59,37 @@ public static class TrainTemplates
             looks[level].SetActive(level == 0);
         }
         carriage.CarriagePrefabs = looks;
+        RunEquipment.EquipWagon(carriage);
         return carriage;
     }
+
+    private static readonly Color SteamWhite = new(0.94f, 0.95f, 0.98f);
+
+    /// <summary>A little cloud over the chimney: a chain of puffs held there, each puff its own size and place in the cloud.</summary>
+    private static void Steam(Scene scene, Transform locomotive)
+    {
+        var chimney = scene.Create("Steam", locomotive);
+        chimney.transform.localPosition = new Vector3(0f, 1.36f, -0.58f);
+        var chain = chimney.AddComponent<CarriageMoveController>();
+        chain.segmentCount = Puffs.Length;
+        int made = 0;
+        chain.segmentPrefab = new Template("SteamPuff", s =>
+        {
+            var (offset, size) = Puffs[made++ % Puffs.Length];
+            var puff = s.Create("SteamPuff");
+            RunTemplates.Part(puff.transform, MeshShape.Sphere, offset, new Vector3(size), SteamWhite, emission: 0.85f);
+            return puff;
+        });
+    }
+
+    // where each puff sits in the cloud and how big it is; fixed, so no build draws from the game's random numbers
+    private static readonly (Vector3 Offset, float Size)[] Puffs =
+    [
+        (new(0f, 0f, 0f), 0.2f),
+        (new(0.08f, 0.12f, 0.06f), 0.26f),
+        (new(-0.07f, 0.24f, 0.12f), 0.3f),
+        (new(0.04f, 0.38f, 0.2f), 0.22f),
+    ];
 
     private static GameObject LocomotiveLook(Scene scene, Transform parent, int level)
     {

@@ -24,6 +24,7 @@ public sealed class TunnelItem : LevelItem
         var root = scene.Create("Tunnel", level.Root.transform);
         float half = (GameData.Default?.SplineWidth ?? 1.6f) + 0.9f;
         var stone = Color.FromHex("#7C6F64");
+        var roof = root.AddComponent<TunnelRoof>();
         int pieces = Math.Max(1, (int)MathF.Ceiling(Length / Piece));
         for (int i = 0; i < pieces; i++)
         {
@@ -32,9 +33,11 @@ public sealed class TunnelItem : LevelItem
             level.Place(arch, d, 0f);
             RunTemplates.Part(arch.transform, MeshShape.Box, new(-half, 1.3f, 0f), new(0.4f, 2.6f, Piece + 0.05f), stone);
             RunTemplates.Part(arch.transform, MeshShape.Box, new(half, 1.3f, 0f), new(0.4f, 2.6f, Piece + 0.05f), stone);
-            // the camera looks down over the roof, so the roof is smoked glass between stone ribs: the train stays in view
-            RunTemplates.Part(arch.transform, MeshShape.Box, new(0f, 2.75f, 0f), new(half * 2f + 0.4f, 0.4f, 0.35f), stone.Scaled(0.85f));
-            RunTemplates.Part(arch.transform, MeshShape.Box, new(0f, 2.7f, 0f), new(half * 2f, 0.1f, Piece - 0.3f), Color.FromHex("#9CC9E8").WithAlpha(0.28f));
+            // smoked glass between stone ribs, faded away above and behind the train so it stays in view
+            var rib = RunTemplates.Part(arch.transform, MeshShape.Box, new(0f, 2.75f, 0f), new(half * 2f + 0.4f, 0.4f, 0.35f), stone.Scaled(0.85f));
+            var glass = RunTemplates.Part(arch.transform, MeshShape.Box, new(0f, 2.7f, 0f), new(half * 2f, 0.1f, Piece - 0.3f), Color.FromHex("#9CC9E8").WithAlpha(0.28f));
+            roof.Add(rib.GetComponent<MeshRenderer>()!);
+            roof.Add(glass.GetComponent<MeshRenderer>()!);
         }
         End(level, root.transform, Distance, half);
         End(level, root.transform, Distance + Length, half);

@@ -20,10 +20,38 @@ public sealed class LevelManager : Component
 
     private AnalyticsService? _analytics;
 
+    // a start level chosen on the command line stands in for the saved count until the player completes it
+    private int? _chosenDone;
+
+    // after a designer's jump the levels played count on from the chosen one and the save keeps the real progress
+    private bool _unsaved;
+
     public LevelManager() => Default = this;
 
     /// <summary>The one-based number of the level being played.</summary>
-    public int CurrentLevelCount => this.Prefs().GetInt(PREFS_KEY_LEVEL_ID, 0) + 1;
+    public int CurrentLevelCount => DoneCount + 1;
+
+    private int DoneCount => _chosenDone ?? this.Prefs().GetInt(PREFS_KEY_LEVEL_ID, 0);
+
+    /// <summary>Plays level <paramref name="levelNumber"/> (1-based) without writing the saved count; completing it saves that level as done.</summary>
+    public void StartAtLevel(int levelNumber)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(levelNumber, 1);
+        _chosenDone = levelNumber - 1;
+    }
+
+    /// <summary>
+    /// A designer's jump: builds level <paramref name="levelNumber"/> (1-based, within the list) now; from here on
+    /// completions go on to the next levels without touching the saved progress.
+    /// </summary>
+    public void JumpToLevel(int levelNumber)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(levelNumber, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(levelNumber, Levels.Count);
+        _unsaved = true;
+        _chosenDone = levelNumber - 1;
+        SelectLevel(levelNumber - 1, false);
+    }
 
     protected override void Awake()
     {
@@ -49,11 +77,18 @@ public sealed class LevelManager : Component
     public void NextLevel()
     {
         SendComplete();
-        if (!editorMode)
+        if (_unsaved)
+        {
+            _chosenDone = SavedValues.OneMoreLevel(DoneCount);
+            // the finish marked this level as paid; the next start must not count it as completed
+            if (this.Prefs().GetInt(SaveKeys.FinishPaidLevel, 0) != 0) this.Prefs().SetInt(SaveKeys.FinishPaidLevel, 0);
+        }
+        else if (!editorMode)
         {
             var prefs = this.Prefs();
-            prefs.SetInt(PREFS_KEY_LEVEL_ID, SavedValues.OneMoreLevel(prefs.GetInt(PREFS_KEY_LEVEL_ID, 0)));
+            prefs.SetInt(PREFS_KEY_LEVEL_ID, SavedValues.OneMoreLevel(DoneCount));
             prefs.SetInt(SaveKeys.FinishPaidLevel, 0);
+            _chosenDone = null;
         }
         SelectLevel(CurrentLevelIndex + 1, true);
     }
@@ -114,7 +149,7 @@ public sealed class LevelManager : Component
         if (editorMode)
             return levelIndex > n - 1 || levelIndex < 1 ? 0 : levelIndex;
 
-        int done = this.Prefs().GetInt(PREFS_KEY_LEVEL_ID, 0);
+        int done = DoneCount;
         if (done <= n - 1)
             return done;
         if (n < 2)

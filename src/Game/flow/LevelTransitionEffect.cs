@@ -57,6 +57,9 @@ public sealed class LevelTransitionEffect : Component
             try
             {
                 onComplete?.Invoke();
+                // the new level is there: the camera is on it before the hole opens, not swinging over from the old one
+                if (CameraMovement.Default is { IsDestroyed: false } rig && rig.Scene == Scene) rig.Snap();
+                Scene.MainCamera?.GetComponent<CameraBrain>()?.Cut();
             }
             finally
             {

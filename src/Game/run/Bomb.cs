@@ -16,9 +16,13 @@ public sealed class Bomb : Component
         RunSounds.For(this)?.Bomb();
         particles?.Play();
         isTriggered = true;
+        float before = train.TrainWorth;
         train.RemoveMoney(RemoveMoneyNum);
         BombObj?.SetActive(false);
         train.ChangeLevel();
+        float lost = before - train.TrainWorth;
+        if (lost > 0f) train.ShowCallout("-" + MoneyService.AmountToString(Math.Round((double)lost)) + "$", RunTemplates.Red);
+        CameraShake.Of(Scene)?.Shake(0.35f, 0.18f);
         train.RaiseBombHit(this);
     }
 }

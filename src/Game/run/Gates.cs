@@ -12,6 +12,8 @@ public sealed class Gates : Component
         Divide = 3,
     }
 
+    private static readonly Color NothingGrey = Color.FromHex("#8C939A");
+
     public GatesState State;
     private bool isTriggered;
     public float Factor;
@@ -77,11 +79,12 @@ public sealed class Gates : Component
         // a train swerving through the middle of a pair can touch both; the first one it touches is its choice
         if (pair != null) pair.isTriggered = true;
         int n = (int)Factor;
+        bool gained = true;
         RunSounds.For(this)?.GatesSound(IsGood);
         switch (State)
         {
             case GatesState.Plus:
-                train.ClaimMoney(n);
+                gained = train.ClaimMoney(n) > 0;
                 break;
             case GatesState.Minus:
                 train.RemoveMoney(n);
@@ -96,7 +99,9 @@ public sealed class Gates : Component
                 ScaleAll(train);
                 break;
         }
-        Show(IsGood ? train.Nice : train.Oops);
+        // a blue gate that could give nothing says so, rather than cheering for nothing
+        if (!gained) train.ShowCallout(train.NothingGainedText(), NothingGrey);
+        else Show(IsGood ? train.Nice : train.Oops);
         train.ChangeLevel();
         train.RaiseGatePassed(this);
         Anim?.SetTrigger("isEnter");

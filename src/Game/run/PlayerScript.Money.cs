@@ -107,11 +107,11 @@ public sealed partial class PlayerScript
         TextAnim?.Play("Scale");
     }
 
-    /// <summary>Adds up to <paramref name="num"/> banknotes straight into the carriages with room.</summary>
-    public void ClaimMoney(int num)
+    /// <summary>Adds up to <paramref name="num"/> banknotes straight into the carriages with room; returns how many went in.</summary>
+    public int ClaimMoney(int num)
     {
         var pool = PoolContainer.Active;
-        if (num <= 0 || pool == null) return;
+        if (num <= 0 || pool == null) return 0;
         int added = 0;
         for (int i = 0; i < num; i++)
         {
@@ -131,6 +131,7 @@ public sealed partial class PlayerScript
             added++;
         }
         if (added == 0) TextAnim?.Play("Scale");
+        return added;
     }
 
     /// <summary>Knocks up to <paramref name="num"/> banknotes off, the last placed first, never from the locomotive.</summary>

@@ -3,7 +3,12 @@ using BanknoteExpress.Engine.UI;
 /// <summary>What the autopilot can steer for in the current level, placed by distance and offset along the track.</summary>
 internal sealed class AutoPilotTargets
 {
-    private const float BombClearance = 0.9f;
+    // centre to centre, a bomb's volume and the locomotive's half width apart, and a margin for the train's lag
+    private const float BombClearance = RunTemplates.BombRadius + RunEquipment.TrainHalfWidth + 0.35f;
+    private const float BombLookAhead = 10f;
+    // how far ahead a bomb still leaves time to swing across its line
+    private const float BombCrossing = 4f;
+    private const float BombBehind = TrainTemplates.LocomotiveLength * 0.5f + RunTemplates.BombRadius + 0.3f;
     private const float GateAim = 1.2f;
 
     private readonly List<(Component Item, float Distance, float Offset)> _items = [];
@@ -35,14 +40,15 @@ internal sealed class AutoPilotTargets
     {
         float reach = GameData.Default?.SplineWidth is > 0f and var w ? w : 1.6f;
         float goal = GateChoice(train, from, to) ?? Pickup(train, from, to) ?? train.Offset;
-        goal = AvoidBombs(from, goal, reach);
+        goal = AvoidBombs(from, goal, train.Offset, reach);
         return Math.Clamp(goal, -reach, reach);
     }
 
     private float? GateChoice(PlayerScript train, float from, float to)
     {
         float? at = null;
-        float bestWorth = train.TrainWorth, bestOffset = 0f;
+        // a pair must be taken one way or the other: the lesser evil when neither gate helps
+        float bestWorth = float.NegativeInfinity, bestOffset = 0f;
         foreach (var (item, d, offset) in _items)
         {
             if (item is not Gates { IsTriggered: false } gate || item.IsDestroyed || d < from + 1f || d > to) continue;
@@ -71,15 +77,20 @@ internal sealed class AutoPilotTargets
         return null;
     }
 
-    private float AvoidBombs(float from, float goal, float reach)
+    private float AvoidBombs(float from, float goal, float here, float reach)
     {
         foreach (var (item, d, offset) in _items)
         {
-            if (d < from || d > from + 8f) continue;
-            if (item is not Bomb { IsTriggered: false } || Math.Abs(offset - goal) >= BombClearance) continue;
-            float side = goal >= offset ? 1f : -1f;
+            if (d < from - BombBehind || d > from + BombLookAhead) continue;
+            if (item is not Bomb { IsTriggered: false }) continue;
+            // kept clear until the locomotive's back end has passed it; close by, there is no time to cross over
+            // its line, so the train stays on the side it is on
+            bool close = d < from + BombCrossing;
+            float side = close ? (here >= offset ? 1f : -1f) : (goal >= offset ? 1f : -1f);
+            // no room on that side at all: the other side, even across its line
             if (Math.Abs(offset + side * BombClearance) > reach) side = -side;
-            return offset + side * BombClearance;
+            bool clear = (goal - offset) * side >= BombClearance;
+            if (!clear) return Math.Clamp(offset + side * BombClearance, -reach, reach);
         }
         return goal;
     }

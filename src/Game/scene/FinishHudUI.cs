@@ -66,7 +66,7 @@ internal static class FinishHudUI
         hint.gameObject.AddComponent<UIGroup>().blocksRaycasts = false;
         Image(hint.gameObject, new Color(0f, 0f, 0f, 0.45f), UIImageShape.RoundedRectangle, 40f);
         Text(scene, hint.transform, "Title", "CLICK A WAGON TO SHOOT", 70f, new(0f, -40f), new(960f, 100f), Gold);
-        Text(scene, hint.transform, "Keys", "or LEFT/RIGHT to pick one, SPACE to fire", 44f, new(0f, 50f), new(960f, 70f), Color.White);
+        Text(scene, hint.transform, "Keys", "or ←/→ to pick one, SPACE to fire", 44f, new(0f, 50f), new(960f, 70f), Color.White);
         var pulse = hint.gameObject.AddComponent<Animator>();
         pulse.AddState("Pulse", AnimationClip.ScalePulse(1.2f, 1.05f, loop: true));
         hint.gameObject.AddComponent<PlayOnEnableAnimation>().state = "Pulse";
@@ -82,9 +82,14 @@ internal static class FinishHudUI
         var money = TopRect(scene, panel, "WinMoney", new(460f, 120f), 80f);
         Image(money.gameObject, Pill, UIImageShape.RoundedRectangle, 60f);
         var coin = Centered(scene, money.transform, "Coin", new(-165f, 0f), new(84f, 84f));
-        Image(coin.gameObject, Gold, UIImageShape.Circle);
+        var disc = Image(coin.gameObject, Gold, UIImageShape.Circle);
         Text(scene, coin.transform, "Sign", "$", 60f, Vector2.Zero, new(84f, 84f), Color.FromHex("#8A5A00")).outlineWidth = 0f;
         var amount = Text(scene, money.transform, "Amount", "0", 72f, new(40f, 0f), new(320f, 120f), Color.FromHex("#FFE066"));
+        // the coin hugs the count as it runs up, a quarter of its width clear of the first digit
+        coin.pivot = new Vector2(1f, 0.5f);
+        var attach = coin.gameObject.AddComponent<AttachImageToText>();
+        attach.textLabel = amount;
+        attach.image = disc;
         finish.controller = amount.gameObject.AddComponent<MoneyController>();
 
         var bar = TopRect(scene, panel, "WinBar", new(760f, 60f), 250f);
@@ -124,32 +129,11 @@ internal static class FinishHudUI
         return rect;
     }
 
-    private static UIRect Centered(Scene scene, Transform parent, string name, Vector2 position, Vector2 size)
-    {
-        var rect = scene.Create(name, parent).AddComponent<UIRect>();
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
-        return rect;
-    }
+    private static UIRect Centered(Scene scene, Transform parent, string name, Vector2 position, Vector2 size) =>
+        UIParts.Rect(scene, parent, name, position, size);
 
-    private static UIImage Image(GameObject go, Color color, UIImageShape shape, float radius = 0f)
-    {
-        var image = go.AddComponent<UIImage>();
-        image.color = color;
-        image.shape = shape;
-        image.cornerRadius = radius;
-        image.raycastTarget = false;
-        return image;
-    }
+    private static UIImage Image(GameObject go, Color color, UIImageShape shape, float radius = 0f) => UIParts.Image(go, color, shape, radius);
 
-    private static UIText Text(Scene scene, Transform parent, string name, string text, float size, Vector2 position, Vector2 box, Color color)
-    {
-        var rect = Centered(scene, parent, name, position, box);
-        var label = rect.gameObject.AddComponent<UIText>();
-        label.text = text;
-        label.fontSize = size;
-        label.color = color;
-        label.outlineWidth = 3f;
-        return label;
-    }
+    private static UIText Text(Scene scene, Transform parent, string name, string text, float size, Vector2 position, Vector2 box, Color color) =>
+        UIParts.Text(scene, parent, name, text, size, position, box, color);
 }

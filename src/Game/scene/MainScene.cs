@@ -31,6 +31,8 @@ public static class MainScene
             warnings.AddRange(LevelWarnings.Check(level, gameData));
         foreach (var warning in warnings)
             scene.Log.Warning(warning.ToString());
+        if (options.Fps)
+            gameData.enableFpsCounter = true;
         SoundHolder? sounds = null;
         if (options.Sounds)
         {
@@ -52,14 +54,21 @@ public static class MainScene
 
             var levelManager = scene.Create("LevelManager").AddComponent<LevelManager>();
             levelManager.Levels.AddRange(levels.Select(level => level.ToLevel()));
+            if (options.StartLevel is { } startLevel)
+                levelManager.StartAtLevel(startLevel);
             var reloader = levelManager.gameObject.AddComponent<LevelReloader>();
             reloader.Sources.AddRange(levels.Select(level => level.SourcePath));
             reloader.ContentFolder = content;
 
             var ui = MainSceneUI.Build(scene);
             // the finish lives beside the levels, so it survives every level change
-            FinishHudUI.Build(scene, ui, finishArea?.ToLevel());
+            var finish = FinishHudUI.Build(scene, ui, finishArea?.ToLevel());
             if (ui._startPanel != null) UpgradePanelUI.Build(scene, ui._startPanel);
+            MainSceneOverlay.Build(scene, options, finish.Tutorial?.Tutorial);
+            MainSceneSky.Build(scene);
+            SettingsPanelUI.Build(ui);
+            PausePanelUI.Build(scene);
+            if (options.Dev) DevMenuUI.Build(scene);
 
             var rig = scene.Create("CameraRig");
             var cameras = MainSceneCameras.Build(scene, rig.transform);
@@ -71,6 +80,7 @@ public static class MainScene
             camera.nearClipPlane = 0.1f;
             camera.farClipPlane = 400f;
             mainCamera.AddComponent<CameraBrain>().blendTime = 0.8f;
+            mainCamera.AddComponent<CameraShake>(); // after the brain: it jolts the place the brain has set
             mainCamera.AddComponent<ResolutionHandler>();
             if (sounds != null)
                 mainCamera.AddComponent<Sounds>();

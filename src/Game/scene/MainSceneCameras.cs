@@ -8,7 +8,9 @@ internal static class MainSceneCameras
         var system = scene.Create("CameraSystem").AddComponent<CameraSystem>();
         // In the rig's frame the track runs along -Z: behind the train is +Z.
         system._startCamera = Virtual(scene, rig, "StartCamera", new(4.5f, 6.5f, 9f), -30f, 28f, 60f, 1);
-        system._processCamera = Virtual(scene, rig, "ProcessCamera", new(0f, 5.2f, 7.5f), -32f, 0f, 60f, 0);
+        // high and steep enough that the train at either steering edge, wagons included, stays in the picture
+        // on a 9:16 screen and on narrower ones that keep the scene's 60 degrees
+        system._processCamera = Virtual(scene, rig, "ProcessCamera", new(0f, 8.2f, 9.6f), -40f, 0f, 60f, 0);
         system._winCamera = Virtual(scene, rig, "WinCamera", new(-4f, 3.5f, -5f), -22f, -140f, 55f, 0);
         system._failCamera = Virtual(scene, rig, "FailCamera", new(0f, 9f, 4f), -60f, 0f, 60f, 0);
         return system;

@@ -22,9 +22,20 @@ public sealed class MainSceneOptions
     /// <summary>Ready-made tuning, used instead of reading <see cref="GameDataPath"/>.</summary>
     public GameData? GameData { get; init; }
 
+    /// <summary>Start at this level (1-based) instead of the saved one, leaving the save alone.</summary>
+    public int? StartLevel { get; init; }
+
     /// <summary>Load the sound packs and play the game's sounds.</summary>
     public bool Sounds { get; init; } = true;
 
+    /// <summary>Show the tutorial hand everywhere, as a touch-style pointer.</summary>
+    public bool Hand { get; init; }
+
+    /// <summary>Build the designers' menu (F1).</summary>
+    public bool Dev { get; init; }
+
+    /// <summary>Show the frame counter whatever the tuning says.</summary>
+    public bool Fps { get; init; }
     /// <summary>The mode to start in (and to save); null plays the saved one.</summary>
     public GameMode? Mode { get; init; }
 

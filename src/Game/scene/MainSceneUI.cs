@@ -6,8 +6,15 @@ using Velk.UI.Main;
 /// <summary>The interface: the drag surface under four panels, and the panels' labels and buttons.</summary>
 internal static class MainSceneUI
 {
-    private static readonly Color ButtonColor = Color.FromHex("#FFB627");
+    internal static readonly Color ButtonColor = Color.FromHex("#FFB627");
     private static readonly Color Ink = Color.FromHex("#2B2B33");
+
+    // the start area: below the wallet and title, above the upgrade row along the bottom
+    private const float StartAreaTop = 330f;
+    private const float StartAreaBottom = 380f;
+
+    // the main button of a panel sits in the lower third, below the train
+    private static readonly Vector2 MainButtonPosition = new(0f, 560f);
 
     public static UIManager Build(Scene scene)
     {
@@ -32,13 +39,24 @@ internal static class MainSceneUI
     private static Panel StartPanel(Transform root)
     {
         var panel = NewPanel(root, "StartPanel", hideOnStart: false);
-        var title = Label(panel.transform, "LevelTitle", "LEVEL 1", 96f, new(0f, -230f), new(900f, 140f), top: true);
+        var title = Label(panel.transform, "LevelTitle", "LEVEL 1", 96f, new(0f, 190f), new(900f, 140f), top: true);
         var levelTitle = title.gameObject.AddComponent<LevelTitle>();
         levelTitle._titleTextBeforeNum = "LEVEL";
         Wallet(panel.transform);
+        VersionLabel.Build(panel.transform);
 
-        var start = Button(panel.transform, "StartButton", "TAP TO START", new(0f, -80f), new(1000f, 1350f), Color.Clear, 84f);
-        start.GetComponentInChildren<UIText>()!.color = Color.White;
+        // the screen between the title and the upgrade row is the button; its words sit at its foot, in the
+        // lower third, clear of the train
+        var start = Button(panel.transform, "StartButton", "CLICK OR PRESS SPACE", Vector2.Zero, new(1000f, 140f), Color.Clear, 76f);
+        var area = start.GetComponent<UIRect>()!;
+        area.anchorMin = new Vector2(0.5f, 0f);
+        area.anchorMax = new Vector2(0.5f, 1f);
+        area.pivot = new Vector2(0.5f, 0f);
+        area.sizeDelta = new Vector2(1000f, -(StartAreaTop + StartAreaBottom));
+        area.anchoredPosition = new Vector2(0f, StartAreaTop);
+        var words = start.GetComponentInChildren<UIText>()!;
+        words.color = Color.White;
+        words.GetComponent<UIRect>()!.Anchor(UIAnchor.Bottom).anchoredPosition = new Vector2(0f, -20f);
         Switch(start.gameObject, UIState.Process, CameraState.Process, LevelManagerAction.Start);
         ModeSwitchButton.Build(panel.transform, GameMode.Run);
         return panel;
@@ -47,27 +65,28 @@ internal static class MainSceneUI
     private static Panel ProcessPanel(Transform root)
     {
         var panel = NewPanel(root, "ProcessPanel", hideOnStart: true);
-        var progress = Rect(panel.transform, "LevelProgress", new(760f, 36f), new(0f, -150f), top: true);
+        var progress = Rect(panel.transform, "LevelProgress", new(760f, 44f), new(0f, 90f), top: true);
         var bar = progress.gameObject.AddComponent<UISlider>();
         bar.fillColor = Color.FromHex("#5BD15B");
         progress.gameObject.AddComponent<LevelProgressBar>();
-        Caption(progress.transform, "TRACK", new(760f, 36f), Color.White);
+        Caption(progress.transform, "TRACK", new(760f, 44f));
 
-        var health = Rect(panel.transform, "PlayerHealthBar", new(520f, 28f), new(0f, -210f), top: true);
+        var health = Rect(panel.transform, "PlayerHealthBar", new(620f, 40f), new(0f, 170f), top: true);
         health.transform.localScale = new Vector3(0f, 1f, 1f);
         var slider = health.gameObject.AddComponent<UISlider>();
         slider.fillColor = Color.FromHex("#FFC83D");
         health.gameObject.AddComponent<PlayerHealthBar>();
         health.gameObject.AddComponent<NextLookBar>();
-        Caption(health.transform, "NEXT LOOK", new(520f, 28f), Color.FromHex("#3A2A00"));
+        Caption(health.transform, "NEXT TRAIN", new(620f, 40f));
         return panel;
     }
 
     private static Panel WinPanel(Transform root)
     {
         var panel = NewPanel(root, "WinPanel", hideOnStart: true);
-        Label(panel.transform, "Title", "LEVEL COMPLETE!", 96f, new(0f, 300f), new(1000f, 160f));
-        var next = Button(panel.transform, "NextButton", "NEXT", new(0f, -520f), new(560f, 170f), ButtonColor, 72f);
+        // below the reward and its bar at the top, above the train
+        Label(panel.transform, "Title", "LEVEL COMPLETE!", 96f, new(0f, 330f), new(1000f, 130f), top: true);
+        var next = Button(panel.transform, "NextButton", "NEXT", MainButtonPosition, new(560f, 170f), ButtonColor, 72f);
         Switch(next.gameObject, UIState.Start, CameraState.Start, LevelManagerAction.Next);
         return panel;
     }
@@ -75,8 +94,8 @@ internal static class MainSceneUI
     private static Panel FailPanel(Transform root)
     {
         var panel = NewPanel(root, "FailPanel", hideOnStart: true);
-        Label(panel.transform, "Title", "TRY AGAIN", 96f, new(0f, 300f), new(1000f, 160f));
-        var restart = Button(panel.transform, "RestartButton", "RESTART", new(0f, -520f), new(560f, 170f), ButtonColor, 72f);
+        Label(panel.transform, "Title", "TRY AGAIN", 96f, new(0f, 200f), new(1000f, 160f), top: true);
+        var restart = Button(panel.transform, "RestartButton", "RESTART", MainButtonPosition, new(560f, 170f), ButtonColor, 72f);
         Switch(restart.gameObject, UIState.Start, CameraState.Start, LevelManagerAction.Restart);
         return panel;
     }
@@ -101,7 +120,7 @@ internal static class MainSceneUI
     /// <summary>The balance on a dark pill with a coin; the label itself is a money label that counts.</summary>
     private static void Wallet(Transform parent)
     {
-        var pill = Rect(parent, "Wallet", new(380f, 104f), new(0f, -120f), top: true);
+        var pill = Rect(parent, "Wallet", new(380f, 104f), new(0f, 60f), top: true);
         var back = pill.gameObject.AddComponent<UIImage>();
         back.shape = UIImageShape.RoundedRectangle;
         back.cornerRadius = 52f;
@@ -120,21 +139,27 @@ internal static class MainSceneUI
         var amount = Label(pill.transform, "Amount", "0", 64f, new(38f, 0f), new(270f, 104f));
         amount.color = Color.FromHex("#FFE066");
         amount.gameObject.AddComponent<MoneyController>();
+        // the coin hugs the number as it grows, a quarter of its width clear of the first digit
+        coin.pivot = new Vector2(1f, 0.5f);
+        var attach = coin.gameObject.AddComponent<AttachImageToText>();
+        attach.textLabel = amount;
+        attach.image = disc;
     }
 
-    /// <summary>A small word over a bar, so the player knows what it counts.</summary>
-    private static void Caption(Transform bar, string text, Vector2 size, Color color)
+    /// <summary>A small word over a bar, so the player knows what it counts: white with a dark outline, readable
+    /// on the full part and the empty part alike.</summary>
+    private static UIText Caption(Transform bar, string text, Vector2 size, Color? color = null, bool top = false)
     {
-        var caption = Label(bar, "Caption", text, size.Y * 0.85f, Vector2.Zero, size);
-        caption.color = color;
-        // a dark word on the gold bar needs no outline; a light one on the green bar does
-        caption.outlineWidth = color.R + color.G + color.B > 1.5f ? 2f : 0f;
-        caption.outlineColor = new Color(0f, 0f, 0f, 0.6f);
+        var caption = Label(bar, "Caption", text, size.Y * 0.85f, Vector2.Zero, size, top);
+        caption.color = color ?? Color.White;
+        caption.outlineWidth = 3f;
+        caption.outlineColor = new Color(0f, 0f, 0f, 0.85f);
+        return caption;
     }
 
-    private static UIButton Button(Transform parent, string name, string text, Vector2 position, Vector2 size, Color color, float fontSize)
+    internal static UIButton Button(Transform parent, string name, string text, Vector2 position, Vector2 size, Color color, float fontSize, bool top = false)
     {
-        var rect = Rect(parent, name, size, position);
+        var rect = Rect(parent, name, size, position, top);
         var image = rect.gameObject.AddComponent<UIImage>();
         image.color = color;
         image.cornerRadius = 36f;
@@ -145,7 +170,7 @@ internal static class MainSceneUI
         return button;
     }
 
-    private static UIText Label(Transform parent, string name, string text, float fontSize, Vector2 position, Vector2 size, bool top = false)
+    internal static UIText Label(Transform parent, string name, string text, float fontSize, Vector2 position, Vector2 size, bool top = false)
     {
         var rect = Rect(parent, name, size, position, top);
         var label = rect.gameObject.AddComponent<UIText>();
@@ -155,11 +180,16 @@ internal static class MainSceneUI
         return label;
     }
 
-    private static UIRect Rect(Transform parent, string name, Vector2 size = default, Vector2 position = default, bool top = false)
+    /// <summary>
+    /// A rect of <paramref name="size"/> reference units. Positions are y down, as on screen: by default the offset
+    /// of the rect's centre from its parent's centre; with <paramref name="top"/> the rect hangs from the parent's
+    /// top edge and the offset is how far below that edge its own top edge sits.
+    /// </summary>
+    internal static UIRect Rect(Transform parent, string name, Vector2 size = default, Vector2 position = default, bool top = false)
     {
         var rect = parent.gameObject.Scene.Create(name, parent).AddComponent<UIRect>();
         if (top)
-            rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 1f);
+            rect.Anchor(UIAnchor.Top);
         rect.sizeDelta = size;
         rect.anchoredPosition = position;
         return rect;

@@ -17,6 +17,8 @@ public static class StackingScene
         var gameData = options.GameData
             ?? (options.GameDataPath is { } dataPath ? GameDataLoader.Load(dataPath) : GameDataLoader.LoadDefault());
         var levels = options.StackingLevels ?? StackingLevelLoader.LoadDefault();
+        if (options.Fps)
+            gameData.enableFpsCounter = true;
         SoundHolder? sounds = null;
         if (options.Sounds)
         {
@@ -35,6 +37,9 @@ public static class StackingScene
             game = scene.Create("StackingGame").AddComponent<StackingGame>();
             game.Levels.AddRange(levels);
             StackingPanels.Build(scene, game);
+            MainSceneOverlay.BuildForStacking(scene, options);
+            PausePanelUI.Build(scene);
+            if (options.Dev) DevMenuUI.Build(scene, levelTools: false);
 
             var mainCamera = scene.Create("Main Camera");
             var camera = mainCamera.AddComponent<Camera>();

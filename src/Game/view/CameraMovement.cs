@@ -8,12 +8,31 @@ public sealed class CameraMovement : Component
     private float _offsetZ;
     public Transform? Camera;
     private Vector3 _cameraStartPos;
+    private bool _started;
+
+    public static CameraMovement? Default { get; private set; }
+
+    protected override void Awake() => Default = this;
 
     protected override void Start()
     {
-        if (Camera != null)
+        if (Camera != null && !_started)
             _cameraStartPos = Camera.localPosition;
+        _started = true;
     }
+
+    /// <summary>Puts the rig on the active train's follower at once, the camera where it settles for the train's length.</summary>
+    public void Snap()
+    {
+        Start();
+        var follower = SplineManager.Active?.Spline;
+        if (follower != null && !follower.IsDestroyed)
+            transform.SetPositionAndRotation(follower.position, follower.rotation);
+        if (Camera != null)
+            Camera.localPosition = Goal(PlayerScript.Active?.Carriages.Count ?? 0);
+    }
+
+    private Vector3 Goal(int n) => new(_cameraStartPos.X, _cameraStartPos.Y + n * 0.05f, _cameraStartPos.Z + n * 0.2f);
 
     protected override void FixedUpdate()
     {

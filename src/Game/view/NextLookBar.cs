@@ -13,7 +13,11 @@ public sealed class NextLookBar : Component
     public const float GlideSeconds = 0.2f;
 
     private float _shown = -1f;
+    private string? _shownCaption;
+    private float _captionWorth = float.NaN;
+    private ulong[]? _captionBorders;
     private UISlider? _slider;
+    private UIText? _caption;
 
     // the bar glides itself rather than through a tween: a pickup every few frames would make a tween object each
     private float _from, _to, _elapsed = GlideSeconds;
@@ -21,6 +25,7 @@ public sealed class NextLookBar : Component
     protected override void Start()
     {
         _slider = GetComponent<UISlider>();
+        _caption = GetComponentInChildren<UIText>();
         if (_slider == null) return;
         _slider.minValue = 0f;
         _slider.maxValue = 1f;
@@ -32,7 +37,16 @@ public sealed class NextLookBar : Component
         var train = PlayerScript.Active;
         if (_slider == null || train == null || train.IsDestroyed)
             return;
-        float progress = Progress(train.TrainWorth, GameData.Default?.TrainUpgradeBorder ?? []);
+        var borders = GameData.Default?.TrainUpgradeBorder ?? [];
+        float worth = train.TrainWorth;
+        // the caption's words are made again only when the worth moved, not every frame
+        if (worth != _captionWorth || borders != _captionBorders)
+        {
+            _captionWorth = worth;
+            _captionBorders = borders;
+            ShowCaption(Caption(worth, borders));
+        }
+        float progress = Progress(worth, borders);
         if (MathF.Abs(progress - _shown) >= Step || (progress >= 1f && _shown < 1f))
         {
             _shown = progress;
@@ -44,6 +58,22 @@ public sealed class NextLookBar : Component
         _elapsed += Time.deltaTime;
         float t = Math.Clamp(_elapsed / GlideSeconds, 0f, 1f);
         _slider.value = _from + (_to - _from) * Easing.Evaluate(Ease.OutQuad, t);
+    }
+
+    private void ShowCaption(string text)
+    {
+        if (_caption == null || text == _shownCaption) return;
+        _shownCaption = text;
+        _caption.text = text;
+    }
+
+    /// <summary>What the bar measures in words: the worth still missing for the next look, or that the last is reached.</summary>
+    internal static string Caption(float worth, ulong[] borders)
+    {
+        foreach (var border in borders)
+            if (worth < border)
+                return "NEXT TRAIN " + MoneyService.AmountToString(Math.Ceiling(border - (double)worth)) + "$";
+        return "TOP TRAIN";
     }
 
     /// <summary>0 at the border of the current look, 1 at the next border (and past the last one).</summary>

@@ -77,6 +77,29 @@ public class CameraBrainTests
         AssertPose(rig.Camera, new Vector3(10, 6, -4), TurnedLeft, 70f);
     }
 
+    // a cut asked before a change of camera, or in the middle of a blend, lands on the chosen camera that frame
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Cut_ChangeOrBlendUnderWay_LandsOnTheTargetAtOnceAndLaterChangesBlendAgain(bool midBlend)
+    {
+        var rig = new Rig(0.5f, Ease.Linear);
+        var start = rig.Add("start", 1, new Vector3(0, 2, 0), Quaternion.Identity, 40f);
+        var next = rig.Add("next", 0, new Vector3(10, 6, -4), TurnedLeft, 70f);
+        rig.Scene.Tick(Dt);
+
+        next.priority = 2;
+        if (midBlend) SceneHelper.Run(rig.Scene, 8);
+        rig.Brain.Cut();
+        rig.Scene.Tick(Dt);
+        Assert.False(rig.Brain.IsBlending);
+        AssertPose(rig.Camera, new Vector3(10, 6, -4), TurnedLeft, 70f);
+
+        start.priority = 3;
+        rig.Scene.Tick(Dt);
+        Assert.True(rig.Brain.IsBlending);
+    }
+
     [Fact]
     public void LateUpdate_TargetMovesDuringBlend_EndsOnItsNewPose()
     {

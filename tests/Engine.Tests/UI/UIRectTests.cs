@@ -101,6 +101,27 @@ public class UIRectTests
         Assert.Equal(expected, Canvas.GetScale(new Vector2(w, h)), 5);
     }
 
+    // A 200 x 100 element 10 units in from each anchor on a 540 x 960 window (half scale): the rect must touch
+    // the edge the anchor names, so "top" lands at the top of the screen.
+    [Theory]
+    [InlineData(UIAnchor.TopLeft, 10, 10, 5, 5)]
+    [InlineData(UIAnchor.Top, 0, 10, 220, 5)]
+    [InlineData(UIAnchor.TopRight, -10, 10, 435, 5)]
+    [InlineData(UIAnchor.Left, 10, 0, 5, 455)]
+    [InlineData(UIAnchor.Center, 0, 0, 220, 455)]
+    [InlineData(UIAnchor.Right, -10, 0, 435, 455)]
+    [InlineData(UIAnchor.BottomLeft, 10, -10, 5, 905)]
+    [InlineData(UIAnchor.Bottom, 0, -10, 220, 905)]
+    [InlineData(UIAnchor.BottomRight, -10, -10, 435, 905)]
+    public void Anchor_NamedPoint_PlacesRectAtThatEdgeOfTheScreen(UIAnchor anchor, float posX, float posY, float ex, float ey)
+    {
+        var scene = UIHelper.NewScene(540, 960);
+        var rect = UIHelper.AddRect(UIHelper.AddCanvas(scene).transform, "e", new Vector2(200, 100), new Vector2(posX, posY))
+            .Anchor(anchor);
+
+        AssertRect(new UIRectF(ex, ey, 100, 50), rect.GetScreenRect());
+    }
+
     internal static void AssertRect(UIRectF expected, UIRectF actual)
     {
         Assert.Equal(expected.x, actual.x, 3);

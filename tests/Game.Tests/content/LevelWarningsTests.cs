@@ -9,8 +9,8 @@ public sealed class LevelWarningsTests
           "items": [
             { "type": "bomb", "distance": 10, "offset": 0.9 },
             { "type": "row", "distance": 12, "offset": 0.9, "count": 5 },
-            { "type": "gate", "distance": 30, "kind": "Plus", "factor": 6, "side": "left" },
-            { "type": "gate", "distance": 30, "kind": "Minus", "factor": 2, "side": "right" },
+            { "type": "gate", "distance": 30, "kind": "Plus", "factor": 6, "side": "left", "pair": "a" },
+            { "type": "gate", "distance": 30, "kind": "Minus", "factor": 2, "side": "right", "pair": "a" },
             { "type": "carriage", "distance": 40, "offset": -1 },
             { "type": "finish", "distance": 90 }
           ] }
@@ -27,10 +27,11 @@ public sealed class LevelWarningsTests
     [Theory]
     // a row at 2.8 lies on the grass: the locomotive reaches 1.6 + its half width + a banknote's
     [InlineData("\"row\", \"distance\": 12, \"offset\": 0.9", "\"row\", \"distance\": 12, \"offset\": 2.8", "item 2 (row)", "out of reach")]
-    [InlineData("\"carriage\", \"distance\": 40, \"offset\": -1", "\"carriage\", \"distance\": 40, \"offset\": -2.5", "item 5 (carriage)", "out of reach")]
-    [InlineData("\"row\", \"distance\": 12, \"offset\": 0.9, \"count\": 5", "\"line\", \"distance\": 12, \"offset\": 0.9, \"count\": 5, \"spacing\": 0.7", "item 2 (line)", "banknote 5 of 5 at offset 2.3 lies out of reach")]
-    [InlineData("\"side\": \"right\"", "\"side\": \"left\"", "item 3 (gate)", "the right half of the track is open")]
-    [InlineData("{ \"type\": \"gate\", \"distance\": 30, \"kind\": \"Minus\", \"factor\": 2, \"side\": \"right\" },", "", "item 3 (gate)", "stands alone at distance 30")]
+    [InlineData("\"carriage\", \"distance\": 40, \"offset\": -1", "\"carriage\", \"distance\": 40, \"offset\": -2.8", "item 5 (carriage)", "out of reach")]
+    [InlineData("\"row\", \"distance\": 12, \"offset\": 0.9, \"count\": 5", "\"line\", \"distance\": 12, \"offset\": 0.9, \"count\": 5, \"spacing\": 0.8", "item 2 (line)", "banknote 5 of 5 at offset 2.5 lies out of reach")]
+    // gates that name no pair leave a half of the track open
+    [InlineData(", \"pair\": \"a\"", "", "item 3 (gate)", "the right half of the track is open")]
+    [InlineData(", \"pair\": \"a\" },\n    { \"type\": \"gate\", \"distance\": 30, \"kind\": \"Minus\", \"factor\": 2, \"side\": \"right\", \"pair\": \"a\" },", " },", "item 3 (gate)", "stands alone at distance 30")]
     [InlineData("\"carriage\", \"distance\": 40, \"offset\": -1", "\"carriage\", \"distance\": 14, \"offset\": 0.9", "item 2 (row)", "overlaps the wagon of item 5 (carriage)")]
     [InlineData("\"bomb\", \"distance\": 10, \"offset\": 0.9", "\"bomb\", \"distance\": 10, \"offset\": -0.9", "item 1 (bomb)", "guards nothing")]
     [InlineData("\"bomb\", \"distance\": 10, \"offset\": 0.9", "\"bomb\", \"distance\": 10, \"offset\": 0.9, \"remove\": 0", "item 1 (bomb)", "removes 0 banknotes")]

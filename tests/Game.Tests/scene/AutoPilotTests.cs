@@ -7,7 +7,7 @@ public sealed class AutoPilotTests : IDisposable
     [Fact]
     public void AutoPilot_ShippedFirstLevel_PlaysThroughThePointerToTheNextLevel()
     {
-        var game = new GameScene();
+        using var game = new GameScene();
         MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
         var pilot = game.Scene.Create("AutoPilot").AddComponent<AutoPilot>();
         RunLevelStats? finished = null;
@@ -30,6 +30,37 @@ public sealed class AutoPilotTests : IDisposable
         Assert.Equal(finished.Credited + finished.Reward, finished.Wallet);
         Assert.Equal(finished.Wallet, MoneyService.Default!.GetMoney());
         Assert.StartsWith("{\"levels\":[{\"level\":1,", pilot.Stats.ToJsonLine());
+    }
+
+    [Fact]
+    public void AutoPilot_AllShippedLevels_SteersAroundTheBombsAndTakesTheBetterGate()
+    {
+        var game = new GameScene();
+        game.Scene.Input.screenSize = new Vector2(540, 960); // the window it plays in by default
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
+        var pilot = game.Scene.Create("AutoPilot").AddComponent<AutoPilot>();
+        var worse = new List<string>();
+        PlayerScript? watched = null;
+        for (int i = 0; i < 60 * 400 && pilot.LevelsCompleted < 5; i++)
+        {
+            if (PlayerScript.Active is { } train && train != watched)
+            {
+                watched = train;
+                train.OnGatePassed += gate =>
+                {
+                    // the gate it took is at least as good as the other of its pair would have been
+                    if (gate.pair != null && !gate.IsGood && gate.pair.IsGood) worse.Add($"level {pilot.LevelsCompleted + 1}: {gate.State} {gate.Factor} over {gate.pair.State} {gate.pair.Factor}");
+                };
+            }
+            // the host's frame, not the physics step
+            game.Scene.Tick(1f / 60f);
+            game.Analytics.Update();
+        }
+
+        Assert.Equal(5, pilot.LevelsCompleted);
+        int bombs = pilot.Stats.Levels.Sum(l => l.BombsHit);
+        Assert.True(bombs == 0, $"the bot hit {bombs} bombs: {pilot.Stats.ToJsonLine()}");
+        Assert.Empty(worse);
     }
 
     [Fact]

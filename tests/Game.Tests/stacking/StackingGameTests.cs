@@ -116,6 +116,26 @@ public sealed class StackingGameTests : IDisposable
         Assert.True(train.transform.position.X > 0.5f, $"the train stayed at {train.transform.position}");
     }
 
+    [Fact]
+    public void PauseKey_MidRide_StopsTheTrainUntilResumeAndOffersNoRestart()
+    {
+        _game.Frames(5);
+        Tap("StartButton");
+        _game.Frames(20);
+        var train = _stacking.Level!.Train.transform;
+
+        Velk.UI.Main.PausePanel.Default!.Toggle();
+        var at = train.position;
+        _game.Frames(120);
+        Assert.Equal(at, train.position);
+        Assert.True(Visible("ResumeButton"));
+        Assert.False(Visible("RestartButton"));
+
+        Tap("ResumeButton");
+        _game.Frames(20);
+        Assert.NotEqual(at, train.position);
+    }
+
     bool Visible(string panel) => _game.Scene.Roots.SelectMany(Descendants).Any(t => t.gameObject.Name == panel && t.gameObject.activeInHierarchy);
 
     string Text(string name)

@@ -23,9 +23,11 @@ public sealed class NextLookBarTests
         using var world = new BanknoteExpress.Game.Tests.Run.RunWorld(wagons: 2, points: 6, layers: 3);
         var bar = world.Scene.Create("NextLookBar");
         var slider = bar.AddComponent<BanknoteExpress.Engine.UI.UISlider>();
+        var caption = world.Scene.Create("Caption", bar.transform).AddComponent<BanknoteExpress.Engine.UI.UIText>();
         bar.AddComponent<NextLookBar>();
         world.Steps(5);
         Assert.Equal(0f, slider.value);
+        Assert.Equal("NEXT TRAIN 300$", caption.text);
 
         world.Train.ClaimMoney(15); // 150 of the 300 to the next look
         world.Steps(2);
@@ -37,6 +39,15 @@ public sealed class NextLookBarTests
 
         Assert.InRange(partWay, 0.01f, 0.49f);
         Assert.Equal(0.5f, slider.value, 3);
+        Assert.Equal("NEXT TRAIN 150$", caption.text);
         Assert.Equal(0, allocated);
     }
+
+    [Theory]
+    [InlineData(0f, "NEXT TRAIN 300$")]
+    [InlineData(120.4f, "NEXT TRAIN 180$")] // a part of a dollar still missing counts as a whole one
+    [InlineData(300f, "NEXT TRAIN 600$")]
+    [InlineData(900f, "TOP TRAIN")]
+    public void Caption_SaysTheWorthStillNeededForTheNextLook(float worth, string expected)
+        => Assert.Equal(expected, NextLookBar.Caption(worth, Borders));
 }

@@ -1,0 +1,122 @@
+using BanknoteExpress.Engine.UI;
+
+/// <summary>
+/// A hand picture on the interface that follows the pointer, squeezes while the pointer is held on it,
+/// plays a tap animation on every tap and can leave a fading trail. Positions are window pixels, the
+/// pointer's own units; the hand's pivot is its fingertip.
+/// </summary>
+public sealed class TutorialHand : Component
+{
+    private const float FollowRate = 15f;
+    private const float SqueezeRate = 5f;
+    private const float PressRadius = 10f;
+    private const float PressedScale = 0.6f;
+    private const float TapSquared = 1e-10f;
+
+    public float _clickMoveTime = 0.15f;
+    public UIImage? _handImage;
+    public bool _useTrail;
+    public float _trailSpawnDistance = 40f;
+    public float _trailLifeTime = 0.4f;
+    public Template? _trailImagePrefab;
+    public Transform? _trailHolder;
+
+    private float _distance;
+    private Vector2 _targetPosition;
+    private Vector2 _clickPosition;
+    private Sequence? _clickSeq;
+    private UIRect? _rect;
+
+    /// <summary>Where the fingertip is, window pixels.</summary>
+    public Vector2 Position => _rect == null ? Vector2.Zero : ScreenPlacement.PivotPixel(_rect);
+
+    /// <summary>True while a tap animation runs.</summary>
+    public bool IsAnimating => _clickSeq != null;
+
+    protected override void Start()
+    {
+        _rect = GetComponent<UIRect>()
+            ?? throw new InvalidOperationException($"{gameObject.Name}: the tutorial hand must be an interface element.");
+        _targetPosition = Position;
+    }
+
+    protected override void Update()
+    {
+        var pointer = Input.position;
+        float dt = Time.deltaTime;
+
+        if (Input.isHeld)
+            _targetPosition = pointer;
+
+        // only while held: a mouse moves the hand without a press, and a hand resting away from the point it
+        // was last held at would otherwise drop a copy every frame for as long as it rests
+        if (_useTrail && Input.isHeld)
+        {
+            _distance += Vector2.Distance(Position, _targetPosition);
+            if (_distance >= _trailSpawnDistance)
+            {
+                _distance = 0f;
+                SpawnTrail();
+            }
+        }
+
+        if (Input.wentDown)
+            _clickPosition = pointer;
+
+        if (Input.wentUp && Vector2.DistanceSquared(pointer, _clickPosition) < TapSquared)
+        {
+            var tap = pointer;
+            if (_clickSeq == null)
+            {
+                PlayTap(tap);
+                return;
+            }
+        }
+
+        float k = Math.Clamp(dt * FollowRate, 0f, 1f);
+        ScreenPlacement.SetPivotPixel(_rect!, Vector2.Lerp(Position, pointer, k));
+
+        bool pressed = Vector2.Distance(Position, _targetPosition) < PressRadius && Input.isHeld;
+        var goal = new Vector3(pressed ? PressedScale : 1f);
+        transform.localScale = Vector3.Lerp(transform.localScale, goal, Math.Clamp(dt * SqueezeRate, 0f, 1f));
+    }
+
+    /// <summary><paramref name="color"/> with its alpha replaced by <paramref name="a"/>.</summary>
+    public static Color GetTargetColor(Color color, float a) => color.WithAlpha(a);
+
+    private void PlayTap(Vector2 tap)
+    {
+        var tweens = Scene.Tweens;
+        var rect = _rect!;
+        var move = tweens.To(() => new Vector3(ScreenPlacement.PivotPixel(rect), 0f),
+                v => ScreenPlacement.SetPivotPixel(rect, new Vector2(v.X, v.Y)), new Vector3(tap, 0f), _clickMoveTime)
+            .SetEase(Ease.OutCubic).SetTarget(transform);
+        var seq = new Sequence();
+        seq.Append(move)
+            .Append(tweens.Scale(transform, 0.5f, 0.25f).SetEase(Ease.InOutCubic))
+            .Append(tweens.Scale(transform, 1f, 0.25f).SetEase(Ease.OutBack));
+        seq.SetTarget(transform).OnComplete(() =>
+        {
+            _clickSeq = null;
+            _targetPosition = tap;
+        });
+        _clickSeq = tweens.Play(seq);
+    }
+
+    private void SpawnTrail()
+    {
+        if (_trailImagePrefab == null)
+            return;
+        var copy = Scene.Instantiate(_trailImagePrefab, _trailHolder ?? transform.parent);
+        if (copy.GetComponent<UIRect>() is { } rect)
+            ScreenPlacement.SetPivotPixel(rect, Position);
+        float life = _trailLifeTime;
+        if (copy.GetComponent<UIImage>() is { } image)
+        {
+            var from = image.color;
+            var to = GetTargetColor(from, 0f);
+            Scene.Tweens.Float(0f, 1f, life, p => image.color = Color.Lerp(from, to, p)).SetTarget(image);
+        }
+        Scene.Destroy(copy, life);
+    }
+}

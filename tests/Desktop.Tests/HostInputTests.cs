@@ -1,0 +1,238 @@
+using BanknoteExpress.Engine.Storage;
+using BanknoteExpress.Engine.UI;
+using Raylib_cs;
+
+namespace BanknoteExpress.Desktop.Tests;
+
+/// <summary>The host's reading of the window library, scripted frame by frame without a window.</summary>
+[Collection(GameScenes.Name)]
+public sealed class HostInputTests
+{
+    /// <summary>One frame of what the window library reports.</summary>
+    sealed class ScriptedWindow : IWindowInput
+    {
+        public Vector2 ScreenSize { get; set; } = new(540, 960);
+        public Vector2 PointerPosition { get; set; } = new(270, 480);
+        public bool PointerDown { get; set; }
+        public bool PointerPressed { get; set; }
+        public bool PointerReleased { get; set; }
+        public readonly Queue<KeyboardKey> Keys = new();
+        public readonly HashSet<KeyboardKey> Held = new();
+        public bool GamepadAvailable { get; set; }
+        public float GamepadStickX { get; set; }
+        public readonly HashSet<GamepadButton> PadHeld = new(), PadPressed = new();
+
+        public KeyboardKey NextKeyPressed() => Keys.TryDequeue(out var k) ? k : KeyboardKey.Null;
+        public bool IsKeyDown(KeyboardKey key) => Held.Contains(key);
+        public bool IsGamepadDown(GamepadButton button) => PadHeld.Contains(button);
+        public bool IsGamepadPressed(GamepadButton button) => PadPressed.Contains(button);
+
+        /// <summary>The next frame: edges and queued keys are gone, held state stays.</summary>
+        public void NextFrame()
+        {
+            PointerPressed = PointerReleased = false;
+            Keys.Clear();
+            PadPressed.Clear();
+        }
+    }
+
+    static (Scene Scene, List<string> Clicks) ButtonScene()
+    {
+        var scene = new Scene();
+        scene.Input.screenSize = new Vector2(540, 960);
+        EventSystem.Ensure(scene);
+        var canvas = scene.Create("canvas").AddComponent<Canvas>();
+        var rect = scene.Create("next", canvas.transform).AddComponent<UIRect>();
+        rect.sizeDelta = new Vector2(600, 300);
+        rect.gameObject.AddComponent<UIImage>();
+        var clicks = new List<string>();
+        rect.gameObject.AddComponent<UIButton>().onClick += () => clicks.Add($"click at frame {scene.Clock.frameCount}");
+        return (scene, clicks);
+    }
+
+    [Fact]
+    public void MousePressedAndReleasedWithinOneFrame_ClicksTheButtonUnderIt()
+    {
+        var (scene, clicks) = ButtonScene();
+        var window = new ScriptedWindow();
+        var input = new HostInput(window);
+        input.Update(scene, 1f / 60f);
+        scene.Tick(1f / 60f);
+
+        // a touchpad tap: both edges between two frames, the button is up again
+        window.PointerPressed = window.PointerReleased = true;
+        input.Update(scene, 1f / 60f);
+        scene.Tick(1f / 60f);
+
+        Assert.Equal(["click at frame 2"], clicks);
+    }
+
+    [Fact]
+    public void MouseReleasedAndPressedAgainWithinOneFrame_EndsTheFirstClickAndHoldsTheSecond()
+    {
+        var (scene, clicks) = ButtonScene();
+        var window = new ScriptedWindow { PointerDown = true, PointerPressed = true };
+        var input = new HostInput(window);
+        input.Update(scene, 1f / 60f);
+        scene.Tick(1f / 60f);
+
+        window.NextFrame();
+        window.PointerReleased = window.PointerPressed = true; // still down: up and down again
+        input.Update(scene, 1f / 60f);
+        scene.Tick(1f / 60f);
+        Assert.Single(clicks);
+        Assert.True(scene.Input.isHeld);
+
+        window.NextFrame();
+        window.PointerDown = false;
+        window.PointerReleased = true;
+        input.Update(scene, 1f / 60f);
+        scene.Tick(1f / 60f);
+        Assert.Equal(2, clicks.Count);
+    }
+
+    [Theory]
+    [InlineData(KeyboardKey.Escape, HostActions.Escape)]
+    [InlineData(KeyboardKey.P, HostActions.Pause)]
+    [InlineData(KeyboardKey.Space, HostActions.Submit)]
+    [InlineData(KeyboardKey.Enter, HostActions.Submit)]
+    [InlineData(KeyboardKey.M, HostActions.Mute)]
+    [InlineData(KeyboardKey.F11, HostActions.FullScreen)]
+    [InlineData(KeyboardKey.F12, HostActions.Screenshot)]
+    public void KeyPressedAndReleasedWithinOneFrame_IsSeenFromTheQueue(KeyboardKey key, HostActions expected)
+    {
+        using var scene = new Scene();
+        var window = new ScriptedWindow();
+        window.Keys.Enqueue(KeyboardKey.LeftShift);
+        window.Keys.Enqueue(key); // no longer held when the frame reads it
+
+        var actions = new HostInput(window).Update(scene, 1f / 60f);
+
+        Assert.Equal(expected, actions);
+        Assert.Equal(KeyboardKey.Null, window.NextKeyPressed());
+    }
+
+    [Theory]
+    [InlineData(KeyboardKey.One, "Upgrade1")]
+    [InlineData(KeyboardKey.Four, "Upgrade4")]
+    [InlineData(KeyboardKey.Kp2, "Upgrade2")]
+    public void NumberKeyTappedWithinOneFrame_PressesItsUpgrade(KeyboardKey key, string upgrade)
+    {
+        using var scene = new Scene();
+        var window = new ScriptedWindow();
+        window.Keys.Enqueue(key);
+
+        new HostInput(window).Update(scene, 1f / 60f);
+        scene.Tick(1f / 60f);
+
+        Assert.True(scene.Actions.WasPressed(upgrade));
+        Assert.False(scene.Actions.WasPressed("Upgrade3"));
+    }
+
+    [Theory]
+    [InlineData(KeyboardKey.F1, DevMenu.ToggleAction)]
+    [InlineData(KeyboardKey.Up, DevMenu.UpAction)]
+    [InlineData(KeyboardKey.Down, DevMenu.DownAction)]
+    public void DevMenuKeyTappedWithinOneFrame_PressesItsAction(KeyboardKey key, string action)
+    {
+        using var scene = new Scene();
+        var window = new ScriptedWindow();
+        window.Keys.Enqueue(key);
+
+        new HostInput(window).Update(scene, 1f / 60f);
+        scene.Tick(1f / 60f);
+
+        Assert.True(scene.Actions.WasPressed(action));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void F1_OpensTheDesignersMenuOnlyWhenStartedWithDev(bool dev)
+    {
+        string[] args = dev ? ["--dev", "--headless", "--frames", "10"] : ["--headless", "--frames", "10"];
+        var options = Options.Parse(args, out _)!;
+        var context = new HostContext(options, Path.GetTempPath(), new MemorySettingsStore(), new AnalyticsService(new MemoryAnalyticsSink()), (_, _) => { });
+        using var scene = GameScene.Build(context);
+        var window = new ScriptedWindow { ScreenSize = new Vector2(1080, 1920) };
+        var input = new HostInput(window);
+        for (int i = 0; i < 12; i++)
+        {
+            if (i == 10) window.Keys.Enqueue(KeyboardKey.F1);
+            input.Update(scene, 1f / 60f);
+            scene.Tick(1f / 60f);
+            window.NextFrame();
+        }
+
+        Assert.Equal(dev, scene.IsPaused);
+        Assert.Equal(dev, scene.FindObjectOfType<DevMenu>() is { IsOpen: true });
+    }
+
+    [Theory]
+    [InlineData(GamepadButton.MiddleRight, HostActions.Pause)]
+    [InlineData(GamepadButton.RightFaceDown, HostActions.Submit)]
+    public void GamepadButton_GivesItsAction(GamepadButton button, HostActions expected)
+    {
+        using var scene = new Scene();
+        var window = new ScriptedWindow { GamepadAvailable = true };
+        window.PadPressed.Add(button);
+
+        Assert.Equal(expected, new HostInput(window).Update(scene, 1f / 60f));
+    }
+
+    [Theory]
+    [InlineData(-1f, false, -1)]  // stick full left
+    [InlineData(0.6f, false, 1)]  // stick part right
+    [InlineData(0.1f, false, 0)]  // inside the dead zone
+    [InlineData(0f, true, -1)]    // D-pad left
+    public void GamepadSteering_BecomesASidewaysDrag(float stick, bool dpadLeft, int direction)
+    {
+        using var scene = new Scene();
+        var window = new ScriptedWindow { GamepadAvailable = true, GamepadStickX = stick };
+        if (dpadLeft) window.PadHeld.Add(GamepadButton.LeftFaceLeft);
+        var input = new HostInput(window);
+
+        for (int i = 0; i < 10; i++)
+        {
+            input.Update(scene, 1f / 60f);
+            scene.Tick(1f / 60f);
+        }
+
+        float moved = scene.Input.position.X - 270f;
+        Assert.Equal(direction, Math.Sign(MathF.Round(moved)));
+        Assert.Equal(direction != 0, scene.Input.isHeld);
+    }
+
+    [Fact]
+    public void Autoplay_KeysStillCountButThePointerIsLeftToTheBot()
+    {
+        using var scene = new Scene();
+        scene.Input.SetPointer(new Vector2(10, 10), true);
+        var window = new ScriptedWindow { PointerDown = false };
+        window.Keys.Enqueue(KeyboardKey.P);
+
+        var actions = new HostInput(window).Update(scene, 1f / 60f, pointer: false);
+        scene.Tick(1f / 60f);
+
+        Assert.Equal(HostActions.Pause, actions);
+        Assert.True(scene.Input.isHeld);
+    }
+
+    [Fact]
+    public void LevelOption_BuildsTheThirdLevelAndLeavesTheSavedCountAlone()
+    {
+        var options = Options.Parse(["--level", "3", "--headless", "--frames", "10"], out _)!;
+        var store = new MemorySettingsStore();
+        var context = new HostContext(options, Path.GetTempPath(), store, new AnalyticsService(new MemoryAnalyticsSink()), (_, _) => { });
+        using var scene = GameScene.Build(context);
+        for (int i = 0; i < 10; i++)
+        {
+            scene.Tick(1f / 60f);
+            context.Analytics.Update();
+        }
+
+        Assert.Equal(2, LevelManager.Default!.CurrentLevelIndex);
+        Assert.Equal(3, LevelManager.Default.CurrentLevelCount);
+        Assert.False(store.HasKey("CurrentLevelCount"));
+    }
+}

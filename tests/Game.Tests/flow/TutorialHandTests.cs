@@ -1,0 +1,173 @@
+using BanknoteExpress.Engine.UI;
+
+namespace BanknoteExpress.Game.Tests.Flow;
+
+/// <summary>The hand driven through the pointer, frame by frame, as a player's finger would.</summary>
+public sealed class TutorialHandTests
+{
+    const float MoveTime = 0.1f;
+    readonly GameScene _game = new();
+    readonly TutorialHand _hand;
+    readonly Transform _trails;
+
+    public TutorialHandTests()
+    {
+        var scene = _game.Scene;
+        var root = scene.Create("Canvas").AddComponent<Canvas>().transform;
+        _trails = scene.Create("Trails", root).AddComponent<UIRect>().Stretch().transform;
+        var rect = scene.Create("Hand", root).AddComponent<UIRect>();
+        rect.anchorMin = rect.anchorMax = Vector2.Zero;
+        rect.anchoredPosition = new Vector2(500f, 1000f); // 1080 x 1920 window: one unit is one pixel
+        _hand = rect.gameObject.AddComponent<TutorialHand>();
+        _hand._clickMoveTime = MoveTime;
+        _hand._trailSpawnDistance = 30f;
+        _hand._trailLifeTime = 0.3f;
+        _hand._trailHolder = _trails;
+        _hand._trailImagePrefab = new Template("Dot", s =>
+        {
+            var dot = s.Create("Dot").AddComponent<UIRect>();
+            dot.gameObject.AddComponent<UIImage>().color = new Color(1f, 1f, 1f, 0.8f);
+            return dot.gameObject;
+        });
+        Pointer(new Vector2(500f, 1000f), held: false);
+        _game.Frames(1);
+    }
+
+    public static TheoryData<string, float, float, bool> Releases => new()
+    {
+        { "back on the press pixel after wandering", 0f, 0f, true },
+        { "a whole pixel off", 1f, 0f, false },
+        { "a hundredth of a pixel off", 0f, 0.01f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Releases))]
+    public void Release_AtThePressPixelOnly_PlaysTheTap(string why, float dx, float dy, bool tap)
+    {
+        var press = new Vector2(300f, 700f);
+        Pointer(press, held: true);
+        _game.Frames(1);
+        Pointer(new Vector2(420f, 760f), held: true);
+        _game.Frames(3);
+        Pointer(press + new Vector2(dx, dy), held: false);
+
+        float smallest = SmallestScale(frames: 40);
+
+        // only the tap animation dips to half size; holding squeezes to 0.6 at most
+        Assert.True(tap ? smallest < 0.55f : smallest > 0.58f, $"{why}: smallest scale {smallest}");
+    }
+
+    [Fact]
+    public void Tap_WhileTheTapAnimationRuns_DoesNotRestartIt()
+    {
+        Tap(new Vector2(300f, 700f));
+        _game.Frames(7); // into the squeeze of the first animation
+        Tap(new Vector2(700f, 1200f));
+
+        // the first animation ends on time (move, squeeze, grow); a restarted one would still squeeze or overshoot
+        int left = (int)MathF.Ceiling((MoveTime + 0.5f) / GameScene.Dt) - 9 + 2;
+        _game.Frames(left);
+        float furthest = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            _game.Frames(1);
+            furthest = MathF.Max(furthest, MathF.Abs(_hand.transform.localScale.X - 1f));
+        }
+        Assert.True(furthest < 0.01f, $"the hand's scale still moved by {furthest}: a second tap animation played");
+    }
+
+    [Fact]
+    public void Tap_MovesTheHandToTheTapPointAndBackToFullSize()
+    {
+        var at = new Vector2(250f, 600f);
+        Tap(at);
+        _game.Frames((int)MathF.Ceiling(MoveTime / GameScene.Dt) + 1);
+        Assert.True(Vector2.Distance(at, _hand.Position) < 0.5f, $"hand at {_hand.Position}");
+        _game.Frames(30);
+        Assert.Equal(1f, _hand.transform.localScale.X, 2);
+    }
+
+    [Fact]
+    public void HeldPointer_HandFollowsAndSqueezes_ReleaseRestoresIt()
+    {
+        var to = new Vector2(800f, 400f);
+        Pointer(to, held: true);
+        _game.Frames(100);
+        Assert.True(Vector2.Distance(to, _hand.Position) < 0.5f, $"hand at {_hand.Position}");
+        Assert.Equal(0.6f, _hand.transform.localScale.X, 2);
+
+        Pointer(new Vector2(810f, 400f), held: false);
+        _game.Frames(100);
+        Assert.Equal(1f, _hand.transform.localScale.X, 2);
+    }
+
+    [Theory]
+    [InlineData(false, true, false)]  // trail off: dragging leaves nothing
+    [InlineData(true, false, false)]  // held still on the hand: resting on its target
+    [InlineData(true, true, true)]
+    public void Trail_OnlyAccumulatedHandToTargetDistance_MakesCopies(bool useTrail, bool drag, bool expectCopies)
+    {
+        _hand._useTrail = useTrail;
+        var at = _hand.Position;
+        Pointer(at, held: true);
+        _game.Frames(5);
+        for (int i = 0; i < 10; i++)
+        {
+            if (drag) at += new Vector2(40f, 0f);
+            Pointer(at, held: true);
+            _game.Frames(1);
+        }
+
+        Assert.Equal(expectCopies, _trails.childCount > 0);
+    }
+
+    [Fact]
+    public void Trail_HandRestingAwayFromItsLastHeldPoint_StopsMakingCopies()
+    {
+        // a mouse moves without a press: the hand follows it away from the point it was last held at
+        _hand._useTrail = true;
+        Tap(new Vector2(500f, 1000f));
+        _game.Frames(40);
+        Pointer(new Vector2(200f, 500f), held: false);
+        _game.Frames(50);
+
+        Assert.Equal(0, _trails.childCount);
+    }
+
+    [Fact]
+    public void TrailCopy_FadesToClearAndIsGoneAfterItsLife()
+    {
+        _hand._useTrail = true;
+        Pointer(new Vector2(900f, 1000f), held: true);
+        _game.Frames(1);
+        var copy = Assert.Single(_trails.Children).gameObject;
+        var image = copy.GetComponent<UIImage>()!;
+        _game.Frames(14); // 0.28 s of its 0.3 s
+        Assert.True(image.color.A < 0.1f, $"alpha {image.color.A}");
+        Assert.Equal(1f, image.color.R);
+
+        _game.Frames(3);
+        Assert.True(copy.IsDestroyed);
+    }
+
+    void Pointer(Vector2 at, bool held) => _game.Scene.Input.SetPointer(at, held);
+
+    void Tap(Vector2 at)
+    {
+        Pointer(at, held: true);
+        _game.Frames(1);
+        Pointer(at, held: false);
+        _game.Frames(1);
+    }
+
+    float SmallestScale(int frames)
+    {
+        float smallest = float.MaxValue;
+        for (int i = 0; i < frames; i++)
+        {
+            _game.Frames(1);
+            smallest = MathF.Min(smallest, _hand.transform.localScale.X);
+        }
+        return smallest;
+    }
+}
