@@ -13,6 +13,8 @@ sealed class FrameStats
     // the first frames load shaders and warm the JIT; they are not what a player feels
     public const int WarmUpFrames = 30;
 
+    const long BuildBytes = 64 * 1024;
+
     double[] _frame = new double[4096], _sim = new double[4096], _draw = new double[4096];
     long[] _bytes = new long[4096];
     int _count, _seen;
@@ -82,6 +84,18 @@ sealed class FrameStats
         sb.AppendLine();
         sb.AppendLine(c, $"frame time ms: p50 {Percentile(frame, 50):0.00}  p95 {Percentile(frame, 95):0.00}  p99 {Percentile(frame, 99):0.00}  max {(_count > 0 ? frame.Max() : 0):0.00} (frame {worstAt + WarmUpFrames + 1})  (mean {(_count > 0 ? total / _count : 0):0.00}, {(total > 0 ? 1000.0 * _count / total : 0):0} fps)");
         sb.AppendLine(c, $"simulation (scene.Tick) {Share(sim, total):0.0}% (p50 {Percentile(simList, 50):0.00} ms), drawing {Share(draw, total):0.0}% (p50 {Percentile(drawList, 50):0.00} ms), rest (swap, input) {Share(total - sim - draw, total):0.0}%");
+        int slowestSim = _count == 0 ? 0 : Array.IndexOf(_sim, simList.Max(), 0, _count);
+        sb.AppendLine(c, $"slowest simulation: {(_count > 0 ? _sim[slowestSim] : 0):0.00} ms at frame {slowestSim + WarmUpFrames + 1}");
+        // a frame that allocated this much built something (a level, the finish): play frames are the rest
+        int play = -1, playSim = -1;
+        for (int i = 0; i < _count; i++)
+        {
+            if (_bytes[i] >= BuildBytes) continue;
+            if (play < 0 || _frame[i] > _frame[play]) play = i;
+            if (playSim < 0 || _sim[i] > _sim[playSim]) playSim = i;
+        }
+        if (play >= 0)
+            sb.AppendLine(c, $"play frames (under {BuildBytes / 1024} KB allocated): worst {_frame[play]:0.00} ms at frame {play + WarmUpFrames + 1} (simulation {_sim[play]:0.00} ms); slowest simulation {_sim[playSim]:0.00} ms at frame {playSim + WarmUpFrames + 1}");
         sb.AppendLine(c, $"allocated per frame: {mean:0} bytes mean (max {max}); {allocating} of {_count} frames allocated ({Share(allocating, _count):0.0}%), {_count - allocating} allocated nothing");
         // a slow simulation is the game (a level being built, code compiled); a slow rest is the machine
         sb.Append("worst frames:");

@@ -6,7 +6,8 @@ namespace BanknoteExpress.Desktop;
 
 /// <summary>
 /// Draws the world: the sky gradient, then every live mesh renderer through the one lit shader, seen from
-/// the scene's main camera. Shapes with many renderers in a frame go through the instanced shader.
+/// the scene's main camera. Renderers wholly outside the view are left out; shapes with many renderers in a
+/// frame go through the instanced shader.
 /// </summary>
 sealed unsafe partial class Renderer : IDisposable
 {
