@@ -24,9 +24,18 @@ static class HeadlessLoop
             var saves = new SaveGuard(context);
             while (!stop && !context.QuitRequested && !scene.QuitRequested && (options.FrameLimit is not { } limit || frames < limit))
             {
-                scene.Tick(FrameSeconds);
+                float dt = FrameSeconds;
+                bool focused = true;
+                var actions = HostActions.None;
+                if (context.Replay is { } replay)
+                {
+                    replay.BeforeTick(scene, ref dt, ref actions, ref focused);
+                    ReplaySession.ApplyHeadless(scene, actions);
+                }
+                scene.Tick(dt);
+                context.Replay?.AfterTick(scene);
                 context.Analytics.Update();
-                saves.Update(scene, FrameSeconds, focused: true);
+                saves.Update(scene, dt, focused);
                 frames++;
             }
             ShutDown.Orderly(context, scene);

@@ -38,10 +38,24 @@ public static class Program
             return 1;
         }
 
+        ReplaySession? replay = null;
+        if (options.Replay is { } replayPath)
+        {
+            replay = ReplaySession.ForPlayback(replayPath, options.Content ?? ContentPaths.Root, out string? problem);
+            if (replay == null)
+            {
+                Console.Error.WriteLine($"error: {problem}");
+                return 2;
+            }
+            options = replay.PlaybackOptions(options);
+        }
+        else if (options.Record is { } recordPath)
+            replay = ReplaySession.ForRecording(options, recordPath);
+
         HostContext context;
         try
         {
-            context = CreateContext(options);
+            context = replay is { Playing: true } ? replay.PlaybackContext(options, DataFolder.Resolve(options.Profile)) : CreateContext(options);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
@@ -50,9 +64,16 @@ public static class Program
         }
 
         Func<HostContext, Scene> factory = options.Bench ? BenchScene.Build : options.Demo ? DemoScene.Build : SceneFactory;
+        if (replay != null)
+        {
+            if (!replay.Playing) replay.Begin(context);
+            context.Replay = replay;
+            factory = replay.Wrap(factory);
+        }
         try
         {
-            return options.Headless ? HeadlessLoop.Run(context, factory) : new HostLoop(context, factory).Run();
+            int code = options.Headless ? HeadlessLoop.Run(context, factory) : new HostLoop(context, factory).Run();
+            return replay?.Conclude(context, code) ?? code;
         }
         catch (GameStartException ex)
         {

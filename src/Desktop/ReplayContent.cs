@@ -1,0 +1,36 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace BanknoteExpress.Desktop;
+
+/// <summary>
+/// The fingerprint of the data a run was played with: every .json file of the content folder, by its path
+/// inside the folder and its bytes. Sounds and pictures change nothing in play and are left out.
+/// </summary>
+static class ReplayContent
+{
+    public static byte[] Hash(string folder)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var root = Path.GetFullPath(folder);
+        var files = Directory.Exists(root)
+            ? Directory.GetFiles(root, "*.json", SearchOption.AllDirectories)
+                .Select(f => (Relative: Path.GetRelativePath(root, f).Replace('\\', '/'), Full: f))
+                .OrderBy(f => f.Relative, StringComparer.Ordinal)
+                .ToList()
+            : [];
+        Span<byte> length = stackalloc byte[8];
+        foreach (var (relative, full) in files)
+        {
+            hash.AppendData(Encoding.UTF8.GetBytes(relative));
+            hash.AppendData([0]);
+            using var stream = File.OpenRead(full);
+            BitConverter.TryWriteBytes(length, stream.Length);
+            hash.AppendData(length);
+            var buffer = new byte[81920];
+            int n;
+            while ((n = stream.Read(buffer)) > 0) hash.AppendData(buffer.AsSpan(0, n));
+        }
+        return hash.GetHashAndReset();
+    }
+}
