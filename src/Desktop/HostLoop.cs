@@ -111,8 +111,9 @@ sealed class HostLoop
         settings.Changed += ApplySettings;
         ApplySettings();
         var saves = new SaveGuard(_context);
-        string notice = "";
-        float noticeLeft = 0f;
+        // a replay says so, or the player would reach for the controls
+        string notice = _context.Replay is { Playing: true } ? "REPLAY" : "";
+        float noticeLeft = notice.Length > 0 ? 2.5f : 0f;
         var bench = _options.Bench ? new FrameStats() : null;
         var clock = Stopwatch.StartNew();
         long frames = 0;

@@ -50,7 +50,14 @@ public static class Program
             options = replay.PlaybackOptions(options);
         }
         else if (options.Record is { } recordPath)
-            replay = ReplaySession.ForRecording(options, recordPath);
+        {
+            replay = ReplaySession.ForRecording(options, recordPath, out string? problem);
+            if (replay == null)
+            {
+                Console.Error.WriteLine($"error: {problem}");
+                return 2;
+            }
+        }
 
         HostContext context;
         try

@@ -19,17 +19,14 @@ static class ReplayContent
                 .OrderBy(f => f.Relative, StringComparer.Ordinal)
                 .ToList()
             : [];
-        Span<byte> length = stackalloc byte[8];
         foreach (var (relative, full) in files)
         {
             hash.AppendData(Encoding.UTF8.GetBytes(relative));
             hash.AppendData([0]);
-            using var stream = File.OpenRead(full);
-            BitConverter.TryWriteBytes(length, stream.Length);
-            hash.AppendData(length);
-            var buffer = new byte[81920];
-            int n;
-            while ((n = stream.Read(buffer)) > 0) hash.AppendData(buffer.AsSpan(0, n));
+            // carriage returns are JSON whitespace: a checkout with Windows line endings holds the same data
+            byte[] bytes = File.ReadAllBytes(full).Where(b => b != (byte)'\r').ToArray();
+            hash.AppendData(BitConverter.GetBytes((long)bytes.Length));
+            hash.AppendData(bytes);
         }
         return hash.GetHashAndReset();
     }

@@ -43,8 +43,24 @@ sealed class ReplaySession
     public bool Done => _stopped || (_playback != null && _playback.Played >= _playback.FrameCount);
 
     /// <summary>A recorder for <paramref name="options"/>; the save it starts from is taken by <see cref="Begin"/>.</summary>
-    public static ReplaySession ForRecording(Options options, string path)
+    /// <remarks>Null with <paramref name="problem"/> when the file could not be written: better said now than after the run.</remarks>
+    public static ReplaySession? ForRecording(Options options, string path, out string? problem)
     {
+        problem = null;
+        string probe = path + ".tmp";
+        try
+        {
+            if (Directory.Exists(path)) throw new IOException("it is a folder");
+            string? folder = System.IO.Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = $"the replay cannot be recorded to {path}: {ex.Message}";
+            return null;
+        }
         var header = new ReplayHeader
         {
             Seed = options.Seed,
