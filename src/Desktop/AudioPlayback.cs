@@ -22,26 +22,20 @@ sealed unsafe class AudioPlayback : IAudioBackend
     readonly Dictionary<object, SoundVoices> _sounds = new();
     readonly Dictionary<string, MusicSlot> _music = new(StringComparer.Ordinal);
     readonly HashSet<object> _failed = new();
-    readonly Dictionary<int, Playing> _playing = new();
+    readonly VoiceBook _book = new();
     readonly List<int> _ended = new();
-    int _lastVoice;
     bool _effectsOn = true, _musicOn = true, _paused, _closed;
 
     sealed class SoundVoices
     {
         public Sound[] Voices = [];
-        public int[] Owners = [];
-        public int Next;
     }
 
+    // one stream per file: a new play of it takes the stream from the voice before
     sealed class MusicSlot
     {
         public Music Stream;
-        public int Owner;
     }
-
-    /// <summary>What a voice id plays: a slot of a sound's aliases, or a music stream.</summary>
-    readonly record struct Playing(SoundVoices? Sound, int Slot, MusicSlot? Music, bool Loop, float Volume);
 
     public AudioPlayback(Action<LogLevel, string> log, bool muted)
     {
@@ -61,10 +55,10 @@ sealed unsafe class AudioPlayback : IAudioBackend
         _effectsOn = effects;
         _musicOn = music;
         if (!DeviceReady) return;
-        foreach (var (_, p) in _playing)
+        foreach (var (_, p) in _book)
         {
-            if (p.Music is { } m) SetMusicVolume(m.Stream, MusicVolume(p.Volume));
-            else if (p.Sound is { } v) SetSoundVolume(v.Voices[p.Slot], EffectVolume(p.Volume));
+            if (p.Sound is MusicSlot m) SetMusicVolume(m.Stream, MusicVolume(p.Volume));
+            else if (p.Sound is SoundVoices v) SetSoundVolume(v.Voices[p.Copy], EffectVolume(p.Volume));
         }
     }
 
@@ -77,17 +71,17 @@ sealed unsafe class AudioPlayback : IAudioBackend
         if (_paused == paused) return;
         _paused = paused;
         if (!DeviceReady) return;
-        foreach (var (_, p) in _playing)
+        foreach (var (_, p) in _book)
         {
-            if (p.Music is { } m)
+            if (p.Sound is MusicSlot m)
             {
                 if (paused) PauseMusicStream(m.Stream);
                 else ResumeMusicStream(m.Stream);
             }
-            else if (p.Sound is { } v)
+            else if (p.Sound is SoundVoices v)
             {
-                if (paused) PauseSound(v.Voices[p.Slot]);
-                else ResumeSound(v.Voices[p.Slot]);
+                if (paused) PauseSound(v.Voices[p.Copy]);
+                else ResumeSound(v.Voices[p.Copy]);
             }
         }
     }
@@ -100,60 +94,44 @@ sealed unsafe class AudioPlayback : IAudioBackend
     {
         ArgumentNullException.ThrowIfNull(source);
         var clip = source.clip ?? throw new ArgumentException("The audio source has no clip.", nameof(source));
-        int voice = ++_lastVoice;
         float volume = Math.Clamp(source.volume, 0f, 1f), pitch = Math.Max(source.pitch, 0.01f);
 
         if (source.loop && clip.SourcePath is { } path)
         {
             var slot = MusicFor(path);
-            if (slot == null) return voice;
-            if (slot.Owner != 0) _playing.Remove(slot.Owner);
-            slot.Owner = voice;
+            if (slot == null) return _book.Silent();
+            int music = _book.Start(slot, 1, loop: true, out _, volume);
             SetMusicVolume(slot.Stream, MusicVolume(volume));
             SetMusicPitch(slot.Stream, pitch);
             StopMusicStream(slot.Stream);
             PlayMusicStream(slot.Stream);
-            _playing[voice] = new Playing(null, 0, slot, true, volume);
-            return voice;
+            return music;
         }
 
         var voices = VoicesFor(clip);
-        if (voices == null) return voice;
-        int i = voices.Next;
-        voices.Next = (i + 1) % voices.Voices.Length;
-        // the oldest copy gives way
-        if (voices.Owners[i] != 0) _playing.Remove(voices.Owners[i]);
-        voices.Owners[i] = voice;
-        var s = voices.Voices[i];
+        if (voices == null) return _book.Silent();
+        int voice = _book.Start(voices, voices.Voices.Length, source.loop, out int copy, volume);
+        var s = voices.Voices[copy];
         SetSoundVolume(s, EffectVolume(volume));
         SetSoundPitch(s, pitch);
         PlaySound(s);
-        _playing[voice] = new Playing(voices, i, null, source.loop, volume);
         return voice;
     }
 
     public void Stop(int voice)
     {
-        if (!_playing.Remove(voice, out var p)) return;
-        if (p.Music is { } m)
-        {
-            StopMusicStream(m.Stream);
-            m.Owner = 0;
-        }
-        else if (p.Sound is { } v)
-        {
-            StopSound(v.Voices[p.Slot]);
-            v.Owners[p.Slot] = 0;
-        }
+        if (!_book.Remove(voice, out var p)) return;
+        if (p.Sound is MusicSlot m) StopMusicStream(m.Stream);
+        else if (p.Sound is SoundVoices v) StopSound(v.Voices[p.Copy]);
     }
 
     public bool IsPlaying(int voice)
     {
-        if (!_playing.TryGetValue(voice, out var p)) return false;
+        if (!_book.TryGet(voice, out var p)) return false;
         // a held voice has not ended
         if (_paused) return true;
-        if (p.Music is { } m) return IsMusicStreamPlaying(m.Stream);
-        return p.Loop || IsSoundPlaying(p.Sound!.Voices[p.Slot]);
+        if (p.Sound is MusicSlot m) return IsMusicStreamPlaying(m.Stream);
+        return p.Loop || IsSoundPlaying(((SoundVoices)p.Sound).Voices[p.Copy]);
     }
 
     /// <summary>Feeds the music streams, restarts looping sounds and forgets finished voices; call every frame.</summary>
@@ -162,22 +140,17 @@ sealed unsafe class AudioPlayback : IAudioBackend
         // a held sound is not playing, and must not count as ended
         if (!DeviceReady || _paused) return;
         foreach (var m in _music.Values)
-            if (m.Owner != 0) UpdateMusicStream(m.Stream);
+            if (_book.InUse(m)) UpdateMusicStream(m.Stream);
         _ended.Clear();
-        foreach (var (voice, p) in _playing)
+        foreach (var (voice, p) in _book)
         {
-            if (p.Sound is not { } v) continue;
-            var s = v.Voices[p.Slot];
+            if (p.Sound is not SoundVoices v) continue;
+            var s = v.Voices[p.Copy];
             if (IsSoundPlaying(s)) continue;
             if (p.Loop) PlaySound(s);
             else _ended.Add(voice);
         }
-        foreach (int voice in _ended)
-        {
-            var p = _playing[voice];
-            p.Sound!.Owners[p.Slot] = 0;
-            _playing.Remove(voice);
-        }
+        foreach (int voice in _ended) _book.Remove(voice, out _);
     }
 
     MusicSlot? MusicFor(string path)
@@ -213,7 +186,7 @@ sealed unsafe class AudioPlayback : IAudioBackend
         var voices = new Sound[VoicesPerClip];
         voices[0] = source;
         for (int i = 1; i < voices.Length; i++) voices[i] = LoadSoundAlias(source);
-        v = new SoundVoices { Voices = voices, Owners = new int[VoicesPerClip] };
+        v = new SoundVoices { Voices = voices };
         _sounds[key] = v;
         return v;
     }
@@ -272,7 +245,7 @@ sealed unsafe class AudioPlayback : IAudioBackend
         _sounds.Clear();
         foreach (var m in _music.Values) UnloadMusicStream(m.Stream);
         _music.Clear();
-        _playing.Clear();
+        _book.Clear();
         if (DeviceReady) CloseAudioDevice();
     }
 }

@@ -18,7 +18,7 @@ sealed class Fonts : IDisposable
         if (path.Length > 0)
         {
             // ASCII plus the few symbols the game prints (× for multipliers, € and • for labels, arrows in hints, the gear)
-            int[] codepoints = Enumerable.Range(32, 95).Concat("×€•–←→⚙".EnumerateRunes().Select(r => r.Value)).ToArray();
+            int[] codepoints = Enumerable.Range(32, 95).Concat("×€•–←→↑↓⚙".EnumerateRunes().Select(r => r.Value)).ToArray();
             Font f = LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
             if (f.Texture.Id != 0 && f.GlyphCount > 0)
             {

@@ -32,6 +32,7 @@ sealed class FramePainter
     {
         var size = new Vector2(width, height);
         Renderer.DrawWorld(scene, width, height);
+        if (PhysicsVolumes.Wanted(scene)) PhysicsVolumes.Draw(scene, Renderer.Camera3D);
 
         if (scene.MainCamera is { } camera)
         {

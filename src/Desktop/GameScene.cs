@@ -17,6 +17,7 @@ static class GameScene
                 Mode = context.Options.Mode,
                 Hand = context.Options.Hand,
                 Fps = context.Options.Fps,
+                Dev = context.Options.Dev,
                 StartLevel = context.Options.Level,
             });
             if (context.Options.Autoplay && scene.FindObjectOfType<StackingGame>() != null) AddStackingPilot(context, scene);

@@ -47,6 +47,7 @@ sealed class HostInput(IWindowInput window)
         {
             actions |= ActionOf(key);
             if (UpgradeOf(key) is var upgrade and >= 0) scene.Actions.Press(UpgradeActions[upgrade]);
+            if (DevMenuKeys.ActionOf(key) is { } dev) scene.Actions.Press(dev);
         }
 
         bool pad = window.GamepadAvailable;

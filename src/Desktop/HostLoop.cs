@@ -39,6 +39,7 @@ sealed class HostLoop
         Scene? scene = null;
         try
         {
+            WindowIcon.Set(_context.Log);
             SetExitKey(KeyboardKey.Null);
             if (!_options.Bench) SetTargetFPS(60);
             // the hand is the pointer: a system arrow over its fingertip would spoil the recording

@@ -32,6 +32,9 @@ public sealed record Options
 
     /// <summary>Show the frames-per-second counter.</summary>
     public bool Fps { get; init; }
+
+    /// <summary>Offer the designers' menu on F1.</summary>
+    public bool Dev { get; init; }
     /// <summary>The mode asked for on the command line; null plays the one the save remembers.</summary>
     public GameMode? Mode { get; init; }
 
@@ -74,6 +77,8 @@ public sealed record Options
           --levels N          with --autoplay: close after N levels and print one JSON line of figures per level
           --hand              show a touch-style hand as the pointer everywhere (for recording videos)
           --fps               show the frames-per-second counter in the top-left corner
+          --dev               F1 opens the designers' menu: money, level jump, restart, slow motion,
+                              physics volumes, frame counter, the level's items to the log
           --content DIR       read the data files from DIR, for example the repository's content/, so F5 sees edits
           --check-content [DIR]
                               check every data file in DIR (default: the game's own content folder) without a
@@ -133,6 +138,9 @@ public sealed record Options
                     break;
                 case "--fps":
                     o = o with { Fps = true };
+                    break;
+                case "--dev":
+                    o = o with { Dev = true };
                     break;
                 case "--mode":
                 {
@@ -228,6 +236,8 @@ public sealed record Options
             return Fail(out error, "--replay plays a recording, so it cannot record one with --record");
         if (o.Replay != null && (o.Autoplay || o.Mode != null || o.Level != null))
             return Fail(out error, "--replay plays with the bot, mode and level it was recorded with, so it cannot be combined with --autoplay, --mode or --level");
+        if ((o.Replay != null || o.Record != null) && o.Dev)
+            return Fail(out error, "--record and --replay carry the player's input only, and the designers' menu of --dev changes play beside it, so they cannot be combined");
         if ((o.Replay != null || o.Record != null) && (o.Demo || o.Bench))
             return Fail(out error, "--record and --replay play the game, so they cannot be combined with --demo or --bench");
         if (o.Headless && o.Frames == null && o.Levels == null && !o.Bench && o.CheckContent == null && o.Replay == null)

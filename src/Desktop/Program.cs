@@ -22,6 +22,7 @@ public static class Program
         }
         if (options.Help)
         {
+            Console.Out.WriteLine($"Banknote Express {VersionLabel.Version}");
             Console.Out.WriteLine(Options.Usage);
             Console.Out.WriteLine();
             Console.Out.WriteLine($"Progress and settings are saved in {Path.Combine(DataFolder.Resolve(options.Profile), DataFolder.SettingsFileName)}");

@@ -4,8 +4,9 @@ namespace BanknoteExpress.Desktop.Tests;
 
 /// <summary>
 /// The real sound backend. CI opens a null ALSA device, which plays far faster than real time, so a one-shot
-/// may already be over when asked; only looping voices are checked while playing. On a machine with no
-/// device at all, scenes get the silent backend instead.
+/// may already be over when asked; only looping voices are checked while playing, and which voice gives way
+/// is the bookkeeping's own test. On a machine with no device at all, scenes get the silent backend instead
+/// and the tests that need a device show as skipped.
 /// </summary>
 public sealed class AudioPlaybackTests : IDisposable
 {
@@ -13,6 +14,8 @@ public sealed class AudioPlaybackTests : IDisposable
     readonly AudioPlayback _audio;
     readonly Scene _scene = new(1);
     readonly string _dir = Directory.CreateTempSubdirectory("banknote-audio-").FullName;
+
+    const string NoDevice = "No audio device: this test plays through a real one.";
 
     public AudioPlaybackTests() => _audio = new AudioPlayback((_, line) => _log.Add(line), muted: true);
 
@@ -37,24 +40,26 @@ public sealed class AudioPlaybackTests : IDisposable
         Assert.False(backend.IsPlaying(voice));
     }
 
-    [Fact]
-    public void Play_MoreOverlappingCopiesThanVoices_OldestCopyGivesWay()
+    [SkippableFact]
+    public void Play_MoreOverlappingLoopsThanVoices_OldestGivesWayTheOthersPlayOn()
     {
-        if (!_audio.DeviceReady) return; // covered by the silent backend's own tests
-        var source = Source(Tone(), loop: false);
+        Skip.IfNot(_audio.DeviceReady, NoDevice);
+        var source = Source(Tone(), loop: true);
 
         var voices = Enumerable.Range(0, 5).Select(_ => _audio.Play(source)).ToArray();
+        _audio.Update(1f / 60f);
 
         Assert.Distinct(voices);
         Assert.False(_audio.IsPlaying(voices[0]));
+        Assert.All(voices[1..], v => Assert.True(_audio.IsPlaying(v)));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(true)]
     [InlineData(false)]
     public void Play_LoopingClip_PlaysUntilStopped(bool fromFile)
     {
-        if (!_audio.DeviceReady) return;
+        Skip.IfNot(_audio.DeviceReady, NoDevice);
         var clip = fromFile ? AudioClip.FromWavFile(WriteWav(Path.Combine(_dir, "loop.wav"))) : Tone();
         var source = Source(clip, loop: true);
 
@@ -67,10 +72,10 @@ public sealed class AudioPlaybackTests : IDisposable
         Assert.False(_audio.IsPlaying(voice));
     }
 
-    [Fact]
+    [SkippableFact]
     public void Play_UnreadableFile_StaysSilentWithOneWarning()
     {
-        if (!_audio.DeviceReady) return;
+        Skip.IfNot(_audio.DeviceReady, NoDevice);
         string path = Path.Combine(_dir, "broken.wav");
         WriteWav(path);
         var clip = AudioClip.FromWavFile(path);

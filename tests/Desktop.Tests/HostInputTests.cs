@@ -5,6 +5,7 @@ using Raylib_cs;
 namespace BanknoteExpress.Desktop.Tests;
 
 /// <summary>The host's reading of the window library, scripted frame by frame without a window.</summary>
+[Collection(GameScenes.Name)]
 public sealed class HostInputTests
 {
     /// <summary>One frame of what the window library reports.</summary>
@@ -126,6 +127,45 @@ public sealed class HostInputTests
 
         Assert.True(scene.Actions.WasPressed(upgrade));
         Assert.False(scene.Actions.WasPressed("Upgrade3"));
+    }
+
+    [Theory]
+    [InlineData(KeyboardKey.F1, DevMenu.ToggleAction)]
+    [InlineData(KeyboardKey.Up, DevMenu.UpAction)]
+    [InlineData(KeyboardKey.Down, DevMenu.DownAction)]
+    public void DevMenuKeyTappedWithinOneFrame_PressesItsAction(KeyboardKey key, string action)
+    {
+        using var scene = new Scene();
+        var window = new ScriptedWindow();
+        window.Keys.Enqueue(key);
+
+        new HostInput(window).Update(scene, 1f / 60f);
+        scene.Tick(1f / 60f);
+
+        Assert.True(scene.Actions.WasPressed(action));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void F1_OpensTheDesignersMenuOnlyWhenStartedWithDev(bool dev)
+    {
+        string[] args = dev ? ["--dev", "--headless", "--frames", "10"] : ["--headless", "--frames", "10"];
+        var options = Options.Parse(args, out _)!;
+        var context = new HostContext(options, Path.GetTempPath(), new MemorySettingsStore(), new AnalyticsService(new MemoryAnalyticsSink()), (_, _) => { });
+        using var scene = GameScene.Build(context);
+        var window = new ScriptedWindow { ScreenSize = new Vector2(1080, 1920) };
+        var input = new HostInput(window);
+        for (int i = 0; i < 12; i++)
+        {
+            if (i == 10) window.Keys.Enqueue(KeyboardKey.F1);
+            input.Update(scene, 1f / 60f);
+            scene.Tick(1f / 60f);
+            window.NextFrame();
+        }
+
+        Assert.Equal(dev, scene.IsPaused);
+        Assert.Equal(dev, scene.FindObjectOfType<DevMenu>() is { IsOpen: true });
     }
 
     [Theory]

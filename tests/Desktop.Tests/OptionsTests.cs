@@ -12,14 +12,14 @@ public class OptionsTests
         Assert.NotNull(o);
         Assert.Equal((540, 960), (o.Width, o.Height));
         Assert.Null(o.FrameLimit);
-        Assert.False(o.Headless || o.Bench || o.Demo || o.Mute || o.Help || o.Hand || o.Fps);
+        Assert.False(o.Headless || o.Bench || o.Demo || o.Mute || o.Help || o.Hand || o.Fps || o.Dev);
     }
 
     [Fact]
     public void Parse_EveryOption_IsRead()
     {
         var o = Options.Parse(
-            ["--profile", "p", "--frames", "120", "--screenshot", "out/shot.png", "--size", "1080x1920", "--seed", "-7", "--mute", "--bench", "--demo", "--hand", "--fps"],
+            ["--profile", "p", "--frames", "120", "--screenshot", "out/shot.png", "--size", "1080x1920", "--seed", "-7", "--mute", "--bench", "--demo", "--hand", "--fps", "--dev"],
             out var error, currentDirectory: "/tmp/run");
         Assert.Null(error);
         Assert.NotNull(o);
@@ -28,7 +28,7 @@ public class OptionsTests
         Assert.Equal(120, o.FrameLimit);
         Assert.Equal((1080, 1920), (o.Width, o.Height));
         Assert.Equal(-7, o.Seed);
-        Assert.True(o.Mute && o.Bench && o.Demo && o.Hand && o.Fps);
+        Assert.True(o.Mute && o.Bench && o.Demo && o.Hand && o.Fps && o.Dev);
         Assert.True(o.SizeChosen);
     }
 
@@ -84,6 +84,7 @@ public class OptionsTests
     [InlineData(new[] { "--replay", "a.bxr", "--autoplay" }, "--autoplay")]
     [InlineData(new[] { "--replay", "a.bxr", "--level", "3" }, "--level")]
     [InlineData(new[] { "--record", "a.bxr", "--bench" }, "--bench")]
+    [InlineData(new[] { "--record", "a.bxr", "--dev" }, "--dev")]
     public void Parse_WrongOptionOrValue_SaysWhatIsWrong(string[] args, string mentioned)
     {
         var o = Options.Parse(args, out var error);

@@ -1,1 +1,2 @@
 [assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+[assembly: BanknoteExpress.Game.Tests.ClearStaticAccessors]

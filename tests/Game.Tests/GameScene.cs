@@ -3,7 +3,7 @@ using BanknoteExpress.Engine.Storage;
 namespace BanknoteExpress.Game.Tests;
 
 /// <summary>Headless scenes with the host's services, and a frame driver that also runs the analytics.</summary>
-internal sealed class GameScene
+internal sealed class GameScene : IDisposable
 {
     public const float Dt = 0.02f;
 
@@ -33,4 +33,10 @@ internal sealed class GameScene
     }
 
     public IEnumerable<string> Notices(string kind) => Sink.Lines.Where(line => line.Contains(kind));
+
+    public void Dispose()
+    {
+        Scene.Dispose();
+        StaticAccessors.Clear();
+    }
 }

@@ -1,7 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
-using Jitter2.LinearMath;
+using Jitter2.Dynamics;
 
 namespace BanknoteExpress.Engine;
 
@@ -20,52 +21,63 @@ public sealed partial class PhysicsWorld
         (_previous, _current) = (_current, _previous);
         _current.Clear();
         _started.Clear();
-
         for (int i = 0; i < _colliders.Count; i++)
         {
             var trigger = _colliders[i];
-            if (!trigger.isTrigger || trigger.Shape is not { } shape || trigger.Body is not { } owner) continue;
-
-            _candidates.Clear();
-            var sink = new ProxySink(_candidates);
-            _world.DynamicTree.Query(ref sink, shape.WorldBoundingBox);
-
-            JQuaternion ownRot = owner.Body.Orientation;
-            JVector ownPos = owner.Body.Position;
-            for (int k = 0; k < _candidates.Count; k++)
-            {
-                if (_candidates[k] is not RigidBodyShape otherShape) continue;
-                var otherRb = otherShape.RigidBody;
-                if (ReferenceEquals(otherRb, owner.Body) || otherRb.Tag is not PhysicsBody otherBody) continue;
-                if (otherBody.ColliderOf(otherShape) is not { } other) continue;
-
-                ulong key = PairKey(trigger.Id, other.Id);
-                if (_current.Contains(key)) continue; // trigger against trigger: the first one found it
-                JQuaternion otherRot = otherRb.Orientation;
-                JVector otherPos = otherRb.Position;
-                if (!NarrowPhase.Overlap(shape, otherShape, ownRot, otherRot, ownPos, otherPos)) continue;
-                _current.Add(key);
-                if (!_previous.Contains(key))
-                    _started.Add(trigger.Id < other.Id ? new TriggerStart(key, trigger, other) : new TriggerStart(key, other, trigger));
-            }
+            var shape = trigger.Shape;
+            var owner = trigger.Body;
+            if (trigger.isTrigger && shape != null && owner != null) FindOverlaps(trigger, shape, owner.Body);
         }
         // set order depends on hashing; reports must not
         _started.Sort(TriggerStartOrder);
     }
 
-    // true while reports go out: a handler that switches a collider off must not shift the list being walked
-    bool _dispatching;
+    /// <summary>Records every collider touching <paramref name="trigger"/> now, and a start for each that did not before.</summary>
+    void FindOverlaps(Collider trigger, RigidBodyShape shape, RigidBody owner)
+    {
+        _candidates.Clear();
+        var sink = new ProxySink(_candidates);
+        _world.DynamicTree.Query(ref sink, shape.WorldBoundingBox);
+        for (int k = 0; k < _candidates.Count; k++)
+        {
+            if (!TryColliderOf(_candidates[k], owner, out var other, out var otherShape)) continue;
+            ulong key = PairKey(trigger.Id, other.Id);
+            // trigger against trigger: the first one found it
+            if (_current.Contains(key) || !Touch(shape, otherShape)) continue;
+            _current.Add(key);
+            if (!_previous.Contains(key))
+                _started.Add(trigger.Id < other.Id ? new TriggerStart(key, trigger, other) : new TriggerStart(key, other, trigger));
+        }
+    }
 
+    /// <summary>The collider behind a tree entry, unless it is part of <paramref name="owner"/> or no collider's at all.</summary>
+    static bool TryColliderOf(IDynamicTreeProxy proxy, RigidBody owner,
+        [NotNullWhen(true)] out Collider? collider, [NotNullWhen(true)] out RigidBodyShape? shape)
+    {
+        collider = null;
+        shape = proxy as RigidBodyShape;
+        var body = shape?.RigidBody;
+        if (body == null || ReferenceEquals(body, owner)) return false;
+        collider = (body.Tag as PhysicsBody)?.ColliderOf(shape!);
+        return collider != null;
+    }
+
+    // the bounding boxes only say the shapes may touch; a turned box on a curve often does not
+    static bool Touch(RigidBodyShape a, RigidBodyShape b)
+    {
+        RigidBody ra = a.RigidBody, rb = b.RigidBody;
+        return NarrowPhase.Overlap(a, b, ra.Orientation, rb.Orientation, ra.Position, rb.Position);
+    }
+
+    // the starts live from the search to the end of this dispatch, within one step
     void DispatchTriggerStarts()
     {
-        _dispatching = true;
         try
         {
             DispatchAll();
         }
         finally
         {
-            _dispatching = false;
             _started.Clear();
         }
     }
@@ -90,10 +102,7 @@ public sealed partial class PhysicsWorld
         foreach (var key in _current)
             if ((uint)(key >> 32) == id || (uint)key == id) _forgetScratch.Add(key);
         for (int i = 0; i < _forgetScratch.Count; i++) _current.Remove(_forgetScratch[i]);
-        // during dispatch the walk skips switched-off colliders itself
-        if (_dispatching) return;
-        for (int i = _started.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(_started[i].A, c) || ReferenceEquals(_started[i].B, c)) _started.RemoveAt(i);
+        // a start still waiting for its report is skipped by the dispatch walk, which checks both colliders
     }
 
     static ulong PairKey(int a, int b) => a < b ? ((ulong)(uint)a << 32) | (uint)b : ((ulong)(uint)b << 32) | (uint)a;

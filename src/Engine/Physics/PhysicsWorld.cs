@@ -60,6 +60,9 @@ public sealed partial class PhysicsWorld : ISceneSystem, IDisposable
     /// <summary>Number of objects that currently have a body in the world.</summary>
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Every collider in the world now, in registration order (for designers' overlays).</summary>
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
     internal float StepSeconds => _scene.Clock.fixedDeltaTime;
 
     /// <summary>Runs one physics step; the frame loop calls it after the fixed-step callbacks.</summary>

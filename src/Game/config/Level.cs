@@ -6,4 +6,7 @@ public sealed class Level
 
     /// <summary>Sky applied when the level is built; null keeps the current sky.</summary>
     public SkyMaterial? SkyboxMaterial;
+
+    /// <summary>The file it was read from, for the designers' item list; null for levels made in code.</summary>
+    public LevelFile? Source;
 }

@@ -88,44 +88,30 @@ public static class ContentCheck
         }
     }
 
-    private static void CheckStackingLevels(ContentCheckContext context)
-    {
-        string folder = Path.Combine(context.Root, StackingLevelLoader.FolderName);
-        if (!Directory.Exists(folder))
-        {
-            context.Add(new ContentProblem(folder, null, "the stacking level folder does not exist"));
-            return;
-        }
-        foreach (string file in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
-        {
-            try
-            {
-                StackingLevelLoader.Load(file);
-            }
-            catch (LevelFileException e)
-            {
-                context.AddRange(e.Problems);
-            }
-        }
-    }
+    private static void CheckStackingLevels(ContentCheckContext context) =>
+        CheckFolder(context, StackingLevelLoader.FolderName, "stacking level", file => StackingLevelLoader.Load(file));
 
-    private static void CheckLevels(ContentCheckContext context)
+    private static void CheckLevels(ContentCheckContext context) =>
+        CheckFolder(context, LevelLoader.FolderName, "level",
+            file => context.AddRange(LevelWarnings.Check(LevelLoader.Load(file), context.GameData)));
+
+    // every file of a level folder on its own, so one broken file hides nothing of the next
+    private static void CheckFolder(ContentCheckContext context, string folderName, string kind, Action<string> check)
     {
-        string folder = Path.Combine(context.Root, LevelLoader.FolderName);
+        string folder = Path.Combine(context.Root, folderName);
         if (!Directory.Exists(folder))
         {
-            context.Add(new ContentProblem(folder, null, "the level folder does not exist"));
+            context.Add(new ContentProblem(folder, null, $"the {kind} folder does not exist"));
             return;
         }
         var files = Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal).ToArray();
         if (files.Length == 0)
-            context.Add(new ContentProblem(folder, null, "the level folder holds no .json level files"));
+            context.Add(new ContentProblem(folder, null, $"the {kind} folder holds no .json level files"));
         foreach (string file in files)
         {
             try
             {
-                var level = LevelLoader.Load(file);
-                context.AddRange(LevelWarnings.Check(level, context.GameData));
+                check(file);
             }
             catch (LevelFileException e)
             {

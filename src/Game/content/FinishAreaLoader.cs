@@ -26,19 +26,7 @@ public static class FinishAreaLoader
         return Load(path);
     }
 
-    public static FinishAreaFile Load(string path)
-    {
-        string text;
-        try
-        {
-            text = ContentLimits.ReadDataFile(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelFileException(path, null, $"cannot be read: {e.Message}", e);
-        }
-        return Parse(text, path);
-    }
+    public static FinishAreaFile Load(string path) => Parse(LevelFiles.ReadText(path), path);
 
     public static FinishAreaFile Parse(string json, string sourcePath) => Parse(json, sourcePath, null);
 
@@ -48,20 +36,10 @@ public static class FinishAreaLoader
     /// </summary>
     internal static FinishAreaFile Parse(string json, string sourcePath, Dictionary<string, HashSet<string>>? fieldsAsked)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, DataJson.Options);
-        }
-        catch (JsonException e)
-        {
-            throw new LevelFileException(sourcePath, null, DataJson.NotValid(e), e);
-        }
+        var document = LevelFiles.OpenObject(json, sourcePath);
         using (document)
         {
             var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-                throw new LevelFileException(sourcePath, null, "must hold one JSON object");
 
             var reader = new LevelItemReader(root, sourcePath, "", 0f);
             string name = reader.ReadString("name");

@@ -42,7 +42,6 @@ public static class FinishAreaTemplate
         train.Spline = follower;
         train.State = PlayerScript.TrainState.Finish;
         train.transform.SetPositionAndRotation(follower.position, follower.rotation);
-        RunEquipment.EquipLocomotive(scene, train);
         scene.Create("LevelSettings", root.transform).AddComponent<LevelSettings>();
 
         var area = root.AddComponent<FinishArea>();
@@ -202,7 +201,6 @@ public static class FinishAreaTemplate
     private static Carriage BuildRebuiltWagon(Scene scene)
     {
         var wagon = TrainTemplates.BuildWagon(scene, null!);
-        RunEquipment.EquipWagon(wagon);
         var root = wagon.transform;
         var art = scene.Create("Art", root).transform;
         art.localScale = new Vector3(1f / FinishController.RebuiltCarriageScale);

@@ -15,5 +15,6 @@ public sealed class LevelFile
     {
         LevelPrefab = RunLevelTemplate.Create(this),
         SkyboxMaterial = new SkyMaterial(SkyTop, SkyHorizon),
+        Source = this,
     };
 }

@@ -1,12 +1,16 @@
 using System.Text.Json;
 
 /// <summary>
-/// What every level loader does the same way: a folder of .json files in name order, a file read, and a
-/// document that must hold one JSON object. Each refusal names the file and why.
+/// What every level loader does the same way: a folder of .json files in name order, each read with the size
+/// and link checks, and a document that must hold one JSON object. Each refusal names the file and why.
 /// </summary>
 internal static class LevelFiles
 {
-    public static T[] LoadFolder<T>(string folder, Func<string, T> load)
+    /// <summary>
+    /// Every .json file of <paramref name="folder"/>, loaded in name order; none may lead (through a link) out of
+    /// <paramref name="root"/>. All are read before a refusal, so it names the faults of every file.
+    /// </summary>
+    public static T[] LoadFolder<T>(string folder, Func<string, T> load, string? root = null)
     {
         if (!Directory.Exists(folder))
             throw new LevelFileException(folder, null, "the level folder does not exist");
@@ -15,15 +19,25 @@ internal static class LevelFiles
             throw new LevelFileException(folder, null, "the level folder holds no .json level files");
         if (files.Length > ContentLimits.MaxLevelFiles)
             throw new LevelFileException(folder, null, $"holds {files.Length} level files, more than the {ContentLimits.MaxLevelFiles} allowed");
-        return files.Select(file => load(InsideFolder(file, folder))).ToArray();
+        root ??= folder;
+        var loaded = new List<T>();
+        var problems = new List<ContentProblem>();
+        foreach (string file in files)
+        {
+            try { loaded.Add(load(Inside(file, root))); }
+            catch (LevelFileException e) { problems.AddRange(e.Problems); }
+        }
+        if (problems.Count > 0)
+            throw new LevelFileException(problems);
+        return [.. loaded];
     }
 
-    // a file linked from outside the folder is refused before it is opened
-    private static string InsideFolder(string file, string folder)
+    // a file linked from outside the content is refused before it is opened
+    private static string Inside(string file, string root)
     {
         try
         {
-            return ContentPaths.Resolve(folder, Path.GetFileName(file));
+            return ContentPaths.Resolve(root, Path.GetRelativePath(root, file));
         }
         catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
         {

@@ -14,54 +14,9 @@ public static class LevelLoader
     public static IReadOnlyList<LevelFile> LoadDefault() => LoadFolder(Path.Combine(ContentPaths.Root, FolderName), ContentPaths.Root);
 
     /// <summary>Every level file of <paramref name="folder"/>; none may lead (through a link) out of <paramref name="root"/>.</summary>
-    public static IReadOnlyList<LevelFile> LoadFolder(string folder, string? root = null)
-    {
-        if (!Directory.Exists(folder))
-            throw new LevelFileException(folder, null, "the level folder does not exist");
-        var files = Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal).ToArray();
-        if (files.Length == 0)
-            throw new LevelFileException(folder, null, "the level folder holds no .json level files");
-        if (files.Length > ContentLimits.MaxLevelFiles)
-            throw new LevelFileException(folder, null, $"holds {files.Length} level files, more than the {ContentLimits.MaxLevelFiles} allowed");
-        root ??= folder;
-        // read them all, so one refusal names the faults of every file
-        var levels = new List<LevelFile>();
-        var problems = new List<ContentProblem>();
-        foreach (string file in files)
-        {
-            try { levels.Add(Load(Checked(file, root))); }
-            catch (LevelFileException e) { problems.AddRange(e.Problems); }
-        }
-        if (problems.Count > 0)
-            throw new LevelFileException(problems);
-        return levels;
-    }
+    public static IReadOnlyList<LevelFile> LoadFolder(string folder, string? root = null) => LevelFiles.LoadFolder(folder, Load, root);
 
-    private static string Checked(string file, string root)
-    {
-        try
-        {
-            return ContentPaths.Resolve(root, Path.GetRelativePath(root, file));
-        }
-        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
-        {
-            throw new LevelFileException(file, null, e.Message, e);
-        }
-    }
-
-    public static LevelFile Load(string path)
-    {
-        string text;
-        try
-        {
-            text = ContentLimits.ReadDataFile(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelFileException(path, null, $"cannot be read: {e.Message}", e);
-        }
-        return Parse(text, path);
-    }
+    public static LevelFile Load(string path) => Parse(LevelFiles.ReadText(path), path);
 
     public static LevelFile Parse(string json, string sourcePath) => Parse(json, sourcePath, null);
 
@@ -71,20 +26,10 @@ public static class LevelLoader
     /// </summary>
     internal static LevelFile Parse(string json, string sourcePath, Dictionary<string, HashSet<string>>? fieldsAsked)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, DataJson.Options);
-        }
-        catch (JsonException e)
-        {
-            throw new LevelFileException(sourcePath, null, DataJson.NotValid(e), e);
-        }
+        var document = LevelFiles.OpenObject(json, sourcePath);
         using (document)
         {
             var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-                throw new LevelFileException(sourcePath, null, "must hold one JSON object");
 
             var reader = new LevelItemReader(root, sourcePath, "", 0f);
             var problems = new List<ContentProblem>();

@@ -23,10 +23,23 @@ public abstract class UpgradeButton : Component
     private Color _priceColor = Color.White;
     private float _notEnoughLeft;
 
-    protected abstract string Name1 { get; }
-    protected abstract string Name2 { get; }
-    protected abstract string Name3 { get; }
-    protected abstract int PriceNum { get; }
+    /// <param name="name1">Key of the price's low half.</param>
+    /// <param name="name2">Key of the price's high half.</param>
+    /// <param name="name3">Key of the purchase count.</param>
+    /// <param name="priceNum">Which initial price of the tuning record is this upgrade's.</param>
+    protected UpgradeButton(string name1, string name2, string name3, int priceNum)
+    {
+        Name1 = name1;
+        Name2 = name2;
+        Name3 = name3;
+        PriceNum = priceNum;
+    }
+
+    protected string Name1 { get; }
+    protected string Name2 { get; }
+    protected string Name3 { get; }
+    protected int PriceNum { get; }
+
     protected abstract ulong GrowthBase(GameData data);
 
     /// <summary>Adds one purchase's worth to the live quantity.</summary>

@@ -1,14 +1,8 @@
 /// <summary>The income upgrade: every banknote is worth more.</summary>
 public sealed class UpgradeMoneyIndex : UpgradeButton
 {
-    public const string Name1Key = "MoneyIncomePrice1";
-    public const string Name2Key = "MoneyIncomePrice2";
-    public const string Name3Key = SaveKeys.MoneyIncomePriceNum;
+    public UpgradeMoneyIndex() : base("MoneyIncomePrice1", "MoneyIncomePrice2", SaveKeys.MoneyIncomePriceNum, 1) { }
 
-    protected override string Name1 => Name1Key;
-    protected override string Name2 => Name2Key;
-    protected override string Name3 => Name3Key;
-    protected override int PriceNum => 1;
     protected override ulong GrowthBase(GameData data) => data.FactorPricePerUpgrade;
 
     protected override void Raise(GameData data)
@@ -20,14 +14,8 @@ public sealed class UpgradeMoneyIndex : UpgradeButton
 /// <summary>The layers upgrade: the carriages stack banknotes higher.</summary>
 public sealed class UpgradeMoneyLayers : UpgradeButton
 {
-    public const string Name1Key = "MoneyLayersPrice1";
-    public const string Name2Key = "MoneyLayersPrice2";
-    public const string Name3Key = SaveKeys.MoneyLayersPriceNum;
+    public UpgradeMoneyLayers() : base("MoneyLayersPrice1", "MoneyLayersPrice2", SaveKeys.MoneyLayersPriceNum, 2) { }
 
-    protected override string Name1 => Name1Key;
-    protected override string Name2 => Name2Key;
-    protected override string Name3 => Name3Key;
-    protected override int PriceNum => 2;
     protected override ulong GrowthBase(GameData data) => data.LayersPricePerUpgrade;
 
     protected override void Raise(GameData data)
@@ -39,14 +27,8 @@ public sealed class UpgradeMoneyLayers : UpgradeButton
 /// <summary>The damage upgrade: every cannon ball knocks more banknotes out.</summary>
 public sealed class UpgradeFinishFactor : UpgradeButton
 {
-    public const string Name1Key = "DamagePrice1";
-    public const string Name2Key = "DamagePrice2";
-    public const string Name3Key = SaveKeys.DamagePriceNum;
+    public UpgradeFinishFactor() : base("DamagePrice1", "DamagePrice2", SaveKeys.DamagePriceNum, 3) { }
 
-    protected override string Name1 => Name1Key;
-    protected override string Name2 => Name2Key;
-    protected override string Name3 => Name3Key;
-    protected override int PriceNum => 3;
     protected override ulong GrowthBase(GameData data) => data.DamagePricePerUpgrade;
 
     protected override void Raise(GameData data)
@@ -58,14 +40,8 @@ public sealed class UpgradeFinishFactor : UpgradeButton
 /// <summary>The balls upgrade: the cannon fires more balls at each finish.</summary>
 public sealed class UpgradeBallsNum : UpgradeButton
 {
-    public const string Name1Key = "BallsNumPrice1";
-    public const string Name2Key = "BallsNumPrice2";
-    public const string Name3Key = SaveKeys.BallsNumPriceNum;
+    public UpgradeBallsNum() : base("BallsNumPrice1", "BallsNumPrice2", SaveKeys.BallsNumPriceNum, 4) { }
 
-    protected override string Name1 => Name1Key;
-    protected override string Name2 => Name2Key;
-    protected override string Name3 => Name3Key;
-    protected override int PriceNum => 4;
     protected override ulong GrowthBase(GameData data) => data.BallsPricePerUpgrade;
 
     protected override void Raise(GameData data)

@@ -23,6 +23,9 @@ public sealed class LevelManager : Component
     // a start level chosen on the command line stands in for the saved count until the player completes it
     private int? _chosenDone;
 
+    // after a designer's jump the levels played count on from the chosen one and the save keeps the real progress
+    private bool _unsaved;
+
     public LevelManager() => Default = this;
 
     /// <summary>The one-based number of the level being played.</summary>
@@ -35,6 +38,19 @@ public sealed class LevelManager : Component
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(levelNumber, 1);
         _chosenDone = levelNumber - 1;
+    }
+
+    /// <summary>
+    /// A designer's jump: builds level <paramref name="levelNumber"/> (1-based, within the list) now; from here on
+    /// completions go on to the next levels without touching the saved progress.
+    /// </summary>
+    public void JumpToLevel(int levelNumber)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(levelNumber, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(levelNumber, Levels.Count);
+        _unsaved = true;
+        _chosenDone = levelNumber - 1;
+        SelectLevel(levelNumber - 1, false);
     }
 
     protected override void Awake()
@@ -61,7 +77,13 @@ public sealed class LevelManager : Component
     public void NextLevel()
     {
         SendComplete();
-        if (!editorMode)
+        if (_unsaved)
+        {
+            _chosenDone = SavedValues.OneMoreLevel(DoneCount);
+            // the finish marked this level as paid; the next start must not count it as completed
+            if (this.Prefs().GetInt(SaveKeys.FinishPaidLevel, 0) != 0) this.Prefs().SetInt(SaveKeys.FinishPaidLevel, 0);
+        }
+        else if (!editorMode)
         {
             var prefs = this.Prefs();
             prefs.SetInt(PREFS_KEY_LEVEL_ID, SavedValues.OneMoreLevel(DoneCount));

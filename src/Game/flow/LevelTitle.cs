@@ -34,6 +34,9 @@ public sealed class LevelTitle : Component
             _panel.onPanelShow = (_panel.onPanelShow - HandleOnPanelShow)!;
     }
 
+    /// <summary>Writes the number again, for a level changed while the panel stays on screen.</summary>
+    public void Refresh() => HandleOnPanelShow();
+
     private void HandleOnPanelShow()
     {
         if (_titleUI == null || LevelManager.Default == null)

@@ -61,9 +61,14 @@ public sealed class PausePanel : Component
         Scene.Resume();
     }
 
-    /// <summary>The back key: closes the settings when they are open, else pauses or resumes.</summary>
+    /// <summary>The back key: closes the designers' menu or the settings when they are open, else pauses or resumes.</summary>
     public void Back()
     {
+        if (DevMenu.Default is { IsOpen: true } dev && dev.Scene == Scene)
+        {
+            dev.Close();
+            return;
+        }
         if (SettingsPanel.Default is { IsOpen: true } settings && settings.Scene == Scene && !IsOpen)
         {
             settings.Close();

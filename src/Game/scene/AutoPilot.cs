@@ -16,10 +16,8 @@ public sealed class AutoPilot : Component
     private readonly AutoPilotTargets _targets = new();
     private readonly AutoPilotFinish _finish = new();
     private PlayerScript? _train;
-    private bool _pressed;
-    private bool _clicking;
     private bool _finishSeen;
-    private Vector2 _pointer;
+    private PilotPointer? _hand;
     private float _stateTime;
     private UIState _state;
     private float _cooldown;
@@ -156,62 +154,24 @@ public sealed class AutoPilot : Component
         float pixels = (goal - train.Offset) / width * screen.X / ratio;
         pixels = Math.Clamp(pixels, -MaxDragPixels, MaxDragPixels);
 
-        if (!_pressed || _pointer.X + pixels < screen.X * 0.1f || _pointer.X + pixels > screen.X * 0.9f)
-        {
-            // start a fresh drag from the middle of the play area, below the top bars
-            if (_pressed) { Release(); return; }
-            _pointer = new Vector2(screen.X * 0.5f, screen.Y * 0.7f);
-            _pressed = true;
-            Input.SetPointer(_pointer, true);
-            return;
-        }
-        _pointer.X += pixels;
-        Input.SetPointer(_pointer, true);
+        Hand.Drag(pixels);
     }
 
-    /// <summary>A press on this frame and the release on the next, at <paramref name="pixel"/>; false while the release is pending.</summary>
-    internal bool TapPending => _clicking;
+    private PilotPointer Hand => _hand ??= new PilotPointer(Input);
 
-    internal bool Tap(Vector2 pixel)
-    {
-        if (_clicking)
-        {
-            Release();
-            return true;
-        }
-        if (_pressed) Release();
-        _pointer = pixel;
-        _pressed = true;
-        _clicking = true;
-        Input.SetPointer(_pointer, true);
-        return false;
-    }
+    internal bool TapPending => Hand.TapPending;
 
-    private void Release()
-    {
-        _clicking = false;
-        if (!_pressed) return;
-        _pressed = false;
-        Input.SetPointer(_pointer, false);
-    }
+    /// <summary>A press on this frame and the release on the next, at <paramref name="pixel"/>; true on the release.</summary>
+    internal bool Tap(Vector2 pixel) => Hand.Tap(pixel);
 
-    // a press on one frame and the release on the next, on the centre of the named button
+    private void Release() => Hand.Release();
+
+    // a tap on the centre of the named button, then a pause before the next
     private bool Click(string name)
     {
-        if (_clicking)
-        {
-            Release();
-            _cooldown = 0.6f;
-            return true;
-        }
-        if (_cooldown > 0f) return false;
-        if (_pressed) Release();
-        var button = AutoPilotTargets.FindButton(Scene, name);
-        if (button == null) return false;
-        _pointer = button.GetScreenRect().center;
-        _pressed = true;
-        _clicking = true;
-        Input.SetPointer(_pointer, true);
-        return false;
+        if (!Hand.TapPending && _cooldown > 0f) return false;
+        bool released = Hand.Click(Scene, name);
+        if (released) _cooldown = 0.6f;
+        return released;
     }
 }

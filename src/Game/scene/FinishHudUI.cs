@@ -129,32 +129,11 @@ internal static class FinishHudUI
         return rect;
     }
 
-    private static UIRect Centered(Scene scene, Transform parent, string name, Vector2 position, Vector2 size)
-    {
-        var rect = scene.Create(name, parent).AddComponent<UIRect>();
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
-        return rect;
-    }
+    private static UIRect Centered(Scene scene, Transform parent, string name, Vector2 position, Vector2 size) =>
+        UIParts.Rect(scene, parent, name, position, size);
 
-    private static UIImage Image(GameObject go, Color color, UIImageShape shape, float radius = 0f)
-    {
-        var image = go.AddComponent<UIImage>();
-        image.color = color;
-        image.shape = shape;
-        image.cornerRadius = radius;
-        image.raycastTarget = false;
-        return image;
-    }
+    private static UIImage Image(GameObject go, Color color, UIImageShape shape, float radius = 0f) => UIParts.Image(go, color, shape, radius);
 
-    private static UIText Text(Scene scene, Transform parent, string name, string text, float size, Vector2 position, Vector2 box, Color color)
-    {
-        var rect = Centered(scene, parent, name, position, box);
-        var label = rect.gameObject.AddComponent<UIText>();
-        label.text = text;
-        label.fontSize = size;
-        label.color = color;
-        label.outlineWidth = 3f;
-        return label;
-    }
+    private static UIText Text(Scene scene, Transform parent, string name, string text, float size, Vector2 position, Vector2 box, Color color) =>
+        UIParts.Text(scene, parent, name, text, size, position, box, color);
 }

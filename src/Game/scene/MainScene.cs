@@ -68,6 +68,7 @@ public static class MainScene
             MainSceneSky.Build(scene);
             SettingsPanelUI.Build(ui);
             PausePanelUI.Build(scene);
+            if (options.Dev) DevMenuUI.Build(scene);
 
             var rig = scene.Create("CameraRig");
             var cameras = MainSceneCameras.Build(scene, rig.transform);

@@ -31,6 +31,9 @@ public sealed class MainSceneOptions
     /// <summary>Show the tutorial hand everywhere, as a touch-style pointer.</summary>
     public bool Hand { get; init; }
 
+    /// <summary>Build the designers' menu (F1).</summary>
+    public bool Dev { get; init; }
+
     /// <summary>Show the frame counter whatever the tuning says.</summary>
     public bool Fps { get; init; }
     /// <summary>The mode to start in (and to save); null plays the saved one.</summary>

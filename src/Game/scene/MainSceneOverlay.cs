@@ -54,7 +54,7 @@ internal static class MainSceneOverlay
     }
 
     /// <summary>Top left, out of the way of the bars and the wallet; it removes itself unless the tuning asks for it.</summary>
-    private static void FrameCounter(Transform root)
+    internal static GameObject FrameCounter(Transform root)
     {
         var rect = root.gameObject.Scene.Create("FPSCounter", root).AddComponent<UIRect>();
         rect.anchorMin = rect.anchorMax = rect.pivot = Vector2.Zero;
@@ -78,6 +78,7 @@ internal static class MainSceneOverlay
         caption.alignment = UITextAlignment.MiddleLeft;
         caption.color = label.color;
         caption.outlineWidth = 2f;
+        return rect.gameObject;
     }
 
     /// <summary>The steering hint and the switch that shows it, with the hand, on the first level.</summary>

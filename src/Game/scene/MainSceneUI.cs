@@ -43,6 +43,7 @@ internal static class MainSceneUI
         var levelTitle = title.gameObject.AddComponent<LevelTitle>();
         levelTitle._titleTextBeforeNum = "LEVEL";
         Wallet(panel.transform);
+        VersionLabel.Build(panel.transform);
 
         // the screen between the title and the upgrade row is the button; its words sit at its foot, in the
         // lower third, clear of the train

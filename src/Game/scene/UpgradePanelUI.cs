@@ -117,30 +117,12 @@ internal static class UpgradePanelUI
         }
     }
 
-    private static UIRect Rect(Scene scene, Transform parent, string name, Vector2 position, Vector2 size)
-    {
-        var rect = scene.Create(name, parent).AddComponent<UIRect>();
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
-        return rect;
-    }
+    private static UIRect Rect(Scene scene, Transform parent, string name, Vector2 position, Vector2 size) =>
+        UIParts.Rect(scene, parent, name, position, size);
 
-    private static void Image(GameObject go, Color color, UIImageShape shape, float radius = 0f)
-    {
-        var image = go.AddComponent<UIImage>();
-        image.color = color;
-        image.shape = shape;
-        image.cornerRadius = radius;
-        image.raycastTarget = false;
-    }
+    private static void Image(GameObject go, Color color, UIImageShape shape, float radius = 0f) => UIParts.Image(go, color, shape, radius);
 
-    private static UIText Label(Scene scene, Transform parent, string name, string text, float size, Vector2 position, Color color)
-    {
-        var rect = Rect(scene, parent, name, position, new(Width - 16f, size * 1.3f));
-        var label = rect.gameObject.AddComponent<UIText>();
-        label.text = text;
-        label.fontSize = size;
-        label.color = color;
-        return label;
-    }
+    // labels on the plates are dark on white, with no outline
+    private static UIText Label(Scene scene, Transform parent, string name, string text, float size, Vector2 position, Color color) =>
+        UIParts.Text(scene, parent, name, text, size, position, new(Width - 16f, size * 1.3f), color, outline: 0f);
 }

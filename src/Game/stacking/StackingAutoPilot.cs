@@ -14,9 +14,7 @@ public sealed class StackingAutoPilot : Component
     private StackingGame? _game;
     private StackingGame.StackingState _state;
     private float _stateTime;
-    private bool _pressed;
-    private bool _clicking;
-    private Vector2 _pointer;
+    private PilotPointer? _hand;
 
     public int LevelsCompleted { get; private set; }
 
@@ -99,41 +97,12 @@ public sealed class StackingAutoPilot : Component
         float ratio = GameData.Default?.SlideRatio is > 0f and var r ? r : 1f;
         var screen = Input.screenSize;
         float pixels = Math.Clamp((goal - train.DeltaX) / width * screen.X / ratio, -MaxDragPixels, MaxDragPixels);
-        if (!_pressed || _pointer.X + pixels < screen.X * 0.1f || _pointer.X + pixels > screen.X * 0.9f)
-        {
-            // a fresh drag from the middle of the play area
-            if (_pressed) { Release(); return; }
-            _pointer = new Vector2(screen.X * 0.5f, screen.Y * 0.7f);
-            _pressed = true;
-            Input.SetPointer(_pointer, true);
-            return;
-        }
-        _pointer.X += pixels;
-        Input.SetPointer(_pointer, true);
+        Hand.Drag(pixels);
     }
 
-    private void Release()
-    {
-        _clicking = false;
-        if (!_pressed) return;
-        _pressed = false;
-        Input.SetPointer(_pointer, false);
-    }
+    private PilotPointer Hand => _hand ??= new PilotPointer(Input);
 
-    // a press on one frame and the release on the next, on the centre of the named button
-    private void Click(string name)
-    {
-        if (_clicking)
-        {
-            Release();
-            return;
-        }
-        if (_pressed) Release();
-        var button = AutoPilotTargets.FindButton(Scene, name);
-        if (button == null) return;
-        _pointer = button.GetScreenRect().center;
-        _pressed = true;
-        _clicking = true;
-        Input.SetPointer(_pointer, true);
-    }
+    private void Release() => Hand.Release();
+
+    private void Click(string name) => Hand.Click(Scene, name);
 }

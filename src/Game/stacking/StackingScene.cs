@@ -39,6 +39,7 @@ public static class StackingScene
             StackingPanels.Build(scene, game);
             MainSceneOverlay.BuildForStacking(scene, options);
             PausePanelUI.Build(scene);
+            if (options.Dev) DevMenuUI.Build(scene, levelTools: false);
 
             var mainCamera = scene.Create("Main Camera");
             var camera = mainCamera.AddComponent<Camera>();

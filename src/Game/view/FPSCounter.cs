@@ -5,6 +5,7 @@ using BanknoteExpress.Engine.UI;
 public sealed class FPSCounter : Component
 {
     private int _frames;
+    private float _elapsed;
     private UIText? _text;
 
     protected override void Start()
@@ -16,16 +17,17 @@ public sealed class FPSCounter : Component
         }
         _text = GetComponent<UIText>()
             ?? throw new InvalidOperationException($"{gameObject.Name}: the frame counter needs a text label on its own object.");
-        StartCoroutine(Count());
     }
 
-    protected override void Update() => _frames++;
-
-    private IEnumerator<Wait> Count()
+    protected override void Update()
     {
-        yield return Wait.Seconds(1f);
-        _text!.text = _frames.ToString(CultureInfo.InvariantCulture);
+        if (_text == null) return;
+        _frames++;
+        // real seconds, so slow motion does not read as a higher frame rate
+        _elapsed += Time.unscaledDeltaTime;
+        if (_elapsed < 1f) return;
+        _text.text = _frames.ToString(CultureInfo.InvariantCulture);
         _frames = 0;
-        StartCoroutine(Count());
+        _elapsed -= 1f;
     }
 }

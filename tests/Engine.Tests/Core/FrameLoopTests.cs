@@ -70,6 +70,45 @@ public class FrameLoopTests
         Assert.Equal(expectedSteps, scene.Clock.fixedStepCount);
     }
 
+    [Theory]
+    [InlineData("0.25 0.02 0.02 0.02", "4 1 1 1")] // the time a hitch drops is not paid back in bursts later
+    [InlineData("2 0.02 0.03 0.03", "4 1 1 2")]
+    [InlineData("0.03 0.03 0.03 0.03", "1 2 1 2")] // a leftover carries to the next frame
+    [InlineData("0.05 0.01 0.02", "2 1 1")]
+    [InlineData("0.09 0.01", "4 1")] // four steps exactly: the small leftover is kept, not dropped with a hitch
+    public void Tick_FrameAfterFrame_RunsTheStepsItsTimeAllows(string frames, string steps)
+    {
+        using var scene = new Scene();
+        var perFrame = new List<long>();
+        foreach (var frame in frames.Split(' '))
+        {
+            long before = scene.Clock.fixedStepCount;
+            scene.Tick(float.Parse(frame, System.Globalization.CultureInfo.InvariantCulture));
+            perFrame.Add(scene.Clock.fixedStepCount - before);
+        }
+        Assert.Equal(steps.Split(' ').Select(long.Parse), perFrame);
+    }
+
+    sealed class StepSpawner : Component
+    {
+        public Recorder? Made;
+        protected internal override void FixedUpdate()
+        {
+            if (Made == null) Made = Scene.Create("made").AddComponent<Recorder>();
+        }
+    }
+
+    [Fact]
+    public void Tick_ObjectMadeDuringAStep_StartsAndUpdatesInThatSameFrame()
+    {
+        using var scene = new Scene();
+        var spawner = scene.Create("spawner").AddComponent<StepSpawner>();
+
+        scene.Tick(0.02f);
+
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update", "LateUpdate"], spawner.Made!.Calls);
+    }
+
     [Fact]
     public void Tick_AtSixtyFramesPerSecond_RunsFiftyStepsPerSecond()
     {

@@ -28,6 +28,9 @@ public class LoopRegressionTests
         }
         Assert.Equal(60, clock.Stamps.Count);
         Assert.Equal(1.2, clock.Stamps[^1], 6);
+        // each step stands for its own moment, one step apart, even when a frame runs two
+        for (int i = 0; i < clock.Stamps.Count; i++)
+            Assert.Equal(0.02 * (i + 1), clock.Stamps[i], 5);
     }
 
     sealed class Builder : Component

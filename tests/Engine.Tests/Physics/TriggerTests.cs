@@ -119,6 +119,59 @@ public class TriggerTests
         Assert.Equal(new[] { "gate<-mover", "mover<-gate", "gate<-mover", "mover<-gate" }, gate.Entries);
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(false, 3)]
+    [InlineData(true, 0)]
+    [InlineData(true, 3)]
+    public void OnTriggerEnter_OneOfTwoInsideGateOffAndOn_OnlyThatOneToldAgain(bool madeBeforeGate, int stepsWhileOff)
+    {
+        using var scene = new Scene();
+        var log = new List<string>();
+        GameObject? a = madeBeforeGate ? Box(scene, "a", Vector3.Zero, new Vector3(0.3f)) : null;
+        Box(scene, "gate", Vector3.Zero, trigger: true).AddComponent<TriggerLog>().Entries = log;
+        a ??= Box(scene, "a", Vector3.Zero, new Vector3(0.3f));
+        a.AddComponent<TriggerLog>().Entries = log;
+        var b = Box(scene, "b", new Vector3(0.2f, 0f, 0f), new Vector3(0.3f));
+        b.AddComponent<TriggerLog>().Entries = log;
+        Steps(scene, 5);
+        Assert.Equal(4, log.Count);
+
+        foreach (var toggled in new[] { a, b })
+        {
+            log.Clear();
+            toggled.SetActive(false);
+            Steps(scene, stepsWhileOff);
+            toggled.SetActive(true);
+            Steps(scene, 5);
+
+            // reports go out in creation order
+            string name = toggled.Name;
+            bool first = toggled == a && madeBeforeGate;
+            Assert.Equal(first ? [$"{name}<-gate", $"gate<-{name}"] : new[] { $"gate<-{name}", $"{name}<-gate" }, log);
+        }
+    }
+
+    [Theory]
+    [InlineData(1.2f, -1.2f, true)] // along the turned gate
+    [InlineData(1.2f, 1.2f, false)] // beside it, yet inside its bounding box
+    [InlineData(-1.2f, -1.2f, false)]
+    public void OnTriggerEnter_GateTurnedOnACurve_ToldOnlyWhenTheShapesTouch(float x, float z, bool touches)
+    {
+        using var scene = new Scene();
+        var gate = Box(scene, "gate", Vector3.Zero, new Vector3(4f, 1f, 0.4f), trigger: true);
+        gate.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        var log = gate.AddComponent<TriggerLog>().Entries;
+        var coin = Box(scene, "coin", new Vector3(0f, 10f, 0f), new Vector3(0.2f));
+        Body(coin, kinematic: true);
+        Steps(scene, 2);
+
+        coin.transform.position = new Vector3(x, 0f, z);
+        Steps(scene, 3);
+
+        Assert.Equal(touches ? ["gate<-coin"] : Array.Empty<string>(), log);
+    }
+
     [Fact]
     public void OnTriggerEnter_HandlerSwitchesOtherOff_OtherHearsNothing()
     {
@@ -146,6 +199,46 @@ public class TriggerTests
 
         var expected = Enumerable.Range(0, 5).SelectMany(i => new[] { $"gate{i}<-train", $"train<-gate{i}" });
         Assert.Equal(expected, shared);
+    }
+
+    [Fact]
+    public void OnTriggerEnter_TriggersAndMoversMixed_ReportedByCreationOrderOfThePair()
+    {
+        using var scene = new Scene();
+        var log = new List<string>();
+        // far apart until the last step, then all in one place: every pair starts in the same step
+        var all = Enumerable.Range(0, 8).Select(i =>
+        {
+            var go = Box(scene, $"o{i}", new Vector3(i * 5f, 0f, 0f), trigger: i % 3 == 0);
+            go.AddComponent<TriggerLog>().Entries = log;
+            return go;
+        }).ToArray();
+        Steps(scene, 2);
+        foreach (var go in all.Reverse()) go.transform.position = new Vector3(0f, 0f, 0.01f * go.Name[1]);
+        Steps(scene, 2);
+
+        var expected = new List<string>();
+        for (int i = 0; i < 8; i++)
+            for (int j = i + 1; j < 8; j++)
+                if (i % 3 == 0 || j % 3 == 0) expected.AddRange([$"o{i}<-o{j}", $"o{j}<-o{i}"]);
+        Assert.Equal(expected, log);
+    }
+
+    [Fact]
+    public void OnTriggerEnter_EarlierReportSwitchesMoverOff_LaterGatesOfThatStepHearNothing()
+    {
+        using var scene = new Scene();
+        var first = Box(scene, "first", Vector3.Zero, trigger: true).AddComponent<SwitchOffOnTouch>();
+        var later = Box(scene, "later", new Vector3(1.2f, 0f, 0f), trigger: true).AddComponent<TriggerLog>();
+        var mover = Box(scene, "mover", new Vector3(0f, 10f, 0f)).AddComponent<TriggerLog>();
+        Steps(scene, 2);
+
+        mover.transform.position = new Vector3(0.6f, 0f, 0f); // touches both
+        Steps(scene, 3);
+
+        Assert.False(mover.gameObject.activeSelf);
+        Assert.Empty(later.Entries);
+        Assert.Empty(mover.Entries);
     }
 
     sealed class SwitchOffOnTouch : Component

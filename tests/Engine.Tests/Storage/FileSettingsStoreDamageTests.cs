@@ -18,29 +18,35 @@ public sealed class FileSettingsStoreDamageTests : IDisposable
 
     private FileSettingsStore Open() => new(SettingsPath, _log.Add, () => Stamp);
 
-    public static TheoryData<byte[]> DamagedFiles => new()
+    // each damaged file, and what the log says is wrong with it
+    public static TheoryData<byte[], string> DamagedFiles => new()
     {
-        new byte[] { 0x00, 0xFF, 0x13, 0x37, 0xC3, 0x28 },
-        Array.Empty<byte>(),
-        Encoding.UTF8.GetBytes("not json at all"),
-        Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"CurrentLevelCount\":"),
-        Encoding.UTF8.GetBytes("[1,2,3]"),
-        Encoding.UTF8.GetBytes("{\"ints\":{\"CurrentLevelCount\":3}}"),
-        Encoding.UTF8.GetBytes("{\"version\":2,\"ints\":{\"CurrentLevelCount\":3}}"),
-        Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"CurrentLevelCount\":\"3\"}}"),
-        Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"CurrentLevelCount\":3.5}}"),
-        Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"CurrentLevelCount\":3000000000}}"),
-        Encoding.UTF8.GetBytes("{\"version\":1,\"floats\":{\"CurrentLevelCount\":true}}"),
-        Encoding.UTF8.GetBytes("{\"version\":1,\"floats\":{\"CurrentLevelCount\":1e39}}"),
-        Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":[3]}"),
-        Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"CurrentLevelCount\":3},\"floats\":{\"CurrentLevelCount\":3}}"),
-        Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"CurrentLevelCount\":3,\"CurrentLevelCount\":4}}"),
-        Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"").Concat(new byte[] { 0xC3, 0x28 }).Concat(Encoding.UTF8.GetBytes("\":3}}")).ToArray(), // a name that is not UTF-8: the reader throws late
+        { new byte[] { 0x00, 0xFF, 0x13, 0x37, 0xC3, 0x28 }, "not valid UTF-8 text" },
+        { Array.Empty<byte>(), "not valid JSON" },
+        { Encoding.UTF8.GetBytes("not json at all"), "not valid JSON" },
+        { Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"CurrentLevelCount\":"), "not valid JSON" },
+        { Encoding.UTF8.GetBytes("[1,2,3]"), "the top level is not an object" },
+        { Encoding.UTF8.GetBytes("{\"ints\":{\"CurrentLevelCount\":3}}"), "\"version\" is missing or not 1" },
+        { Encoding.UTF8.GetBytes("{\"version\":2,\"ints\":{\"CurrentLevelCount\":3}}"), "\"version\" is missing or not 1" },
+        { Encoding.UTF8.GetBytes("{\"version\":\"1\",\"ints\":{\"CurrentLevelCount\":3}}"), "\"version\" is missing or not 1" },
+        { Encoding.UTF8.GetBytes("{\"version\":1.5,\"ints\":{\"CurrentLevelCount\":3}}"), "\"version\" is missing or not 1" },
+        { Encoding.UTF8.GetBytes("{\"version\":null,\"ints\":{\"CurrentLevelCount\":3}}"), "\"version\" is missing or not 1" },
+        { Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"CurrentLevelCount\":\"3\"}}"), "int \"CurrentLevelCount\" is not a 32-bit integer" },
+        { Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"CurrentLevelCount\":3.5}}"), "int \"CurrentLevelCount\" is not a 32-bit integer" },
+        { Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"CurrentLevelCount\":3000000000}}"), "int \"CurrentLevelCount\" is not a 32-bit integer" },
+        { Encoding.UTF8.GetBytes("{\"version\":1,\"floats\":{\"CurrentLevelCount\":true}}"), "float \"CurrentLevelCount\" is not a 32-bit float" },
+        { Encoding.UTF8.GetBytes("{\"version\":1,\"floats\":{\"CurrentLevelCount\":1e39}}"), "float \"CurrentLevelCount\" is not a 32-bit float" },
+        { Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":[3]}"), "\"ints\" is not an object" },
+        { Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"CurrentLevelCount\":3},\"floats\":{\"CurrentLevelCount\":3}}"), "\"CurrentLevelCount\" is both an int and a float" },
+        { Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"CurrentLevelCount\":3,\"CurrentLevelCount\":4}}"), "not valid JSON" },
+        { Encoding.UTF8.GetBytes("{\"version\":1,\"colours\":{}}"), "unknown section \"colours\"" },
+        // a name that is not UTF-8: the reader would throw late
+        { Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"").Concat(new byte[] { 0xC3, 0x28 }).Concat(Encoding.UTF8.GetBytes("\":3}}")).ToArray(), "not valid UTF-8 text" },
     };
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void Constructor_DamagedFile_MovesItAsideLogsOnceAndStartsEmpty(byte[] content)
+    public void Constructor_DamagedFile_MovesItAsideLogsOnceAndStartsEmpty(byte[] content, string why)
     {
         File.WriteAllBytes(SettingsPath, content);
 
@@ -52,6 +58,7 @@ public sealed class FileSettingsStoreDamageTests : IDisposable
         string message = Assert.Single(_log);
         Assert.Contains(SettingsPath, message);
         Assert.Contains(AsidePath, message);
+        Assert.Contains(why, message);
     }
 
     [Fact]

@@ -151,7 +151,7 @@ public sealed class LevelLoaderTests
     [Fact]
     public void ToLevel_BuildsTrainWithLocomotiveEntryAndStartCarriages()
     {
-        var game = new GameScene();
+        using var game = new GameScene();
         new GameData { TrainSpeed = 6f, SplineWidth = 1.6f }.Init();
         var file = LevelLoader.Parse(Good, "t.json");
         var level = file.ToLevel();

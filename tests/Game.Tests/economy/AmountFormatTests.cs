@@ -44,6 +44,10 @@ public sealed class AmountFormatTests
 
     [Theory]
     [InlineData(12.5, "12.5")]
+    [InlineData(0.5, "0.5")]
+    [InlineData(0.05, "0.05")]
+    [InlineData(1000.0, "1K")] // where a count-up ends on a round thousand
+    [InlineData(999.5, "999.5")]
     [InlineData(0.004, "0")]
     [InlineData(0.005, "0.01")]
     [InlineData(-0.004, "0")]

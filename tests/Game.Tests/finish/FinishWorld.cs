@@ -143,8 +143,6 @@ internal sealed class FinishWorld : IDisposable
 
     public void Dispose()
     {
-        Game.Scene.Dispose();
-        GameData.ResetForTests();
-        SoundHolder.ResetForTests();
+        Game.Dispose();
     }
 }

@@ -5,11 +5,15 @@ using Velk.UI.Main;
 
 namespace BanknoteExpress.Game.Tests.Flow;
 
-public sealed class InterfaceTests
+public sealed class InterfaceTests : IDisposable
 {
-    private static (GameScene Game, UIManager Ui) Interface()
+    private readonly GameScene _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private (GameScene Game, UIManager Ui) Interface()
     {
-        var game = new GameScene();
+        var game = _game;
         UIManager ui;
         using (game.Scene.BeginBuild())
         {
@@ -95,7 +99,7 @@ public sealed class InterfaceTests
     [Fact]
     public void CameraSystem_Switch_RaisesNewCameraAndLowersOld()
     {
-        var game = new GameScene();
+        using var game = new GameScene();
         CameraSystem system;
         using (game.Scene.BeginBuild())
         {

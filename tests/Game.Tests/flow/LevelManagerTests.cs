@@ -10,7 +10,7 @@ public sealed class LevelManagerTests
     [InlineData(1, 7, 0)]
     public void Ready_SavedCount_BuildsLevelInListOrder(int levels, int done, int expected)
     {
-        var game = new GameScene();
+        using var game = new GameScene();
         var manager = FlowFixture.Manager(game, levels, done);
         Assert.Empty(manager.transform.Children);
 
@@ -24,7 +24,7 @@ public sealed class LevelManagerTests
     [Fact]
     public void NextLevel_AfterEveryLevelPlayed_IsRandomAndNeverTheSameTwice()
     {
-        var game = new GameScene(seed: 7);
+        using var game = new GameScene(seed: 7);
         var manager = FlowFixture.Manager(game, levels: 3, done: 3);
         game.Frames(3);
         var seen = new HashSet<int>();
@@ -46,7 +46,7 @@ public sealed class LevelManagerTests
     [InlineData(1, 1)]
     public void PrevLevel_EditorMode_OutOfRangeIndexGivesZero(int requestedPlusOne, int expected)
     {
-        var game = new GameScene();
+        using var game = new GameScene();
         var manager = FlowFixture.Manager(game, levels: 3);
         game.Frames(3);
         manager.editorMode = true;
@@ -60,7 +60,7 @@ public sealed class LevelManagerTests
     [Fact]
     public void NextLevel_EditorMode_LeavesSavedCounter()
     {
-        var game = new GameScene();
+        using var game = new GameScene();
         var manager = FlowFixture.Manager(game, levels: 3, done: 1);
         game.Frames(3);
         manager.editorMode = true;
@@ -74,7 +74,7 @@ public sealed class LevelManagerTests
     [Fact]
     public void NextLevel_ReportsCompletedNumberThenStartOfTheNext()
     {
-        var game = new GameScene();
+        using var game = new GameScene();
         var manager = FlowFixture.Manager(game, levels: 5, done: 2);
         game.Frames(3);
 
@@ -90,7 +90,7 @@ public sealed class LevelManagerTests
     [Fact]
     public void RestartLevel_RebuildsSameLevel_ReportsFailureAndKeepsCounter()
     {
-        var game = new GameScene();
+        using var game = new GameScene();
         var manager = FlowFixture.Manager(game, levels: 5, done: 1);
         game.Frames(3);
         var oldBoard = SplineManager.Active;
@@ -104,10 +104,56 @@ public sealed class LevelManagerTests
         Assert.Equal(1, game.Prefs.GetInt(SaveKeys.CurrentLevelCount));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)] // every level played: the next one is drawn at random, a restart is not
+    [InlineData(9)]
+    public void RestartLevel_AnyProgress_RebuildsTheSameLevelUnderItsSky(int done)
+    {
+        using var game = new GameScene(seed: 5);
+        var manager = FlowFixture.Manager(game, levels: 3, done: done);
+        var skies = Skies(manager);
+        game.Frames(3);
+        int index = manager.CurrentLevelIndex;
+
+        for (int i = 0; i < 12; i++)
+        {
+            manager.RestartLevel();
+            Assert.Equal(index, manager.CurrentLevelIndex);
+            Assert.Equal($"L{index}", FlowFixture.BuiltLevel(manager));
+            Assert.Same(skies[index], game.Scene.RenderSettings.Sky);
+        }
+    }
+
+    [Fact]
+    public void NextLevel_LevelWithSky_ShowsIt_LevelWithoutKeepsTheLastOne()
+    {
+        using var game = new GameScene();
+        var manager = FlowFixture.Manager(game, levels: 3);
+        var skies = Skies(manager);
+        manager.Levels[2].SkyboxMaterial = null;
+        game.Frames(3);
+        Assert.Same(skies[0], game.Scene.RenderSettings.Sky);
+
+        manager.NextLevel();
+        Assert.Same(skies[1], game.Scene.RenderSettings.Sky);
+
+        manager.NextLevel();
+        Assert.Equal("L2", FlowFixture.BuiltLevel(manager));
+        Assert.Same(skies[1], game.Scene.RenderSettings.Sky);
+    }
+
+    private static SkyMaterial[] Skies(LevelManager manager)
+    {
+        var skies = manager.Levels.Select((level, i) => new SkyMaterial(new Color(0.1f * i, 0.2f, 0.3f, 1f), Color.White)).ToArray();
+        for (int i = 0; i < skies.Length; i++) manager.Levels[i].SkyboxMaterial = skies[i];
+        return skies;
+    }
+
     [Fact]
     public void StartLevel_BuiltLevel_StartsFollowerOnlyThen()
     {
-        var game = new GameScene();
+        using var game = new GameScene();
         var manager = FlowFixture.Manager(game, levels: 2);
         game.Frames(5);
         var board = SplineManager.Active!;
@@ -124,7 +170,7 @@ public sealed class LevelManagerTests
     [Fact]
     public void SelectLevel_LevelWithoutTemplate_LogsAndKeepsLevel()
     {
-        var game = new GameScene();
+        using var game = new GameScene();
         var manager = FlowFixture.Manager(game, levels: 2);
         game.Frames(3);
         manager.ClearListAtIndex(1);
@@ -136,10 +182,27 @@ public sealed class LevelManagerTests
         Assert.Contains(game.Scene.Log.Entries, e => e.Message == "<color=red>There is no prefab attached!</color>");
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(3)]
+    [InlineData(40)]
+    public void SelectLevel_IndexOutsideTheList_LogsAndKeepsTheBuiltLevel(int index)
+    {
+        using var game = new GameScene();
+        var manager = FlowFixture.Manager(game, levels: 3, done: 1);
+        game.Frames(3);
+
+        manager.SelectLevel(index, false);
+
+        Assert.Equal(1, manager.CurrentLevelIndex);
+        Assert.Equal("L1", FlowFixture.BuiltLevel(manager));
+        Assert.Contains(game.Scene.Log.Entries, e => e.Message.Contains($"no level {index}"));
+    }
+
     [Fact]
     public void Quit_WritesCurrentIndex()
     {
-        var game = new GameScene();
+        using var game = new GameScene();
         var manager = FlowFixture.Manager(game, levels: 5, done: 3);
         game.Frames(3);
 

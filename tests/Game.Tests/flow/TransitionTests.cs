@@ -20,7 +20,7 @@ public sealed class TransitionTests
     [Fact]
     public void DoTransition_CompletionRunsOnceWhileCoveredBeforeReopening()
     {
-        var game = new GameScene();
+        using var game = new GameScene();
         var effect = Effect(game);
         game.Frames(1);
         var cover = game.Scene.Services.Get<ScreenCover>();
@@ -42,7 +42,7 @@ public sealed class TransitionTests
     [Fact]
     public void DoTransition_WithoutCompletion_ClosesAndReopens()
     {
-        var game = new GameScene();
+        using var game = new GameScene();
         var effect = Effect(game);
         game.Frames(1);
 
@@ -59,7 +59,7 @@ public sealed class TransitionTests
     [InlineData(Velk.UI.Elements.LevelManagerAction.Restart)]
     public void RebuildingButton_ChangesNothingUntilCovered(Velk.UI.Elements.LevelManagerAction action)
     {
-        var game = new GameScene();
+        using var game = new GameScene();
         MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
         game.Frames(5);
         var ui = UIManager.Default!;

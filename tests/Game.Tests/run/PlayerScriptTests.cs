@@ -3,11 +3,15 @@ using BanknoteExpress.Game.Tests.Flow;
 
 namespace BanknoteExpress.Game.Tests.Run;
 
-public sealed class PlayerScriptTests
+public sealed class PlayerScriptTests : IDisposable
 {
-    private static (GameScene Game, LevelManager Manager, TouchManager Touch) Run(int carriages)
+    private readonly GameScene _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private (GameScene Game, LevelManager Manager, TouchManager Touch) Run(int carriages)
     {
-        var game = new GameScene();
+        var game = _game;
         var manager = FlowFixture.Manager(game, levels: 1);
         manager.Levels[0] = FlowFixture.StraightLevel("L0", carriages);
         TouchManager touch;

@@ -34,6 +34,20 @@ public sealed class RunItemsTests : IDisposable
         Assert.Contains(field, error.Message);
     }
 
+    [Theory]
+    [InlineData("row", 12, true)] // the last at 70 + 11 x 0.9 = 79.9, before the 80 m end
+    [InlineData("row", 13, false)]
+    [InlineData("arc", 17, true)] // 70 + 16 x 0.6 = 79.6
+    [InlineData("arc", 18, false)]
+    [InlineData("line", 13, true)] // across the track: its count does not run it along the track
+    public void Parse_NotesNearTheEnd_AcceptedWhileTheLastStillLiesOnTheTrack(string type, int count, bool accepted)
+    {
+        string level = Level($$"""{"type": "{{type}}", "distance": 70, "count": {{count}}}""");
+        var error = Record.Exception(() => LevelLoader.Parse(level, "test.json"));
+        if (accepted) Assert.Null(error);
+        else Assert.Contains("past the end of the track", Assert.IsType<LevelFileException>(error).Message);
+    }
+
     [Fact]
     public void Build_GatePairAndBanknotes_PlacesBothHalvesAndEveryNote()
     {
@@ -55,6 +69,32 @@ public sealed class RunItemsTests : IDisposable
         Assert.Equal(8, notes.Count);
         Assert.Equal(1.12f, notes.Max(n => n.transform.position.Y), 2);
         Assert.NotNull(root.GetComponentInChildren<PlayerScript>()!.GetComponent<Collider>());
+    }
+
+    [Theory]
+    [InlineData("""{"type": "gate", "distance": 20, "kind": "Plus", "factor": 2, "side": "left"}""", "-0.8 0 -20")]
+    [InlineData("""{"type": "gate", "distance": 20, "kind": "Plus", "factor": 2, "side": "right"}""", "0.8 0 -20")]
+    [InlineData("""{"type": "row", "distance": 30, "count": 3, "offset": 0.5}""", "0.5 0.12 -30|0.5 0.12 -30.9|0.5 0.12 -31.8")]
+    [InlineData("""{"type": "row", "distance": 30, "count": 2, "spacing": 2}""", "0 0.12 -30|0 0.12 -32")]
+    [InlineData("""{"type": "line", "distance": 40, "count": 3, "offset": -1}""", "-1.5 0.12 -40|-1 0.12 -40|-0.5 0.12 -40")]
+    [InlineData("""{"type": "arc", "distance": 30, "count": 3, "height": 1}""", "0 0.12 -30|0 1.12 -30.6|0 0.12 -31.2")]
+    [InlineData("""{"type": "arc", "distance": 30, "count": 5, "spacing": 1, "height": 2}""", "0 0.12 -30|0 1.53 -31|0 2.12 -32|0 1.53 -33|0 0.12 -34")]
+    public void Build_Item_StandsWhereTheFileSays(string item, string expected)
+    {
+        var root = RunLevelTemplate.Build(_world.Scene, LevelLoader.Parse(Level(item), "test.json"));
+        var gates = new List<Gates>();
+        var notes = new List<MoneyLogic>();
+        root.GetComponentsInChildren(gates);
+        root.GetComponentsInChildren(notes);
+        var placed = gates.Select(g => g.transform).Concat(notes.Select(n => n.transform)).ToList();
+
+        var want = expected.Split('|').Select(p => p.Split(' ').Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray()).ToArray();
+        Assert.Equal(want.Length, placed.Count);
+        for (int i = 0; i < want.Length; i++)
+        {
+            var at = placed[i].position;
+            Assert.True(Vector3.Distance(new Vector3(want[i][0], want[i][1], want[i][2]), at) < 0.01f, $"item {i} stands at {at}");
+        }
     }
 
     [Fact]

@@ -10,7 +10,7 @@ internal sealed class RunWorld : IDisposable
     public readonly PlayerScript Train;
     public readonly SplineManager Board;
 
-    public RunWorld(int wagons = 1, int points = 6, int layers = 2, bool equip = false)
+    public RunWorld(int wagons = 1, int points = 6, int layers = 2, bool equip = false, float income = 1f)
     {
         GameData.ResetForTests();
         Scene.Services.Add<ISettingsStore>(new MemorySettingsStore());
@@ -20,7 +20,7 @@ internal sealed class RunWorld : IDisposable
             TrainUpgradeBorder = [0, 300, 900, 2500, 6000],
             SplineWidth = 1.6f,
             GatesBucks = true,
-            InitialIncomeFactor = 1f,
+            InitialIncomeFactor = income,
             InitialLayersNum = layers,
         };
         Data.Init();
@@ -31,7 +31,7 @@ internal sealed class RunWorld : IDisposable
         // a switchboard of this scene, so no board left by another test drives the train; not started, it moves nothing
         Board = Scene.Create("Board").AddComponent<SplineManager>();
         Train = TrainTemplates.BuildLocomotive(Scene, null!);
-        Train.incomeFactor = 1f;
+        Train.incomeFactor = income;
         Train.MoneyLayersNum = layers;
         if (equip) RunEquipment.EquipLocomotive(Scene, Train);
         for (int i = 0; i < wagons; i++) AddWagon(points, equip);
@@ -76,7 +76,6 @@ internal sealed class RunWorld : IDisposable
     public void Dispose()
     {
         Scene.Dispose();
-        GameData.ResetForTests();
-        SoundHolder.ResetForTests();
+        StaticAccessors.Clear();
     }
 }

@@ -7,7 +7,7 @@ public sealed class AutoPilotTests : IDisposable
     [Fact]
     public void AutoPilot_ShippedFirstLevel_PlaysThroughThePointerToTheNextLevel()
     {
-        var game = new GameScene();
+        using var game = new GameScene();
         MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
         var pilot = game.Scene.Create("AutoPilot").AddComponent<AutoPilot>();
         RunLevelStats? finished = null;

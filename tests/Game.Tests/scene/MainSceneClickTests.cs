@@ -5,9 +5,11 @@ using Velk.UI.Main;
 namespace BanknoteExpress.Game.Tests.Scenes;
 
 /// <summary>The shipped scene driven through the pointer, the way a player taps it.</summary>
-public sealed class MainSceneClickTests
+public sealed class MainSceneClickTests : IDisposable
 {
     readonly GameScene _game = new();
+
+    public void Dispose() => _game.Dispose();
 
     // without the finish area a run ends on the win panel, which is what these taps are about
     public MainSceneClickTests() => MainScene.Build(_game.Scene, new MainSceneOptions { Sounds = false, NoFinishArea = true });

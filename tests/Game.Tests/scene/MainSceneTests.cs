@@ -7,7 +7,7 @@ public sealed class MainSceneTests
     [Fact]
     public void Build_ShippedContent_BuildsFirstLevelAndRunsToTheFinishArea()
     {
-        var game = new GameScene();
+        using var game = new GameScene();
         MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
         game.Frames(5);
 

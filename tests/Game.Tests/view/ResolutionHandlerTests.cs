@@ -10,7 +10,7 @@ public sealed class ResolutionHandlerTests
     [InlineData(1920, 1080, 40f)]
     public void Awake_ScreenShape_SetsFieldOfView(int width, int height, float expected)
     {
-        var game = new GameScene();
+        using var game = new GameScene();
         game.Scene.Input.screenSize = new Vector2(width, height);
         var go = game.Scene.Create("Camera");
         var camera = go.AddComponent<Camera>();
@@ -24,7 +24,7 @@ public sealed class ResolutionHandlerTests
     [Fact]
     public void RotationController_StandingStill_KeepsRotation()
     {
-        var game = new GameScene();
+        using var game = new GameScene();
         var go = game.Scene.Create("Wagon");
         var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
         go.transform.rotation = turned;
@@ -38,7 +38,7 @@ public sealed class ResolutionHandlerTests
     [Fact]
     public void RotationController_MovingRight_TurnsToFaceRight()
     {
-        var game = new GameScene();
+        using var game = new GameScene();
         var go = game.Scene.Create("Wagon");
         go.AddComponent<RotationController>();
         game.Frames(1);

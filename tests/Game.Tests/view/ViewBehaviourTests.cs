@@ -150,6 +150,18 @@ public sealed class ViewBehaviourTests : IDisposable
         Assert.Equal("64", counter.text);
     }
 
+    [Fact]
+    public void FPSCounter_InSlowMotion_StillCountsTheFramesOfARealSecond()
+    {
+        new GameData { enableFpsCounter = true }.Init();
+        var counter = Counter();
+        _game.Scene.Clock.timeScale = 0.25f;
+
+        for (int i = 0; i < 128; i++) _game.Scene.Tick(1f / 64f);
+
+        Assert.Equal("64", counter.text);
+    }
+
     UIText Counter()
     {
         var go = _game.Scene.Create("FPSCounter");
