@@ -273,7 +273,7 @@ sealed class ReplaySession
         var d = new List<string>();
         if (a.Frames != b.Frames) d.Add($"{b.Frames} frames, recorded {a.Frames}");
         if (!a.Finishes.SequenceEqual(b.Finishes)) d.Add($"finishes [{string.Join(", ", b.Finishes)}], recorded [{string.Join(", ", a.Finishes)}]");
-        if (a.Wallet != b.Wallet) d.Add($"wallet {b.Wallet}, recorded {a.Wallet}");
+        if (a.Wallet != b.Wallet) d.Add($"wallet {(ulong)b.Wallet}, recorded {(ulong)a.Wallet}");
         if (a.Level != b.Level) d.Add($"level {b.Level}, recorded {a.Level}");
         if (a.StateHash != b.StateHash) d.Add($"state {b.StateHash:x8}, recorded {a.StateHash:x8}");
         var saved = b.Saved.ToDictionary(e => e.Key, StringComparer.Ordinal);

@@ -1,34 +1,41 @@
 using System.Text.RegularExpressions;
 using BanknoteExpress.Engine.Replay;
+using BanknoteExpress.Engine.Storage;
 using Xunit.Abstractions;
 
 namespace BanknoteExpress.Desktop.Tests;
 
 /// <summary>The built game records a run and plays it back, headless, as a player or a tester would call it.</summary>
-public sealed class ReplayTests(ITestOutputHelper output) : IDisposable
+public abstract class ReplayProcessTests(ITestOutputHelper output) : IDisposable
 {
     /// <summary>
     /// Two levels by the bot. When the data files change on purpose it is refused; record it again with
     /// <c>dotnet run -c Release --project src/Desktop -- --headless --autoplay --levels 2 --profile EMPTY_DIR --record tests/Desktop.Tests/replays/two-levels.bxr</c>.
     /// </summary>
-    static readonly string Golden = Path.Combine(AppContext.BaseDirectory, "replays", "two-levels.bxr");
+    protected static readonly string Golden = Path.Combine(AppContext.BaseDirectory, "replays", "two-levels.bxr");
 
     static readonly Dictionary<string, string> NoDisplay = new() { ["DISPLAY"] = "" };
 
-    readonly string _dir = Directory.CreateTempSubdirectory("banknote-replay-").FullName;
+    protected readonly string _dir = Directory.CreateTempSubdirectory("banknote-replay-").FullName;
+
+    protected ITestOutputHelper Output { get; } = output;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    GameProcess.Result Run(params string[] args)
+    private protected GameProcess.Result Run(params string[] args)
     {
         var r = GameProcess.Run(args, NoDisplay);
-        output.WriteLine(r.Stdout);
-        output.WriteLine(r.Stderr);
+        Output.WriteLine(r.Stdout);
+        Output.WriteLine(r.Stderr);
         return r;
     }
 
-    static string Summary(GameProcess.Result r) => r.Stdout.Split('\n').Single(l => l.StartsWith("run: ", StringComparison.Ordinal)).Trim();
+    private protected static string Summary(GameProcess.Result r) => r.Stdout.Split('\n').Single(l => l.StartsWith("run: ", StringComparison.Ordinal)).Trim();
+}
 
+/// <summary>Recording, playing back, and the golden run.</summary>
+public sealed class ReplayTests(ITestOutputHelper output) : ReplayProcessTests(output)
+{
     [Fact]
     public void GoldenReplay_StillEndsWithItsRecordedResult()
     {
@@ -80,24 +87,6 @@ public sealed class ReplayTests(ITestOutputHelper output) : IDisposable
         Assert.DoesNotContain("Ran ", r.Stdout + r.Stderr);
     }
 
-    [Theory]
-    [InlineData("garbage", "not a Banknote Express replay")]
-    [InlineData("truncated", "ends early")]
-    [InlineData("missing", "there is no replay file")]
-    public void DamagedReplay_IsRefusedWithoutTouchingTheProfile(string damage, string reason)
-    {
-        string replay = Path.Combine(_dir, "bad.bxr"), profile = Path.Combine(_dir, "profile");
-        byte[] golden = File.ReadAllBytes(Golden);
-        if (damage == "garbage") File.WriteAllText(replay, "{\"this\": \"is not a replay\"}");
-        if (damage == "truncated") File.WriteAllBytes(replay, golden[..(golden.Length * 2 / 3)]);
-
-        var r = Run("--headless", "--replay", replay, "--profile", profile);
-
-        Assert.Equal(2, r.ExitCode);
-        Assert.Contains(reason, r.Stderr);
-        Assert.False(Directory.Exists(profile));
-    }
-
     [Fact]
     public void ReplayWhoseInputWasChanged_SaysWhereItPartsFromTheRecording()
     {
@@ -120,5 +109,79 @@ public sealed class ReplayTests(ITestOutputHelper output) : IDisposable
         int from = int.Parse(parted.Groups[1].Value), to = int.Parse(parted.Groups[2].Value);
         Assert.InRange(from, 900 - ReplayFile.CheckpointEvery, 960);
         Assert.True(to >= 900);
+    }
+}
+
+/// <summary>Replay files that are damaged or made to hurt.</summary>
+public sealed class ReplayRefusalTests(ITestOutputHelper output) : ReplayProcessTests(output)
+{
+    [Theory]
+    [InlineData("garbage", "not a Banknote Express replay")]
+    [InlineData("truncated", "ends early")]
+    [InlineData("missing", "there is no replay file")]
+    public void DamagedReplay_IsRefusedWithoutTouchingTheProfile(string damage, string reason)
+    {
+        string replay = Path.Combine(_dir, "bad.bxr"), profile = Path.Combine(_dir, "profile");
+        byte[] golden = File.ReadAllBytes(Golden);
+        if (damage == "garbage") File.WriteAllText(replay, "{\"this\": \"is not a replay\"}");
+        if (damage == "truncated") File.WriteAllBytes(replay, golden[..(golden.Length * 2 / 3)]);
+
+        var r = Run("--headless", "--replay", replay, "--profile", profile);
+
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(reason, r.Stderr);
+        Assert.False(Directory.Exists(profile));
+    }
+
+    /// <summary>The save a replay starts from is outside input too: impossible values play like a damaged save, never crash.</summary>
+    [Theory]
+    [InlineData("huge")]
+    [InlineData("below zero")]
+    [InlineData("stacking")]
+    public void ReplayWithAnImpossibleStartingSave_PlaysWithoutCrashing(string kind)
+    {
+        var golden = ReplayFile.Read(File.ReadAllBytes(Golden));
+        int n = kind == "huge" ? int.MaxValue : int.MinValue;
+        float f = kind == "huge" ? float.PositiveInfinity : float.NaN;
+        SettingsEntry Int(string key, int value) => new(key, false, value, 0f);
+        SettingsEntry[] start = kind == "stacking"
+            ? [Int("GameMode", 1), Int("StackingLevel", int.MaxValue), Int("StackingBest1", -5)]
+            : [Int("CurrentLevelCount", n), Int("LastLevelIndex", n), Int("LayersNum", n), Int("BallsNum", n), Int("MoneyCount1", -1),
+               Int("MoneyCount2", -1), Int("MoneyIncomePriceNum", n), Int("FinishPaidLevel", n), new("Damage", true, 0, f), new("IncomeFactor", true, 0, f)];
+        var recorder = new ReplayFile.Recorder();
+        while (golden.Next(out var frame)) recorder.Add(frame);
+        string replay = Path.Combine(_dir, "start.bxr"), profile = Path.Combine(_dir, "profile");
+        File.WriteAllBytes(replay, recorder.Write(golden.Header with { StartState = start }, golden.Result));
+
+        var r = Run("--headless", "--replay", replay, "--profile", profile);
+
+        // it plays to its end: as recorded, or parting from the recording and saying so
+        Assert.True(r.ExitCode is 0 or 1, $"exit {r.ExitCode}: {r.Stderr}");
+        Assert.DoesNotContain("unexpected error", r.Stderr);
+        Assert.StartsWith("run: 4490 frames", Summary(r));
+        Assert.Empty(Directory.GetFiles(profile));
+    }
+}
+
+/// <summary>Replays through the window.</summary>
+public sealed class ReplayWindowTests(ITestOutputHelper output) : ReplayProcessTests(output)
+{
+    [DisplayFact]
+    public void WindowRun_ReplaysTheSameHeadlessAndInAWindow()
+    {
+        // a window's frames are uneven, so this also shows the recorded frame lengths are the ones played
+        string replay = Path.Combine(_dir, "window.bxr");
+        var recording = GameProcess.Run(["--autoplay", "--frames", "150", "--size", "540x960", "--mute", "--profile", Path.Combine(_dir, "a"), "--record", replay]);
+        Output.WriteLine(recording.Stderr);
+        Assert.Equal(0, recording.ExitCode);
+
+        var headless = Run("--headless", "--replay", replay, "--profile", Path.Combine(_dir, "b"));
+        var window = GameProcess.Run(["--replay", replay, "--mute", "--profile", Path.Combine(_dir, "c")]);
+        Output.WriteLine(window.Stderr);
+
+        Assert.Equal((0, 0), (headless.ExitCode, window.ExitCode));
+        Assert.Equal(Summary(recording), Summary(headless));
+        Assert.Equal(Summary(recording), Summary(window));
+        Assert.Contains("ended as it was recorded (150 frames)", window.Stderr + window.Stdout);
     }
 }

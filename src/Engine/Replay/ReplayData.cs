@@ -62,6 +62,7 @@ public sealed record ReplayResult
     /// <summary>The train's worth at each finish (in the stacking mode: the wagons sold each level), in order.</summary>
     public IReadOnlyList<long> Finishes { get; init; } = [];
 
+    /// <summary>The wallet's bits (it is unsigned in the save).</summary>
     public long Wallet { get; init; }
     public int Level { get; init; }
 
@@ -73,7 +74,7 @@ public sealed record ReplayResult
 
     /// <summary>One line a player can compare: the same run gives the same line.</summary>
     public string SummaryLine() =>
-        $"run: {Frames} frames, finishes [{string.Join(", ", Finishes)}], wallet {Wallet}, level {Level}, state {StateHash:x8}";
+        $"run: {Frames} frames, finishes [{string.Join(", ", Finishes)}], wallet {(ulong)Wallet}, level {Level}, state {StateHash:x8}";
 }
 
 /// <summary>A replay file that cannot be played; the message says why.</summary>
