@@ -1,3 +1,4 @@
+using System.Reflection;
 using BanknoteExpress.Engine.Replay;
 using BanknoteExpress.Engine.Storage;
 
@@ -64,6 +65,7 @@ sealed class ReplaySession
         var header = new ReplayHeader
         {
             Seed = options.Seed,
+            GameVersion = Version,
             ContentHash = ReplayContent.Hash(options.Content ?? ContentPaths.Root),
             Mode = (byte)(options.Mode is { } m ? (int)m + 1 : 0),
             Level = options.Level ?? 0,
@@ -111,6 +113,9 @@ sealed class ReplaySession
         }
         return new ReplaySession(header, null, playback, path);
     }
+
+    static string Version { get; } =
+        typeof(ReplaySession).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "";
 
     static string Short(byte[] hash) => Convert.ToHexString(hash, 0, 6).ToLowerInvariant();
 
@@ -261,10 +266,12 @@ sealed class ReplaySession
             return exitCode;
         }
         string where = _partedAt is { } f
-            ? $"from frame {Math.Max(1, f - ReplayFile.CheckpointEvery + 1)} to {f} on"
-            : "only at the close";
-        context.Log(LogLevel.Error, $"The replay parted from its recording {where}: {string.Join("; ", differences.DefaultIfEmpty("the game state differs"))}.");
+            ? $"between frames {Math.Max(1, f - ReplayFile.CheckpointEvery + 1)} and {f}"
+            : "at the close";
+        context.Log(LogLevel.Error, $"The replay parted from its recording {where}: {string.Join("; ", differences.DefaultIfEmpty("the game state differed there, the end is alike"))}.");
         context.Log(LogLevel.Error, $"recorded {recorded.SummaryLine()}");
+        if (_header.GameVersion != Version)
+            context.Log(LogLevel.Error, $"It was recorded by version {_header.GameVersion}; this is version {Version}, which may play differently.");
         return Math.Max(exitCode, 1);
     }
 

@@ -8,11 +8,12 @@ namespace BanknoteExpress.Desktop.Tests;
 /// <summary>The built game records a run and plays it back, headless, as a player or a tester would call it.</summary>
 public abstract class ReplayProcessTests(ITestOutputHelper output) : IDisposable
 {
-    /// <summary>
-    /// Two levels by the bot. When the data files change on purpose it is refused; record it again with
-    /// <c>dotnet run -c Release --project src/Desktop -- --headless --autoplay --levels 2 --profile EMPTY_DIR --record tests/Desktop.Tests/replays/two-levels.bxr</c>.
-    /// </summary>
+    /// <summary>Two levels by the bot, recorded with <see cref="Rerecord"/>.</summary>
     protected static readonly string Golden = Path.Combine(AppContext.BaseDirectory, "replays", "two-levels.bxr");
+
+    /// <summary>How the golden run was made, for when the data files or play change on purpose.</summary>
+    protected const string Rerecord =
+        "dotnet run -c Release --project src/Desktop -- --headless --autoplay --levels 2 --profile $(mktemp -d) --record tests/Desktop.Tests/replays/two-levels.bxr";
 
     static readonly Dictionary<string, string> NoDisplay = new() { ["DISPLAY"] = "" };
 
@@ -44,7 +45,7 @@ public sealed class ReplayTests(ITestOutputHelper output) : ReplayProcessTests(o
         var r = Run("--headless", "--replay", Golden, "--profile", Path.Combine(_dir, "profile"));
 
         // a refusal names other data; a parting names the frames where play changed
-        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.True(r.ExitCode == 0, $"{r.Stderr}\nIf the change to play is meant, record the run again: {Rerecord}");
         Assert.Equal(recorded.SummaryLine(), Summary(r));
         Assert.Equal(2, recorded.Finishes.Count);
     }
@@ -104,7 +105,7 @@ public sealed class ReplayTests(ITestOutputHelper output) : ReplayProcessTests(o
         var r = Run("--headless", "--replay", replay, "--profile", Path.Combine(_dir, "profile"));
 
         Assert.Equal(1, r.ExitCode);
-        var parted = Regex.Match(r.Stderr, @"parted from its recording from frame (\d+) to (\d+)");
+        var parted = Regex.Match(r.Stderr, @"parted from its recording between frames (\d+) and (\d+)");
         Assert.True(parted.Success, r.Stderr);
         int from = int.Parse(parted.Groups[1].Value), to = int.Parse(parted.Groups[2].Value);
         Assert.InRange(from, 900 - ReplayFile.CheckpointEvery, 960);

@@ -7,6 +7,9 @@ public sealed record ReplayHeader
 {
     public int Seed { get; init; }
 
+    /// <summary>The game's version that recorded it, named when a replay parts from its recording.</summary>
+    public string GameVersion { get; init; } = "";
+
     /// <summary>SHA-256 of the data files; a replay only plays against the same data.</summary>
     public byte[] ContentHash { get; init; } = new byte[ReplayFile.HashBytes];
 

@@ -273,6 +273,7 @@ public static class ReplayFile
         if (h.ContentHash.Length != HashBytes) throw new ArgumentException("The content hash must be 32 bytes.", nameof(h));
         if (h.ActionNames.Count > MaxActionNames) throw new ArgumentException($"At most {MaxActionNames} action names.", nameof(h));
         w.Write(h.Seed);
+        WriteText(w, h.GameVersion);
         w.Write(h.ContentHash);
         w.Write(h.Mode);
         w.Write(h.Level);
@@ -285,6 +286,7 @@ public static class ReplayFile
     static ReplayHeader ReadHeader(BinaryReader r)
     {
         int seed = r.ReadInt32();
+        string version = ReadText(r);
         byte[] hash = r.ReadBytes(HashBytes);
         if (hash.Length != HashBytes) throw new EndOfStreamException();
         byte mode = r.ReadByte();
@@ -298,7 +300,7 @@ public static class ReplayFile
         for (int i = 0; i < names; i++) actionNames[i] = ReadKey(r);
         return new ReplayHeader
         {
-            Seed = seed, ContentHash = hash, Mode = mode, Level = level, Flags = (ReplayFlags)flags,
+            Seed = seed, GameVersion = version, ContentHash = hash, Mode = mode, Level = level, Flags = (ReplayFlags)flags,
             ActionNames = actionNames, StartState = ReadEntries(r),
         };
     }
@@ -357,6 +359,26 @@ public static class ReplayFile
             entries[i] = kind == 1 ? new SettingsEntry(key, true, 0, r.ReadSingle()) : new SettingsEntry(key, false, r.ReadInt32(), 0f);
         }
         return entries;
+    }
+
+    public const int MaxTextLength = 64;
+
+    static void WriteText(BinaryWriter w, string text)
+    {
+        // printable ASCII only, so a hostile file cannot put control characters on the player's terminal
+        var clean = new string(text.Where(c => c is >= ' ' and <= '~').Take(MaxTextLength).ToArray());
+        w.Write((byte)clean.Length);
+        w.Write(Encoding.ASCII.GetBytes(clean));
+    }
+
+    static string ReadText(BinaryReader r)
+    {
+        int length = r.ReadByte();
+        if (length > MaxTextLength) throw Refuse($"its version text is {length} characters long");
+        byte[] bytes = r.ReadBytes(length);
+        if (bytes.Length != length) throw new EndOfStreamException();
+        if (bytes.Any(b => b is < 0x20 or > 0x7E)) throw Refuse("its version text holds characters that are not printable");
+        return Encoding.ASCII.GetString(bytes);
     }
 
     static void WriteKey(BinaryWriter w, string key)

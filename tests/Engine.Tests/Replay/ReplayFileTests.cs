@@ -11,6 +11,7 @@ public sealed class ReplayFileTests
     static readonly ReplayHeader Header = new()
     {
         Seed = -42,
+        GameVersion = "0.1.0+3f2a",
         ContentHash = Enumerable.Range(0, 32).Select(i => (byte)(i * 7)).ToArray(),
         Mode = 2,
         Level = 3,
@@ -50,7 +51,7 @@ public sealed class ReplayFileTests
         while (playback.Next(out var f)) read.Add(f);
         Assert.Equal(frames, read);
         Assert.Equal(new Vector2(540, 960), playback.FirstScreenSize);
-        Assert.Equal(Header.Seed, playback.Header.Seed);
+        Assert.Equal((Header.Seed, Header.GameVersion), (playback.Header.Seed, playback.Header.GameVersion));
         Assert.Equal(Header.ContentHash, playback.Header.ContentHash);
         Assert.Equal((Header.Mode, Header.Level, Header.Flags), (playback.Header.Mode, playback.Header.Level, playback.Header.Flags));
         Assert.Equal(Header.ActionNames, playback.Header.ActionNames);
@@ -120,6 +121,7 @@ public sealed class ReplayFileTests
         { "an action it does not name", "does not name" },
         { "no window size", "no window size" },
         { "a key with a slash", "plain name" },
+        { "an escape sequence for the terminal", "not printable" },
         { "a key saved twice", "twice" },
         { "bytes after the result", "after its result" },
         { "fewer frames than it claims", "ends early" },
@@ -141,6 +143,7 @@ public sealed class ReplayFileTests
             "an action it does not name" => Payload(frame: [32, 6, 28, 2, 192, 3, 2]),
             "no window size" => Payload(frame: [0]),
             "a key with a slash" => Payload(key: "../settings"),
+            "an escape sequence for the terminal" => Payload(version: "\u001b[2J0.1"),
             "a key saved twice" => Payload(twice: true),
             "bytes after the result" => Payload(tail: [1, 2, 3]),
             "fewer frames than it claims" => Payload(frameCount: 3),
@@ -162,11 +165,12 @@ public sealed class ReplayFileTests
         Assert.Equal(5, playback.Header.StartState.Single().Int);
     }
 
-    static byte[] Payload(int frameCount = 1, byte[]? frame = null, string key = "Level", bool twice = false, byte[]? tail = null)
+    static byte[] Payload(int frameCount = 1, byte[]? frame = null, string key = "Level", bool twice = false, byte[]? tail = null, string version = "0.1.0")
     {
         var ms = new MemoryStream();
         var w = new BinaryWriter(ms);
         w.Write(1);
+        Key(w, version);
         w.Write(new byte[32]);
         w.Write((byte)0);
         w.Write(0);
