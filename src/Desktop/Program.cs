@@ -93,7 +93,8 @@ public static class Program
             // the progress was saved on the way out; say what happened in words, with the trace for a bug report
             Console.Error.WriteLine($"error: the game stopped on an unexpected error: {ex.Message}");
             Console.Error.WriteLine(ex);
-            return 70;
+            // a recording of the run that failed is what a fault report wants; its replay meets the same error
+            return replay?.Conclude(context, 70, failed: true) ?? 70;
         }
     }
 

@@ -27,7 +27,8 @@ sealed class ReplaySession
     uint _state;
     long _frames;
     long? _partedAt;
-    bool _stopped, _full;
+    bool _stopped, _full, _inFrame;
+    string _contentFolder = "";
 
     ReplaySession(ReplayHeader header, ReplayFile.Recorder? recorder, ReplayFile.Playback? playback, string path)
     {
@@ -72,7 +73,7 @@ sealed class ReplaySession
             Flags = (options.Autoplay ? ReplayFlags.Bot : 0) | (options.Hand ? ReplayFlags.Hand : 0) | (options.Fps ? ReplayFlags.Fps : 0),
             ActionNames = ActionNames,
         };
-        return new ReplaySession(header, new ReplayFile.Recorder(), null, path);
+        return new ReplaySession(header, new ReplayFile.Recorder(), null, path) { _contentFolder = options.Content ?? ContentPaths.Root };
     }
 
     /// <summary>Reads and checks a replay file; null with <paramref name="problem"/> saying why it cannot be played.</summary>
@@ -187,6 +188,7 @@ sealed class ReplaySession
             if ((actions & HostActions.Submit) != 0) host |= SubmitBit;
             if ((actions & HostActions.Escape) != 0) host |= EscapeBit;
             if ((actions & HostActions.Reload) != 0) host |= ReloadBit;
+            _inFrame = true;
             _frame = new ReplayFrame
             {
                 Seconds = seconds, Pointer = scene.Input.Pending, ScreenSize = scene.Input.screenSize,
@@ -217,6 +219,7 @@ sealed class ReplaySession
     public void AfterTick(Scene scene)
     {
         if (_full || (_playback != null && _stopped && _frames >= _playback.Played)) return;
+        _inFrame = false;
         _witness.Observe(scene);
         _state = RunWitness.StateHash(scene);
         _frames++;
@@ -247,13 +250,29 @@ sealed class ReplaySession
     }
 
     /// <summary>After the orderly close: recording writes the file, playback compares; both print the summary line.</summary>
-    public int Conclude(HostContext context, int exitCode)
+    /// <remarks>With <paramref name="failed"/> the game stopped on an error: the recording keeps the frame it failed on.</remarks>
+    public int Conclude(HostContext context, int exitCode, bool failed = false)
     {
+        if (_recorder != null && failed && _inFrame && !_full) _recorder.Add(_frame);
         var result = Result(context.Settings);
         Console.Out.WriteLine(result.SummaryLine());
-        if (_recorder != null) return Write(context, result) ? exitCode : Math.Max(exitCode, 1);
+        if (_recorder != null)
+        {
+            try
+            {
+                if (!ReplayContent.Hash(_contentFolder).AsSpan().SequenceEqual(_header.ContentHash))
+                    context.Log(LogLevel.Warning, "The data files changed during the recording (a reload?): its replay will part from it there.");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            return Write(context, result) ? exitCode : Math.Max(exitCode, 1);
+        }
 
         var recorded = _playback!.Result;
+        if (failed)
+        {
+            context.Log(LogLevel.Error, $"The replay stopped on an error at frame {_playback.Played} of {_playback.FrameCount}.");
+            return exitCode;
+        }
         if (_stopped || _playback.Played < _playback.FrameCount)
         {
             context.Log(LogLevel.Info, $"The replay was stopped at frame {_playback.Played} of {_playback.FrameCount}.");
