@@ -50,6 +50,17 @@ sealed class ReplaySession
     {
         problem = null;
         string probe = path + ".tmp";
+        string content = options.Content ?? ContentPaths.Root;
+        byte[] hash;
+        try
+        {
+            hash = ReplayContent.Hash(content);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = $"the data files in {content} could not be read for the recording: {ex.Message}";
+            return null;
+        }
         try
         {
             if (Directory.Exists(path)) throw new IOException("it is a folder");
@@ -67,13 +78,13 @@ sealed class ReplaySession
         {
             Seed = options.Seed,
             GameVersion = Version,
-            ContentHash = ReplayContent.Hash(options.Content ?? ContentPaths.Root),
+            ContentHash = hash,
             Mode = (byte)(options.Mode is { } m ? (int)m + 1 : 0),
             Level = options.Level ?? 0,
             Flags = (options.Autoplay ? ReplayFlags.Bot : 0) | (options.Hand ? ReplayFlags.Hand : 0) | (options.Fps ? ReplayFlags.Fps : 0),
             ActionNames = ActionNames,
         };
-        return new ReplaySession(header, new ReplayFile.Recorder(), null, path) { _contentFolder = options.Content ?? ContentPaths.Root };
+        return new ReplaySession(header, new ReplayFile.Recorder(), null, path) { _contentFolder = content };
     }
 
     /// <summary>Reads and checks a replay file; null with <paramref name="problem"/> saying why it cannot be played.</summary>
@@ -118,6 +129,9 @@ sealed class ReplaySession
     static string Version { get; } =
         typeof(ReplaySession).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "";
 
+    // the smallest window --size accepts; the scene still sees the recorded size
+    static readonly (int Width, int Height) MinWindow = (270, 480);
+
     static string Short(byte[] hash) => Convert.ToHexString(hash, 0, 6).ToLowerInvariant();
 
     /// <summary>The options the replay plays with: its own seed, mode, level and window size; no bot.</summary>
@@ -134,8 +148,8 @@ sealed class ReplaySession
             Autoplay = false,
             Levels = null,
             // the window opens at the size the run was played at, unless --size asks otherwise
-            Width = live.SizeChosen ? live.Width : (int)first.X,
-            Height = live.SizeChosen ? live.Height : (int)first.Y,
+            Width = live.SizeChosen ? live.Width : Math.Max(MinWindow.Width, (int)first.X),
+            Height = live.SizeChosen ? live.Height : Math.Max(MinWindow.Height, (int)first.Y),
             SizeChosen = true,
         };
     }
