@@ -333,7 +333,8 @@ sealed class ReplaySession
         Frames = _frames,
         Finishes = _witness.Finishes.ToArray(),
         Wallet = (long)SplitValue.ReadUInt64(store, SaveKeys.MoneyCount, 0),
-        Level = store.GetInt(SaveKeys.CurrentLevelCount),
+        // the levels done in the mode played last
+        Level = store.GetInt(SaveKeys.GameMode) == (int)GameMode.Stacking ? store.GetInt(SaveKeys.StackingLevel) : store.GetInt(SaveKeys.CurrentLevelCount),
         StateHash = _state,
         Saved = GameEntries(store),
     };

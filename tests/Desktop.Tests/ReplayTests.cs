@@ -8,12 +8,13 @@ namespace BanknoteExpress.Desktop.Tests;
 /// <summary>The built game records a run and plays it back, headless, as a player or a tester would call it.</summary>
 public abstract class ReplayProcessTests(ITestOutputHelper output) : IDisposable
 {
-    /// <summary>Two levels by the bot, recorded with <see cref="Rerecord"/>.</summary>
+    /// <summary>Two levels of the run by the bot, recorded with <see cref="Rerecord"/>.</summary>
     protected static readonly string Golden = Path.Combine(AppContext.BaseDirectory, "replays", "two-levels.bxr");
 
-    /// <summary>How the golden run was made, for when the data files or play change on purpose.</summary>
-    protected const string Rerecord =
-        "dotnet run -c Release --project src/Desktop -- --headless --autoplay --levels 2 --profile $(mktemp -d) --record tests/Desktop.Tests/replays/two-levels.bxr";
+    /// <summary>How a golden run was made, for when the data files or play change on purpose.</summary>
+    protected static string Rerecord(string name) =>
+        $"dotnet run -c Release --project src/Desktop -- --headless{(name.StartsWith("stacking", StringComparison.Ordinal) ? " --mode stacking" : "")} "
+        + $"--autoplay --levels 2 --profile $(mktemp -d) --record tests/Desktop.Tests/replays/{name}";
 
     static readonly Dictionary<string, string> NoDisplay = new() { ["DISPLAY"] = "" };
 
@@ -37,15 +38,18 @@ public abstract class ReplayProcessTests(ITestOutputHelper output) : IDisposable
 /// <summary>Recording, playing back, and the golden run.</summary>
 public sealed class ReplayTests(ITestOutputHelper output) : ReplayProcessTests(output)
 {
-    [Fact]
-    public void GoldenReplay_StillEndsWithItsRecordedResult()
+    [Theory]
+    [InlineData("two-levels.bxr")]
+    [InlineData("stacking-two-levels.bxr")]
+    public void GoldenReplay_StillEndsWithItsRecordedResult(string name)
     {
-        var recorded = ReplayFile.Read(File.ReadAllBytes(Golden)).Result;
+        string golden = Path.Combine(AppContext.BaseDirectory, "replays", name);
+        var recorded = ReplayFile.Read(File.ReadAllBytes(golden)).Result;
 
-        var r = Run("--headless", "--replay", Golden, "--profile", Path.Combine(_dir, "profile"));
+        var r = Run("--headless", "--replay", golden, "--profile", Path.Combine(_dir, "profile"));
 
         // a refusal names other data; a parting names the frames where play changed
-        Assert.True(r.ExitCode == 0, $"{r.Stderr}\nIf the change to play is meant, record the run again: {Rerecord}");
+        Assert.True(r.ExitCode == 0, $"{r.Stderr}\nIf the change to play is meant, record the run again: {Rerecord(name)}");
         Assert.Equal(recorded.SummaryLine(), Summary(r));
         Assert.Equal(2, recorded.Finishes.Count);
     }
