@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -25,7 +26,9 @@ static class ReplayContent
             hash.AppendData([0]);
             // carriage returns are JSON whitespace: a checkout with Windows line endings holds the same data
             byte[] bytes = File.ReadAllBytes(full).Where(b => b != (byte)'\r').ToArray();
-            hash.AppendData(BitConverter.GetBytes((long)bytes.Length));
+            var length = new byte[8];
+            BinaryPrimitives.WriteInt64LittleEndian(length, bytes.Length);
+            hash.AppendData(length);
             hash.AppendData(bytes);
         }
         return hash.GetHashAndReset();

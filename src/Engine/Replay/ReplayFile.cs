@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
@@ -136,9 +137,9 @@ public static class ReplayFile
             throw Refuse("it is not a Banknote Express replay (the signature is missing)");
         int fixedBytes = Signature.Length + 2 + 4;
         if (file.Length < fixedBytes + HashBytes) throw Refuse("it ends early (truncated)");
-        ushort version = BitConverter.ToUInt16(file[Signature.Length..]);
+        ushort version = BinaryPrimitives.ReadUInt16LittleEndian(file[Signature.Length..]);
         if (version != Version) throw Refuse($"it is replay format {version}, this game plays format {Version}");
-        int length = BitConverter.ToInt32(file[(Signature.Length + 2)..]);
+        int length = BinaryPrimitives.ReadInt32LittleEndian(file[(Signature.Length + 2)..]);
         if (length < 0 || (long)fixedBytes + length + HashBytes > file.Length) throw Refuse("it ends early (truncated)");
         if ((long)fixedBytes + length + HashBytes < file.Length) throw Refuse("it has extra bytes after its end");
         var body = file[..(fixedBytes + length)];
