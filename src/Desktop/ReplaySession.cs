@@ -235,7 +235,7 @@ sealed class ReplaySession
         if (_full || (_playback != null && _stopped && _frames >= _playback.Played)) return;
         _inFrame = false;
         _witness.Observe(scene);
-        _state = RunWitness.StateHash(scene);
+        _state = _witness.Hash(scene);
         _frames++;
         bool checkpoint = _frames % ReplayFile.CheckpointEvery == 0;
         if (_recorder != null)

@@ -13,6 +13,8 @@ public sealed class RunWitness
     private StackingGame? _stacking;
     private Scene? _stackingScene;
     private StackingGame.StackingState _stackingState;
+    private GameModeHost? _modeHost;
+    private GameMode _mode;
 
     /// <summary>The worth at each finish so far, in order.</summary>
     public IReadOnlyList<long> Finishes => _finishes;
@@ -33,11 +35,16 @@ public sealed class RunWitness
                 if (train.State == PlayerScript.TrainState.FinishLine) _finishes.Add((long)MoneyCounter.ToAmount(train.TrainWorth));
             }
         }
-        if (_stackingScene != scene || _stacking is { IsDestroyed: true })
+        // the mode switch rebuilds the scene in place: look again when the mode changes
+        if (_stackingScene != scene)
         {
             _stackingScene = scene;
-            _stacking = scene.FindObjectOfType<StackingGame>();
-            if (_stacking != null) _stackingState = _stacking.State;
+            _modeHost = scene.FindObjectOfType<GameModeHost>();
+            FindStacking(scene);
+        }
+        else if ((_modeHost != null && _modeHost.Mode != _mode) || _stacking is { IsDestroyed: true })
+        {
+            FindStacking(scene);
         }
         if (_stacking is { } game && game.State != _stackingState)
         {
@@ -46,14 +53,32 @@ public sealed class RunWitness
         }
     }
 
+    private void FindStacking(Scene scene)
+    {
+        _mode = _modeHost?.Mode ?? GameMode.Run;
+        _stacking = scene.FindObjectOfType<StackingGame>();
+        if (_stacking != null) _stackingState = _stacking.State;
+    }
+
     /// <summary>
     /// A hash of what play has made of the world: every active object outside the UI and where it stands, the
     /// train's banknotes and worth, the stacking counts and the wallet.
     /// </summary>
-    public static uint StateHash(Scene scene)
+    public static uint StateHash(Scene scene) => Hash(scene, scene.FindObjectOfType<StackingGame>());
+
+    /// <summary>The same hash after <see cref="Observe"/>, without looking for the stacking game again.</summary>
+    public uint Hash(Scene scene) => Hash(scene, _stackingScene == scene ? _stacking : scene.FindObjectOfType<StackingGame>());
+
+    private static uint Hash(Scene scene, StackingGame? stacking)
     {
         var h = new Fnv();
-        foreach (var root in scene.Roots) Add(ref h, root.transform);
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            // the root list keeps re-parented objects until it is compacted: they are hashed under their parent
+            if (root.transform.parent == null && !root.IsDestroyed && root.activeSelf) Add(ref h, root.transform);
+        }
         if (PlayerScript.Active is { IsDestroyed: false } train && train.Scene == scene)
         {
             h.Add(train.moneyAmount);
@@ -61,7 +86,7 @@ public sealed class RunWitness
             h.Add(train.Carriages.Count);
             h.Add((int)train.State);
         }
-        if (scene.FindObjectOfType<StackingGame>() is { } stacking)
+        if (stacking is { IsDestroyed: false })
         {
             h.Add(stacking.Collected);
             h.Add(stacking.ThrownOff);
@@ -73,17 +98,25 @@ public sealed class RunWitness
         return h.Value;
     }
 
+    // only active objects are entered, so a child is active when it is itself
     private static void Add(ref Fnv h, Transform t)
     {
-        var go = t.gameObject;
-        // the bots stand outside the game: a run and its replay without them must hash alike
-        if (!go.activeInHierarchy || go.GetComponent<UIRect>() != null || go.GetComponent<AutoPilot>() != null
-            || go.GetComponent<StackingAutoPilot>() != null) return;
+        var components = t.gameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            // the bots stand outside the game: a run and its replay without them must hash alike
+            if (components[i] is UIRect or AutoPilot or StackingAutoPilot) return;
+        }
         var p = t.position;
         h.Add(p.X);
         h.Add(p.Y);
         h.Add(p.Z);
-        for (int i = 0; i < t.childCount; i++) Add(ref h, t.Children[i]);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].gameObject;
+            if (child.activeSelf && !child.IsDestroyed) Add(ref h, child.transform);
+        }
     }
 
     private struct Fnv()

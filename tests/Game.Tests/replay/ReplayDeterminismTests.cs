@@ -35,7 +35,7 @@ public sealed class ReplayDeterminismTests : IDisposable
             game.Scene.Tick(f.Seconds);
             game.Analytics.Update();
             witness.Observe(game.Scene);
-            if (RunWitness.StateHash(game.Scene) != hashes[i]) { parted = i + 1; break; }
+            if (witness.Hash(game.Scene) != hashes[i]) { parted = i + 1; break; }
         }
 
         Assert.True(parted < 0, $"the replay parts from the recorded run at frame {parted} of {hashes.Count}");
@@ -79,7 +79,7 @@ public sealed class ReplayDeterminismTests : IDisposable
             scene.Tick(frame.Seconds);
             game.Analytics.Update();
             witness.Observe(scene);
-            hashes.Add(RunWitness.StateHash(scene));
+            hashes.Add(witness.Hash(scene));
             recorder.Add(frame);
         }
         var header = new ReplayHeader { Seed = Seed, Mode = (byte)((int)mode + 1), ActionNames = Names };
