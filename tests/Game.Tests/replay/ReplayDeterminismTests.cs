@@ -57,9 +57,23 @@ public sealed class ReplayDeterminismTests : IDisposable
     {
         var game = Build(mode);
         var scene = game.Scene;
-        Func<int> completed = mode == GameMode.Run
-            ? scene.Create("AutoPilot").AddComponent<AutoPilot>() is var run ? () => run.LevelsCompleted : null!
-            : scene.Create("StackingAutoPilot").AddComponent<StackingAutoPilot>() is var stack ? () => stack.LevelsCompleted : null!;
+        // the bots' own figures, to check what the witness saw at each finish
+        Func<int> completed;
+        Func<IEnumerable<long>> botFinishes;
+        if (mode == GameMode.Run)
+        {
+            var run = scene.Create("AutoPilot").AddComponent<AutoPilot>();
+            completed = () => run.LevelsCompleted;
+            botFinishes = () => run.Stats.Levels.Select(l => (long)l.WorthAtFinish);
+        }
+        else
+        {
+            var stack = scene.Create("StackingAutoPilot").AddComponent<StackingAutoPilot>();
+            var sold = new List<long>();
+            stack.LevelFinished += r => sold.Add(r.Sold);
+            completed = () => stack.LevelsCompleted;
+            botFinishes = () => sold;
+        }
         var recorder = new ReplayFile.Recorder();
         var witness = new RunWitness();
         var hashes = new List<uint>();
@@ -82,6 +96,7 @@ public sealed class ReplayDeterminismTests : IDisposable
             hashes.Add(witness.Hash(scene));
             recorder.Add(frame);
         }
+        Assert.Equal(botFinishes(), witness.Finishes);
         var header = new ReplayHeader { Seed = Seed, Mode = (byte)((int)mode + 1), ActionNames = Names };
         var wallet = (long)SplitValue.ReadUInt64(game.Prefs, SaveKeys.MoneyCount, 0);
         byte[] bytes = recorder.Write(header, new ReplayResult { Frames = hashes.Count, Finishes = witness.Finishes, Wallet = wallet });
