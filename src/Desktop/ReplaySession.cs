@@ -101,7 +101,7 @@ sealed class ReplaySession
                 problem = $"{path}: the replay cannot be played: it is larger than {ReplayFile.MaxFileBytes >> 20} MB.";
                 return null;
             }
-            playback = ReplayFile.Read(File.ReadAllBytes(path));
+            playback = ReplayFile.Read(ReadBounded(path));
         }
         catch (ReplayFormatException ex) { problem = $"{path}: {ex.Message}"; return null; }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { problem = $"{path}: the replay could not be read: {ex.Message}"; return null; }
@@ -124,6 +124,17 @@ sealed class ReplaySession
             return null;
         }
         return new ReplaySession(header, null, playback, path);
+    }
+
+    // a device or a pipe has no end to read to: only a file of a known, bounded size is read
+    static byte[] ReadBounded(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (!stream.CanSeek) throw new ReplayFormatException("the replay cannot be played: it is not a regular file.");
+        var bytes = new byte[Math.Min(stream.Length, ReplayFile.MaxFileBytes + 1L)];
+        int read = 0, n;
+        while (read < bytes.Length && (n = stream.Read(bytes, read, bytes.Length - read)) > 0) read += n;
+        return bytes.AsSpan(0, read).ToArray();
     }
 
     static string Version { get; } =

@@ -124,9 +124,12 @@ public sealed class ReplayRefusalTests(ITestOutputHelper output) : ReplayProcess
     [InlineData("garbage", "not a Banknote Express replay")]
     [InlineData("truncated", "ends early")]
     [InlineData("missing", "there is no replay file")]
+    [InlineData("endless", "not a Banknote Express replay")]
     public void DamagedReplay_IsRefusedWithoutTouchingTheProfile(string damage, string reason)
     {
-        string replay = Path.Combine(_dir, "bad.bxr"), profile = Path.Combine(_dir, "profile");
+        // a device that never ends must not be read to its end
+        string replay = damage == "endless" ? "/dev/zero" : Path.Combine(_dir, "bad.bxr"), profile = Path.Combine(_dir, "profile");
+        if (damage == "endless" && !File.Exists(replay)) return;
         byte[] golden = File.ReadAllBytes(Golden);
         if (damage == "garbage") File.WriteAllText(replay, "{\"this\": \"is not a replay\"}");
         if (damage == "truncated") File.WriteAllBytes(replay, golden[..(golden.Length * 2 / 3)]);
