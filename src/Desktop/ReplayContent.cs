@@ -20,17 +20,31 @@ static class ReplayContent
                 .OrderBy(f => f.Relative, StringComparer.Ordinal)
                 .ToList()
             : [];
+        if (files.Count > MaxFiles) throw new IOException($"{root} holds more than {MaxFiles} data files");
         foreach (var (relative, full) in files)
         {
             hash.AppendData(Encoding.UTF8.GetBytes(relative));
             hash.AppendData([0]);
             // carriage returns are JSON whitespace: a checkout with Windows line endings holds the same data
-            byte[] bytes = File.ReadAllBytes(full).Where(b => b != (byte)'\r').ToArray();
+            byte[] bytes = ReadData(full, relative).Where(b => b != (byte)'\r').ToArray();
             var length = new byte[8];
             BinaryPrimitives.WriteInt64LittleEndian(length, bytes.Length);
             hash.AppendData(length);
             hash.AppendData(bytes);
         }
         return hash.GetHashAndReset();
+    }
+
+    const int MaxFiles = 1000;
+
+    // the game refuses a data file past its limit anyway; reading one must not take the memory first
+    static byte[] ReadData(string path, string relative)
+    {
+        using var stream = File.OpenRead(path);
+        var buffer = new byte[ContentLimits.MaxDataFileBytes + 1];
+        int read = 0, n;
+        while (read < buffer.Length && (n = stream.Read(buffer, read, buffer.Length - read)) > 0) read += n;
+        if (read > ContentLimits.MaxDataFileBytes) throw new IOException($"{relative} is larger than {ContentLimits.MaxDataFileBytes >> 20} MB");
+        return buffer.AsSpan(0, read).ToArray();
     }
 }
