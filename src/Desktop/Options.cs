@@ -85,7 +85,7 @@ public sealed record Options
                               window, print every problem with file, field and reason; exit 0, or 3 on errors
           --record FILE       record the run (seed, data, starting save, every frame's input) into FILE
           --replay FILE       play a recorded run back, in a window or --headless, and check it ends as recorded;
-                              Esc stops it; the profile's progress is not touched
+                              Esc or P stops it; the profile's progress is not touched
           --help              print this text
 
         keys:
