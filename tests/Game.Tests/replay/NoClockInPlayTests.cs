@@ -6,8 +6,8 @@ namespace BanknoteExpress.Game.Tests.Replay;
 
 /// <summary>
 /// A replay feeds the game its recorded input and frame lengths; anything that asks the machine for the time or
-/// for unseeded random numbers would make the same input play differently. The game's compiled code is searched
-/// for such calls (the scene's WallClock, seeded Random and clock are the ways in).
+/// for unseeded random numbers would make the same input play differently. The game's and the engine's compiled
+/// code is searched for such calls (the scene's WallClock, seeded Random and clock are the ways in).
 /// </summary>
 public sealed class NoClockInPlayTests
 {
@@ -22,10 +22,16 @@ public sealed class NoClockInPlayTests
     // kept for the save's pause stamp in the old seconds-since-2022 form; nothing in the game calls it
     private const string Unused = "LevelSettings.GetCurrentTime";
 
-    [Fact]
-    public void GameCode_NeverReadsTheMachineClockOrUnseededRandomNumbers()
+    // the engine's stamps that never steer play: the scene's wall clock itself, the save's backup names, analytics
+    private static readonly string[] EngineStamps = ["WallClock", "FileSettingsStore", "AnalyticsService"];
+
+    [Theory]
+    [InlineData("Game")]
+    [InlineData("Engine")]
+    public void Code_NeverReadsTheMachineClockOrUnseededRandomNumbers(string assembly)
     {
-        using var stream = File.OpenRead(typeof(MainScene).Assembly.Location);
+        var location = (assembly == "Game" ? typeof(MainScene) : typeof(Scene)).Assembly.Location;
+        using var stream = File.OpenRead(location);
         using var pe = new PEReader(stream);
         var md = pe.GetMetadataReader();
         var found = new List<string>();
@@ -39,7 +45,9 @@ public sealed class NoClockInPlayTests
             {
                 var method = md.GetMethodDefinition(methodHandle);
                 if (method.RelativeVirtualAddress == 0) continue;
-                string caller = $"{OuterName(md, type)}.{md.GetString(method.Name)}";
+                string outer = OuterName(md, type);
+                if (assembly == "Engine" && EngineStamps.Contains(outer)) continue;
+                string caller = $"{outer}.{md.GetString(method.Name)}";
                 byte[] il = pe.GetMethodBody(method.RelativeVirtualAddress).GetILBytes() ?? [];
                 for (int i = 0; i + 4 < il.Length; i++)
                 {
