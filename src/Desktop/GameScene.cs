@@ -65,7 +65,7 @@ static class GameScene
     }
 
     // a bot has nobody to press Resume
-    static void NoPauseOnFocusLoss(Scene scene)
+    internal static void NoPauseOnFocusLoss(Scene scene)
     {
         if (Velk.UI.Main.PausePanel.Default is { } pause && pause.Scene == scene) pause.pauseOnFocusLoss = false;
     }

@@ -28,9 +28,18 @@ static class HeadlessLoop
             while (!stop && !context.QuitRequested && !scene.QuitRequested && (options.FrameLimit is not { } limit || frames < limit))
             {
                 long bytes = GC.GetAllocatedBytesForCurrentThread(), t0 = clock.ElapsedTicks;
-                scene.Tick(FrameSeconds);
+                float dt = FrameSeconds;
+                bool focused = true;
+                var actions = HostActions.None;
+                if (context.Replay is { } replay)
+                {
+                    replay.BeforeTick(scene, ref dt, ref actions, ref focused);
+                    ReplaySession.ApplyHeadless(scene, actions);
+                }
+                scene.Tick(dt);
+                context.Replay?.AfterTick(scene);
                 context.Analytics.Update();
-                saves.Update(scene, FrameSeconds, focused: true);
+                saves.Update(scene, dt, focused);
                 frames++;
                 long t1 = clock.ElapsedTicks;
                 stats?.Add(t1 - t0, t1 - t0, 0, GC.GetAllocatedBytesForCurrentThread() - bytes);

@@ -40,6 +40,9 @@ public sealed class HostContext
     /// <summary>Measures with the window's font; null without a window.</summary>
     internal ITextMeasurer? TextMeasurer { get; set; }
 
+    /// <summary>The run being recorded or played back; null for live play.</summary>
+    internal ReplaySession? Replay { get; set; }
+
     readonly List<Action> _atExit = new();
 
     Func<bool>? _quitWhen;

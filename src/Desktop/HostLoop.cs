@@ -113,8 +113,9 @@ sealed class HostLoop
         settings.Changed += ApplySettings;
         ApplySettings();
         var saves = new SaveGuard(_context);
-        string notice = "";
-        float noticeLeft = 0f;
+        // a replay says so, or the player would reach for the controls
+        string notice = _context.Replay is { Playing: true } ? "REPLAY" : "";
+        float noticeLeft = notice.Length > 0 ? 2.5f : 0f;
         var bench = _options.Bench || _options.Stats ? new FrameStats() : null;
         var clock = Stopwatch.StartNew();
         long frames = 0;
@@ -132,6 +133,9 @@ sealed class HostLoop
 
             // the bot drives the pointer itself; the window only reports its size then
             var actions = input.Update(scene, dt, pointer: !_options.Autoplay);
+            bool focused = IsWindowFocused();
+            // a recording keeps what the scene is about to see; a replay swaps in what it saw then
+            _context.Replay?.BeforeTick(scene, ref dt, ref actions, ref focused);
             // designers: the current level again from its file on disk, or the data files again on the error screen
             if ((actions & HostActions.Reload) != 0)
             {
@@ -152,9 +156,10 @@ sealed class HostLoop
             bool f12 = (actions & HostActions.Screenshot) != 0;
             if ((actions & HostActions.Submit) != 0) FramePainter.Submit(scene);
             scene.Tick(dt);
+            _context.Replay?.AfterTick(scene);
             window.Follow();
             _context.Analytics.Update();
-            saves.Update(scene, dt, IsWindowFocused());
+            saves.Update(scene, dt, focused);
             audio.Update(dt);
             long t1 = clock.ElapsedTicks;
 

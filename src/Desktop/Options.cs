@@ -52,6 +52,12 @@ public sealed record Options
     /// <summary>Check the data files of this content folder, print every problem and close; no window opens.</summary>
     public string? CheckContent { get; init; }
 
+    /// <summary>Write the run's seed, data, starting save and every frame's input to this file.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Play this recorded run back instead of live input.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>Frames to run before an orderly close; null runs until the window closes.</summary>
     public int? FrameLimit => Frames ?? (Bench ? DefaultBenchFrames : null);
 
@@ -83,6 +89,9 @@ public sealed record Options
           --check-content [DIR]
                               check every data file in DIR (default: the game's own content folder) without a
                               window, print every problem with file, field and reason; exit 0, or 3 on errors
+          --record FILE       record the run (seed, data, starting save, every frame's input) into FILE
+          --replay FILE       play a recorded run back, in a window or --headless, and check it ends as recorded;
+                              Esc or P stops it; the profile's progress is not touched
           --help              print this text
 
         keys:
@@ -186,6 +195,13 @@ public sealed record Options
                     o = o with { CheckContent = v is null ? ContentPaths.Root : Absolute(v, currentDirectory) };
                     break;
                 }
+                case "--record" or "--replay":
+                {
+                    string? v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, $"{a} needs a file path");
+                    o = a == "--record" ? o with { Record = Absolute(v, currentDirectory) } : o with { Replay = Absolute(v, currentDirectory) };
+                    break;
+                }
                 case "--profile":
                 {
                     string? v = Value();
@@ -232,7 +248,15 @@ public sealed record Options
             return Fail(out error, "--levels counts the bot's levels, so it needs --autoplay");
         if (o.Autoplay && (o.Demo || o.Bench))
             return Fail(out error, "--autoplay plays the game, so it cannot be combined with --demo or --bench");
-        if (o.Headless && o.Frames == null && o.Levels == null && !o.Bench && o.CheckContent == null)
+        if (o.Replay != null && o.Record != null)
+            return Fail(out error, "--replay plays a recording, so it cannot record one with --record");
+        if (o.Replay != null && (o.Autoplay || o.Mode != null || o.Level != null))
+            return Fail(out error, "--replay plays with the bot, mode and level it was recorded with, so it cannot be combined with --autoplay, --mode or --level");
+        if ((o.Replay != null || o.Record != null) && o.Dev)
+            return Fail(out error, "--record and --replay carry the player's input only, and the designers' menu of --dev changes play beside it, so they cannot be combined");
+        if ((o.Replay != null || o.Record != null) && (o.Demo || o.Bench))
+            return Fail(out error, "--record and --replay play the game, so they cannot be combined with --demo or --bench");
+        if (o.Headless && o.Frames == null && o.Levels == null && !o.Bench && o.CheckContent == null && o.Replay == null)
             return Fail(out error, "--headless has no window to close, so it needs --frames N or --autoplay --levels N to end");
         if (o.Headless && o.ScreenshotPath != null)
             return Fail(out error, "--screenshot needs a window, so it cannot be combined with --headless");

@@ -39,10 +39,31 @@ public static class Program
             return 1;
         }
 
+        ReplaySession? replay = null;
+        if (options.Replay is { } replayPath)
+        {
+            replay = ReplaySession.ForPlayback(replayPath, options.Content ?? ContentPaths.Root, out string? problem);
+            if (replay == null)
+            {
+                Console.Error.WriteLine($"error: {problem}");
+                return 2;
+            }
+            options = replay.PlaybackOptions(options);
+        }
+        else if (options.Record is { } recordPath)
+        {
+            replay = ReplaySession.ForRecording(options, recordPath, out string? problem);
+            if (replay == null)
+            {
+                Console.Error.WriteLine($"error: {problem}");
+                return 2;
+            }
+        }
+
         HostContext context;
         try
         {
-            context = CreateContext(options);
+            context = replay is { Playing: true } ? replay.PlaybackContext(options, DataFolder.Resolve(options.Profile)) : CreateContext(options);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
@@ -51,11 +72,18 @@ public static class Program
         }
 
         Func<HostContext, Scene> factory = options.Bench ? BenchScene.Build : options.Demo ? DemoScene.Build : SceneFactory;
+        if (replay != null)
+        {
+            if (!replay.Playing) replay.Begin(context);
+            context.Replay = replay;
+            factory = replay.Wrap(factory);
+        }
         // with a window the player waits on the first panel anyway: compile the rest of the game meanwhile
         if (!options.Headless) CodeWarmer.Start();
         try
         {
-            return options.Headless ? HeadlessLoop.Run(context, factory) : new HostLoop(context, factory).Run();
+            int code = options.Headless ? HeadlessLoop.Run(context, factory) : new HostLoop(context, factory).Run();
+            return replay?.Conclude(context, code) ?? code;
         }
         catch (GameStartException ex)
         {
@@ -67,7 +95,8 @@ public static class Program
             // the progress was saved on the way out; say what happened in words, with the trace for a bug report
             Console.Error.WriteLine($"error: the game stopped on an unexpected error: {ex.Message}");
             Console.Error.WriteLine(ex);
-            return 70;
+            // a recording of the run that failed is what a fault report wants; its replay meets the same error
+            return replay?.Conclude(context, 70, failed: true) ?? 70;
         }
     }
 

@@ -80,6 +80,13 @@ public class OptionsTests
     [InlineData(new[] { "--mode", "stack" }, "--mode")]
     [InlineData(new[] { "--antialias", "blur" }, "--antialias")]
     [InlineData(new[] { "--antialias" }, "--antialias")]
+    [InlineData(new[] { "--record" }, "--record")]
+    [InlineData(new[] { "--replay", "--headless" }, "--replay")]
+    [InlineData(new[] { "--replay", "a.bxr", "--record", "b.bxr" }, "--record")]
+    [InlineData(new[] { "--replay", "a.bxr", "--autoplay" }, "--autoplay")]
+    [InlineData(new[] { "--replay", "a.bxr", "--level", "3" }, "--level")]
+    [InlineData(new[] { "--record", "a.bxr", "--bench" }, "--bench")]
+    [InlineData(new[] { "--record", "a.bxr", "--dev" }, "--dev")]
     public void Parse_WrongOptionOrValue_SaysWhatIsWrong(string[] args, string mentioned)
     {
         var o = Options.Parse(args, out var error);
@@ -106,5 +113,15 @@ public class OptionsTests
         Assert.Equal("/tmp/run/content", Options.Parse(["--content", "content"], out _, currentDirectory: "/tmp/run")!.Content);
         Assert.Null(Options.Parse(["--content"], out var error));
         Assert.Contains("--content needs a folder", error);
+    }
+
+    [Fact]
+    public void Parse_ReplayHeadless_EndsWithTheReplaySoNeedsNoFrameLimit()
+    {
+        var o = Options.Parse(["--headless", "--replay", "runs/a.bxr"], out var error, currentDirectory: "/tmp/run");
+
+        Assert.Null(error);
+        Assert.Equal("/tmp/run/runs/a.bxr", o!.Replay);
+        Assert.Null(o.FrameLimit);
     }
 }

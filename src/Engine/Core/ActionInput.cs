@@ -24,6 +24,16 @@ public sealed class ActionInput
         _pending.Add(action);
     }
 
+    /// <summary>The presses the next frame will see.</summary>
+    public IReadOnlyCollection<string> Pending => _pending;
+
+    /// <summary>Replaces the presses the next frame will see (a replay hands over the recorded ones).</summary>
+    public void RestorePending(IEnumerable<string> actions)
+    {
+        _pending.Clear();
+        foreach (var a in actions) Press(a);
+    }
+
     /// <summary>Whether the action was pressed just before this frame.</summary>
     public bool WasPressed(string action) => _pressed.Contains(action);
 

@@ -30,6 +30,18 @@ public sealed class PointerInput
         _held = down;
     }
 
+    /// <summary>What the next frame will see, as the host and the game reported it since the last frame.</summary>
+    public PointerSample Pending => new(_pendingPosition, _held, _pendingDown, _pendingUp);
+
+    /// <summary>Replaces what the next frame will see, so a replay hands the scene exactly the recorded input.</summary>
+    public void Restore(PointerSample sample)
+    {
+        _pendingPosition = sample.Position;
+        _held = sample.Held;
+        _pendingDown = sample.WentDown;
+        _pendingUp = sample.WentUp;
+    }
+
     /// <summary>Applies what the host reported; called by the frame loop at the start of a frame.</summary>
     internal void BeginFrame()
     {
@@ -42,3 +54,6 @@ public sealed class PointerInput
         _pendingDown = _pendingUp = false;
     }
 }
+
+/// <summary>The pointer as the next frame will see it: where it is, whether it is held, and the edges since the last frame.</summary>
+public readonly record struct PointerSample(Vector2 Position, bool Held, bool WentDown, bool WentUp);

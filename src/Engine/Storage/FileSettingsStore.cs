@@ -89,6 +89,9 @@ public sealed class FileSettingsStore : ISettingsStore
     /// <inheritdoc/>
     public bool HasKey(string key) => _entries.HasKey(key);
 
+    /// <inheritdoc/>
+    public IEnumerable<SettingsEntry> Entries => _entries.All();
+
     /// <summary>
     /// Writes the file if anything changed since the last load or successful flush; cheap otherwise.
     /// A failed write is logged (once until a write succeeds again) and retried at the next flush.

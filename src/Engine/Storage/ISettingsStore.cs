@@ -23,6 +23,9 @@ public interface ISettingsStore
     /// <summary>True when the key holds an entry of either type.</summary>
     bool HasKey(string key);
 
+    /// <summary>Every entry as it stands, ints then floats (a replay copies the save it starts from and ends with).</summary>
+    IEnumerable<SettingsEntry> Entries => [];
+
     /// <summary>Writes the entries to persistent storage, if the store has any and something changed.</summary>
     void Flush();
 
@@ -32,3 +35,6 @@ public interface ISettingsStore
     /// <summary>Keeps a copy of the saved file aside, because it holds a value the game cannot use.</summary>
     void SetAside(string reason) { }
 }
+
+/// <summary>One stored entry: an int, or a float when <see cref="IsFloat"/>.</summary>
+public readonly record struct SettingsEntry(string Key, bool IsFloat, int Int, float Float);

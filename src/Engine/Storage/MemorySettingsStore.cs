@@ -21,6 +21,9 @@ public sealed class MemorySettingsStore : ISettingsStore
     public bool HasKey(string key) => _entries.HasKey(key);
 
     /// <inheritdoc/>
+    public IEnumerable<SettingsEntry> Entries => _entries.All();
+
+    /// <inheritdoc/>
     public void Flush()
     {
     }

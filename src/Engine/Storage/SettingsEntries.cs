@@ -13,6 +13,12 @@ internal sealed class SettingsEntries
 
     public IReadOnlyDictionary<string, float> Floats => _floats;
 
+    public IEnumerable<SettingsEntry> All()
+    {
+        foreach (var (k, v) in _ints) yield return new SettingsEntry(k, false, v, 0f);
+        foreach (var (k, v) in _floats) yield return new SettingsEntry(k, true, 0, v);
+    }
+
     public int GetInt(string key, int defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);

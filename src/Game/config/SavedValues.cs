@@ -20,6 +20,11 @@ public static class SavedValues
         (SaveKeys.LayersNum, 0, MaxQuantity),
         (SaveKeys.BallsNum, 0, MaxQuantity),
         (SaveKeys.WasPaused, 0, 1),
+        // purchase counts: a negative one would make the next price cheaper than the first
+        (SaveKeys.MoneyIncomePriceNum, 0, int.MaxValue),
+        (SaveKeys.MoneyLayersPriceNum, 0, int.MaxValue),
+        (SaveKeys.DamagePriceNum, 0, int.MaxValue),
+        (SaveKeys.BallsNumPriceNum, 0, int.MaxValue),
     ];
 
     // 0 stands for "nothing saved"; below it, or not a number at all, the game never writes

@@ -20,8 +20,8 @@ public sealed partial class FinishController
     public void PickUpMoneys()
     {
         isCollectStart = true;
-        StartCoroutine(PickUpCour());
-        StartCoroutine(ProgressCour());
+        _pickUp = StartCoroutine(PickUpCour());
+        _progress = StartCoroutine(ProgressCour());
     }
 
     private IEnumerator<Wait> PickUpCour()

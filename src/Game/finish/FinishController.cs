@@ -89,6 +89,24 @@ public sealed partial class FinishController : Component
             if (child.gameObject.GetComponent<UIMoney>() != null) Scene.Destroy(child.gameObject);
     }
 
+    // the finish's own routines; the reward is not among them, so Next pressed early still pays it
+    private Routine? _rebuild, _pickUp, _progress;
+
+    /// <summary>
+    /// A run level is being built while a finish is under way (a restart from the pause panel, a jump): the
+    /// finish stops where it is, so its collection cannot switch the new run to the win panel.
+    /// </summary>
+    public void LeaveFinish()
+    {
+        StopCoroutine(_rebuild);
+        StopCoroutine(_pickUp);
+        StopCoroutine(_progress);
+        _rebuild = _pickUp = _progress = null;
+        isFinishEnd = true;
+        BallsText?.SetActive(false);
+        Tutorial?.Tutorial?.SetActive(false);
+    }
+
     /// <summary>Scene hook: shows the finish hint.</summary>
     public void ShowTutorial() => Tutorial?.Show();
 
@@ -98,7 +116,7 @@ public sealed partial class FinishController : Component
         var levels = LevelManager.Default;
         levels?.SetFinish();
         BallsText?.SetActive(true);
-        StartCoroutine(Wait());
+        _rebuild = StartCoroutine(Wait());
         isFinishLevelStart = true;
         if (Bar != null) Bar.fillAmount = 0f;
         if (BarProgress != null) BarProgress.text = "0/" + MoneyService.AmountToString(TotalWorth());
@@ -166,7 +184,7 @@ public sealed partial class FinishController : Component
         }
         train.ChangeLevel();
         // nothing to shoot at: no cannon can open, so the finish goes straight on to its end
-        if (train.Carriages.Count <= 1 || !HasBanknotes(train)) StartCoroutine(EndWithoutShots());
+        if (train.Carriages.Count <= 1 || !HasBanknotes(train)) _rebuild = StartCoroutine(EndWithoutShots());
     }
 
     /// <summary>Puts one pooled banknote straight into slot <paramref name="moneyCount"/>, layer <paramref name="moneyLayer"/>.</summary>

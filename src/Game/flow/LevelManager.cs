@@ -121,6 +121,7 @@ public sealed class LevelManager : Component
             Log.Info(NoPrefabMessage);
             return;
         }
+        FinishController.Active?.LeaveFinish();
         SelLevelParams(level);
         CurrentLevelIndex = levelIndex;
     }

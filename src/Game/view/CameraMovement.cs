@@ -25,23 +25,27 @@ public sealed class CameraMovement : Component
     public void Snap()
     {
         Start();
-        var follower = SplineManager.Active?.Spline;
+        var follower = Follower;
         if (follower != null && !follower.IsDestroyed)
             transform.SetPositionAndRotation(follower.position, follower.rotation);
         if (Camera != null)
-            Camera.localPosition = Goal(PlayerScript.Active?.Carriages.Count ?? 0);
+            Camera.localPosition = Goal(Wagons);
     }
+
+    // another scene's train or track (a scene left behind in the same process) is not ours to follow
+    private TrackFollower? Follower => SplineManager.Active is { IsDestroyed: false } board && board.Scene == Scene ? board.Spline : null;
+    private int Wagons => PlayerScript.Active is { } train && train.Scene == Scene ? train.Carriages.Count : 0;
 
     private Vector3 Goal(int n) => new(_cameraStartPos.X, _cameraStartPos.Y + n * 0.05f, _cameraStartPos.Z + n * 0.2f);
 
     protected override void FixedUpdate()
     {
         float t = Time.fixedDeltaTime;
-        int n = PlayerScript.Active?.Carriages.Count ?? 0;
+        int n = Wagons;
         _offsetY = n * 0.05f;
         _offsetZ = -n * 0.2f;
 
-        var follower = SplineManager.Active?.Spline;
+        var follower = Follower;
         if (follower != null && !follower.IsDestroyed)
         {
             var target = follower.transform;

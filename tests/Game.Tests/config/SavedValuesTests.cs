@@ -57,4 +57,21 @@ public sealed class SavedValuesTests
 
         Assert.Equal(SavedValues.MaxLevelCount, game.Prefs.GetInt(SaveKeys.CurrentLevelCount));
     }
+
+    [Theory]
+    [InlineData("MoneyIncomePriceNum", int.MinValue)]
+    [InlineData("BallsNumPriceNum", -1)]
+    public void Start_NegativePurchaseCount_CountsAsNoneSoTheNextPriceIsNotCheaper(string key, int saved)
+    {
+        var game = new GameScene();
+        game.Prefs.SetInt(key, saved);
+
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
+        game.Frames(5);
+
+        Assert.Equal(0, game.Prefs.GetInt(key));
+        var button = game.Scene.FindObjectOfType<UpgradeButton>()!;
+        Assert.Equal("LEVEL 1", button.Title!.text);
+        game.Scene.Dispose();
+    }
 }

@@ -213,4 +213,23 @@ public sealed class CollectionTests
         Assert.Equal((1UL << 32) + 5, world.Finish.GetMoney(2));
         Assert.Equal(77UL, world.Finish.GetMoney(1));
     }
+
+    [Fact]
+    public void RestartDuringTheCollection_StopsTheFinish_AndTheNewRunNeverJumpsToTheWinPanel()
+    {
+        using var world = new FinishWorld(banknoteMoney: 10, wagons: 1);
+        world.ReachFinish(6);
+        world.Seconds(0.5f);
+        KnockOutAndCollect(world, 6);
+        world.Seconds(0.25f);
+
+        LevelManager.Default!.RestartLevel();
+        UIManager.Default!.CurentState = UIState.Start;
+        world.Seconds(6f);
+
+        Assert.Equal(UIState.Start, world.State);
+        Assert.Null(FinishArea.Current);
+        Assert.False(world.Finish.BallsText!.activeSelf);
+        Assert.Equal(0UL, world.Wallet);
+    }
 }

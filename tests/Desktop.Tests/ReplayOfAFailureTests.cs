@@ -1,0 +1,67 @@
+using BanknoteExpress.Engine.Replay;
+
+namespace BanknoteExpress.Desktop.Tests;
+
+/// <summary>A replay attached to a fault report: the run that failed is kept up to the failing frame, and its replay fails there too.</summary>
+[Collection(GameScenes.Name)]
+public sealed class ReplayOfAFailureTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("banknote-replay-fail-").FullName;
+    readonly Func<HostContext, Scene> _factory = Program.SceneFactory;
+
+    public void Dispose()
+    {
+        Program.SceneFactory = _factory;
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public void RunThatFailsOnAPress_IsRecordedToTheFailingFrame_AndItsReplayFailsOnTheSamePress()
+    {
+        string replay = Path.Combine(_dir, "fault.bxr");
+        Program.SceneFactory = context => Faulty(context, presser: true);
+        int recorded = Program.Main(["--headless", "--frames", "200", "--profile", Path.Combine(_dir, "a"), "--record", replay]);
+        long failedAt = FailsOnPress.FailedAt;
+
+        // played without the presser: only the recorded press can make it fail
+        Program.SceneFactory = context => Faulty(context, presser: false);
+        FailsOnPress.FailedAt = 0;
+        int replayed = Program.Main(["--headless", "--replay", replay, "--profile", Path.Combine(_dir, "b")]);
+
+        Assert.Equal((70, 70), (recorded, replayed));
+        Assert.Equal(Presser.PressAt + 1, failedAt);
+        Assert.Equal(failedAt, FailsOnPress.FailedAt);
+        Assert.Equal(failedAt, ReplayFile.Read(File.ReadAllBytes(replay)).FrameCount);
+    }
+
+    static Scene Faulty(HostContext context, bool presser)
+    {
+        var scene = context.NewScene();
+        var go = scene.Create("Faulty");
+        go.AddComponent<FailsOnPress>();
+        if (presser) go.AddComponent<Presser>();
+        return scene;
+    }
+
+    sealed class Presser : Component
+    {
+        public const int PressAt = 37;
+
+        protected override void Update()
+        {
+            if (Time.frameCount == PressAt) Input.SetPointer(new Vector2(100, 200), true);
+        }
+    }
+
+    sealed class FailsOnPress : Component
+    {
+        public static long FailedAt;
+
+        protected override void Update()
+        {
+            if (!Input.wentDown) return;
+            FailedAt = Time.frameCount;
+            throw new InvalidOperationException("the test's own fault on a press");
+        }
+    }
+}
