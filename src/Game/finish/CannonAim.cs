@@ -4,8 +4,6 @@
 /// </summary>
 public sealed class CannonAim : Component
 {
-    private const float BallSpeed = 10f;
-
     public CannonLogic? cannon;
     public GameObject? marker;
 
@@ -44,18 +42,19 @@ public sealed class CannonAim : Component
         var train = PlayerScript.Active;
         if (cannon == null || train == null || train.Carriages.Count <= 1) return false;
         _picked = Math.Clamp(_picked, 1, train.Carriages.Count - 1);
-        var wagon = train.Carriages[_picked].transform;
-        // the wagon's origin is its front coupler; aim at its middle
-        var middle = wagon.position - wagon.forward * (TrainTemplates.WagonLength * 0.5f);
-        point = Lead(middle, cannon.cannonBarrel?.position ?? cannon.transform.position, SplineManager.Active?.Spline);
+        point = Lead(MiddleOf(train.Carriages[_picked]), cannon.cannonBarrel?.position ?? cannon.transform.position, SplineManager.Active?.Spline);
         return true;
     }
+
+    /// <summary>The middle of a wagon, whose origin is its front coupler: where a shot should land.</summary>
+    public static Vector3 MiddleOf(Carriage wagon) =>
+        wagon.transform.position - wagon.transform.forward * (TrainTemplates.WagonLength * 0.5f);
 
     /// <summary>Where a target moving with the follower will be when a ball from <paramref name="from"/> reaches it.</summary>
     public static Vector3 Lead(Vector3 target, Vector3 from, TrackFollower? follower)
     {
         var velocity = follower is { follow: true, IsAtEnd: false } ? follower.forward * follower.speed : Vector3.Zero;
-        float time = Vector3.Distance(from, target) / BallSpeed;
+        float time = Vector3.Distance(from, target) / CannonBallLogic.Speed;
         var p = target + velocity * time;
         return new Vector3(p.X, 0f, p.Z);
     }

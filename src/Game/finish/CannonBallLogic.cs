@@ -3,6 +3,9 @@ public sealed class CannonBallLogic : Component
 {
     public const float Lifetime = 1f;
 
+    /// <summary>Units a second; with a 1 s life it sets the cannon's reach.</summary>
+    public const float Speed = 10f;
+
     private bool isTriggered;
     public int moneyPerHit;
     public Vector3 direction;
@@ -12,7 +15,7 @@ public sealed class CannonBallLogic : Component
     protected override void FixedUpdate()
     {
         if (!isCourStart) StartCoroutine(Delete());
-        float s = Math.Clamp(10f * Time.fixedDeltaTime, 0f, 1f);
+        float s = Math.Clamp(Speed * Time.fixedDeltaTime, 0f, 1f);
         transform.position += direction * s;
     }
 

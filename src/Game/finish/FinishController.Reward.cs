@@ -78,6 +78,8 @@ public sealed partial class FinishController
         if (UIMoney == null || WinBar == null || sum == 0) return;
         var label = Scene.Instantiate(UIMoney, WinBar.transform, WinBar.transform.position, Quaternion.Identity);
         label.addSum = sum;
+        if (label.GetComponent<BanknoteExpress.Engine.UI.UIText>() is { } text)
+            text.text = "+" + MoneyService.AmountToStringTrunicate(sum) + "$";
     }
 
     /// <summary>A flying label arrived: the win screen's label counts on from where the last one ended.</summary>

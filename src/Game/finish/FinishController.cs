@@ -50,12 +50,6 @@ public sealed partial class FinishController : Component
 
     public FinishController() => Active = this;
 
-    /// <summary>The run's values as handed over: factor, banknotes, income factor.</summary>
-    internal (float factor, int moneyAmount, float incomeFactor) HandedOver => (_carriageFactor, _moneyAmount, _incomeFactor);
-
-    /// <summary>Raised when the finish area has been built and its train is being rebuilt.</summary>
-    public event Action? OnFinishBuilt;
-
     protected override void Start() => OnMoneyClaim += WinPanelBar;
 
     /// <summary>Takes the run's figures and has the finish area built behind the transition.</summary>
@@ -120,7 +114,6 @@ public sealed partial class FinishController : Component
         isFinishLevelStart = true;
         if (Bar != null) Bar.fillAmount = 0f;
         if (BarProgress != null) BarProgress.text = "0/" + MoneyService.AmountToString(TotalWorth());
-        OnFinishBuilt?.Invoke();
     }
 
     /// <summary>((factor × banknote worth) × income factor) × banknotes, in single precision, truncated.</summary>

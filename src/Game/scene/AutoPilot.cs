@@ -64,7 +64,8 @@ public sealed class AutoPilot : Component
                 // the level is built a frame or two after the scene; a start before that would start nothing
                 if (_stateTime < StartPause || _train == null || SplineManager.Active == null) break;
                 // spend the wallet first, the cheapest affordable upgrade at a time, as a thrifty player would
-                if (_shopping != null || AutoPilotShop.Cheapest(Scene) is { } upgrade && (_shopping = upgrade) != null)
+                _shopping ??= AutoPilotShop.Cheapest(Scene);
+                if (_shopping != null)
                 {
                     if (Tap(_shopping.GetComponent<BanknoteExpress.Engine.UI.UIRect>()!.GetScreenRect().center))
                     {

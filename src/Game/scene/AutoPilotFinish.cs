@@ -4,8 +4,8 @@
 /// </summary>
 internal sealed class AutoPilotFinish
 {
-    // a ball flies 10 units in its second of life
-    private const float Reach = 9f;
+    // a little short of how far a ball flies in its life, so the shot still lands
+    private const float Reach = CannonBallLogic.Speed * CannonBallLogic.Lifetime - 1f;
 
     private CannonLogic? _cannon;
     private MoneyCollector? _collector;
@@ -69,17 +69,15 @@ internal sealed class AutoPilotFinish
         for (int i = 1; i < train.Carriages.Count; i++)
         {
             var c = train.Carriages[i];
-            float d = Vector3.Distance(Middle(c), from);
+            float d = Vector3.Distance(CannonAim.MiddleOf(c), from);
             if (d < bestDistance) { best = c; bestDistance = d; }
         }
         if (best == null || bestDistance > Reach) return;
-        var point = CannonAim.Lead(Middle(best), from, SplineManager.Active?.Spline);
+        var point = CannonAim.Lead(CannonAim.MiddleOf(best), from, SplineManager.Active?.Spline);
         var screen = camera.WorldToScreenPoint(point);
         if (screen.Z <= 0f) return;
         pilot.Tap(new Vector2(screen.X, screen.Y));
     }
-
-    private static Vector3 Middle(Carriage c) => c.transform.position - c.transform.forward * (TrainTemplates.WagonLength * 0.5f);
 
     private void Fired() { if (_stats != null) _stats().BallsFired++; }
     private void KnockedOut(int n) { if (_stats != null) _stats().BanknotesKnockedOut += n; }

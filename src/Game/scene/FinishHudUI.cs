@@ -114,7 +114,6 @@ internal static class FinishHudUI
         anim.AddState("Close", AnimationClip.PopOut(0.15f), "CloseEnd");
         var money = go.AddComponent<UIMoney>();
         money.Anim = anim;
-        go.AddComponent<UIMoneyLabel>();
         return money;
     }
 

@@ -56,12 +56,19 @@ public sealed class CollectionTests
         world.Seconds(0.5f);
         KnockOutAndCollect(world, 8);
         var finish = world.Finish;
-        var seen = new HashSet<string>();
+        var seen = new List<string>();
         double start = world.Scene.Clock.time;
-        Assert.True(world.Until(() => finish.BarProgress!.text.StartsWith("800/"), 5f));
+        Assert.True(world.Until(() =>
+        {
+            if (seen.Count == 0 || seen[^1] != finish.BarProgress!.text) seen.Add(finish.BarProgress!.text);
+            return finish.BarProgress!.text.StartsWith("800/");
+        }, 5f));
         Assert.True(world.Scene.Clock.time - start >= 1.0 - 1e-6);
-        for (int i = 0; i < 3; i++) { seen.Add(finish.BarProgress!.text); world.Game.Frames(1); }
+        for (int i = 0; i < 3; i++) world.Game.Frames(1);
         Assert.Equal("800/1K", finish.BarProgress!.text);
+        // each step adds 8 ÷ 20 of a banknote: 40 of its 100
+        var counted = seen.Where(t => !t.StartsWith("0/")).Select(t => int.Parse(t.Split('/')[0])).ToArray();
+        Assert.Equal(Enumerable.Range(1, 20).Select(k => k * 40), counted);
     }
 
     [Fact]

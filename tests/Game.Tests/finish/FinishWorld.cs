@@ -106,9 +106,7 @@ internal sealed class FinishWorld : IDisposable
     /// <summary>A tap on the ground point under the middle of wagon <paramref name="index"/> (pointer down, then up).</summary>
     public void TapWagon(int index)
     {
-        var wagon = Train.Carriages[index].transform;
-        var middle = wagon.position - wagon.forward * (TrainTemplates.WagonLength * 0.5f);
-        var aim = CannonAim.Lead(middle, Cannon.cannonBarrel!.position, SplineManager.Active!.Spline);
+        var aim = CannonAim.Lead(CannonAim.MiddleOf(Train.Carriages[index]), Cannon.cannonBarrel!.position, SplineManager.Active!.Spline);
         var screen = Scene.MainCamera!.WorldToScreenPoint(aim);
         Tap(new Vector2(screen.X, screen.Y));
     }
