@@ -56,13 +56,21 @@ sealed class FramePainter
         var rect = new UIRectF(width * 0.5f - 230f * scale, 40f * scale, 460f * scale, 110f * scale);
         _ui.Draw(new UIDrawItem
         {
-            kind = UIDrawKind.RoundedRectangle, rect = rect, cornerRadius = 40f * scale, fillAmount = 1f,
+            kind = UIDrawKind.RoundedRectangle,
+            rect = rect,
+            cornerRadius = 40f * scale,
+            fillAmount = 1f,
             color = new Color(0f, 0f, 0f, 0.55f * alpha),
         });
         _ui.Draw(new UIDrawItem
         {
-            kind = UIDrawKind.Text, rect = rect, text = text, fontSize = 56f * scale,
-            alignment = UITextAlignment.MiddleCenter, color = Color.White.WithAlpha(alpha), fillAmount = 1f,
+            kind = UIDrawKind.Text,
+            rect = rect,
+            text = text,
+            fontSize = 56f * scale,
+            alignment = UITextAlignment.MiddleCenter,
+            color = Color.White.WithAlpha(alpha),
+            fillAmount = 1f,
         });
     }
 }

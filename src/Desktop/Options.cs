@@ -137,12 +137,12 @@ public sealed record Options
                     o = o with { Stats = true };
                     break;
                 case "--antialias":
-                {
-                    string? v = Value();
-                    if (AntialiasModes.Parse(v) is not { } aa) return Fail(out error, $"--antialias needs \"auto\", \"msaa\", \"fxaa\" or \"off\", not '{v}'");
-                    o = o with { Antialias = aa };
-                    break;
-                }
+                    {
+                        string? v = Value();
+                        if (AntialiasModes.Parse(v) is not { } aa) return Fail(out error, $"--antialias needs \"auto\", \"msaa\", \"fxaa\" or \"off\", not '{v}'");
+                        o = o with { Antialias = aa };
+                        break;
+                    }
                 case "--demo":
                     o = o with { Demo = true };
                     break;
@@ -159,87 +159,87 @@ public sealed record Options
                     o = o with { Dev = true };
                     break;
                 case "--mode":
-                {
-                    string? v = Value();
-                    GameMode? mode = v switch { "run" => GameMode.Run, "stacking" => GameMode.Stacking, _ => null };
-                    if (mode == null) return Fail(out error, $"--mode needs \"run\" or \"stacking\", not '{v}'");
-                    o = o with { Mode = mode };
-                    break;
-                }
+                    {
+                        string? v = Value();
+                        GameMode? mode = v switch { "run" => GameMode.Run, "stacking" => GameMode.Stacking, _ => null };
+                        if (mode == null) return Fail(out error, $"--mode needs \"run\" or \"stacking\", not '{v}'");
+                        o = o with { Mode = mode };
+                        break;
+                    }
                 case "--levels":
-                {
-                    string? v = Value();
-                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
-                        return Fail(out error, $"--levels needs a whole number of at least 1, not '{v}'");
-                    o = o with { Levels = n };
-                    break;
-                }
+                    {
+                        string? v = Value();
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                            return Fail(out error, $"--levels needs a whole number of at least 1, not '{v}'");
+                        o = o with { Levels = n };
+                        break;
+                    }
                 case "--level":
-                {
-                    string? v = Value();
-                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
-                        return Fail(out error, $"--level needs a level number of at least 1, not '{v}'");
-                    o = o with { Level = n };
-                    break;
-                }
+                    {
+                        string? v = Value();
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                            return Fail(out error, $"--level needs a level number of at least 1, not '{v}'");
+                        o = o with { Level = n };
+                        break;
+                    }
                 case "--content":
-                {
-                    string? v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--content needs a folder");
-                    o = o with { Content = Absolute(v, currentDirectory) };
-                    break;
-                }
+                    {
+                        string? v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--content needs a folder");
+                        o = o with { Content = Absolute(v, currentDirectory) };
+                        break;
+                    }
                 case "--check-content":
-                {
-                    string? v = Value();
-                    o = o with { CheckContent = v is null ? ContentPaths.Root : Absolute(v, currentDirectory) };
-                    break;
-                }
+                    {
+                        string? v = Value();
+                        o = o with { CheckContent = v is null ? ContentPaths.Root : Absolute(v, currentDirectory) };
+                        break;
+                    }
                 case "--record" or "--replay":
-                {
-                    string? v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, $"{a} needs a file path");
-                    o = a == "--record" ? o with { Record = Absolute(v, currentDirectory) } : o with { Replay = Absolute(v, currentDirectory) };
-                    break;
-                }
+                    {
+                        string? v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail(out error, $"{a} needs a file path");
+                        o = a == "--record" ? o with { Record = Absolute(v, currentDirectory) } : o with { Replay = Absolute(v, currentDirectory) };
+                        break;
+                    }
                 case "--profile":
-                {
-                    string? v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--profile needs a folder");
-                    o = o with { Profile = Absolute(v, currentDirectory) };
-                    break;
-                }
+                    {
+                        string? v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--profile needs a folder");
+                        o = o with { Profile = Absolute(v, currentDirectory) };
+                        break;
+                    }
                 case "--screenshot":
-                {
-                    string? v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--screenshot needs a file path");
-                    o = o with { ScreenshotPath = Absolute(v, currentDirectory) };
-                    break;
-                }
+                    {
+                        string? v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--screenshot needs a file path");
+                        o = o with { ScreenshotPath = Absolute(v, currentDirectory) };
+                        break;
+                    }
                 case "--frames":
-                {
-                    string? v = Value();
-                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
-                        return Fail(out error, $"--frames needs a whole number of at least 1, not '{v}'");
-                    o = o with { Frames = n };
-                    break;
-                }
+                    {
+                        string? v = Value();
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                            return Fail(out error, $"--frames needs a whole number of at least 1, not '{v}'");
+                        o = o with { Frames = n };
+                        break;
+                    }
                 case "--seed":
-                {
-                    string? v = Value();
-                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
-                        return Fail(out error, $"--seed needs a whole number, not '{v}'");
-                    o = o with { Seed = n };
-                    break;
-                }
+                    {
+                        string? v = Value();
+                        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+                            return Fail(out error, $"--seed needs a whole number, not '{v}'");
+                        o = o with { Seed = n };
+                        break;
+                    }
                 case "--size":
-                {
-                    string? v = Value();
-                    if (!TryParseSize(v, out int w, out int h))
-                        return Fail(out error, $"--size needs WIDTHxHEIGHT of at least 270x480, like 540x960, not '{v}'");
-                    o = o with { Width = w, Height = h, SizeChosen = true };
-                    break;
-                }
+                    {
+                        string? v = Value();
+                        if (!TryParseSize(v, out int w, out int h))
+                            return Fail(out error, $"--size needs WIDTHxHEIGHT of at least 270x480, like 540x960, not '{v}'");
+                        o = o with { Width = w, Height = h, SizeChosen = true };
+                        break;
+                    }
                 default:
                     return Fail(out error, $"unknown option '{a}'");
             }

@@ -30,24 +30,24 @@ static class PhysicsVolumes
             switch (c)
             {
                 case BoxCollider box:
-                {
-                    var half = box.size * 0.5f;
-                    var corners = new Vector3[8];
-                    for (int i = 0; i < 8; i++)
                     {
-                        var sign = new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
-                        corners[i] = t.TransformPoint(c.center + half * sign);
+                        var half = box.size * 0.5f;
+                        var corners = new Vector3[8];
+                        for (int i = 0; i < 8; i++)
+                        {
+                            var sign = new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+                            corners[i] = t.TransformPoint(c.center + half * sign);
+                        }
+                        list.Add(new PhysicsVolume(c, c.isTrigger, center, 0f, corners));
+                        break;
                     }
-                    list.Add(new PhysicsVolume(c, c.isTrigger, center, 0f, corners));
-                    break;
-                }
                 case SphereCollider sphere:
-                {
-                    var s = t.lossyScale;
-                    float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-                    list.Add(new PhysicsVolume(c, c.isTrigger, center, sphere.radius * scale, []));
-                    break;
-                }
+                    {
+                        var s = t.lossyScale;
+                        float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+                        list.Add(new PhysicsVolume(c, c.isTrigger, center, sphere.radius * scale, []));
+                        break;
+                    }
             }
         }
         return list;

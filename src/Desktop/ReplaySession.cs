@@ -216,8 +216,12 @@ sealed class ReplaySession
             _inFrame = true;
             _frame = new ReplayFrame
             {
-                Seconds = seconds, Pointer = scene.Input.Pending, ScreenSize = scene.Input.screenSize,
-                Actions = pressed, HostActions = host, Focused = focused,
+                Seconds = seconds,
+                Pointer = scene.Input.Pending,
+                ScreenSize = scene.Input.screenSize,
+                Actions = pressed,
+                HostActions = host,
+                Focused = focused,
             };
             return;
         }

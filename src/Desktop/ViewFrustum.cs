@@ -25,9 +25,12 @@ struct ViewFrustum
         var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
         return new ViewFrustum
         {
-            _left = Normal(c4 + c1), _right = Normal(c4 - c1),
-            _bottom = Normal(c4 + c2), _top = Normal(c4 - c2),
-            _near = Normal(c3), _far = Normal(c4 - c3),
+            _left = Normal(c4 + c1),
+            _right = Normal(c4 - c1),
+            _bottom = Normal(c4 + c2),
+            _top = Normal(c4 - c2),
+            _near = Normal(c3),
+            _far = Normal(c4 - c3),
         };
     }
 

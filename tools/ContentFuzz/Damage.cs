@@ -34,10 +34,10 @@ static class Damage
         switch (kind)
         {
             case "truncate":
-            {
-                int at = random.Next(original.Length);
-                return (original[..at], $"cut at byte {at}");
-            }
+                {
+                    int at = random.Next(original.Length);
+                    return (original[..at], $"cut at byte {at}");
+                }
             case "flip":
                 return Flip(original, random);
         }
@@ -47,60 +47,60 @@ static class Damage
         switch (kind)
         {
             case "delete-field":
-            {
-                var fields = nodes.Where(n => n.Parent is JsonObject).ToList();
-                var node = fields[random.Next(fields.Count)];
-                string path = node.GetPath();
-                ((JsonObject)node.Parent!).Remove(node.GetPropertyName());
-                return (Bytes(root), $"removed {path}");
-            }
+                {
+                    var fields = nodes.Where(n => n.Parent is JsonObject).ToList();
+                    var node = fields[random.Next(fields.Count)];
+                    string path = node.GetPath();
+                    ((JsonObject)node.Parent!).Remove(node.GetPropertyName());
+                    return (Bytes(root), $"removed {path}");
+                }
             case "duplicate-field":
-            {
-                var fields = nodes.Where(n => n.Parent is JsonObject).ToList();
-                var node = fields[random.Next(fields.Count)];
-                return (WriteWithDuplicate(root, node), $"wrote {node.GetPath()} twice");
-            }
+                {
+                    var fields = nodes.Where(n => n.Parent is JsonObject).ToList();
+                    var node = fields[random.Next(fields.Count)];
+                    return (WriteWithDuplicate(root, node), $"wrote {node.GetPath()} twice");
+                }
             case "wrong-type":
-            {
-                var node = Pick(nodes, random);
-                string[] others = ["\"text\"", "12", "true", "null", "[]", "{}", "[1, \"a\", null]", "{\"x\": 1}"];
-                string value = others[random.Next(others.Length)];
-                string path = node.GetPath();
-                return (Replace(root, node, value), $"{path} = {value}");
-            }
+                {
+                    var node = Pick(nodes, random);
+                    string[] others = ["\"text\"", "12", "true", "null", "[]", "{}", "[1, \"a\", null]", "{\"x\": 1}"];
+                    string value = others[random.Next(others.Length)];
+                    string path = node.GetPath();
+                    return (Replace(root, node, value), $"{path} = {value}");
+                }
             case "huge-number":
-            {
-                var node = PickValue(nodes, random, JsonValueKind.Number);
-                string value = HugeNumbers[random.Next(HugeNumbers.Length)];
-                string path = node.GetPath();
-                return (Replace(root, node, value), $"{path} = {value}");
-            }
+                {
+                    var node = PickValue(nodes, random, JsonValueKind.Number);
+                    string value = HugeNumbers[random.Next(HugeNumbers.Length)];
+                    string path = node.GetPath();
+                    return (Replace(root, node, value), $"{path} = {value}");
+                }
             case "non-finite":
-            {
-                var node = PickValue(nodes, random, JsonValueKind.Number);
-                string value = NonFinite[random.Next(NonFinite.Length)];
-                string path = node.GetPath();
-                return (Replace(root, node, value), $"{path} = {value}");
-            }
+                {
+                    var node = PickValue(nodes, random, JsonValueKind.Number);
+                    string value = NonFinite[random.Next(NonFinite.Length)];
+                    string path = node.GetPath();
+                    return (Replace(root, node, value), $"{path} = {value}");
+                }
             case "huge-array":
-            {
-                var arrays = nodes.OfType<JsonArray>().Where(a => a.Count > 0).ToList();
-                var array = arrays.Count > 0 ? arrays[random.Next(arrays.Count)] : null;
-                if (array == null) return Flip(original, random);
-                int copies = new[] { 1_001, 5_000, 20_000, 100_000 }[random.Next(4)];
-                string item = array[random.Next(array.Count)]!.ToJsonString();
-                string value = "[" + string.Join(",", Enumerable.Repeat(item, copies)) + "]";
-                string path = array.GetPath();
-                return (Replace(root, array, value), $"{path} holds {copies} copies of an entry");
-            }
+                {
+                    var arrays = nodes.OfType<JsonArray>().Where(a => a.Count > 0).ToList();
+                    var array = arrays.Count > 0 ? arrays[random.Next(arrays.Count)] : null;
+                    if (array == null) return Flip(original, random);
+                    int copies = new[] { 1_001, 5_000, 20_000, 100_000 }[random.Next(4)];
+                    string item = array[random.Next(array.Count)]!.ToJsonString();
+                    string value = "[" + string.Join(",", Enumerable.Repeat(item, copies)) + "]";
+                    string path = array.GetPath();
+                    return (Replace(root, array, value), $"{path} holds {copies} copies of an entry");
+                }
             case "hostile-path":
-            {
-                var node = PickValue(nodes, random, JsonValueKind.String);
-                string value = HostilePaths[random.Next(HostilePaths.Length)];
-                if (random.Next(6) == 0) value = new string('a', 100_000);
-                string path = node.GetPath();
-                return (Replace(root, node, JsonSerializer.Serialize(value)), $"{path} = {Short(value)}");
-            }
+                {
+                    var node = PickValue(nodes, random, JsonValueKind.String);
+                    string value = HostilePaths[random.Next(HostilePaths.Length)];
+                    if (random.Next(6) == 0) value = new string('a', 100_000);
+                    string path = node.GetPath();
+                    return (Replace(root, node, JsonSerializer.Serialize(value)), $"{path} = {Short(value)}");
+                }
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
         }
@@ -112,36 +112,36 @@ static class Damage
         switch (kind)
         {
             case "truncate":
-            {
-                // mostly inside or just after the header, where the reader's decisions are
-                int at = random.Next(2) == 0 ? random.Next(Math.Min(64, bytes.Length)) : random.Next(bytes.Length);
-                return (bytes[..at], $"cut at byte {at}");
-            }
+                {
+                    // mostly inside or just after the header, where the reader's decisions are
+                    int at = random.Next(2) == 0 ? random.Next(Math.Min(64, bytes.Length)) : random.Next(bytes.Length);
+                    return (bytes[..at], $"cut at byte {at}");
+                }
             case "flip":
-            {
-                int at = random.Next(Math.Min(44, bytes.Length));
-                bytes[at] ^= (byte)(1 << random.Next(8));
-                return (bytes, $"flipped a bit of header byte {at}");
-            }
+                {
+                    int at = random.Next(Math.Min(44, bytes.Length));
+                    bytes[at] ^= (byte)(1 << random.Next(8));
+                    return (bytes, $"flipped a bit of header byte {at}");
+                }
             case "header-field":
-            {
-                // format code, channels, rate, byte rate, block align, bits: offsets in the canonical 44-byte header
-                (int Offset, int Size, string Name)[] fields = [(20, 2, "format"), (22, 2, "channels"), (24, 4, "rate"), (28, 4, "byte rate"), (32, 2, "block align"), (34, 2, "bits")];
-                var f = fields[random.Next(fields.Length)];
-                uint[] values = [0, 1, 2, 3, 7, 9, 64, 0xFFFE, 0xFFFF, 48000, 1_000_000_000, uint.MaxValue];
-                uint value = values[random.Next(values.Length)];
-                if (f.Size == 2) BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(f.Offset), (ushort)value);
-                else BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(f.Offset), value);
-                return (bytes, $"{f.Name} = {value}");
-            }
+                {
+                    // format code, channels, rate, byte rate, block align, bits: offsets in the canonical 44-byte header
+                    (int Offset, int Size, string Name)[] fields = [(20, 2, "format"), (22, 2, "channels"), (24, 4, "rate"), (28, 4, "byte rate"), (32, 2, "block align"), (34, 2, "bits")];
+                    var f = fields[random.Next(fields.Length)];
+                    uint[] values = [0, 1, 2, 3, 7, 9, 64, 0xFFFE, 0xFFFF, 48000, 1_000_000_000, uint.MaxValue];
+                    uint value = values[random.Next(values.Length)];
+                    if (f.Size == 2) BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(f.Offset), (ushort)value);
+                    else BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(f.Offset), value);
+                    return (bytes, $"{f.Name} = {value}");
+                }
             case "data-size":
-            {
-                uint[] sizes = [0, 1, 2, 3, uint.MaxValue, (uint)bytes.Length * 4];
-                uint size = sizes[random.Next(sizes.Length)];
-                bool headerOnly = random.Next(3) == 0;
-                BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(40), size);
-                return (headerOnly ? bytes[..44] : bytes, $"data size {size}{(headerOnly ? ", header only" : "")}");
-            }
+                {
+                    uint[] sizes = [0, 1, 2, 3, uint.MaxValue, (uint)bytes.Length * 4];
+                    uint size = sizes[random.Next(sizes.Length)];
+                    bool headerOnly = random.Next(3) == 0;
+                    BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(40), size);
+                    return (headerOnly ? bytes[..44] : bytes, $"data size {size}{(headerOnly ? ", header only" : "")}");
+                }
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
         }

@@ -61,21 +61,21 @@ internal sealed class ClipPose
                 transform.localPosition = _restPosition + ShakeOffset(clip.Amount * (1f - e), seconds);
                 break;
             case AnimationClipKind.Recoil:
-            {
-                float k = t < RecoilKick
-                    ? Easing.Evaluate(Ease.OutQuad, t / RecoilKick)
-                    : 1f - Easing.Evaluate(clip.Ease, (t - RecoilKick) / (1f - RecoilKick));
-                var back = Vector3.Transform(Vector3.UnitZ, transform.localRotation);
-                transform.localPosition = _restPosition + back * (clip.Amount * k);
-                break;
-            }
+                {
+                    float k = t < RecoilKick
+                        ? Easing.Evaluate(Ease.OutQuad, t / RecoilKick)
+                        : 1f - Easing.Evaluate(clip.Ease, (t - RecoilKick) / (1f - RecoilKick));
+                    var back = Vector3.Transform(Vector3.UnitZ, transform.localRotation);
+                    transform.localPosition = _restPosition + back * (clip.Amount * k);
+                    break;
+                }
             case AnimationClipKind.Flash:
-            {
-                float w = MathF.Sin(MathF.PI * e);
-                for (int i = 0; i < _renderers.Count; i++)
-                    _renderers[i].emission = _baseEmission[i] + (clip.Amount - _baseEmission[i]) * w;
-                break;
-            }
+                {
+                    float w = MathF.Sin(MathF.PI * e);
+                    for (int i = 0; i < _renderers.Count; i++)
+                        _renderers[i].emission = _baseEmission[i] + (clip.Amount - _baseEmission[i]) * w;
+                    break;
+                }
             case AnimationClipKind.Hold:
                 break;
         }

@@ -301,8 +301,14 @@ public static class ReplayFile
         for (int i = 0; i < names; i++) actionNames[i] = ReadKey(r);
         return new ReplayHeader
         {
-            Seed = seed, GameVersion = version, ContentHash = hash, Mode = mode, Level = level, Flags = (ReplayFlags)flags,
-            ActionNames = actionNames, StartState = ReadEntries(r),
+            Seed = seed,
+            GameVersion = version,
+            ContentHash = hash,
+            Mode = mode,
+            Level = level,
+            Flags = (ReplayFlags)flags,
+            ActionNames = actionNames,
+            StartState = ReadEntries(r),
         };
     }
 
@@ -327,7 +333,11 @@ public static class ReplayFile
         for (int i = 0; i < count; i++) finishes[i] = r.ReadInt64();
         return new ReplayResult
         {
-            Frames = frames, Finishes = finishes, Wallet = r.ReadInt64(), Level = r.ReadInt32(), StateHash = r.ReadUInt32(),
+            Frames = frames,
+            Finishes = finishes,
+            Wallet = r.ReadInt64(),
+            Level = r.ReadInt32(),
+            StateHash = r.ReadUInt32(),
             Saved = ReadEntries(r),
         };
     }

@@ -79,18 +79,18 @@ public static class StackingLevelLoader
                     placed.Add((at, carriages[^1].Distance));
                     break;
                 case "row":
-                {
-                    var first = Spot(item);
-                    int count = item.ReadInt("count", 1, MaxRow);
-                    float spacing = item.ReadFloat("spacing", 1f, 10f, 2f);
-                    float last = first.Distance + (count - 1) * spacing;
-                    if (last > path.Length)
-                        throw item.Fail("count", $"{count} carriages {spacing} apart end at {last}, past the end of the track at {path.Length}");
-                    for (int k = 0; k < count; k++)
-                        carriages.Add(first with { Distance = first.Distance + k * spacing });
-                    placed.Add((at, last));
-                    break;
-                }
+                    {
+                        var first = Spot(item);
+                        int count = item.ReadInt("count", 1, MaxRow);
+                        float spacing = item.ReadFloat("spacing", 1f, 10f, 2f);
+                        float last = first.Distance + (count - 1) * spacing;
+                        if (last > path.Length)
+                            throw item.Fail("count", $"{count} carriages {spacing} apart end at {last}, past the end of the track at {path.Length}");
+                        for (int k = 0; k < count; k++)
+                            carriages.Add(first with { Distance = first.Distance + k * spacing });
+                        placed.Add((at, last));
+                        break;
+                    }
                 case "obstacle":
                     obstacles.Add(Spot(item));
                     placed.Add((at, obstacles[^1].Distance));

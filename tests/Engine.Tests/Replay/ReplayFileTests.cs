@@ -22,13 +22,20 @@ public sealed class ReplayFileTests
 
     static readonly ReplayResult Result = new()
     {
-        Frames = 5, Finishes = [360, 1056], Wallet = 284, Level = 2, StateHash = 0xDEADBEEF,
+        Frames = 5,
+        Finishes = [360, 1056],
+        Wallet = 284,
+        Level = 2,
+        StateHash = 0xDEADBEEF,
         Saved = [new SettingsEntry("MoneyCount1", false, 284, 0f)],
     };
 
     static ReplayFrame Frame(float x, float y, bool held, bool down = false, bool up = false) => new()
     {
-        Seconds = 1f / 60f, Pointer = new PointerSample(new Vector2(x, y), held, down, up), ScreenSize = new Vector2(540, 960), Focused = true,
+        Seconds = 1f / 60f,
+        Pointer = new PointerSample(new Vector2(x, y), held, down, up),
+        ScreenSize = new Vector2(540, 960),
+        Focused = true,
     };
 
     [Fact]

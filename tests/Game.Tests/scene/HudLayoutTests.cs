@@ -1,5 +1,5 @@
-using Velk.UI.Camera;
 using BanknoteExpress.Engine.UI;
+using Velk.UI.Camera;
 using Velk.UI.Main;
 
 namespace BanknoteExpress.Game.Tests.Scenes;

@@ -48,8 +48,8 @@ public sealed class FramingTests
         float half = loco ? 0.48f : 0.45f, height = loco ? 1.25f : 0.75f;
         float front = loco ? -0.95f : 0f, back = loco ? 0.9f : 1.4f;
         foreach (float sx in new[] { -half, half })
-        foreach (float y in new[] { 0f, height })
-        foreach (float z in new[] { front, back })
-            yield return t.position + t.right * sx + t.up * y + t.forward * -z;
+            foreach (float y in new[] { 0f, height })
+                foreach (float z in new[] { front, back })
+                    yield return t.position + t.right * sx + t.up * y + t.forward * -z;
     }
 }
