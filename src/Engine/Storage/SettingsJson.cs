@@ -74,6 +74,11 @@ internal static class SettingsJson
         {
             reason = "not valid JSON: " + ex.Message;
         }
+        catch (InvalidOperationException ex)
+        {
+            // an escape such as \ud800 is half of a character: the reader only says so when the name is read
+            reason = "a key or a text holds an escape that is no text: " + ex.Message;
+        }
 
         entries.Clear();
         return false;

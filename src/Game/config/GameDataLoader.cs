@@ -11,8 +11,6 @@ public static class GameDataLoader
 {
     public const string FileName = "gamedata.json";
 
-    private static JsonDocumentOptions Options => DataJson.Options;
-
     // Declaration order, so faults are reported in the order a designer reads the file.
     private static readonly FieldInfo[] Fields = typeof(GameData)
         .GetFields(BindingFlags.Public | BindingFlags.Instance)
@@ -61,7 +59,11 @@ public static class GameDataLoader
     ];
 
     /// <summary>Loads content/gamedata.json from next to the executable.</summary>
-    public static GameData LoadDefault() => Load(ContentPaths.DataFile(ContentPaths.Root, FileName));
+    public static GameData LoadDefault() => LoadFrom(ContentPaths.Root);
+
+    /// <summary>The tuning record of the content folder <paramref name="root"/>, its link checked before it is opened.</summary>
+    public static GameData LoadFrom(string root, ICollection<ContentProblem>? warnings = null) =>
+        Load(ContentPaths.DataFile(root, FileName), warnings);
 
     /// <summary>Loads the record from a file; the exception names <paramref name="path"/>.</summary>
     public static GameData Load(string path) => Load(path, null);
@@ -88,16 +90,7 @@ public static class GameDataLoader
         ArgumentNullException.ThrowIfNull(json);
         ArgumentException.ThrowIfNullOrWhiteSpace(sourceName);
 
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, Options);
-        }
-        catch (JsonException ex)
-        {
-            throw new GameDataException(sourceName, null, DataJson.NotValid(ex), ex);
-        }
-
+        var document = DataJson.Parse(json, (field, reason, cause) => new GameDataException(sourceName, field, reason, cause));
         using (document)
         {
             var problems = new List<ContentProblem>();

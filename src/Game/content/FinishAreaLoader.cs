@@ -12,16 +12,19 @@ public static class FinishAreaLoader
     private const float MaxTrackHeight = 0.01f;
     private const float CoordinateLimit = 1000f;
 
-    public static FinishAreaFile LoadDefault()
+    public static FinishAreaFile LoadDefault() => LoadFrom(ContentPaths.Root);
+
+    /// <summary>The finish area of the content folder <paramref name="root"/>, its link checked before it is opened.</summary>
+    public static FinishAreaFile LoadFrom(string root)
     {
         string path;
         try
         {
-            path = ContentPaths.Resolve(FileName);
+            path = ContentPaths.Resolve(root, FileName);
         }
         catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
         {
-            throw new LevelFileException(Path.Combine(ContentPaths.Root, FileName), null, e.Message, e);
+            throw new LevelFileException(Path.Combine(root, FileName), null, e.Message, e);
         }
         return Load(path);
     }

@@ -42,6 +42,9 @@ public sealed class FileSettingsStoreDamageTests : IDisposable
         { Encoding.UTF8.GetBytes("{\"version\":1,\"colours\":{}}"), "unknown section \"colours\"" },
         // a name that is not UTF-8: the reader would throw late
         { Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"").Concat(new byte[] { 0xC3, 0x28 }).Concat(Encoding.UTF8.GetBytes("\":3}}")).ToArray(), "not valid UTF-8 text" },
+        // valid UTF-8 spelling half of a character: the reader would throw late, of another kind
+        { Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"Current\\ud800Level\":3}}"), "a key or a text holds an escape that is no text" },
+        { Encoding.UTF8.GetBytes("{\"version\":1,\"floats\":{\"IncomeFactor\":\"\\udc00\"}}"), "a key or a text holds an escape that is no text" },
     };
 
     [Theory]
