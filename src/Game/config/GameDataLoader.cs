@@ -38,6 +38,15 @@ public static class GameDataLoader
         nameof(GameData.BallsPricePerUpgrade),
     ];
 
+    // A first price of 0 is a free upgrade, and every later price grows from it, so all of them would be free.
+    private static readonly string[] InitialPrices =
+    [
+        nameof(GameData.InitialIncomePrice),
+        nameof(GameData.InitialLayersPrice),
+        nameof(GameData.InitialDamagePrice),
+        nameof(GameData.InitialBallsPrice),
+    ];
+
     // No step of the game reads these, so a file may leave them out.
     internal static readonly string[] OptionalFields = [nameof(GameData.HitsToDestroy)];
 
@@ -183,6 +192,13 @@ public static class GameDataLoader
             ulong value = (ulong)typeof(GameData).GetField(name)!.GetValue(data)!;
             if (value < 1)
                 Fault(name, $"a price growth base must be at least 1 (1 keeps the price constant), not {value}");
+        }
+
+        foreach (string name in InitialPrices)
+        {
+            ulong value = (ulong)typeof(GameData).GetField(name)!.GetValue(data)!;
+            if (value < 1)
+                Fault(name, "a first price must be at least 1: at 0 the upgrade and every later one would be free");
         }
 
         foreach (string name in PositiveCounts)
