@@ -24,7 +24,7 @@ public static class FinishAreaLoader
         }
         catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
         {
-            throw new LevelFileException(Path.Combine(root, FileName), null, e.Message, e);
+            throw new LevelFileException(Path.Combine(root, FileName), null, ContentPaths.Why(e), e);
         }
         return Load(path);
     }
