@@ -90,6 +90,8 @@ public static class FinishAreaLoader
             camera.RefuseUnread();
 
             reader.RefuseUnread(["start", "cannon", "exit", "collector", "camera"]);
+            if (FinishGeometry.Fault(path, cannonDistance, cannonOffset, exitDistance, cameraPosition, lookAt, fieldOfView) is { } fault)
+                throw new LevelFileException(sourcePath, fault.Field, fault.Reason);
             if (fieldsAsked != null)
             {
                 foreach (var (key, asked) in new[] { ("", reader), ("", distances), ("cannon", cannon), ("exit", exit), ("collector", collector), ("camera", camera) })
