@@ -12,6 +12,11 @@ public sealed partial class Scene
     readonly List<(GameObject Target, double At)> _destroyLater = new();
     bool _listsDirty;
 
+    /// <summary>Moves on at every switch, new parent or destruction; objects keep their live state until it does.</summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
+
     internal void OnComponentAdded(Component c)
     {
         var cb = c.Callbacks;
