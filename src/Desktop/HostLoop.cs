@@ -117,6 +117,8 @@ sealed class HostLoop
         string notice = _context.Replay is { Playing: true } ? "REPLAY" : "";
         float noticeLeft = notice.Length > 0 ? 2.5f : 0f;
         var bench = _options.Bench || _options.Stats ? new FrameStats() : null;
+        var floor = _options.Bench ? new FloorBench(painter.Renderer) : null;
+        bool afterFloor = false;
         var clock = Stopwatch.StartNew();
         long frames = 0;
         long? limit = _options.FrameLimit;
@@ -127,7 +129,8 @@ sealed class HostLoop
         {
             if (WindowShouldClose()) quit = true;
             // the first frame has no previous one to measure; later ones are clamped by the scene
-            float dt = frames == 0 ? HeadlessLoop.FrameSeconds : GetFrameTime();
+            // (nor does one after a floor block: that time was the floor's)
+            float dt = frames == 0 || afterFloor ? HeadlessLoop.FrameSeconds : GetFrameTime();
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             long t0 = clock.ElapsedTicks;
 
@@ -192,11 +195,13 @@ sealed class HostLoop
 
             bench?.Add(t3 - t0, t1 - t0, t2 - t1, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             if (last) quit = true;
+            else afterFloor = floor?.AfterGameFrame(frames) ?? false;
         }
 
         settings.Changed -= ApplySettings;
         ShutDown.Orderly(_context, scene);
         if (bench != null) Console.Out.WriteLine(bench.Report(_options.Bench ? "bench" : "stats", GetScreenWidth(), GetScreenHeight(), painter.Renderer.DrawCalls, painter.Renderer.Culled, AntialiasModes.Name(painter.Renderer.Antialiasing)));
+        if (floor != null && bench != null) Console.Out.WriteLine(floor.Report(bench));
         return exitCode;
     }
 }
