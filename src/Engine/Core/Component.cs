@@ -53,6 +53,11 @@ public abstract class Component
     internal bool IsEnabledCalled { get; set; }
     internal CallbackSet Callbacks { get; private set; }
 
+    // the frame loop's bookkeeping: when it was added, which passes list it, whether it rests
+    internal long Order { get; set; }
+    internal CallbackSet Listed { get; set; }
+    internal bool Resting { get; set; }
+
     internal void Attach(GameObject owner)
     {
         gameObject = owner;
@@ -71,6 +76,12 @@ public abstract class Component
     protected internal virtual void OnApplicationPause(bool paused) { }
     protected internal virtual void OnApplicationFocus(bool focused) { }
     protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>
+    /// With true, <see cref="Update"/> is no longer called until this is called again with false: for a component
+    /// that has nothing to do until something starts it again (an animation at rest, a particle effect between plays).
+    /// </summary>
+    protected void SetResting(bool resting) => Scene.SetResting(this, resting);
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = true) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
