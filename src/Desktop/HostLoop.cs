@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -35,6 +36,7 @@ sealed class HostLoop
         }
 
         Renderer? renderer = null;
+        FramePainter? painter = null;
         Fonts? fonts = null;
         AudioPlayback? audio = null;
         Scene? scene = null;
@@ -50,7 +52,7 @@ sealed class HostLoop
             fonts = new Fonts(_context.Log);
             audio = new AudioPlayback(_context.Log, _options.Mute);
             var measurer = new FontTextMeasurer(fonts);
-            var painter = new FramePainter(renderer, fonts, measurer);
+            painter = new FramePainter(renderer, fonts, measurer, DynamicResolution.For(window.SoftwareRenderer, _options.ResolutionScale));
 
             // the factory's objects find the sound backend and the measurer as they are built
             _context.Audio = audio;
@@ -69,6 +71,7 @@ sealed class HostLoop
             _context.TextMeasurer = null;
             audio?.Close();
             fonts?.Dispose();
+            painter?.Dispose();
             renderer?.Dispose();
             CloseWindow();
             LibraryCaptures.Clear(_context.DataFolder);
@@ -188,7 +191,14 @@ sealed class HostLoop
                 if (Screenshot.Save(path, out string? problem)) _context.Log(LogLevel.Info, $"Screenshot saved to {path}.");
                 else _context.Log(LogLevel.Warning, problem!);
             }
+            // the drawing's own time, the renderer's share included, is what picks the next frames' resolution
+            if (painter.Resolution.Adapts)
+            {
+                Rlgl.DrawRenderBatchActive();
+                WindowOpener.GlFinish();
+            }
             long t2 = clock.ElapsedTicks;
+            painter.Resolution.Add((t2 - t1) * 1000.0 / Stopwatch.Frequency);
             EndDrawing();
             long t3 = clock.ElapsedTicks;
             if (f12) LibraryCaptures.Clear(_context.DataFolder);
@@ -202,6 +212,12 @@ sealed class HostLoop
         ShutDown.Orderly(_context, scene);
         if (bench != null) Console.Out.WriteLine(bench.Report(_options.Bench ? "bench" : "stats", GetScreenWidth(), GetScreenHeight(), painter.Renderer.DrawCalls, painter.Renderer.Culled, AntialiasModes.Name(painter.Renderer.Antialiasing)));
         if (floor != null && bench != null) Console.Out.WriteLine(floor.Report(bench));
+        if (bench != null)
+        {
+            var (settled, mean) = painter.Resolution.Summary();
+            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"resolution scale of the 3D scene: settled at {settled:0.00} (mean {mean:0.00}, {(painter.Resolution.Adapts ? "adapting" : "fixed")})"));
+        }
         return exitCode;
     }
 }
