@@ -185,22 +185,18 @@ public sealed class HostInputTests
     [InlineData(0.6f, false, 1)]  // stick part right
     [InlineData(0.1f, false, 0)]  // inside the dead zone
     [InlineData(0f, true, -1)]    // D-pad left
-    public void GamepadSteering_BecomesASidewaysDrag(float stick, bool dpadLeft, int direction)
+    public void GamepadSteering_BecomesTheSteeringValue(float stick, bool dpadLeft, int direction)
     {
         using var scene = new Scene();
         var window = new ScriptedWindow { GamepadAvailable = true, GamepadStickX = stick };
         if (dpadLeft) window.PadHeld.Add(GamepadButton.LeftFaceLeft);
         var input = new HostInput(window);
 
-        for (int i = 0; i < 10; i++)
-        {
-            input.Update(scene, 1f / 60f);
-            scene.Tick(1f / 60f);
-        }
+        input.Update(scene, 1f / 60f);
+        scene.Tick(1f / 60f);
 
-        float moved = scene.Input.position.X - 270f;
-        Assert.Equal(direction, Math.Sign(MathF.Round(moved)));
-        Assert.Equal(direction != 0, scene.Input.isHeld);
+        Assert.Equal(direction, Math.Sign(scene.Actions.steer));
+        Assert.False(scene.Input.isHeld); // the pointer is the player's own: steering no longer drags it
     }
 
     [Fact]

@@ -19,6 +19,7 @@ internal static class SettingsPanelUI
 
         var back = PausePanelUI.Rounded(MainSceneUI.Button(panel.transform, "BackButton", "BACK", new(0f, 460f), new(620f, 170f), MainSceneUI.ButtonColor, 72f));
         back.onClick += settings.Close;
+        FocusScopes.Add(panel.gameObject, null, settings.Close);
 
         Gear(manager._startPanel!.transform, settings);
         return settings;
