@@ -57,6 +57,7 @@ internal static class MainSceneUI
         var words = start.GetComponentInChildren<UIText>()!;
         words.color = Color.White;
         words.GetComponent<UIRect>()!.Anchor(UIAnchor.Bottom).anchoredPosition = new Vector2(0f, -20f);
+        PromptText.On(words, "CLICK OR PRESS {MainButton}", "PRESS A TO START");
         Switch(start.gameObject, UIState.Process, CameraState.Process, LevelManagerAction.Start);
         // the ring hugs the words: the button itself is most of the screen
         start.focusFrame = words.gameObject;

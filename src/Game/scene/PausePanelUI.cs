@@ -38,6 +38,7 @@ internal static class PausePanelUI
 
         var hint = MainSceneUI.Label(panel.transform, "Hint", "ESC OR P TO RESUME", 48f, new(0f, 520f), new(1000f, 80f));
         hint.color = new Color(1f, 1f, 1f, 0.75f);
+        PromptText.On(hint, "ESC OR {Pause} TO RESUME", "START OR B TO RESUME");
         return pause;
     }
 

@@ -36,7 +36,9 @@ internal static class StackingPanels
         var start = StackingUI.Button(panel.transform, "StartButton", "TAP TO START", new(0f, -80f), new(1000f, 1150f), Color.Clear, 84f);
         start.isDefault = true;
         start.onClick += () => hud.Game?.StartRun();
-        start.focusFrame = start.GetComponentInChildren<UIText>()!.gameObject;
+        var words = start.GetComponentInChildren<UIText>()!;
+        start.focusFrame = words.gameObject;
+        PromptText.On(words, "TAP OR PRESS {MainButton}", "PRESS A TO START");
         FocusScopes.Add(panel, start);
         ModeSwitchButton.Build(panel.transform, GameMode.Stacking);
     }
