@@ -238,8 +238,9 @@ public sealed class UIFocus : ISceneSystem
             if (i == from) continue;
             var d = Centre(_rects[i]) - c;
             float along = Vector2.Dot(d, dir);
-            if (along <= 1f) continue;
             float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            // only what lies within 60 degrees of the key's way: the end of a row stays the end
+            if (along <= 1f || across > along * 1.8f) continue;
             float score = along + 2f * across;
             if (score < bestScore) { bestScore = score; best = i; }
         }
