@@ -31,6 +31,9 @@ public sealed record Options
     /// <summary>The antialiasing asked for on the command line; null uses the saved choice.</summary>
     public AntialiasMode? Antialias { get; init; }
 
+    /// <summary>The 3D scene's share of the window's resolution; null: adapts on a software renderer.</summary>
+    public float? ResolutionScale { get; init; }
+
     /// <summary>Show the tutorial hand everywhere as the pointer (for recording videos).</summary>
     public bool Hand { get; init; }
 
@@ -80,6 +83,9 @@ public sealed record Options
           --bench             render a heavy scene and print frame-time figures (600 frames unless --frames)
           --stats             measure the real game with no frame cap; print frame times and bytes per frame at close
           --antialias MODE    "auto" (default: FXAA on a software GL renderer, else MSAA 4x), "msaa", "fxaa" or "off"; remembered
+          --resolution-scale S  "auto" (default: on a software GL renderer the 3D scene is drawn at 0.6 to 1 of
+                              the window's resolution to hold 60 fps; UI and text always at full) or a fixed share
+                              from 0.6 to 1 (1: always full)
           --demo              show the host's demonstration scene (world, labels, particles, UI) instead of the game
           --mode MODE         play "run" (the banknote train) or "stacking" (the stacking train); remembered
           --autoplay          a bot plays: buys upgrades, presses Start, steers, shoots in the finish, presses Next
@@ -146,6 +152,13 @@ public sealed record Options
                         string? v = Value();
                         if (AntialiasModes.Parse(v) is not { } aa) return Fail(out error, $"--antialias needs \"auto\", \"msaa\", \"fxaa\" or \"off\", not '{v}'");
                         o = o with { Antialias = aa };
+                        break;
+                    }
+                case "--resolution-scale":
+                    {
+                        string? v = Value();
+                        if (!DynamicResolution.TryParse(v, out float? scale)) return Fail(out error, $"--resolution-scale needs \"auto\" or a number from 0.6 to 1, not '{v}'");
+                        o = o with { ResolutionScale = scale };
                         break;
                     }
                 case "--demo":

@@ -12,9 +12,10 @@ namespace BanknoteExpress.Desktop;
 /// </summary>
 sealed class ReplaySession
 {
-    /// <summary>The scene actions the host presses, one bit each in a frame.</summary>
+    /// <summary>The scene actions the host presses, one bit each in a frame; new names go at the end, so older recordings still play.</summary>
     public static readonly string[] ActionNames =
-        [ActionInput.Left, ActionInput.Right, ActionInput.Submit, "Upgrade1", "Upgrade2", "Upgrade3", "Upgrade4"];
+        [ActionInput.Left, ActionInput.Right, ActionInput.Submit, "Upgrade1", "Upgrade2", "Upgrade3", "Upgrade4",
+            ActionInput.Up, ActionInput.Down, ActionInput.Next, ActionInput.Previous];
 
     const byte PauseBit = 1, SubmitBit = 2, EscapeBit = 4, ReloadBit = 8;
     const HostActions PlayActions = HostActions.Pause | HostActions.Submit | HostActions.Escape | HostActions.Reload;
@@ -108,7 +109,7 @@ sealed class ReplaySession
 
         var header = playback.Header;
         if (playback.FrameCount == 0) { problem = $"{path}: the replay cannot be played: it holds no frames."; return null; }
-        if (!header.ActionNames.SequenceEqual(ActionNames))
+        if (header.ActionNames.Count > ActionNames.Length || !header.ActionNames.SequenceEqual(ActionNames.Take(header.ActionNames.Count)))
         {
             problem = $"{path}: the replay cannot be played: it was recorded with other keys ({string.Join(", ", header.ActionNames)}).";
             return null;
@@ -214,11 +215,11 @@ sealed class ReplaySession
         if (_playback == null)
         {
             if (_full) return;
-            byte pressed = 0;
+            ushort pressed = 0;
             foreach (string a in scene.Actions.Pending)
             {
                 int i = Array.IndexOf(ActionNames, a);
-                if (i >= 0) pressed |= (byte)(1 << i);
+                if (i >= 0) pressed |= (ushort)(1 << i);
             }
             byte host = 0;
             if ((actions & HostActions.Pause) != 0) host |= PauseBit;
@@ -232,6 +233,7 @@ sealed class ReplaySession
                 Pointer = scene.Input.Pending,
                 ScreenSize = scene.Input.screenSize,
                 Actions = pressed,
+                Steer = scene.Actions.PendingSteer,
                 HostActions = host,
                 Focused = focused,
             };
@@ -250,6 +252,7 @@ sealed class ReplaySession
         var names = new List<string>(2);
         for (int i = 0; i < ActionNames.Length; i++) if ((f.Actions & (1 << i)) != 0) names.Add(ActionNames[i]);
         scene.Actions.RestorePending(names);
+        scene.Actions.SetSteer(f.Steer);
         if ((f.HostActions & PauseBit) != 0) actions |= HostActions.Pause;
         if ((f.HostActions & SubmitBit) != 0) actions |= HostActions.Submit;
         if ((f.HostActions & EscapeBit) != 0) actions |= HostActions.Escape;

@@ -52,7 +52,10 @@ public struct ReplayFrame
     public Vector2 ScreenSize;
 
     /// <summary>One bit per name in <see cref="ReplayHeader.ActionNames"/>.</summary>
-    public byte Actions;
+    public ushort Actions;
+
+    /// <summary>The held steering keys or stick, -1 (left) to 1 (right).</summary>
+    public float Steer;
 
     /// <summary>The host's own keys that change play (pause, the main button), as the host numbers them.</summary>
     public byte HostActions;

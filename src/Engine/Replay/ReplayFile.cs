@@ -34,7 +34,7 @@ public static class ReplayFile
     public const int MaxEntries = 4096;
     public const int MaxKeyLength = 128;
     public const int MaxFinishes = 100_000;
-    public const int MaxActionNames = 8;
+    public const int MaxActionNames = 16;
 
     /// <summary>Largest frame length kept; the scene clamps long frames itself.</summary>
     public const float MaxFrameSeconds = 60f;
@@ -49,7 +49,7 @@ public static class ReplayFile
     // frame flags
     const byte X = 1, Y = 2, Held = 4, Down = 8, Up = 16, Extra = 32, Check = 64;
     // extra flags
-    const byte Seconds = 1, Screen = 2, Actions = 4, Host = 8, Unfocused = 16;
+    const byte Seconds = 1, Screen = 2, Actions = 4, Host = 8, Unfocused = 16, MoreActions = 32, Steer = 64;
 
     /// <summary>Collects frames as they are played; <see cref="Write"/> makes the file.</summary>
     public sealed class Recorder
@@ -207,7 +207,10 @@ public static class ReplayFile
         byte extra = 0;
         if (Bits(f.Seconds) != Bits(last.Seconds)) extra |= Seconds;
         if (f.ScreenSize != last.ScreenSize) extra |= Screen;
-        if (f.Actions != 0) extra |= Actions;
+        if ((f.Actions & 0xFF) != 0) extra |= Actions;
+        // the ninth name on and the steering came later: a frame without them reads as before
+        if (f.Actions >> 8 != 0) extra |= MoreActions;
+        if (Bits(f.Steer) != Bits(last.Steer)) extra |= Steer;
         if (f.HostActions != 0) extra |= Host;
         if (!f.Focused) extra |= Unfocused;
         var p = f.Pointer;
@@ -226,8 +229,10 @@ public static class ReplayFile
         if ((flags & Y) != 0) w.Write(Bits(p.Position.Y) ^ Bits(last.Pointer.Position.Y));
         if ((extra & Seconds) != 0) w.Write(Bits(f.Seconds) ^ Bits(last.Seconds));
         if ((extra & Screen) != 0) { w.Write((ushort)f.ScreenSize.X); w.Write((ushort)f.ScreenSize.Y); }
-        if ((extra & Actions) != 0) w.Write(f.Actions);
+        if ((extra & Actions) != 0) w.Write((byte)f.Actions);
         if ((extra & Host) != 0) w.Write(f.HostActions);
+        if ((extra & MoreActions) != 0) w.Write((byte)(f.Actions >> 8));
+        if ((extra & Steer) != 0) w.Write(Bits(f.Steer) ^ Bits(last.Steer));
         if (f.Checkpoint is { } c) w.Write(c);
     }
 
@@ -236,7 +241,7 @@ public static class ReplayFile
         byte flags = r.ReadByte();
         if ((flags & 0x80) != 0) throw Refuse("a frame has flags this game does not know");
         byte extra = (flags & Extra) != 0 ? r.ReadByte() : (byte)0;
-        if ((extra & 0xE0) != 0 || ((flags & Extra) != 0 && extra == 0)) throw Refuse("a frame has flags this game does not know");
+        if ((extra & 0x80) != 0 || ((flags & Extra) != 0 && extra == 0)) throw Refuse("a frame has flags this game does not know");
         float x = (flags & X) != 0 ? Coordinate(Float(r.ReadInt32() ^ Bits(last.Pointer.Position.X))) : last.Pointer.Position.X;
         float y = (flags & Y) != 0 ? Coordinate(Float(r.ReadInt32() ^ Bits(last.Pointer.Position.Y))) : last.Pointer.Position.Y;
         float seconds = last.Seconds;
@@ -253,16 +258,24 @@ public static class ReplayFile
             screen = new Vector2(w, h);
         }
         if (screen == Vector2.Zero) throw Refuse("the first frame has no window size");
-        byte actions = (extra & Actions) != 0 ? r.ReadByte() : (byte)0;
-        if (actions >> actionNames != 0) throw Refuse("a frame presses an action the replay does not name");
+        int actions = (extra & Actions) != 0 ? r.ReadByte() : 0;
         byte host = (extra & Host) != 0 ? r.ReadByte() : (byte)0;
+        if ((extra & MoreActions) != 0) actions |= r.ReadByte() << 8;
+        if (actions >> actionNames != 0) throw Refuse("a frame presses an action the replay does not name");
+        float steer = last.Steer;
+        if ((extra & Steer) != 0)
+        {
+            steer = Float(r.ReadInt32() ^ Bits(last.Steer));
+            if (!(steer >= -1f && steer <= 1f)) throw Refuse($"a frame steers at {steer}");
+        }
         uint? check = (flags & Check) != 0 ? r.ReadUInt32() : null;
         return new ReplayFrame
         {
             Seconds = seconds,
             Pointer = new PointerSample(new Vector2(x, y), (flags & Held) != 0, (flags & Down) != 0, (flags & Up) != 0),
             ScreenSize = screen,
-            Actions = actions,
+            Actions = (ushort)actions,
+            Steer = steer,
             HostActions = host,
             Focused = (extra & Unfocused) == 0,
             Checkpoint = check,
