@@ -53,7 +53,7 @@ sealed class HostLoop
             var painter = new FramePainter(renderer, fonts, measurer);
 
             // the factory's objects find the sound backend and the measurer as they are built
-            _context.Audio = audio;
+            _context.AudioFor = audio.BackendFor;
             _context.TextMeasurer = measurer;
             scene = _factory(_context);
             _context.Attach(scene);
@@ -65,7 +65,7 @@ sealed class HostLoop
             // GPU and audio resources go before the window; the window closes exactly once
             ShutDown.SaveAfterError(_context);
             ShutDown.DisposeQuietly(_context, _scene ?? scene);
-            _context.Audio = null;
+            _context.AudioFor = null;
             _context.TextMeasurer = null;
             audio?.Close();
             fonts?.Dispose();

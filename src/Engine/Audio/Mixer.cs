@@ -1,8 +1,8 @@
 namespace BanknoteExpress.Engine.Audio;
 
 /// <summary>
-/// The game's mixer: voices with their own volume and pitch, summed on the effects and music buses, each bus
-/// under its own gain, and the master through a look-ahead limiter. Renders 48 kHz interleaved stereo, for the
+/// The game's mixer: voices with their own volume and pitch, summed on the effects bus (held down in bursts)
+/// and the music bus, each bus under its own gain, and the master through a look-ahead limiter. Renders 48 kHz interleaved stereo, for the
 /// host's audio stream or for a file. Safe to drive from the game's thread while another thread renders.
 /// </summary>
 public sealed class Mixer
@@ -38,6 +38,8 @@ public sealed class Mixer
     readonly float[] _target = [1f, 1f], _gain = [1f, 1f];
     readonly float[][] _buses = [new float[Block * 2], new float[Block * 2]];
     readonly Limiter _limiter = new(SampleRate);
+    readonly BurstLeveller _leveller = new(SampleRate);
+    readonly Room _room = new();
     readonly Stack<Voice> _spare = new();
     int _lastId;
     long _started;
@@ -186,6 +188,8 @@ public sealed class Mixer
                 _spare.Push(v);
             }
         }
+        _leveller.Process(fx);
+        _room.Process(fx);
         for (int f = 0; f < frames; f++)
         {
             float gf = Follow(0), gm = Follow(1);
