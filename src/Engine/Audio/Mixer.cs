@@ -41,9 +41,16 @@ public sealed class Mixer
     readonly BurstLeveller _leveller = new(SampleRate);
     readonly Room _room = new();
     readonly Stack<Voice> _spare = new();
+    readonly bool _shapeEffects;
     int _lastId;
     long _started;
     bool _paused;
+
+    /// <param name="shapeEffects">
+    /// The burst leveller and the room on the effects bus; off, every voice reaches the master as it is (for
+    /// checking the voices' own arithmetic).
+    /// </param>
+    public Mixer(bool shapeEffects = true) => _shapeEffects = shapeEffects;
 
     /// <summary>Frames rendered so far (paused frames included).</summary>
     public long FramesRendered { get; private set; }
@@ -188,8 +195,11 @@ public sealed class Mixer
                 _spare.Push(v);
             }
         }
-        _leveller.Process(fx);
-        _room.Process(fx);
+        if (_shapeEffects)
+        {
+            _leveller.Process(fx);
+            _room.Process(fx);
+        }
         for (int f = 0; f < frames; f++)
         {
             float gf = Follow(0), gm = Follow(1);

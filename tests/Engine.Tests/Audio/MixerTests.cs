@@ -6,7 +6,7 @@ public class MixerTests : IDisposable
 {
     const int Rate = Mixer.SampleRate;
     readonly Scene _scene = new(3);
-    readonly Mixer _mixer = new();
+    readonly Mixer _mixer = new(shapeEffects: false);
     readonly MixerBackend _backend;
 
     public MixerTests()
@@ -62,6 +62,33 @@ public class MixerTests : IDisposable
         Assert.InRange(Peak(after.AsSpan(after.Length / 2)), 0.19f, 0.2f);
         Assert.True(Peak(quiet.AsSpan(Limiter.LookAheadFrames * 2)) < 1e-3f);
     }
+
+    [Fact]
+    public void GameMixer_ABurstOfSevenVoices_IsHeldWellBelowTheirSum_WhileOneAloneIsLeftAlone()
+    {
+        var mixer = new Mixer();
+        var backend = new MixerBackend(mixer);
+        var clips = Enumerable.Range(0, 7).Select(i => Tone(0.12f, hz: 300 + 50 * i)).ToArray();
+        backend.Play(Source(clips[0]));
+        var alone = Render(mixer, 0.3f);
+        float one = Rms(alone);
+        Assert.InRange(Peak(alone), 0.115f, 0.16f); // the room adds a little
+
+        foreach (var clip in clips) backend.Play(Source(clip));
+        var burst = Render(mixer, 0.3f);
+
+        // eight voices sum to 9 dB over one; the leveller lets a burst be fuller, not that much louder
+        Assert.InRange(20 * MathF.Log10(Rms(burst) / one), 1f, 6f);
+    }
+
+    static float[] Render(Mixer mixer, float seconds)
+    {
+        var s = new float[(int)(Rate * seconds) * 2];
+        mixer.Render(s);
+        return s;
+    }
+
+    static float Rms(float[] s) => MathF.Sqrt(s.Sum(x => x * x) / s.Length);
 
     [Fact]
     public void SameClipStartedFiveTimesInOneFrame_PlaysAsOneVoiceALittleLouder()
