@@ -16,6 +16,7 @@ public sealed class HostContext
         DataFolder = dataFolder;
         Settings = settings;
         PlayerSettings = new PlayerSettings(settings);
+        Keys = DefaultKeys.Bindings(settings);
         Analytics = analytics;
         Log = log;
     }
@@ -30,6 +31,9 @@ public sealed class HostContext
     /// <summary>Sound, music, full screen and the window's place, kept in <see cref="Settings"/>.</summary>
     public PlayerSettings PlayerSettings { get; }
     public AnalyticsService Analytics { get; }
+
+    /// <summary>The player's keys, kept in <see cref="Settings"/>; the settings panel changes them.</summary>
+    public KeyBindings Keys { get; }
 
     /// <summary>Writes to the console; scenes made by <see cref="NewScene"/> send their log here too.</summary>
     public Action<LogLevel, string> Log { get; }
@@ -82,6 +86,7 @@ public sealed class HostContext
         scene.Log.Listener ??= Log;
         if (!scene.Services.TryGet<ISettingsStore>(out _)) scene.Services.Add(Settings);
         if (!scene.Services.TryGet<PlayerSettings>(out _)) scene.Services.Add(PlayerSettings);
+        if (!scene.Services.TryGet<KeyBindings>(out _)) scene.Services.Add(Keys);
         if (!scene.Services.TryGet<AnalyticsService>(out _)) scene.Services.Add(Analytics);
         if (AudioFor != null && !scene.Services.TryGet<IAudioBackend>(out _)) scene.Services.Add(AudioFor(scene));
         if (TextMeasurer != null && !scene.Services.TryGet<ITextMeasurer>(out _)) scene.Services.Add(TextMeasurer);
