@@ -115,8 +115,8 @@ internal static class OneShots
     {
         var b = new SampleBuffer(0.4);
         // It lands while the cannon's boom still rings: a bright metal clang above the boom's range carries it.
-        (double, double, double)[] clang = [(1, 1.0, 0.09), (1.59, 0.8, 0.07), (2.14, 0.6, 0.05), (2.92, 0.45, 0.04), (3.71, 0.3, 0.03)];
-        b.Strike(0.0, 1250 * pitch, 0.55, 0.35, 0.0006, clang);
+        (double, double, double)[] clang = [(1, 1.0, 0.14), (1.59, 0.8, 0.1), (2.14, 0.6, 0.07), (2.92, 0.45, 0.05), (3.71, 0.3, 0.04)];
+        b.Strike(0.0, 1250 * pitch, 1.1, 0.38, 0.0006, clang);
         b.NoiseBurst(0, 0.4, seed, 2.0, 0.001, 0.09, t => 350 + 2400 * pitch * Math.Exp(-t / 0.08), 1.2, FilterMode.Band);
         // Splinters: a few short grains on top give the crunch its grit.
         var random = new Noise(seed + 100);
@@ -127,7 +127,7 @@ internal static class OneShots
             b.NoiseBurst(start, 0.03, seed + 10 + (uint)i, 1.4, 0.0005, 0.008, _ => hz, 2.0, FilterMode.Band);
         }
 
-        b.Sweep(0, 0.3, 95 * pitch, 45 * pitch, 0.9, 0.002, 0.08);
+        b.Sweep(0, 0.3, 95 * pitch, 45 * pitch, 0.5, 0.002, 0.08);
         return Finish(b);
     }
 
