@@ -19,6 +19,7 @@ internal static class MainSceneUI
     public static UIManager Build(Scene scene)
     {
         var canvas = scene.Create("Canvas").AddComponent<Canvas>();
+        canvas.gameObject.AddComponent<HudLayout>();
         var root = canvas.transform;
 
         // First child, so drawn and hit below every panel: drags that start off the buttons steer.
@@ -65,19 +66,20 @@ internal static class MainSceneUI
     private static Panel ProcessPanel(Transform root)
     {
         var panel = NewPanel(root, "ProcessPanel", hideOnStart: true);
-        var progress = Rect(panel.transform, "LevelProgress", new(760f, 44f), new(0f, 90f), top: true);
+        // captions 0.85 of a 48-unit bar: 14 px tall even on a 400 x 900 window
+        var progress = Rect(panel.transform, "LevelProgress", new(760f, 48f), new(0f, 90f), top: true);
         var bar = progress.gameObject.AddComponent<UISlider>();
         bar.fillColor = Color.FromHex("#5BD15B");
         progress.gameObject.AddComponent<LevelProgressBar>();
-        Caption(progress.transform, "TRACK", new(760f, 44f));
+        Caption(progress.transform, "TRACK", new(760f, 48f));
 
-        var health = Rect(panel.transform, "PlayerHealthBar", new(620f, 40f), new(0f, 170f), top: true);
+        var health = Rect(panel.transform, "PlayerHealthBar", new(620f, 48f), new(0f, 170f), top: true);
         health.transform.localScale = new Vector3(0f, 1f, 1f);
         var slider = health.gameObject.AddComponent<UISlider>();
         slider.fillColor = Color.FromHex("#FFC83D");
         health.gameObject.AddComponent<PlayerHealthBar>();
         health.gameObject.AddComponent<NextLookBar>();
-        Caption(health.transform, "NEXT TRAIN", new(620f, 40f));
+        Caption(health.transform, "NEXT TRAIN", new(620f, 48f));
         return panel;
     }
 

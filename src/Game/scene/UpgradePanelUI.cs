@@ -67,7 +67,7 @@ internal static class UpgradePanelUI
         attach.textLabel = price;
         attach.image = coin.GetComponent<UIImage>();
 
-        var level = Label(scene, rect.transform, "Level", "LEVEL 1", 32f, new(0f, 120f), Color.FromHex("#5A5A66"));
+        var level = Label(scene, rect.transform, "Level", "LEVEL 1", 40f, new(0f, 120f), Color.FromHex("#5A5A66"));
 
         var upgrade = add(rect.gameObject);
         upgrade.Text = price;
