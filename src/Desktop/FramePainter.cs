@@ -51,6 +51,9 @@ sealed class FramePainter
         Renderer.Fxaa?.End();
     }
 
+    /// <summary>Writes the texts of the frame just drawn and where they lie (see <see cref="TextBoxes"/>).</summary>
+    public void WriteTextBoxes(string path) => TextBoxes.Write(path, _items, _placed, Measurer);
+
     /// <summary>A short host message over everything (such as "SOUND OFF"), fading with <paramref name="alpha"/>.</summary>
     public void DrawNotice(string text, int width, int height, float alpha)
     {

@@ -37,7 +37,7 @@ public static class WorldTextLayout
             float distance = MathF.Min(1f, MathF.Max(MinDistanceScale, NearLabelDepth / MathF.Max(p.Z, 0.01f)));
             float size = label.GetFontSizePixels(screenSize) * distance;
             if (size < 1f) continue; // popped out
-            float outline = label.outlineWidth * fit * MathF.Min(1f, size / MathF.Max(1f, label.fontSize * fit));
+            float outline = UIRenderer.OutlinePixels(label.outlineWidth, fit * MathF.Min(1f, size / MathF.Max(1f, label.fontSize * fit)));
             float fade = Math.Clamp((FadeEndDepth - p.Z) / (FadeEndDepth - FadeStartDepth), 0f, 1f);
             if (fade <= 0f) continue;
             var box = measurer.Measure(label.text, size);

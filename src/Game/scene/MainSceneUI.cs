@@ -126,7 +126,8 @@ internal static class MainSceneUI
         var back = pill.gameObject.AddComponent<UIImage>();
         back.shape = UIImageShape.RoundedRectangle;
         back.cornerRadius = 52f;
-        back.color = new Color(0f, 0f, 0f, 0.35f);
+        // dark enough that the yellow amount reads on the palest sky
+        back.color = new Color(0f, 0f, 0f, 0.6f);
         back.raycastTarget = false;
 
         var coin = Rect(pill.transform, "Coin", new(76f, 76f), new(-136f, 0f));
@@ -135,7 +136,7 @@ internal static class MainSceneUI
         disc.color = Color.FromHex("#FFC83D");
         disc.raycastTarget = false;
         var sign = Label(coin.transform, "Sign", "$", 56f, Vector2.Zero, new(76f, 76f));
-        sign.color = Color.FromHex("#8A5A00");
+        sign.color = Color.FromHex("#5A3A00");
         sign.outlineWidth = 0f;
 
         var amount = Label(pill.transform, "Amount", "0", 64f, new(38f, 0f), new(270f, 104f));
