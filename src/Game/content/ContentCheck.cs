@@ -64,14 +64,16 @@ public static class ContentCheck
     {
         string path = Path.Combine(context.Root, SoundPackLoader.FileName);
         if (!context.RequireFile(path)) return;
+        var warnings = new List<ContentProblem>();
         try
         {
-            SoundPackLoader.Load(path, context.Root);
+            SoundPackLoader.Load(path, context.Root, warnings);
         }
         catch (GameDataException e)
         {
             context.AddRange(e.Problems);
         }
+        context.AddRange(warnings);
     }
 
     private static void CheckFinishArea(ContentCheckContext context)
@@ -107,6 +109,7 @@ public static class ContentCheck
         var files = Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal).ToArray();
         if (files.Length == 0)
             context.Add(new ContentProblem(folder, null, $"the {kind} folder holds no .json level files"));
+        context.AddRange(LevelFiles.NotRead(folder));
         foreach (string file in files)
         {
             try

@@ -48,13 +48,16 @@ public static class LevelWarnings
     // an arc's banknotes this high pass over a bomb or a wagon instead of standing in it
     private const float ClearHeight = 0.5f;
 
+    // the item's number and line in its file; an item built in code counts by its place in the list
+    private static string Where(int i, LevelItem item) => LevelLoader.ItemPath(item.Number > 0 ? item.Number : i + 1, item.Type, item.Line);
+
     private static List<Spot> Spots(LevelFile level)
     {
         var spots = new List<Spot>();
         for (int i = 0; i < level.Items.Count; i++)
         {
             var item = level.Items[i];
-            string where = LevelLoader.ItemPath(i + 1, item.Type);
+            string where = Where(i, item);
             switch (item)
             {
                 case BanknotesItem notes:
@@ -87,7 +90,7 @@ public static class LevelWarnings
         {
             var item = level.Items[i];
             if (item is TunnelItem or FinishLineItem) continue;
-            string where = LevelLoader.ItemPath(i + 1, item.Type);
+            string where = Where(i, item);
             if (item.Distance < start)
                 problems.Add(Warn(level, where,
                     $"at distance {Text(item.Distance)} it lies under or behind the train, which starts at {Text(start)} with its wagons"));
@@ -104,7 +107,7 @@ public static class LevelWarnings
         {
             if (level.Items[i] is GateItem { Kind: Gates.GatesState.Plus or Gates.GatesState.Minus } gate
                 && gate.Factor != MathF.Floor(gate.Factor))
-                problems.Add(Warn(level, LevelLoader.ItemPath(i + 1, GateItem.TypeName),
+                problems.Add(Warn(level, Where(i, gate),
                     $"factor {Text(gate.Factor)} counts banknotes: the gate moves {(int)gate.Factor}, but its label shows the worth of {Text(gate.Factor)}"));
         }
 
@@ -113,7 +116,7 @@ public static class LevelWarnings
         {
             if (level.Items[i] is not GateItem { Pair: null } gate) continue;
             string open = gate.Side < 0f ? "right" : "left";
-            problems.Add(Warn(level, LevelLoader.ItemPath(i + 1, GateItem.TypeName),
+            problems.Add(Warn(level, Where(i, gate),
                 $"stands alone at distance {Text(gate.Distance)}: with no \"pair\" the {open} half of the track is open, so the train can pass beside it; "
                 + "a pair is one \"left\" and one \"right\" gate naming the same \"pair\""));
         }

@@ -22,23 +22,24 @@ public static class MainScene
         var warnings = new List<ContentProblem>();
         var gameData = options.GameData
             ?? GameDataLoader.Load(options.GameDataPath ?? Path.Combine(content, GameDataLoader.FileName), warnings);
-        var levels = options.Levels
-            ?? LevelLoader.LoadFolder(options.LevelFolder ?? Path.Combine(content, LevelLoader.FolderName));
+        string levelFolder = options.LevelFolder ?? Path.Combine(content, LevelLoader.FolderName);
+        var levels = options.Levels ?? LevelLoader.LoadFolder(levelFolder);
+        if (options.Levels == null) warnings.AddRange(LevelFiles.NotRead(levelFolder));
         var finishArea = options.NoFinishArea ? null
             : options.FinishArea ?? FinishAreaLoader.Load(options.FinishAreaPath ?? Path.Combine(content, FinishAreaLoader.FileName));
         // what loads but cannot work as meant goes to the log, for the designer running the game
         foreach (var level in levels)
             warnings.AddRange(LevelWarnings.Check(level, gameData));
+        SoundHolder? sounds = null;
+        if (options.Sounds)
+        {
+            sounds = SoundPackLoader.Load(Path.Combine(content, SoundPackLoader.FileName), content, warnings);
+            sounds.scene = scene;
+        }
         foreach (var warning in warnings)
             scene.Log.Warning(warning.ToString());
         if (options.Fps)
             gameData.enableFpsCounter = true;
-        SoundHolder? sounds = null;
-        if (options.Sounds)
-        {
-            sounds = SoundPackLoader.Load(Path.Combine(content, SoundPackLoader.FileName), content);
-            sounds.scene = scene;
-        }
 
         using (scene.BeginBuild())
         {

@@ -14,17 +14,24 @@ public static class StackingScene
         options ??= new MainSceneOptions();
 
         // read every data file first, so a faulty one leaves the scene empty
+        // --content plays the designer's folder in this mode too, so a saved edit is what reloads
+        string content = options.ContentFolder ?? ContentPaths.Root;
+        var warnings = new List<ContentProblem>();
         var gameData = options.GameData
-            ?? (options.GameDataPath is { } dataPath ? GameDataLoader.Load(dataPath) : GameDataLoader.LoadDefault());
-        var levels = options.StackingLevels ?? StackingLevelLoader.LoadDefault();
+            ?? GameDataLoader.Load(options.GameDataPath ?? Path.Combine(content, GameDataLoader.FileName), warnings);
+        string levelFolder = Path.Combine(content, StackingLevelLoader.FolderName);
+        var levels = options.StackingLevels ?? StackingLevelLoader.LoadFolder(levelFolder);
+        if (options.StackingLevels == null) warnings.AddRange(LevelFiles.NotRead(levelFolder));
         if (options.Fps)
             gameData.enableFpsCounter = true;
         SoundHolder? sounds = null;
         if (options.Sounds)
         {
-            sounds = SoundPackLoader.LoadDefault();
+            sounds = SoundPackLoader.Load(Path.Combine(content, SoundPackLoader.FileName), content, warnings);
             sounds.scene = scene;
         }
+        foreach (var warning in warnings)
+            scene.Log.Warning(warning.ToString());
 
         StackingGame game;
         using (scene.BeginBuild())

@@ -65,7 +65,7 @@ public sealed class LevelReloaderTests : IDisposable
     }
 
     [Theory]
-    [InlineData("\"count\": 5", "\"count\": 500", "item 1 (row).count: is 500 but must be between 1 and 80")]
+    [InlineData("\"count\": 5", "\"count\": 500", "item 1 (row, line 4).count: is 500 but must be between 1 and 80")]
     [InlineData("\"count\": 5 }", "\"count\": 5 ", "is not valid JSON at line 5")]
     public void Reload_ABrokenFile_KeepsTheOldLevelAndShowsTheProblemOverIt(string find, string replace, string problem)
     {

@@ -170,6 +170,21 @@ public sealed class PausePanelTests : IDisposable
             new[] { "SoundButton", "MusicButton", "FullScreenButton" }.Select(b => Label(second, b)));
     }
 
+    [Theory]
+    [InlineData(6)]
+    [InlineData(99)]
+    public void StartPastTheLastLevel_SaysWhichLevelItPlays(int asked)
+    {
+        var game = Game(startLevel: asked);
+        game.Frames(10);
+
+        int playing = LevelManager.Default!.CurrentLevelIndex + 1;
+        Assert.InRange(playing, 1, 5);
+        var said = Assert.Single(game.Scene.Log.Entries, e => e.Message.Contains("past the last"));
+        Assert.Equal(LevelManager.PastTheListMessage(asked, 5, playing), said.Message);
+        Assert.Contains($"so it plays level {playing}", said.Message);
+    }
+
     [Fact]
     public void StartLevelThree_BuildsTheThirdLevelAndLeavesTheSavedCountUntilItIsCompleted()
     {
