@@ -31,8 +31,11 @@ public sealed class HostContext
     public PlayerSettings PlayerSettings { get; }
     public AnalyticsService Analytics { get; }
 
-    /// <summary>Writes to the console; scenes made by <see cref="NewScene"/> send their log here too.</summary>
+    /// <summary>Writes to the console and the log file; scenes made by <see cref="NewScene"/> send their log here too.</summary>
     public Action<LogLevel, string> Log { get; }
+
+    /// <summary>The log file in the data folder; null when the host keeps none.</summary>
+    public LogFile? LogFile { get; init; }
 
     /// <summary>The window's sound; null without a window (sources then fall back to the silent backend).</summary>
     internal AudioPlayback? Audio { get; set; }

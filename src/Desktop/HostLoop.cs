@@ -23,7 +23,8 @@ sealed class HostLoop
 
     public int Run()
     {
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        // the library's own chatter (GL extensions, texture ids) is for whoever asks for it
+        SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (!_options.Bench && !_options.Stats) flags |= ConfigFlags.VSyncHint;
         var antialias = AntialiasModes.Chosen(_options.Antialias, _context.Settings);

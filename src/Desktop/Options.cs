@@ -46,6 +46,12 @@ public sealed record Options
     public int? Levels { get; init; }
     public bool Help { get; init; }
 
+    /// <summary>Print the version and close.</summary>
+    public bool Version { get; init; }
+
+    /// <summary>Let the window library log everything it does (otherwise only its warnings and errors).</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Read the data files from this folder instead of the copy next to the executable.</summary>
     public string? Content { get; init; }
 
@@ -92,6 +98,8 @@ public sealed record Options
           --record FILE       record the run (seed, data, starting save, every frame's input) into FILE
           --replay FILE       play a recorded run back, in a window or --headless, and check it ends as recorded;
                               Esc or P stops it; the profile's progress is not touched
+          --verbose           let the window library log all it does (otherwise only its warnings and errors)
+          --version           print the version and close
           --help              print this text
 
         keys:
@@ -123,6 +131,12 @@ public sealed record Options
             {
                 case "--help" or "-h":
                     o = o with { Help = true };
+                    break;
+                case "--version":
+                    o = o with { Version = true };
+                    break;
+                case "--verbose":
+                    o = o with { Verbose = true };
                     break;
                 case "--mute":
                     o = o with { Mute = true };
