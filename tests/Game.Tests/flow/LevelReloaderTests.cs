@@ -91,6 +91,25 @@ public sealed class LevelReloaderTests : IDisposable
     }
 
     [Fact]
+    public void ShowRefused_WhileWatched_KeepsTheLevelAndAsksForASave()
+    {
+        var reloader = LevelReloader.Default!;
+        reloader.live = true;
+        Assert.Equal(_file, reloader.CurrentSource);
+
+        reloader.ShowRefused([new ContentProblem(Path.Combine(_folder.Path, "gamedata.json"), "TrainSped", "unknown field; did you mean \"TrainSpeed\"?")]);
+        _game.Frames(5);
+
+        var shown = reloader.ShownProblems;
+        Assert.NotNull(shown);
+        // wrapped to the panel's width
+        Assert.Equal(LevelReloader.RefusedHeading, shown.Heading!.text.Replace('\n', ' '));
+        Assert.Equal(LevelReloader.LiveHint, shown.Hint!.text.Replace('\n', ' '));
+        Assert.Contains("did you mean \"TrainSpeed\"?", string.Join(" ", shown.Body!.text.Split('\n').Select(l => l.Trim())));
+        Assert.Equal(5, LooseBanknotes());
+    }
+
+    [Fact]
     public void Reload_AFileWithWarnings_TakesItAndShowsTheWarningsOverTheNewLevel()
     {
         File.WriteAllText(_file, Level.Replace("\"offset\": 0, \"count\": 5", "\"offset\": 2.8, \"count\": 5"));
