@@ -11,6 +11,18 @@ public static class LevelWarnings
     private const float WagonLength = TrainTemplates.WagonLength;
     private const float BombRadius = 0.45f;
 
+    /// <summary>How far beyond <c>SplineWidth</c> the train touches a banknote: its own half width and half a banknote's.</summary>
+    public static float BanknoteReach => RunEquipment.TrainHalfWidth + NoteHalfWidth;
+
+    /// <summary>How far beyond <c>SplineWidth</c> the train touches a loose wagon.</summary>
+    public static float WagonReach => RunEquipment.TrainHalfWidth + WagonHalfWidth;
+
+    /// <summary>How far beyond <c>SplineWidth</c> the train touches a bomb.</summary>
+    public static float BombReach => RunEquipment.TrainHalfWidth + BombRadius;
+
+    /// <summary>Half a loose banknote's width, as the train meets it.</summary>
+    public static float BanknoteHalfWidth => NoteHalfWidth;
+
     /// <summary>How far ahead of a bomb something must lie for the bomb to guard it.</summary>
     public const float GuardDistance = 8f;
 
