@@ -208,6 +208,6 @@ public sealed class LevelManager : Component
 
     /// <summary>What a start at level <paramref name="asked"/> of <paramref name="count"/> tells the designer it plays.</summary>
     public static string PastTheListMessage(int asked, int count, int playing) =>
-        $"Level {asked} is past the last of the {count} levels, so it plays level {playing}, "
-        + "picked as after the last level (the level counter still reads " + asked + ").";
+        $"Level {asked} is past the last of the {count} levels, so it plays level {playing} "
+        + $"(picked as after the last level; its title reads LEVEL {asked}).";
 }
