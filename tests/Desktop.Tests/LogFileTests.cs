@@ -12,12 +12,12 @@ public sealed class LogFileTests : IDisposable
     [Fact]
     public void AGame_WritesWhatItSaysToTheLogFileInTheProfile()
     {
-        var r = GameProcess.Run(["--headless", "--frames", "20", "--level", "9", "--profile", _dir], new Dictionary<string, string> { ["DISPLAY"] = "" });
+        var r = GameProcess.Run(["--headless", "--frames", "20", "--level", "999", "--profile", _dir], new Dictionary<string, string> { ["DISPLAY"] = "" });
 
         Assert.Equal(0, r.ExitCode);
         string log = File.ReadAllText(Path.Combine(_dir, "logs", "banknote-express.log"));
-        Assert.Contains("info: Level 9 is past the last of the 5 levels, so it plays level", log);
-        Assert.Contains("Level 9 is past the last", r.Stdout); // and the terminal still hears it
+        Assert.Matches(@"\d\d:\d\d:\d\d\.\d\d\d info: Level 999 is past the last of the \d+ levels, so it plays level \d+", log);
+        Assert.Contains("Level 999 is past the last", r.Stdout); // and the terminal still hears it
     }
 
     [Fact]

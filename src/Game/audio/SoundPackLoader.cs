@@ -14,7 +14,11 @@ public static class SoundPackLoader
     internal static readonly string[] PackFields = ["key", "sounds"];
     internal static readonly string[] OptionFields = ["clip", "volume"];
 
-    public static SoundHolder LoadDefault() => Load(ContentPaths.DataFile(ContentPaths.Root, FileName), ContentPaths.Root);
+    public static SoundHolder LoadDefault() => LoadFrom(ContentPaths.Root);
+
+    /// <summary>The sound packs of the content folder <paramref name="root"/>, its link checked before it is opened.</summary>
+    public static SoundHolder LoadFrom(string root, ICollection<ContentProblem>? warnings = null) =>
+        Load(ContentPaths.DataFile(root, FileName), root, warnings);
 
     public static SoundHolder Load(string path, string contentRoot, ICollection<ContentProblem>? warnings = null)
     {
@@ -30,15 +34,7 @@ public static class SoundPackLoader
     /// <summary>The packs of <paramref name="json"/>; what loads but plays nothing is added to <paramref name="warnings"/>.</summary>
     public static SoundHolder LoadFromJson(string json, string sourceName, string contentRoot, ICollection<ContentProblem>? warnings = null)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, DataJson.Options);
-        }
-        catch (JsonException e)
-        {
-            throw new GameDataException(sourceName, null, DataJson.NotValid(e), e);
-        }
+        var doc = DataJson.Parse(json, (field, reason, cause) => new GameDataException(sourceName, field, reason, cause));
         using (doc)
         {
             var root = doc.RootElement;

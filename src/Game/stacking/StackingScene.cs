@@ -18,16 +18,15 @@ public static class StackingScene
         string content = options.ContentFolder ?? ContentPaths.Root;
         var warnings = new List<ContentProblem>();
         var gameData = options.GameData
-            ?? GameDataLoader.Load(options.GameDataPath ?? Path.Combine(content, GameDataLoader.FileName), warnings);
-        string levelFolder = Path.Combine(content, StackingLevelLoader.FolderName);
-        var levels = options.StackingLevels ?? StackingLevelLoader.LoadFolder(levelFolder);
-        if (options.StackingLevels == null) warnings.AddRange(LevelFiles.NotRead(levelFolder));
+            ?? (options.GameDataPath is { } dataPath ? GameDataLoader.Load(dataPath, warnings) : GameDataLoader.LoadFrom(content, warnings));
+        var levels = options.StackingLevels ?? StackingLevelLoader.LoadFrom(content);
+        if (options.StackingLevels == null) warnings.AddRange(LevelFiles.NotRead(Path.Combine(content, StackingLevelLoader.FolderName)));
         if (options.Fps)
             gameData.enableFpsCounter = true;
         SoundHolder? sounds = null;
         if (options.Sounds)
         {
-            sounds = SoundPackLoader.Load(Path.Combine(content, SoundPackLoader.FileName), content, warnings);
+            sounds = SoundPackLoader.LoadFrom(content, warnings);
             sounds.scene = scene;
         }
         foreach (var warning in warnings)
@@ -63,7 +62,7 @@ public static class StackingScene
             effect._back = scene.Create("Back", transition.transform);
             effect._hole = scene.Create("Hole", transition.transform).transform;
         }
-        EventSystem.Ensure(scene);
+        UIFocus.Ensure(scene);
         return game;
     }
 }
