@@ -182,7 +182,7 @@ sealed class ReplaySession
     /// Playback's context: the replay's starting save in memory, beside the player's own sound and window choices
     /// (read, never written), and analytics kept in memory, so a replay leaves the profile as it found it.
     /// </summary>
-    public HostContext PlaybackContext(Options options, string dataFolder)
+    public HostContext PlaybackContext(Options options, string dataFolder, Func<string, (Action<LogLevel, string> Log, LogFile File)> openLog)
     {
         var store = new MemorySettingsStore();
         Directory.CreateDirectory(dataFolder);
@@ -193,7 +193,8 @@ sealed class ReplaySession
             foreach (var e in profile.Entries.Where(e => IsPlayerSetting(e.Key))) Put(store, e);
         }
         foreach (var e in _header.StartState.Where(e => !IsPlayerSetting(e.Key))) Put(store, e);
-        var context = new HostContext(options, dataFolder, store, new AnalyticsService(new MemoryAnalyticsSink()), ConsoleLog.Write);
+        var (log, logFile) = openLog(dataFolder);
+        var context = new HostContext(options, dataFolder, store, new AnalyticsService(new MemoryAnalyticsSink()), log) { LogFile = logFile };
         context.RequestQuitWhen(() => Done);
         return context;
     }

@@ -7,8 +7,8 @@ public sealed class XTestFactAttribute : FactAttribute
 {
     public XTestFactAttribute()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "No DISPLAY: faking a tap needs an X server (run it under xvfb-run, as .ci/run does).";
+        if (VirtualScreen.SkipReason is { } reason)
+            Skip = reason;
         else if (!NativeLibrary.TryLoad("libXtst.so.6", out _))
             Skip = "No libXtst.so.6 (Debian package libxtst6): it fakes the taps.";
     }
