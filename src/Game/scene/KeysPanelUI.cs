@@ -10,7 +10,10 @@ internal static class KeysPanelUI
     public static KeysPanel Build(Scene scene)
     {
         var root = PausePanelUI.MenuCanvas(scene);
-        var keys = scene.Create("KeysMenu", root).AddComponent<KeysPanel>();
+        // a stretched rect like every other element of the menus, so nothing treats it as part of the world
+        var menu = scene.Create("KeysMenu", root);
+        menu.AddComponent<UIRect>().Stretch();
+        var keys = menu.AddComponent<KeysPanel>();
         var panel = PausePanelUI.Overlay(keys.transform, "KeysPanel");
         keys._panel = panel.gameObject;
         // over the settings, which would show through the usual dim
