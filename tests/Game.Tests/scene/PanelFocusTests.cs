@@ -142,6 +142,29 @@ public sealed class PanelFocusTests : IDisposable
     }
 
     [Fact]
+    public void Prompts_NameThePadsButtonsAfterThePadAndTheBoundKeysOtherwise()
+    {
+        using var game = new GameScene();
+        var defaults = KeyBindings.Actions.Select((a, i) => (a, key: 'A' + i)).ToDictionary(p => p.a, p => p.key);
+        var keys = new KeyBindings(game.Prefs, defaults, new HashSet<int>(), k => ((char)k).ToString());
+        game.Scene.Services.Add(keys);
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
+        game.Frames(10);
+        var buttons = new List<UIButton>();
+        UIManager.Default!._startPanel!.gameObject.GetComponentsInChildren(buttons, includeInactive: false);
+        var words = buttons.Single(b => b.gameObject.Name == "StartButton").GetComponentInChildren<UIText>()!;
+        Assert.Equal("CLICK OR PRESS C", words.text); // the main button is the third action
+
+        keys.TryBind(KeyBindings.MainButton, 'Z', out _);
+        game.Frames(1);
+        Assert.Equal("CLICK OR PRESS Z", words.text);
+
+        game.Scene.Actions.lastDevice = InputDevice.Gamepad;
+        game.Frames(1);
+        Assert.Equal("PRESS A TO START", words.text);
+    }
+
+    [Fact]
     public void NoAudioDevice_SettingsSaySoGreyTheSwitchesAndTheyStillSave()
     {
         var settings = SettingsPanel.Default!;
