@@ -116,12 +116,18 @@ sealed class ReplaySession
         }
         if (header.Mode > 2) { problem = $"{path}: the replay cannot be played: it asks for an unknown game mode."; return null; }
         byte[] content;
-        try { content = ReplayContent.Hash(contentFolder); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { problem = $"the data files in {contentFolder} could not be read: {ex.Message}"; return null; }
+        try { content = ReplayContent.Hash(contentFolder, header.DataFiles); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = $"{path}: the replay cannot be played: it was recorded with other game data ({ex.Message} in {contentFolder}). "
+                + "Play it with the data files it was made with (--content DIR).";
+            return null;
+        }
         if (!content.AsSpan().SequenceEqual(header.ContentHash))
         {
+            string which = header.DataFiles is { } files ? $"{UsedLevels(files)} and the shared data files" : "every data file";
             problem = $"{path}: the replay cannot be played: it was recorded with other game data (data {Short(header.ContentHash)}, "
-                + $"these files {Short(content)} in {contentFolder}). Play it with the data files it was made with (--content DIR).";
+                + $"these files {Short(content)} in {contentFolder}; it depends on {which}). Play it with the data files it was made with (--content DIR).";
             return null;
         }
         return new ReplaySession(header, null, playback, path);
@@ -145,6 +151,12 @@ sealed class ReplaySession
     static readonly (int Width, int Height) MinWindow = (270, 480);
 
     static string Short(byte[] hash) => Convert.ToHexString(hash, 0, 6).ToLowerInvariant();
+
+    static string UsedLevels(IReadOnlyList<string> files)
+    {
+        var levels = files.Where(f => ReplayContent.LevelFolders.Any(l => f.StartsWith(l, StringComparison.Ordinal))).ToList();
+        return levels.Count == 0 ? "no level" : string.Join(", ", levels.Take(6)) + (levels.Count > 6 ? $" and {levels.Count - 6} more" : "");
+    }
 
     /// <summary>The options the replay plays with: its own seed, mode, level and window size; no bot.</summary>
     public Options PlaybackOptions(Options live)
@@ -294,8 +306,13 @@ sealed class ReplaySession
             {
                 if (!ReplayContent.Hash(_contentFolder).AsSpan().SequenceEqual(_header.ContentHash))
                     context.Log(LogLevel.Warning, "The data files changed during the recording (a reload?): its replay will part from it there.");
+                // the recording depends on the levels it built, not on levels added beside them later; a run that
+                // failed or built none (an error screen) depends on every file
+                var levels = _witness.LevelFiles.Files;
+                var used = failed || levels.Count == 0 ? null : ReplayContent.Used(_contentFolder, levels);
+                _header = _header with { DataFiles = used, ContentHash = ReplayContent.Hash(_contentFolder, used) };
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { _header = _header with { DataFiles = null }; }
             return Write(context, result) ? exitCode : Math.Max(exitCode, 1);
         }
 

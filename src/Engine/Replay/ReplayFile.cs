@@ -14,7 +14,13 @@ namespace BanknoteExpress.Engine.Replay;
 public static class ReplayFile
 {
     public const int HashBytes = 32;
-    public const ushort Version = 1;
+    public const ushort Version = 2;
+
+    /// <summary>The first format hashed every data file and named none; it is still played.</summary>
+    public const ushort FirstVersion = 1;
+
+    public const int MaxDataFiles = 1000;
+    public const int MaxDataPathBytes = 255;
 
     /// <summary>A checkpoint hash every this many frames says roughly where a replay parts from its recording.</summary>
     public const int CheckpointEvery = 30;
@@ -138,7 +144,7 @@ public static class ReplayFile
         int fixedBytes = Signature.Length + 2 + 4;
         if (file.Length < fixedBytes + HashBytes) throw Refuse("it ends early (truncated)");
         ushort version = BinaryPrimitives.ReadUInt16LittleEndian(file[Signature.Length..]);
-        if (version != Version) throw Refuse($"it is replay format {version}, this game plays format {Version}");
+        if (version != Version && version != FirstVersion) throw Refuse($"it is replay format {version}, this game plays formats {FirstVersion} and {Version}");
         int length = BinaryPrimitives.ReadInt32LittleEndian(file[(Signature.Length + 2)..]);
         if (length < 0 || (long)fixedBytes + length + HashBytes > file.Length) throw Refuse("it ends early (truncated)");
         if ((long)fixedBytes + length + HashBytes < file.Length) throw Refuse("it has extra bytes after its end");
@@ -150,7 +156,7 @@ public static class ReplayFile
         try
         {
             var r = new BinaryReader(new MemoryStream(payload, writable: false));
-            var header = ReadHeader(r);
+            var header = ReadHeader(r, version);
             int frames = r.ReadInt32();
             if (frames < 0 || frames > MaxFrames) throw Refuse($"it claims {frames} frames (at most {MaxFrames})");
             int framesAt = (int)r.BaseStream.Position;
@@ -295,9 +301,50 @@ public static class ReplayFile
         w.Write((byte)h.ActionNames.Count);
         foreach (var name in h.ActionNames) WriteKey(w, name);
         WriteEntries(w, h.StartState);
+        WriteDataFiles(w, h.DataFiles);
     }
 
-    static ReplayHeader ReadHeader(BinaryReader r)
+    // -1 for every data file; else the count and each path as UTF-8
+    static void WriteDataFiles(BinaryWriter w, IReadOnlyList<string>? files)
+    {
+        if (files == null) { w.Write(-1); return; }
+        if (files.Count > MaxDataFiles) throw new ArgumentException($"At most {MaxDataFiles} data files.", nameof(files));
+        w.Write(files.Count);
+        foreach (string file in files)
+        {
+            byte[] bytes = Encoding.UTF8.GetBytes(file);
+            if (!IsDataPath(file) || bytes.Length > MaxDataPathBytes) throw new ArgumentException($"'{file}' cannot be written as a data file's path.", nameof(files));
+            w.Write((byte)bytes.Length);
+            w.Write(bytes);
+        }
+    }
+
+    static string[]? ReadDataFiles(BinaryReader r)
+    {
+        int count = r.ReadInt32();
+        if (count == -1) return null;
+        if (count < 0 || count > MaxDataFiles) throw Refuse($"it names {count} data files (at most {MaxDataFiles})");
+        var files = new string[count];
+        for (int i = 0; i < count; i++)
+        {
+            int length = r.ReadByte();
+            byte[] bytes = r.ReadBytes(length);
+            if (bytes.Length != length) throw new EndOfStreamException();
+            string file;
+            try { file = new UTF8Encoding(false, true).GetString(bytes); }
+            catch (DecoderFallbackException) { throw Refuse("it names a data file that is not valid text"); }
+            if (!IsDataPath(file)) throw Refuse("it names a data file outside the content folder");
+            files[i] = file;
+        }
+        return files;
+    }
+
+    /// <summary>A relative path inside the content folder: forward slashes, no "." or ".." part, no control characters.</summary>
+    public static bool IsDataPath(string path) =>
+        path.Length > 0 && path[0] != '/' && !path.Contains('\\') && !path.Contains(':') && !path.Any(char.IsControl)
+        && (path.EndsWith('/') ? path[..^1] : path).Split('/').All(part => part.Length > 0 && part != "." && part != "..");
+
+    static ReplayHeader ReadHeader(BinaryReader r, ushort format)
     {
         int seed = r.ReadInt32();
         string version = ReadText(r);
@@ -322,6 +369,7 @@ public static class ReplayFile
             Flags = (ReplayFlags)flags,
             ActionNames = actionNames,
             StartState = ReadEntries(r),
+            DataFiles = format == FirstVersion ? null : ReadDataFiles(r),
         };
     }
 
