@@ -38,8 +38,8 @@ public sealed class HostContext
     /// <summary>Writes to the console; scenes made by <see cref="NewScene"/> send their log here too.</summary>
     public Action<LogLevel, string> Log { get; }
 
-    /// <summary>The window's sound; null without a window (sources then fall back to the silent backend).</summary>
-    internal AudioPlayback? Audio { get; set; }
+    /// <summary>The sound backend for a scene (the window's, or the offline render's); null leaves sources to the silent backend.</summary>
+    internal Func<Scene, IAudioBackend>? AudioFor { get; set; }
 
     /// <summary>Measures with the window's font; null without a window.</summary>
     internal ITextMeasurer? TextMeasurer { get; set; }
@@ -88,7 +88,7 @@ public sealed class HostContext
         if (!scene.Services.TryGet<PlayerSettings>(out _)) scene.Services.Add(PlayerSettings);
         if (!scene.Services.TryGet<KeyBindings>(out _)) scene.Services.Add(Keys);
         if (!scene.Services.TryGet<AnalyticsService>(out _)) scene.Services.Add(Analytics);
-        if (Audio != null && !scene.Services.TryGet<IAudioBackend>(out _)) scene.Services.Add(Audio.BackendFor(scene));
+        if (AudioFor != null && !scene.Services.TryGet<IAudioBackend>(out _)) scene.Services.Add(AudioFor(scene));
         if (TextMeasurer != null && !scene.Services.TryGet<ITextMeasurer>(out _)) scene.Services.Add(TextMeasurer);
     }
 }

@@ -56,7 +56,7 @@ sealed class HostLoop
             painter = new FramePainter(renderer, fonts, measurer, DynamicResolution.For(window.SoftwareRenderer, _options.ResolutionScale));
 
             // the factory's objects find the sound backend and the measurer as they are built
-            _context.Audio = audio;
+            _context.AudioFor = audio.BackendFor;
             _context.TextMeasurer = measurer;
             scene = _factory(_context);
             _context.Attach(scene);
@@ -68,7 +68,7 @@ sealed class HostLoop
             // GPU and audio resources go before the window; the window closes exactly once
             ShutDown.SaveAfterError(_context);
             ShutDown.DisposeQuietly(_context, _scene ?? scene);
-            _context.Audio = null;
+            _context.AudioFor = null;
             _context.TextMeasurer = null;
             audio?.Close();
             fonts?.Dispose();
@@ -185,6 +185,7 @@ sealed class HostLoop
             {
                 if (Screenshot.Save(shot, out string? problem)) _context.Log(LogLevel.Info, $"Saved the last frame to {Path.GetFullPath(shot)}.");
                 else { _context.Log(LogLevel.Error, problem!); exitCode = 1; }
+                if (Environment.GetEnvironmentVariable(TextBoxes.Variable) is { Length: > 0 } boxes) painter.WriteTextBoxes(boxes);
             }
             if (f12)
             {

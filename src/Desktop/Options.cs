@@ -64,6 +64,9 @@ public sealed record Options
     /// <summary>Play this recorded run back instead of live input.</summary>
     public string? Replay { get; init; }
 
+    /// <summary>With --headless: mix the run's sound offline into this WAV file (48 kHz stereo float).</summary>
+    public string? RenderAudio { get; init; }
+
     /// <summary>Frames to run before an orderly close; null runs until the window closes.</summary>
     public int? FrameLimit => Frames ?? (Bench ? DefaultBenchFrames : null);
 
@@ -103,6 +106,8 @@ public sealed record Options
           --record FILE       record the run (seed, data, starting save, every frame's input) into FILE
           --replay FILE       play a recorded run back, in a window or --headless, and check it ends as recorded;
                               Esc or P stops it; the profile's progress is not touched
+          --render-audio FILE with --headless: mix the run's sound offline into FILE (a 48 kHz stereo WAV);
+                              the same seed and input give the same file
           --help              print this text
 
         keys:
@@ -237,6 +242,13 @@ public sealed record Options
                         o = o with { Profile = Absolute(v, currentDirectory) };
                         break;
                     }
+                case "--render-audio":
+                    {
+                        string? v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--render-audio needs a file path");
+                        o = o with { RenderAudio = Absolute(v, currentDirectory) };
+                        break;
+                    }
                 case "--screenshot":
                     {
                         string? v = Value();
@@ -286,6 +298,8 @@ public sealed record Options
             return Fail(out error, "--record and --replay play the game, so they cannot be combined with --demo or --bench");
         if (o.Headless && o.Frames == null && o.Levels == null && !o.Bench && o.CheckContent == null && o.Replay == null && o.LevelMap == null)
             return Fail(out error, "--headless has no window to close, so it needs --frames N or --autoplay --levels N to end");
+        if (o.RenderAudio != null && !o.Headless)
+            return Fail(out error, "--render-audio mixes the sound offline, so it needs --headless");
         if (o.Headless && o.ScreenshotPath != null)
             return Fail(out error, "--screenshot needs a window, so it cannot be combined with --headless");
         return o;
