@@ -91,6 +91,22 @@ public sealed class MainSceneViewTests
     }
 
     [Fact]
+    public void FinishHint_GoesAtTheFirstShotByKey()
+    {
+        using var world = new Finish.FinishWorld(wagons: 3);
+        world.ReachFinish(3, 3, 3);
+        world.UntilCannonOpens();
+        world.Game.Frames(2);
+        var pointer = FindIn(world.Scene, "FinishPointer")!;
+        Assert.True(pointer.activeInHierarchy);
+
+        world.Scene.Actions.Press(ActionInput.Submit);
+        world.Game.Frames(2);
+
+        Assert.False(pointer.activeInHierarchy); // it would stay over the Win panel's Next
+    }
+
+    [Fact]
     public void FinishPointer_ComesWithTheFinishHintOverTheThirdEntryAndGoesWithIt()
     {
         using var world = new Finish.FinishWorld(wagons: 3);
