@@ -51,11 +51,12 @@ sealed class HostLoop
             renderer = new Renderer(window.Antialiasing);
             fonts = new Fonts(_context.Log);
             audio = new AudioPlayback(_context.Log, _options.Mute);
+            _context.PlayerSettings.NoAudioDevice = !audio.DeviceReady;
             var measurer = new FontTextMeasurer(fonts);
             painter = new FramePainter(renderer, fonts, measurer, DynamicResolution.For(window.SoftwareRenderer, _options.ResolutionScale));
 
             // the factory's objects find the sound backend and the measurer as they are built
-            _context.Audio = audio;
+            _context.AudioFor = audio.BackendFor;
             _context.TextMeasurer = measurer;
             scene = _factory(_context);
             _context.Attach(scene);
@@ -67,7 +68,7 @@ sealed class HostLoop
             // GPU and audio resources go before the window; the window closes exactly once
             ShutDown.SaveAfterError(_context);
             ShutDown.DisposeQuietly(_context, _scene ?? scene);
-            _context.Audio = null;
+            _context.AudioFor = null;
             _context.TextMeasurer = null;
             audio?.Close();
             fonts?.Dispose();
@@ -104,7 +105,7 @@ sealed class HostLoop
     int Loop(Scene scene, FramePainter painter, AudioPlayback audio, DesktopWindow window)
     {
         using var taps = X11Taps.TryOpen(_context.Log);
-        var input = new HostInput(new RaylibWindowInput(taps));
+        var input = new HostInput(new RaylibWindowInput(taps), _context.Keys);
         var settings = _context.PlayerSettings;
         // --mute silences this session only; M or the settings panel decide from then on
         bool muteSession = _options.Mute;

@@ -31,6 +31,8 @@ public static class Program
         }
         if (options.CheckContent is { } contentFolder)
             return ContentCheckCommand.Run(contentFolder, Console.Out);
+        if (options.LevelMap is { } map)
+            return LevelMapCommand.Run(options.Content ?? ContentPaths.Root, map.Level, map.Path, Console.Out, Console.Error);
         // the bundled window library speaks X11 only (XWayland on a Wayland desktop): without DISPLAY it would crash
         if (!options.Headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
