@@ -80,8 +80,9 @@ public static class Program
             context.Replay = replay;
             factory = replay.Wrap(factory);
         }
-        // with a window the player waits on the first panel anyway: compile the rest of the game meanwhile
-        if (!options.Headless) CodeWarmer.Start();
+        // compile the rest of the game meanwhile, on another core: with a window the player waits on the first panel
+        // anyway, and headless the first finish would otherwise stop to compile its shots
+        CodeWarmer.Start();
         try
         {
             int code = options.Headless ? HeadlessLoop.Run(context, factory) : new HostLoop(context, factory).Run();

@@ -41,8 +41,13 @@ public static class Generator
 
         var draft = new Draft();
         float at = start + 5f;
-        // each allowed piece once, in a shuffled order, then any of them
-        var queue = new Queue<Piece>(onTrack.OrderBy(_ => rng.Next()));
+        // the pieces that carry the worth curve come first (more multipliers and wagons as the difficulty grows),
+        // then each allowed piece once, in a shuffled order, then any of them
+        var must = new List<Piece>();
+        if (onTrack.Contains(Piece.Multiply)) must.AddRange(Enumerable.Repeat(Piece.Multiply, 1 + (int)MathF.Round(2f * d)));
+        else if (onTrack.Contains(Piece.Gates)) must.Add(Piece.Gates);
+        if (onTrack.Contains(Piece.Carriage)) must.AddRange(Enumerable.Repeat(Piece.Carriage, 1 + (int)MathF.Round(2f * d)));
+        var queue = new Queue<Piece>(must.OrderBy(_ => rng.Next()).Concat(onTrack.Except(must).OrderBy(_ => rng.Next())));
         int misses = 0;
         while (misses < 4)
         {

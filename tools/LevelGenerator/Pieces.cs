@@ -35,7 +35,7 @@ public static class Pieces
 
     private static float Rows(Draft draft, float at, float difficulty, Random rng)
     {
-        int count = Scale(difficulty, 8, 14);
+        int count = Scale(difficulty, 10, 18);
         float offset = rng.Next(3) - 1;
         draft.Row(at, offset * Lane, count);
         float end = at + count * NoteStep;
@@ -48,17 +48,13 @@ public static class Pieces
 
     private static (string, float) Minus(float difficulty, Random rng) => ("Minus", Scale(difficulty, 3, 10) + rng.Next(3));
 
-    private static ((string, float) Good, (string, float) Bad) MultiplyVariant(float difficulty, Random rng)
+    // the better gate always doubles, so the worth of a level grows with its count of pairs, not with luck
+    private static ((string, float) Good, (string, float) Bad) MultiplyVariant(float difficulty, Random rng) => rng.Next(3) switch
     {
-        float times = difficulty > 0.6f && rng.Next(3) == 0 ? 3f : 2f;
-        return rng.Next(4) switch
-        {
-            0 => (("Multiply", times), ("Divide", 2f)),
-            1 => (("Multiply", times), Minus(difficulty, rng)),
-            2 => (Plus(difficulty, rng), ("Divide", 2f)),
-            _ => (("Multiply", times), ("Plus", Scale(difficulty, 3, 8))),
-        };
-    }
+        0 => (("Multiply", 2f), ("Divide", 2f)),
+        1 => (("Multiply", 2f), Minus(difficulty, rng)),
+        _ => (("Multiply", 2f), ("Plus", Scale(difficulty, 3, 8))),
+    };
 
     // a row straight down the middle leads into the pair, so the choice comes at speed
     private static float GatePair(Draft draft, float at, float difficulty, Random rng, (string, float) good, (string, float) bad) =>
@@ -130,7 +126,7 @@ public static class Pieces
     private static float CarriageBay(Draft draft, float at, float difficulty, Random rng)
     {
         float lane = Side(rng) * Lane;
-        int count = Scale(difficulty, 6, 12);
+        int count = Scale(difficulty, 8, 16);
         draft.Carriage(at + 1.5f, lane);
         draft.Row(at + 3f, lane, count);
         if (difficulty > 0.4f)

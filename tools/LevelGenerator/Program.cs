@@ -4,6 +4,9 @@ using LevelGenerator;
 // Drafts a run level from designer-made pieces; polish the file by hand afterwards.
 //   dotnet run --project tools/LevelGenerator -- --seed 7 --difficulty 0.4 --pieces rows,gates,bombs,carriage
 //       [--name "Pine Hollow"] [--seconds 30] [--out content/levels/level07.json]
+// Writes the catalogue of every level (maps drawn beforehand with --level-map, figures from the bot's JSON line):
+//   dotnet run --project tools/LevelGenerator -- --catalogue content --bot bot.json --out docs/levels-catalogue.md
+if (args.Length > 0 && args[0] == "--catalogue") return CatalogueCommand(args);
 int seed = 1;
 float difficulty = 0.5f;
 float? seconds = null;
@@ -49,3 +52,21 @@ else
     Console.Error.WriteLine($"wrote {output}");
 }
 return problems.Count == 0 ? 0 : 1;
+
+static int CatalogueCommand(string[] args)
+{
+    string content = args.Length > 1 ? args[1] : "content";
+    string? bot = null, output = null;
+    for (int i = 2; i + 1 < args.Length; i += 2)
+    {
+        if (args[i] == "--bot") bot = args[i + 1];
+        else if (args[i] == "--out") output = args[i + 1];
+        else { Console.Error.WriteLine($"unknown option {args[i]}; options: --catalogue DIR [--bot FILE] [--out FILE]"); return 2; }
+    }
+    var data = GameDataLoader.Load(Path.Combine(content, GameDataLoader.FileName), []);
+    var rows = Catalogue.Rows(content, bot, data.TrainSpeed);
+    string markdown = Catalogue.Markdown(rows, "maps", bot != null);
+    if (output == null) Console.Write(markdown);
+    else File.WriteAllText(output, markdown);
+    return 0;
+}

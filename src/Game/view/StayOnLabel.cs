@@ -10,7 +10,22 @@ public sealed class StayOnLabel : Component
 
     protected override void LateUpdate()
     {
-        if (label != null)
-            transform.position = label.worldPosition;
+        if (label == null)
+            return;
+        transform.position = label.worldPosition + ShiftInWorld(Scene.MainCamera, label);
+    }
+
+    /// <summary>The label's on-screen shift as a world offset at the label's depth, so a badge moves with its words.</summary>
+    internal static Vector3 ShiftInWorld(Camera? camera, WorldText label)
+    {
+        if (camera == null || label.screenShift == Vector2.Zero)
+            return Vector3.Zero;
+        float depth = camera.WorldToScreenPoint(label.worldPosition).Z;
+        float height = camera.screenSize.Y;
+        if (depth <= 0f || height <= 0f)
+            return Vector3.Zero;
+        float perPixel = 2f * depth * MathF.Tan(camera.fieldOfView * MathF.PI / 360f) / height;
+        var t = camera.transform;
+        return (t.right * label.screenShift.X - t.up * label.screenShift.Y) * perPixel;
     }
 }
