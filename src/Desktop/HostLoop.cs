@@ -176,7 +176,7 @@ sealed class HostLoop
             }
             if (last && _options.ScreenshotPath is { } shot)
             {
-                if (Screenshot.Save(shot, out string? problem)) _context.Log(LogLevel.Info, $"Saved the last frame to {Path.GetFullPath(shot)}.");
+                if (Screenshot.Save(shot, out string? problem, makeFolder: false)) _context.Log(LogLevel.Info, $"Saved the last frame to {Path.GetFullPath(shot)}.");
                 else { _context.Log(LogLevel.Error, problem!); exitCode = 1; }
             }
             if (f12)

@@ -68,6 +68,18 @@ public sealed class ReplayFileTests
     }
 
     [Fact]
+    public void Recorder_StopsAtTheGameTimeOneReplayMayHold()
+    {
+        var recorder = new ReplayFile.Recorder();
+        var minute = Frame(270, 480, false) with { Seconds = ReplayFile.MaxFrameSeconds };
+        int kept = 0;
+        while (recorder.Add(minute)) kept++;
+
+        Assert.Equal((int)(ReplayFile.MaxGameSeconds / ReplayFile.MaxFrameSeconds), kept);
+        Assert.Equal(kept, ReplayFile.Read(recorder.Write(Header, Result)).FrameCount);
+    }
+
+    [Fact]
     public void TenIdleMinutes_TakeLessThanAKilobyte()
     {
         var recorder = new ReplayFile.Recorder();
@@ -133,6 +145,7 @@ public sealed class ReplayFileTests
         { "bytes after the result", "after its result" },
         { "fewer frames than it claims", "ends early" },
         { "a block that unpacks to gigabytes", "unpacks to more" },
+        { "a million frames of a second each", "hours of play" },
     };
 
     /// <summary>Files whose checksum is right but whose content is made to hurt: each is refused before it plays.</summary>
@@ -155,6 +168,8 @@ public sealed class ReplayFileTests
             "bytes after the result" => Payload(tail: [1, 2, 3]),
             "fewer frames than it claims" => Payload(frameCount: 3),
             "a block that unpacks to gigabytes" => Payload(tail: new byte[ReplayFile.MaxPayloadBytes + 1]),
+            // a kilobyte or so packed: each frame after the first repeats it in one byte
+            "a million frames of a second each" => Payload(frameCount: 1_000_000, frame: [32, 3, .. BitConverter.GetBytes(1f), 28, 2, 192, 3, .. new byte[999_999]]),
             _ => throw new ArgumentException(hostility),
         };
 
