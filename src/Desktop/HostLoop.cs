@@ -62,6 +62,7 @@ sealed class HostLoop
         }
         finally
         {
+            CodeWarmer.Stop();
             // GPU and audio resources go before the window; the window closes exactly once
             ShutDown.SaveAfterError(_context);
             ShutDown.DisposeQuietly(_context, _scene ?? scene);
