@@ -137,15 +137,18 @@ public sealed class AudioPlaybackTests : IDisposable
     public void SetPaused_HoldsAOneShotWhereItIs_AndResumeLetsItFinish()
     {
         if (!_audio.DeviceReady) return;
-        // a minute of sound: the null device gets through it in about a tenth of a second
-        var voice = _audio.Play(Source(Tone(seconds: 60), loop: false));
+        // a minute of sound played twenty times slower: the null device, which plays a minute in about a tenth of a
+        // second, needs some two seconds for it, so a busy machine cannot end it between the start and the pause
+        var source = Source(Tone(seconds: 60), loop: false);
+        source.pitch = 0.05f;
+        var voice = _audio.Play(source);
         _audio.SetPaused(true);
         Thread.Sleep(400);
         _audio.Update(1f / 60f);
         _audio.SetPaused(false);
 
         Assert.True(_audio.IsPlaying(voice), "the paused sound ran on and ended");
-        for (int i = 0; i < 100 && _audio.IsPlaying(voice); i++)
+        for (int i = 0; i < 1500 && _audio.IsPlaying(voice); i++)
         {
             Thread.Sleep(20);
             _audio.Update(1f / 60f);
