@@ -31,6 +31,8 @@ public static class Program
         }
         if (options.CheckContent is { } contentFolder)
             return ContentCheckCommand.Run(contentFolder, Console.Out);
+        if (options.LevelMap is { } map)
+            return LevelMapCommand.Run(options.Content ?? ContentPaths.Root, map.Level, map.Path, Console.Out, Console.Error);
         if (TargetProblem(options) is { } target)
         {
             Console.Error.WriteLine($"error: {target}");
@@ -83,8 +85,9 @@ public static class Program
             context.Replay = replay;
             factory = replay.Wrap(factory);
         }
-        // with a window the player waits on the first panel anyway: compile the rest of the game meanwhile
-        if (!options.Headless) CodeWarmer.Start();
+        // compile the rest of the game meanwhile, on another core: with a window the player waits on the first panel
+        // anyway, and headless the first finish would otherwise stop to compile its shots
+        CodeWarmer.Start();
         try
         {
             int code = options.Headless ? HeadlessLoop.Run(context, factory) : new HostLoop(context, factory).Run();

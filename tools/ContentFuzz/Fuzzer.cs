@@ -28,7 +28,8 @@ public sealed class Fuzzer
             var targets = Targets.In(copy.Content);
             for (int i = 0; i < cases; i++)
             {
-                var target = targets[random.Next(targets.Length)];
+                // every file in turn, so a run of at least as many cases as files damages each of them
+                var target = targets[i % targets.Length];
                 var result = RunCase(i, target, copy, random);
                 results.Add(result);
                 progress?.Invoke(result);

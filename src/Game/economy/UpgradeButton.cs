@@ -69,7 +69,8 @@ public abstract class UpgradeButton : Component
         float a = Balance >= price ? 1f : 0.5f;
         if (canvasGroup != null) canvasGroup.alpha = a;
         if (_image != null) _image.color = new Color(a, a, a, 1f);
-        if (keyAction != null && Actions.WasPressed(keyAction) && gameObject.activeInHierarchy && canvasGroup is not { interactable: false }) PressButton();
+        if (keyAction != null && Actions.WasPressed(keyAction) && gameObject.activeInHierarchy && canvasGroup is not { interactable: false }
+            && FocusScopes.KeysReach(gameObject)) PressButton();
         if (_notEnoughLeft > 0f) NotEnoughStep();
     }
 

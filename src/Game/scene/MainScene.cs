@@ -91,6 +91,6 @@ public static class MainScene
             effect._back = scene.Create("Back", transition.transform);
             effect._hole = scene.Create("Hole", transition.transform).transform;
         }
-        EventSystem.Ensure(scene);
+        UIFocus.Ensure(scene);
     }
 }

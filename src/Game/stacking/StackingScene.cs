@@ -57,7 +57,7 @@ public static class StackingScene
             effect._back = scene.Create("Back", transition.transform);
             effect._hole = scene.Create("Hole", transition.transform).transform;
         }
-        EventSystem.Ensure(scene);
+        UIFocus.Ensure(scene);
         return game;
     }
 }
