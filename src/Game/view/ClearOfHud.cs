@@ -1,8 +1,8 @@
 using BanknoteExpress.Engine.UI;
 
 /// <summary>
-/// Fades a world sprite (the sun) out while the interface covers any of it, and back in when it is clear, so no
-/// bar, pill or button ever sits on top of it at any window shape or camera angle.
+/// Hides a world sprite (the sun) while the interface covers any of it, so no bar, pill or button ever sits on
+/// top of it at any window shape or camera angle. Only its meshes switch: where it stands stays the same.
 /// </summary>
 public sealed class ClearOfHud : Component
 {
@@ -10,7 +10,7 @@ public sealed class ClearOfHud : Component
     public float radius = 2.3f;
 
     private readonly List<UIDrawItem> _shown = [];
-    private float _scale = 1f;
+    private readonly List<MeshRenderer> _renderers = [];
 
     // after the sprite has been placed for this frame
     protected override void LateUpdate()
@@ -18,11 +18,7 @@ public sealed class ClearOfHud : Component
         var camera = Scene.MainCamera;
         if (camera == null)
             return;
-        bool covered = Covered(camera);
-        float goal = covered ? 0f : 1f;
-        _scale += (goal - _scale) * Math.Clamp(Time.deltaTime * 12f, 0f, 1f);
-        if (MathF.Abs(goal - _scale) < 0.01f) _scale = goal;
-        transform.localScale = new Vector3(_scale);
+        StayOnLabel.ShowRenderers(gameObject, _renderers, !Covered(camera));
     }
 
     internal bool Covered(Camera camera)

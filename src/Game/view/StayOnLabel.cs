@@ -2,30 +2,30 @@ using BanknoteExpress.Engine.UI;
 
 /// <summary>
 /// Keeps a sprite on a world label's anchor point. A label's offset is in world space, so a child placed at the
-/// same local offset drifts off it whenever its parent tilts (a locomotive on a slope).
+/// same local offset drifts off it whenever its parent tilts (a locomotive on a slope). While the screen layout
+/// has lifted the label's words off their point to clear another label, the sprite is not drawn: it would sit
+/// under the wrong words.
 /// </summary>
 public sealed class StayOnLabel : Component
 {
     public WorldText? label;
 
+    private readonly List<MeshRenderer> _renderers = [];
+
     protected override void LateUpdate()
     {
         if (label == null)
             return;
-        transform.position = label.worldPosition + ShiftInWorld(Scene.MainCamera, label);
+        transform.position = label.worldPosition;
+        ShowRenderers(gameObject, _renderers, label.screenShift == Vector2.Zero);
     }
 
-    /// <summary>The label's on-screen shift as a world offset at the label's depth, so a badge moves with its words.</summary>
-    internal static Vector3 ShiftInWorld(Camera? camera, WorldText label)
+    /// <summary>Switches the object's meshes on or off; only looks change, so the run plays the same with or without a window.</summary>
+    internal static void ShowRenderers(GameObject root, List<MeshRenderer> cache, bool show)
     {
-        if (camera == null || label.screenShift == Vector2.Zero)
-            return Vector3.Zero;
-        float depth = camera.WorldToScreenPoint(label.worldPosition).Z;
-        float height = camera.screenSize.Y;
-        if (depth <= 0f || height <= 0f)
-            return Vector3.Zero;
-        float perPixel = 2f * depth * MathF.Tan(camera.fieldOfView * MathF.PI / 360f) / height;
-        var t = camera.transform;
-        return (t.right * label.screenShift.X - t.up * label.screenShift.Y) * perPixel;
+        if (cache.Count == 0)
+            root.GetComponentsInChildren(cache);
+        foreach (var r in cache)
+            r.enabled = show;
     }
 }

@@ -52,15 +52,15 @@ public sealed class StackingLevelLoaderTests
 
     [Theory]
     [InlineData("""{"type": "carriage", "distance": 10}""", "items", "no \"station\"")]
-    [InlineData("""{"type": "station", "distance": 30}, {"type": "station", "distance": 35}""", "items[1].type", "second station")]
-    [InlineData("""{"type": "carriage", "distance": 32}, {"type": "station", "distance": 30}""", "items[0].distance", "past the station")]
-    [InlineData("""{"type": "carriage", "distance": 2}, {"type": "station", "distance": 30}""", "items[0].distance", "between 6")]
-    [InlineData("""{"type": "carriage", "distance": 10, "offset": 2}, {"type": "station", "distance": 30}""", "items[0].offset", "between")]
-    [InlineData("""{"type": "row", "distance": 10, "count": 0}, {"type": "station", "distance": 30}""", "items[0].count", "between 1")]
-    [InlineData("""{"type": "row", "distance": 30, "count": 10}, {"type": "station", "distance": 35}""", "items[0].count", "past the end")]
-    [InlineData("""{"type": "train", "distance": 10}, {"type": "station", "distance": 30}""", "items[0].type", "known types")]
-    [InlineData("""{"type": "obstacle", "distance": 10, "size": 2}, {"type": "station", "distance": 30}""", "items[0].size", "not a field")]
-    [InlineData("""{"type": "obstacle", "distance": "ten"}, {"type": "station", "distance": 30}""", "items[0].distance", "must be a number")]
+    [InlineData("""{"type": "station", "distance": 30}, {"type": "station", "distance": 35}""", "items[1] (line 1).type", "second station")]
+    [InlineData("""{"type": "carriage", "distance": 32}, {"type": "station", "distance": 30}""", "items[0] (line 1).distance", "past the station")]
+    [InlineData("""{"type": "carriage", "distance": 2}, {"type": "station", "distance": 30}""", "items[0] (line 1).distance", "between 6")]
+    [InlineData("""{"type": "carriage", "distance": 10, "offset": 2}, {"type": "station", "distance": 30}""", "items[0] (line 1).offset", "between")]
+    [InlineData("""{"type": "row", "distance": 10, "count": 0}, {"type": "station", "distance": 30}""", "items[0] (line 1).count", "between 1")]
+    [InlineData("""{"type": "row", "distance": 30, "count": 10}, {"type": "station", "distance": 35}""", "items[0] (line 1).count", "past the end")]
+    [InlineData("""{"type": "train", "distance": 10}, {"type": "station", "distance": 30}""", "items[0] (line 1).type", "known types")]
+    [InlineData("""{"type": "obstacle", "distance": 10, "size": 2}, {"type": "station", "distance": 30}""", "items[0] (line 1).size", "not a field")]
+    [InlineData("""{"type": "obstacle", "distance": "ten"}, {"type": "station", "distance": 30}""", "items[0] (line 1).distance", "must be a number")]
     public void Parse_FaultyItem_IsRefusedWithFieldAndReason(string items, string field, string reason)
     {
         var e = Assert.Throws<LevelFileException>(() => StackingLevelLoader.Parse(Level(items), "bad.json"));
