@@ -45,6 +45,7 @@ internal static class FinishHudUI
         var shine = Centered(scene, icon.transform, "Shine", new(-14f, -14f), new(22f, 22f));
         Image(shine.gameObject, Color.FromHex("#8C8C96"), UIImageShape.Circle);
         finish.Text = Text(scene, balls.transform, "Count", "X0", 72f, new(40f, 0f), new(200f, 110f), Color.White);
+        BuildReload(scene, balls.transform);
 
         var bar = TopRect(scene, hud.transform, "Bar", new(760f, 54f), 210f);
         Image(bar.gameObject, BarBack, UIImageShape.RoundedRectangle, 27f);
@@ -58,6 +59,17 @@ internal static class FinishHudUI
 
         finish.BallsText = hud.gameObject;
         hud.gameObject.SetActive(false);
+    }
+
+    // a thin bar along the pill's foot that refills between shots, and the presses waiting for it
+    private static void BuildReload(Scene scene, Transform balls)
+    {
+        var back = Centered(scene, balls, "Reload", new(0f, 44f), new(220f, 12f));
+        Image(back.gameObject, new Color(0f, 0f, 0f, 0.5f), UIImageShape.RoundedRectangle, 6f);
+        var fill = Centered(scene, back.transform, "Fill", Vector2.Zero, new(220f, 12f));
+        var gauge = balls.gameObject.AddComponent<ReloadGauge>();
+        gauge.fill = Image(fill.gameObject, Gold, UIImageShape.RoundedRectangle, 6f);
+        gauge.kept = Text(scene, balls, "Kept", "", 52f, new(200f, 0f), new(110f, 90f), Gold);
     }
 
     private static void BuildHint(Scene scene, Transform canvas, FinishController finish)
