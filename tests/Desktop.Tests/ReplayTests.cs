@@ -166,7 +166,7 @@ public sealed class ReplayRefusalTests(ITestOutputHelper output) : ReplayProcess
         // it plays to its end: as recorded, or parting from the recording and saying so
         Assert.True(r.ExitCode is 0 or 1, $"exit {r.ExitCode}: {r.Stderr}");
         Assert.DoesNotContain("unexpected error", r.Stderr);
-        Assert.StartsWith("run: 4490 frames", Summary(r));
+        Assert.StartsWith($"run: {golden.Result.Frames} frames", Summary(r));
         Assert.Empty(Directory.GetFiles(profile));
     }
 }

@@ -25,7 +25,7 @@ internal sealed class FinishWorld : IDisposable
     public readonly GameData Data;
 
     public FinishWorld(ulong banknoteMoney = 10, float damage = 2f, int balls = 5, int layers = 4, bool tutorial = true,
-        int wagons = 3, int seed = 1, Action<GameData>? tune = null)
+        int wagons = 3, int seed = 1, Action<GameData>? tune = null, FinishAreaFile? area = null)
     {
         GameData.ResetForTests();
         Game = new GameScene(seed);
@@ -64,7 +64,7 @@ internal sealed class FinishWorld : IDisposable
             Sounds = false,
             GameData = Data,
             Levels = [level],
-            FinishArea = FinishAreaLoader.Parse(Area, "finish.json"),
+            FinishArea = area ?? FinishAreaLoader.Parse(Area, "finish.json"),
         });
         Game.Frames(5);
     }
