@@ -3,7 +3,7 @@ using BanknoteExpress.Engine.UI;
 /// <summary>
 /// One upgrade button: shows its price and level, greys itself out while the wallet cannot pay, and on a
 /// press takes the price, raises its quantity on the live train or finish, saves it and raises its price.
-/// The four upgrades differ only in their constants.
+/// Each upgrade's own class gives its save keys, its price's growth base and the quantity it raises.
 /// </summary>
 public abstract class UpgradeButton : Component
 {

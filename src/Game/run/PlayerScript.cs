@@ -2,7 +2,8 @@ using BanknoteExpress.Engine.UI;
 
 /// <summary>
 /// The locomotive: chases the level's track follower, offset sideways by the drag, and pulls its
-/// carriages behind it. The banknote side of the train lives in the other part of this class.
+/// carriages behind it. The other parts of this class: steering (.Movement), banknotes and worth (.Money),
+/// the hand-over at the finish line (.Finish) and the feedback labels (.Feedback).
 /// </summary>
 public sealed partial class PlayerScript : Component
 {

@@ -276,3 +276,25 @@ public class TriggerPickupTests
         Assert.Equal(3, Coin.Collected);
     }
 }
+
+public sealed class TriggerSolidityTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DynamicBody_FallsThroughATrigger_AsIfItWereAir(bool triggerHasKinematicBody)
+    {
+        using var scene = new Scene();
+        var gate = PhysicsScene.Box(scene, "gate", new Vector3(0f, 0f, 0f), new Vector3(4f, 1f, 4f), trigger: true);
+        if (triggerHasKinematicBody) PhysicsScene.Body(gate, kinematic: true);
+        var ball = PhysicsScene.Box(scene, "ball", new Vector3(0f, 2f, 0f), new Vector3(0.4f));
+        var rb = PhysicsScene.Body(ball);
+
+        PhysicsScene.Steps(scene, 50);
+
+        // a second of free fall: about 4.9 m down and 9.8 m/s, untouched by the gate on the way
+        Assert.InRange(ball.transform.position.Y, 2f - 5.4f, 2f - 4.4f);
+        Assert.InRange(rb.velocity.Y, -10.3f, -9.3f);
+        Assert.InRange(MathF.Abs(rb.velocity.X) + MathF.Abs(rb.velocity.Z), 0f, 0.01f);
+    }
+}

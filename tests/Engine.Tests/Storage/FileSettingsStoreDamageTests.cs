@@ -61,6 +61,22 @@ public sealed class FileSettingsStoreDamageTests : IDisposable
         Assert.Contains(why, message);
     }
 
+    [Theory]
+    [InlineData("{\"version\":1,\"ints\":{\"MoneyAmount1\":500,\"CurrentLevelCount\":\"3\"}}")]
+    [InlineData("{\"version\":1,\"ints\":{\"MoneyAmount1\":500},\"floats\":{\"Damage\":\"x\"}}")]
+    [InlineData("{\"version\":1,\"ints\":{\"MoneyAmount1\":500},\"floats\":{\"MoneyAmount1\":2}}")]
+    public void Constructor_FileDamagedAfterGoodEntries_LoadsNoneOfThem(string content)
+    {
+        File.WriteAllText(SettingsPath, content);
+
+        var store = Open();
+
+        // half a save is worse than none: the wallet must not come back without the level that earned it
+        Assert.False(store.HasKey("MoneyAmount1"));
+        Assert.Empty(store.Entries);
+        Assert.Equal(content, File.ReadAllText(AsidePath));
+    }
+
     [Fact]
     public void Flush_AfterDamagedLoad_WritesGoodFileAndKeepsDamagedCopy()
     {

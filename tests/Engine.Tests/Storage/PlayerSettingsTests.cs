@@ -34,4 +34,37 @@ public sealed class PlayerSettingsTests
         store.SetInt(PlayerSettings.WindowHeightKey, 0);
         Assert.Null(settings.Window);
     }
+
+    public static TheoryData<string> Switches() => new() { PlayerSettings.SoundEffectsKey, PlayerSettings.MusicKey, PlayerSettings.FullScreenKey };
+
+    [Theory]
+    [MemberData(nameof(Switches))]
+    public void EachSwitch_OnOffOn_IsStoredEveryTime_AndToldOncePerChange(string key)
+    {
+        var store = new MemorySettingsStore();
+        var settings = new PlayerSettings(store);
+        int told = 0;
+        settings.Changed += () => told++;
+        void Switch(bool on)
+        {
+            switch (key)
+            {
+                case PlayerSettings.SoundEffectsKey: settings.SoundEffects = on; break;
+                case PlayerSettings.MusicKey: settings.Music = on; break;
+                default: settings.FullScreen = on; break;
+            }
+        }
+
+        var seen = new List<int>();
+        foreach (bool on in new[] { true, false, false, true })
+        {
+            Switch(on);
+            // read back from the store, as the next start would
+            seen.Add(store.GetInt(key, -1));
+        }
+
+        Assert.Equal([1, 0, 0, 1], seen);
+        // the first write counts even when it matches the default: the key was not stored yet
+        Assert.Equal(3, told);
+    }
 }

@@ -175,6 +175,31 @@ public sealed class CannonTests
     }
 
     [Fact]
+    public void MissedBall_FliesTheCannonsReach_InItsLife()
+    {
+        using var world = new FinishWorld(balls: 3, wagons: 1);
+        world.ReachFinish(3);
+        world.UntilCannonOpens();
+        var cannon = world.Cannon;
+        var field = world.Scene.MainCamera!.WorldToScreenPoint(new Vector3(12f, 0f, -30f));
+        world.Tap(new Vector2(field.X, field.Y));
+        Assert.True(world.Until(() => cannon.LastBall != null, 2f));
+        var ball = cannon.LastBall!;
+        var first = ball.transform.position;
+        var last = first;
+        int steps = 0;
+        while (!ball.IsDestroyed && steps++ < 100)
+        {
+            last = ball.transform.position;
+            world.Game.Frames(1);
+        }
+
+        // speed × lifetime is the reach the finish area's layout is checked against
+        float reach = CannonBallLogic.Speed * CannonBallLogic.Lifetime;
+        Assert.InRange(Vector3.Distance(first, last), reach - 0.5f, reach + 0.5f);
+    }
+
+    [Fact]
     public void BreakingTheLastWagon_EndsTheFinishWithBallsLeft_AndTheCollectionFollowsASecondLater()
     {
         using var world = new FinishWorld(balls: 5, wagons: 1, damage: 2f);

@@ -239,4 +239,24 @@ public sealed class CollectionTests
         Assert.False(world.Finish.BallsText!.activeSelf);
         Assert.Equal(0UL, world.Wallet);
     }
+
+    [Theory]
+    // income factor, gate factor → what 30 knocked-out banknotes of 15 credit, and the bar's count of 30 of 40
+    // (the bar counts each banknote's worth truncated, the wallet the whole sum)
+    [InlineData(1.5f, 1f, 675UL, "660/880")]
+    [InlineData(2f, 0.5f, 450UL, "450/600")]
+    [InlineData(1f, 3f, 1350UL, "1.35K/1.8K")]
+    public void Credit_IsTheCollectedBanknotesTimesBothFactors(float income, float factor, ulong credited, string bar)
+    {
+        using var world = new FinishWorld(banknoteMoney: 15, wagons: 2);
+        world.ReachFinish(20, 20);
+        world.Train.incomeFactor = income;
+        world.Train.factor = factor;
+        world.Seconds(0.5f);
+        KnockOutAndCollect(world, 30);
+        Assert.True(world.Until(() => world.State == UIState.Win, 10f));
+
+        Assert.Equal(credited, world.Wallet);
+        Assert.Equal(bar, world.Finish.BarProgress!.text);
+    }
 }

@@ -1,7 +1,7 @@
-namespace BanknoteExpress.Engine.Tests.Storage;
+namespace BanknoteExpress.Tests;
 
 // A fresh folder under the system temp folder, deleted with everything in it on dispose.
-public sealed class TempFolder : IDisposable
+internal sealed class TempFolder : IDisposable
 {
     public TempFolder()
     {

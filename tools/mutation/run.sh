@@ -1,0 +1,54 @@
+#!/usr/bin/env bash
+# Mutation testing with Stryker.NET: breaks lines of the game on purpose and reports the changes no test noticed.
+#
+#   tools/mutation/run.sh                 the src/ files changed since main (committed or not)
+#   tools/mutation/run.sh FILE|FOLDER...  those files or folders under src/Engine or src/Game
+#
+# Options: CONCURRENCY=4 (default) and STRYKER_ARGS for anything else. Reports land in
+# tools/mutation/out/<project>/ (HTML and JSON); the score per file is printed at the end.
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+root=$PWD
+
+if ! dotnet stryker --version >/dev/null 2>&1 && ! command -v dotnet-stryker >/dev/null; then
+    echo "installing dotnet-stryker 5.1.0 (a dotnet tool)"
+    dotnet tool install -g dotnet-stryker --version 5.1.0 >/dev/null
+    export PATH="$PATH:$HOME/.dotnet/tools"
+fi
+
+targets=("$@")
+if ((${#targets[@]} == 0)); then
+    base=$(git merge-base HEAD main 2>/dev/null || git rev-parse HEAD)
+    mapfile -t targets < <( { git diff --name-only "$base"; git diff --name-only; } | sort -u \
+        | grep -E '^src/(Engine|Game)/.*\.cs$' || true)
+    if ((${#targets[@]} == 0)); then
+        echo "no changed source file under src/Engine or src/Game; name files or folders to mutate"
+        exit 0
+    fi
+fi
+
+declare -A globs
+for t in "${targets[@]}"; do
+    t=${t%/}
+    case $t in
+        src/Engine/*) project=Engine ;;
+        src/Game/*) project=Game ;;
+        *) echo "skipped $t: only src/Engine and src/Game are mutated"; continue ;;
+    esac
+    rel=${t#src/$project/}
+    if [[ -d $t ]]; then rel="$rel/**/*.cs"; fi
+    globs[$project]+=" -m $rel"
+done
+
+status=0
+for project in "${!globs[@]}"; do
+    out="$root/tools/mutation/out/$project"
+    mkdir -p "$out"
+    echo "== $project:${globs[$project]}"
+    (cd "tests/$project.Tests" && eval dotnet stryker \
+        --project "BanknoteExpress.$project.csproj" \
+        --concurrency "${CONCURRENCY:-4}" \
+        --reporter cleartext --reporter html --reporter json \
+        --output "$out" ${globs[$project]} ${STRYKER_ARGS:-}) || status=$?
+done
+exit $status
