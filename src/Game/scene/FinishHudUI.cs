@@ -74,10 +74,11 @@ internal static class FinishHudUI
 
     private static void BuildHint(Scene scene, Transform canvas, FinishController finish)
     {
-        var hint = Centered(scene, canvas, "FinishHint", new(0f, 560f), new(980f, 230f));
+        // under the top bar, over the far end of the run-out where no wagon comes within the cannon's reach
+        var hint = TopRect(scene, canvas, "FinishHint", new(980f, 200f), 290f);
         hint.gameObject.AddComponent<UIGroup>().blocksRaycasts = false;
         Image(hint.gameObject, new Color(0f, 0f, 0f, 0.45f), UIImageShape.RoundedRectangle, 40f);
-        Text(scene, hint.transform, "Title", "CLICK A WAGON TO SHOOT", 70f, new(0f, -40f), new(960f, 100f), Gold);
+        Text(scene, hint.transform, "Title", "CLICK A WAGON TO SHOOT", 70f, new(0f, -35f), new(960f, 100f), Gold);
         Text(scene, hint.transform, "Keys", "or ←/→ to pick one, SPACE to fire", 44f, new(0f, 50f), new(960f, 70f), Color.White);
         var pulse = hint.gameObject.AddComponent<Animator>();
         pulse.AddState("Pulse", AnimationClip.ScalePulse(1.2f, 1.05f, loop: true));
@@ -110,6 +111,28 @@ internal static class FinishHudUI
         finish.WinBar = Image(fill.gameObject, Gold, UIImageShape.RoundedRectangle, 30f);
         finish.WinBar.fillAmount = 0f;
         finish.WinBarProgress = Text(scene, bar.transform, "Progress", "0/0", 46f, Vector2.Zero, new(760f, 60f), Color.White);
+
+        // what the finish came to, between the bar and the train
+        var summary = panel.gameObject.AddComponent<WinSummary>();
+        summary.Title = panel.Find("Title")?.gameObject.GetComponent<UIText>();
+        summary.BarCaption = Text(scene, TopRect(scene, panel, "BarCaption", new(760f, 50f), 200f).transform, "Caption", WinSummary.BarCollected, 38f, Vector2.Zero, new(760f, 50f), Color.White);
+        summary.Collected = Text(scene, TopRect(scene, panel, "Collected", new(1000f, 80f), 460f).transform, "Text", "", 58f, Vector2.Zero, new(1000f, 80f), Color.White);
+        summary.Bonus = Text(scene, TopRect(scene, panel, "Bonus", new(1000f, 80f), 540f).transform, "Text", "", 58f, Vector2.Zero, new(1000f, 80f), Gold);
+        summary.Stars = StarRow(scene, panel, 625f, 110f);
+        finish.Summary = summary;
+    }
+
+    /// <summary>Three star glyphs side by side, centred <paramref name="fromTop"/> below the parent's top edge.</summary>
+    internal static UIText[] StarRow(Scene scene, Transform parent, float fromTop, float size)
+    {
+        var row = TopRect(scene, parent, "Stars", new(size * 3.3f, size * 1.1f), fromTop);
+        var stars = new UIText[LevelStars.Most];
+        for (int i = 0; i < stars.Length; i++)
+        {
+            stars[i] = Text(scene, row.transform, $"Star{i + 1}", "★", size, new((i - 1) * size * 1.1f, 0f), new(size * 1.1f, size * 1.1f), WinSummary.StarMissing);
+            stars[i].outlineWidth = 0f;
+        }
+        return stars;
     }
 
     private static UIMoney BuildFlyingLabel(Scene scene)

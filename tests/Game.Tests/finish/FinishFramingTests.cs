@@ -1,3 +1,5 @@
+using BanknoteExpress.Engine.UI;
+
 namespace BanknoteExpress.Game.Tests.Finish;
 
 /// <summary>The shipped finish area as a phone shows it: the wagons the cannon can reach are big enough to tap.</summary>
@@ -46,11 +48,17 @@ public sealed class FinishFramingTests
     // the narrowest on-screen width of the wagons in the cannon's reach, and how many there are
     private static (float Narrowest, int Count) Shootable(FinishWorld world)
     {
+        var rects = ShootableRects(world);
+        return (rects.Count == 0 ? float.MaxValue : rects.Min(r => r.width), rects.Count);
+    }
+
+    /// <summary>The screen rectangles of the wagons on screen and in the cannon's reach.</summary>
+    internal static List<UIRectF> ShootableRects(FinishWorld world)
+    {
         var camera = world.Scene.MainCamera!;
         var screen = world.Scene.Input.screenSize;
         var barrel = world.Cannon.cannonBarrel!.position;
-        float narrowest = float.MaxValue;
-        int count = 0;
+        var rects = new List<UIRectF>();
         for (int i = 1; i < world.Train.Carriages.Count; i++)
         {
             var wagon = world.Train.Carriages[i];
@@ -71,9 +79,8 @@ public sealed class FinishFramingTests
             float cx = (left + right) * 0.5f, cy = (top + bottom) * 0.5f;
             // a wagon off the screen cannot be tapped
             if (!inFront || cx < 0f || cx > screen.X || cy < 0f || cy > screen.Y) continue;
-            count++;
-            narrowest = Math.Min(narrowest, right - left);
+            rects.Add(new UIRectF(left, top, right - left, bottom - top));
         }
-        return (narrowest, count);
+        return rects;
     }
 }
