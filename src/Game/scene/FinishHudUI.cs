@@ -125,7 +125,9 @@ internal static class FinishHudUI
     /// <summary>Three star glyphs side by side, centred <paramref name="fromTop"/> below the parent's top edge.</summary>
     internal static UIText[] StarRow(Scene scene, Transform parent, float fromTop, float size)
     {
-        var row = TopRect(scene, parent, "Stars", new(size * 3.3f, size * 1.1f), fromTop);
+        var row = TopRect(scene, parent, "Stars", new(size * 3.6f, size * 1.2f), fromTop);
+        // a dark pill, so the stars read over the train and the sky alike
+        Image(row.gameObject, Pill, UIImageShape.RoundedRectangle, size * 0.6f);
         var stars = new UIText[LevelStars.Most];
         for (int i = 0; i < stars.Length; i++)
         {
