@@ -6,17 +6,21 @@ using BenchmarkDotNet.Attributes;
 namespace BanknoteExpress.Bench;
 
 /// <summary>
-/// One 0.02 s tick of the heaviest run: a locomotive pulling its wagons along a long straight track with
-/// 2 000 or 4 000 banknotes stacked in them (7 layers of 6) and 300 loose banknotes lying beside the track.
+/// One 0.02 s tick of the heaviest run: a locomotive pulling its wagons along a long straight or winding track
+/// with 2 000 to 8 000 banknotes stacked in them (7 layers of 6) and 300 loose banknotes lying beside the track.
 /// </summary>
 [MemoryDiagnoser]
 public class RunBenchmarks
 {
     const int Loose = 300;
 
-    /// <summary>Banknotes stacked: 2 000 in 50 wagons, or 4 000 in 96 (7 layers of 6 each).</summary>
-    [Params(2000, 4000)]
+    /// <summary>Banknotes stacked: 2 000 in 48 wagons, 4 000 in 96, 8 000 in 191 (7 layers of 6 each).</summary>
+    [Params(2000, 4000, 8000)]
     public int Stacked { get; set; }
+
+    /// <summary>A winding track keeps every stack swaying, so no banknote settles: the worst case.</summary>
+    [Params(false, true)]
+    public bool Winding { get; set; }
 
     int Wagons => (Stacked + 41) / 42;
 
@@ -36,7 +40,7 @@ public class RunBenchmarks
         }.Init();
         RunEquipment.EnsureServices(_scene);
 
-        var path = new TrackPath(new Vector3(0, 0, 0), new Vector3(0, 0, -5000), new Vector3(0, 0, -10000));
+        var path = Winding ? WindingPath() : new TrackPath(new Vector3(0, 0, 0), new Vector3(0, 0, -5000), new Vector3(0, 0, -10000));
         var level = _scene.Create("Level");
         var follower = _scene.Create("Spline", level.transform).AddComponent<TrackFollower>();
         follower.path = path;
@@ -71,6 +75,14 @@ public class RunBenchmarks
         // let every banknote land in its slot and the lists reach their sizes before measuring
         for (int i = 0; i < 300; i++) _scene.Tick(0.02f);
         if (train.moneyAmount != Stacked) throw new InvalidOperationException($"only {train.moneyAmount} banknotes stacked");
+    }
+
+    // gentle S-bends every 40 units, the kind a level's track makes
+    static TrackPath WindingPath()
+    {
+        var points = new Vector3[200];
+        for (int i = 0; i < points.Length; i++) points[i] = new Vector3(i % 2 == 0 ? -6f : 6f, 0, -40f * i);
+        return new TrackPath(points);
     }
 
     [GlobalCleanup]

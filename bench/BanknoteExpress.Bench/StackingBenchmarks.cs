@@ -58,7 +58,7 @@ public class StackingBenchmarks
         for (int i = 0; i < 300; i++) _scene.Tick(0.02f);
         _follower.follow = true;
         for (int i = 0; i < 200; i++) Step();
-        if (train.Items.Count != Chain || train.Items.Any(c => c.State != RailwayСarriage.FoodState.Burger))
+        if (train.Items.Count != Chain || train.Items.Any(c => c.State != RailwayCarriage.FoodState.Burger))
             throw new InvalidOperationException("the chain did not form");
     }
 

@@ -82,6 +82,30 @@ static class WindowOpener
 
     const uint GlRendererName = 0x1F01;
 
+    [DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    static extern void GlFinishLinux();
+
+    [DllImport("opengl32.dll", EntryPoint = "glFinish")]
+    static extern void GlFinishWindows();
+
+    [DllImport("/System/Library/Frameworks/OpenGL.framework/OpenGL", EntryPoint = "glFinish")]
+    static extern void GlFinishMac();
+
+    /// <summary>Waits until the renderer has drawn everything asked of it, so the time it took can be read.</summary>
+    internal static void GlFinish()
+    {
+        try
+        {
+            if (OperatingSystem.IsWindows()) GlFinishWindows();
+            else if (OperatingSystem.IsMacOS()) GlFinishMac();
+            else GlFinishLinux();
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // no GL library of that name: the swap waits for the renderer instead
+        }
+    }
+
     [DllImport("libGL.so.1", EntryPoint = "glGetString")]
     static extern IntPtr GlGetStringLinux(uint name);
 
@@ -92,7 +116,7 @@ static class WindowOpener
     static extern IntPtr GlGetStringMac(uint name);
 
     /// <summary>The current context's GL_RENDERER string; null where it cannot be read (auto then means MSAA).</summary>
-    static string? GlRenderer()
+    internal static string? GlRenderer()
     {
         try
         {

@@ -28,7 +28,11 @@ sealed class DesktopWindow
         if (!IsWindowReady()) return null;
 
         // a size given on the command line wins, and a scripted window leaves the player's place alone
-        var window = new DesktopWindow(settings, remember: !options.SizeChosen) { Antialiasing = smoothing };
+        var window = new DesktopWindow(settings, remember: !options.SizeChosen)
+        {
+            Antialiasing = smoothing,
+            SoftwareRenderer = AntialiasModes.IsSoftware(WindowOpener.GlRenderer()),
+        };
         int monitor = GetCurrentMonitor();
         var pos = GetMonitorPosition(monitor);
         var screen = new WindowPlace((int)pos.X, (int)pos.Y, GetMonitorWidth(monitor), GetMonitorHeight(monitor));
@@ -42,6 +46,9 @@ sealed class DesktopWindow
         window.Apply();
         return window;
     }
+
+    /// <summary>True when the GL renderer rasterises on the CPU (llvmpipe and the like).</summary>
+    public bool SoftwareRenderer { get; private init; }
 
     /// <summary>How this window smooths edges, fixed when it opened.</summary>
     public AntialiasMode Antialiasing { get; private init; }

@@ -4,21 +4,26 @@ namespace BanknoteExpress.Desktop;
 
 /// <summary>
 /// One frame's drawing, back to front: sky, world and particles, world labels, the UI, then the transition cover.
+/// The world may be drawn below the window's resolution and smoothed; labels, UI and cover are drawn at full
+/// resolution over it, unsmoothed (text has its own soft edges).
 /// </summary>
-sealed class FramePainter
+sealed class FramePainter : IDisposable
 {
     readonly UiPainter _ui;
     readonly List<UIDrawItem> _items = new();
     readonly List<WorldText> _labels = new();
+    readonly WorldTarget _lowResolution = new();
 
-    public FramePainter(Renderer renderer, Fonts fonts, FontTextMeasurer measurer)
+    public FramePainter(Renderer renderer, Fonts fonts, FontTextMeasurer measurer, DynamicResolution? resolution = null)
     {
         Renderer = renderer;
+        Resolution = resolution ?? new DynamicResolution(adapts: false);
         Measurer = measurer;
         _ui = new UiPainter(fonts, measurer);
     }
 
     public Renderer Renderer { get; }
+    public DynamicResolution Resolution { get; }
     public FontTextMeasurer Measurer { get; }
 
     /// <summary>Space/Enter: clicks the UI's default button, when the scene has a UI.</summary>
@@ -31,9 +36,17 @@ sealed class FramePainter
     public void Draw(Scene scene, int width, int height)
     {
         var size = new Vector2(width, height);
-        Renderer.Fxaa?.Begin(width, height, RaylibConvert.ToRaylib(scene.RenderSettings.ClearColor));
-        Renderer.DrawWorld(scene, width, height);
+        var clear = RaylibConvert.ToRaylib(scene.RenderSettings.ClearColor);
+        float scale = Resolution.Scale;
+        bool low = scale < DynamicResolution.Max;
+        int w = low ? Math.Max(1, (int)MathF.Round(width * scale)) : width;
+        int h = low ? Math.Max(1, (int)MathF.Round(height * scale)) : height;
+        if (low) _lowResolution.Begin(w, h, clear);
+        else Renderer.Fxaa?.Begin(width, height, clear);
+        Renderer.DrawWorld(scene, w, h);
         if (PhysicsVolumes.Wanted(scene)) PhysicsVolumes.Draw(scene, Renderer.Camera3D);
+        if (low) _lowResolution.End(Renderer.Fxaa, width, height);
+        else Renderer.Fxaa?.End();
 
         if (scene.MainCamera is { } camera)
         {
@@ -46,8 +59,9 @@ sealed class FramePainter
 
         if (scene.Services.TryGet<ScreenCover>(out var cover) && cover.Visible)
             ScreenCoverPainter.Draw(width, height, cover.HoleScale, cover.Color);
-        Renderer.Fxaa?.End();
     }
+
+    public void Dispose() => _lowResolution.Dispose();
 
     /// <summary>A short host message over everything (such as "SOUND OFF"), fading with <paramref name="alpha"/>.</summary>
     public void DrawNotice(string text, int width, int height, float alpha)

@@ -43,6 +43,9 @@ sealed class FrameStats
 
     static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
+    /// <summary>A percentile of the measured frames' times, in milliseconds.</summary>
+    public double FramePercentile(double p) => Percentile(new ArraySegment<double>(_frame, 0, _count), p);
+
     public static double Percentile(IReadOnlyList<double> values, double p)
     {
         if (values.Count == 0) return 0;

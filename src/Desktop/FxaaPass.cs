@@ -49,7 +49,7 @@ sealed class FxaaPass : IDisposable
     readonly Shader _shader;
     readonly int _texel;
     RenderTexture2D _target;
-    int _width, _height;
+    int _width, _height, _texelWidth, _texelHeight;
 
     public FxaaPass()
     {
@@ -70,8 +70,6 @@ sealed class FxaaPass : IDisposable
             SetTextureWrap(_target.Texture, TextureWrap.Clamp);
             _width = width;
             _height = height;
-            var texel = new Vector2(1f / width, 1f / height);
-            SetShaderValue(_shader, _texel, texel, ShaderUniformDataType.Vec2);
         }
         BeginTextureMode(_target);
         ClearBackground(clear);
@@ -81,9 +79,21 @@ sealed class FxaaPass : IDisposable
     public void End()
     {
         EndTextureMode();
+        Filter(_target.Texture, _width, _height);
+    }
+
+    /// <summary>Draws <paramref name="source"/> filtered at its own size at the top left of what is drawn into.</summary>
+    public void Filter(Texture2D source, int width, int height)
+    {
+        if (width != _texelWidth || height != _texelHeight)
+        {
+            SetShaderValue(_shader, _texel, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+            _texelWidth = width;
+            _texelHeight = height;
+        }
         BeginShaderMode(_shader);
         // render textures are stored bottom-up
-        DrawTextureRec(_target.Texture, new Rectangle(0, 0, _width, -_height), Vector2.Zero, Raylib_cs.Color.White);
+        DrawTextureRec(source, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
         EndShaderMode();
     }
 

@@ -16,6 +16,7 @@ public sealed class HostContext
         DataFolder = dataFolder;
         Settings = settings;
         PlayerSettings = new PlayerSettings(settings);
+        Keys = DefaultKeys.Bindings(settings);
         Analytics = analytics;
         Log = log;
     }
@@ -31,11 +32,14 @@ public sealed class HostContext
     public PlayerSettings PlayerSettings { get; }
     public AnalyticsService Analytics { get; }
 
+    /// <summary>The player's keys, kept in <see cref="Settings"/>; the settings panel changes them.</summary>
+    public KeyBindings Keys { get; }
+
     /// <summary>Writes to the console; scenes made by <see cref="NewScene"/> send their log here too.</summary>
     public Action<LogLevel, string> Log { get; }
 
-    /// <summary>The window's sound; null without a window (sources then fall back to the silent backend).</summary>
-    internal AudioPlayback? Audio { get; set; }
+    /// <summary>The sound backend for a scene (the window's, or the offline render's); null leaves sources to the silent backend.</summary>
+    internal Func<Scene, IAudioBackend>? AudioFor { get; set; }
 
     /// <summary>Measures with the window's font; null without a window.</summary>
     internal ITextMeasurer? TextMeasurer { get; set; }
@@ -82,8 +86,9 @@ public sealed class HostContext
         scene.Log.Listener ??= Log;
         if (!scene.Services.TryGet<ISettingsStore>(out _)) scene.Services.Add(Settings);
         if (!scene.Services.TryGet<PlayerSettings>(out _)) scene.Services.Add(PlayerSettings);
+        if (!scene.Services.TryGet<KeyBindings>(out _)) scene.Services.Add(Keys);
         if (!scene.Services.TryGet<AnalyticsService>(out _)) scene.Services.Add(Analytics);
-        if (Audio != null && !scene.Services.TryGet<IAudioBackend>(out _)) scene.Services.Add(Audio.BackendFor(scene));
+        if (AudioFor != null && !scene.Services.TryGet<IAudioBackend>(out _)) scene.Services.Add(AudioFor(scene));
         if (TextMeasurer != null && !scene.Services.TryGet<ITextMeasurer>(out _)) scene.Services.Add(TextMeasurer);
     }
 }

@@ -1,3 +1,4 @@
+using BanknoteExpress.Engine.Storage;
 using Raylib_cs;
 
 namespace BanknoteExpress.Desktop;
@@ -7,16 +8,16 @@ namespace BanknoteExpress.Desktop;
 public enum HostActions
 {
     None = 0,
-    /// <summary>P or the gamepad's Start.</summary>
+    /// <summary>The pause key (P unless rebound) or the gamepad's Start.</summary>
     Pause = 1,
-    /// <summary>Space, Enter or the gamepad's A: the main button.</summary>
+    /// <summary>The main button: Space (unless rebound), Enter or the gamepad's A.</summary>
     Submit = 2,
     Mute = 4,
     FullScreen = 8,
     Screenshot = 16,
-    /// <summary>Esc: pauses like <see cref="Pause"/>, and closes a scene that has no pause.</summary>
+    /// <summary>Esc or the gamepad's B: backs out of the topmost menu, else pauses; closes a scene that has no pause.</summary>
     Escape = 32,
-    /// <summary>Left arrow or A pressed (the game reads them as presses when it does not steer with them).</summary>
+    /// <summary>A steering key pressed (the game reads them as presses when it does not steer with them).</summary>
     Left = 64,
     Right = 128,
     /// <summary>F5: the designers' reload.</summary>
@@ -24,96 +25,146 @@ public enum HostActions
 }
 
 /// <summary>
-/// Feeds the scene's pointer from the mouse or the first touch, and turns keys into actions. Steering (arrows, A/D,
-/// the left stick, the D-pad) becomes a drag: a held pointer at the window centre that slides sideways, so the game
-/// only ever sees drags. A press and release that both fall between two frames still reach the scene as a click.
+/// Feeds the scene's pointer from the mouse or the first touch, and turns keys and gamepad buttons into actions:
+/// the held steering keys, stick or D-pad into the scene's steering value, the arrows, Tab and the D-pad into focus
+/// moves. A press and release that both fall between two frames still reach the scene as a click.
 /// </summary>
-sealed class HostInput(IWindowInput window)
+sealed class HostInput(IWindowInput window, KeyBindings? keys = null)
 {
-    /// <summary>Keyboard steering speed as a share of the window width per second.</summary>
-    public const float SteerSpeed = 0.9f;
-
     /// <summary>Stick travel that counts as resting.</summary>
     public const float StickDeadZone = 0.25f;
 
-    readonly KeyboardSteer _steer = new();
+    /// <summary>Stick travel that counts as a flick: one focus move, or one wagon over in the finish.</summary>
+    public const float StickFlick = 0.6f;
+
+    readonly KeyBindings _keys = keys ?? DefaultKeys.Bindings(new MemorySettingsStore());
+    Vector2 _stickBefore;
+
+    /// <summary>The device the player used last; the game shows its prompts for it.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
 
     /// <summary>Reads this frame's keys and buttons; with <paramref name="pointer"/> the pointer and steering go to the scene.</summary>
     public HostActions Update(Scene scene, float dt, bool pointer = true)
     {
         window.BeginFrame();
         var actions = HostActions.None;
+        var press = scene.Actions;
+        bool shift = window.IsKeyDown(KeyboardKey.LeftShift) || window.IsKeyDown(KeyboardKey.RightShift);
         for (var key = window.NextKeyPressed(); key != KeyboardKey.Null; key = window.NextKeyPressed())
         {
+            LastDevice = InputDevice.Keyboard;
+            // the settings wait for a new key: it goes there and means nothing else (Esc gives up)
+            if (_keys.Capturing != null)
+            {
+                if (key == KeyboardKey.Escape) _keys.CancelCapture();
+                else _keys.Capture((int)key);
+                continue;
+            }
             actions |= ActionOf(key);
-            if (UpgradeOf(key) is var upgrade and >= 0) scene.Actions.Press(UpgradeActions[upgrade]);
-            if (DevMenuKeys.ActionOf(key) is { } dev) scene.Actions.Press(dev);
+            if (key == KeyboardKey.Tab) press.Press(shift ? ActionInput.Previous : ActionInput.Next);
+            if (key == KeyboardKey.Up) press.Press(ActionInput.Up);
+            if (key == KeyboardKey.Down) press.Press(ActionInput.Down);
+            switch (_keys.ActionOf((int)key))
+            {
+                case KeyBindings.SteerLeft: actions |= HostActions.Left; break;
+                case KeyBindings.SteerRight: actions |= HostActions.Right; break;
+                case KeyBindings.MainButton: actions |= HostActions.Submit; break;
+                case KeyBindings.Pause: actions |= HostActions.Pause; break;
+                case KeyBindings.Mute: actions |= HostActions.Mute; break;
+                case KeyBindings.FullScreen: actions |= HostActions.FullScreen; break;
+                case { } upgrade when upgrade.StartsWith("Upgrade", StringComparison.Ordinal): press.Press(upgrade); break;
+            }
+            if (UpgradeOfKeypad(key) is { } pad) press.Press(pad);
+            if (DevMenuKeys.ActionOf(key) is { } dev) press.Press(dev);
         }
 
-        bool pad = window.GamepadAvailable;
-        if (pad && window.IsGamepadPressed(GamepadButton.MiddleRight)) actions |= HostActions.Pause;
-        if (pad && window.IsGamepadPressed(GamepadButton.RightFaceDown)) actions |= HostActions.Submit;
+        float dir = 0f;
+        bool gamepad = window.GamepadAvailable;
+        if (gamepad) actions |= Gamepad(press, ref dir);
+
+        // a steering key pressed is also a focus move across a row, and a wagon pick in the finish
+        if ((actions & HostActions.Left) != 0) press.Press(ActionInput.Left);
+        if ((actions & HostActions.Right) != 0) press.Press(ActionInput.Right);
+        if (!press.steerWithKeys && (actions & HostActions.Submit) != 0) press.Press(ActionInput.Submit);
 
         var screen = window.ScreenSize;
         scene.Input.screenSize = screen;
         if (!pointer) return actions;
 
-        float dir = 0f;
-        if (scene.Actions.steerAsDrag)
+        if (press.steerWithKeys)
         {
-            if (window.IsKeyDown(KeyboardKey.Left) || window.IsKeyDown(KeyboardKey.A)) dir -= 1f;
-            if (window.IsKeyDown(KeyboardKey.Right) || window.IsKeyDown(KeyboardKey.D)) dir += 1f;
-            if (pad)
-            {
-                if (window.IsGamepadDown(GamepadButton.LeftFaceLeft)) dir -= 1f;
-                if (window.IsGamepadDown(GamepadButton.LeftFaceRight)) dir += 1f;
-                float stick = window.GamepadStickX;
-                if (dir == 0f && MathF.Abs(stick) > StickDeadZone) dir = stick;
-            }
-            dir = Math.Clamp(dir, -1f, 1f);
+            if (window.IsKeyDown(KeyboardKey.Left) || IsDown(KeyBindings.SteerLeft)) dir -= 1f;
+            if (window.IsKeyDown(KeyboardKey.Right) || IsDown(KeyBindings.SteerRight)) dir += 1f;
+            press.SetSteer(Math.Clamp(dir, -1f, 1f));
         }
-        else
-        {
-            // the game wants the keys themselves (the cannon picks wagons with them)
-            if (pad && window.IsGamepadPressed(GamepadButton.LeftFaceLeft)) actions |= HostActions.Left;
-            if (pad && window.IsGamepadPressed(GamepadButton.LeftFaceRight)) actions |= HostActions.Right;
-            if ((actions & HostActions.Left) != 0) scene.Actions.Press(ActionInput.Left);
-            if ((actions & HostActions.Right) != 0) scene.Actions.Press(ActionInput.Right);
-            if ((actions & HostActions.Submit) != 0) scene.Actions.Press(ActionInput.Submit);
-        }
+        else press.SetSteer(0f);
 
         var position = window.PointerPosition;
         bool down = window.PointerDown;
+        if (window.PointerPressed || down) LastDevice = InputDevice.Pointer;
         // both edges since the last frame: the scene sees the one that came first, then the state now
         if (window.PointerPressed && !down) scene.Input.SetPointer(position, true);
         else if (window.PointerReleased && down) scene.Input.SetPointer(position, false);
-
-        var (pos, held) = _steer.Next(screen, position, down, dir, dt);
-        scene.Input.SetPointer(pos, held);
+        scene.Input.SetPointer(position, down);
+        press.lastDevice = LastDevice;
         return actions;
     }
 
+    bool IsDown(string action) => window.IsKeyDown((KeyboardKey)_keys.KeyOf(action));
+
+    // the pad: A presses, B backs out, Start pauses, the D-pad and stick move the focus and steer, the
+    // shoulders step through the controls, the triggers fire like A
+    HostActions Gamepad(ActionInput press, ref float dir)
+    {
+        var actions = HostActions.None;
+        bool Pressed(GamepadButton b) => window.IsGamepadPressed(b);
+        if (Pressed(GamepadButton.MiddleRight)) actions |= HostActions.Pause;
+        if (Pressed(GamepadButton.RightFaceDown) || Pressed(GamepadButton.RightTrigger2) || Pressed(GamepadButton.LeftTrigger2))
+            actions |= HostActions.Submit;
+        if (Pressed(GamepadButton.RightFaceRight)) actions |= HostActions.Escape;
+        if (Pressed(GamepadButton.LeftFaceLeft)) actions |= HostActions.Left;
+        if (Pressed(GamepadButton.LeftFaceRight)) actions |= HostActions.Right;
+        if (Pressed(GamepadButton.LeftFaceUp)) press.Press(ActionInput.Up);
+        if (Pressed(GamepadButton.LeftFaceDown)) press.Press(ActionInput.Down);
+        if (Pressed(GamepadButton.LeftTrigger1)) press.Press(ActionInput.Previous);
+        if (Pressed(GamepadButton.RightTrigger1)) press.Press(ActionInput.Next);
+
+        var stick = new Vector2(window.GamepadStickX, window.GamepadStickY);
+        if (Flicked(stick.X, _stickBefore.X, -1)) actions |= HostActions.Left;
+        if (Flicked(stick.X, _stickBefore.X, 1)) actions |= HostActions.Right;
+        if (Flicked(stick.Y, _stickBefore.Y, -1)) press.Press(ActionInput.Up);
+        if (Flicked(stick.Y, _stickBefore.Y, 1)) press.Press(ActionInput.Down);
+        _stickBefore = stick;
+
+        if (window.IsGamepadDown(GamepadButton.LeftFaceLeft)) dir -= 1f;
+        if (window.IsGamepadDown(GamepadButton.LeftFaceRight)) dir += 1f;
+        if (dir == 0f && MathF.Abs(stick.X) > StickDeadZone) dir = stick.X;
+
+        bool used = actions != HostActions.None || MathF.Abs(stick.X) > StickDeadZone || MathF.Abs(stick.Y) > StickDeadZone
+            || Pressed(GamepadButton.LeftFaceUp) || Pressed(GamepadButton.LeftFaceDown)
+            || Pressed(GamepadButton.LeftTrigger1) || Pressed(GamepadButton.RightTrigger1);
+        if (used) LastDevice = InputDevice.Gamepad;
+        return actions;
+    }
+
+    static bool Flicked(float now, float before, int sign) => now * sign >= StickFlick && before * sign < StickFlick;
+
+    /// <summary>The keys whose meaning no setting changes: the menus' own, and the designers'.</summary>
     public static HostActions ActionOf(KeyboardKey key) => key switch
     {
         KeyboardKey.Escape => HostActions.Escape,
-        KeyboardKey.P => HostActions.Pause,
-        KeyboardKey.Space or KeyboardKey.Enter or KeyboardKey.KpEnter => HostActions.Submit,
-        KeyboardKey.M => HostActions.Mute,
-        KeyboardKey.F11 => HostActions.FullScreen,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => HostActions.Submit,
         KeyboardKey.F12 => HostActions.Screenshot,
         KeyboardKey.F5 => HostActions.Reload,
-        KeyboardKey.Left or KeyboardKey.A => HostActions.Left,
-        KeyboardKey.Right or KeyboardKey.D => HostActions.Right,
+        KeyboardKey.Left => HostActions.Left,
+        KeyboardKey.Right => HostActions.Right,
         _ => HostActions.None,
     };
 
-    static readonly string[] UpgradeActions = ["Upgrade1", "Upgrade2", "Upgrade3", "Upgrade4"];
-
-    /// <summary>The number keys 1-4 (top row or keypad) press the four upgrade buttons; -1 for any other key.</summary>
-    static int UpgradeOf(KeyboardKey key) => key switch
+    /// <summary>The keypad's 1-4 press the four upgrades whatever the top row is bound to.</summary>
+    static string? UpgradeOfKeypad(KeyboardKey key) => key switch
     {
-        >= KeyboardKey.One and <= KeyboardKey.Four => key - KeyboardKey.One,
-        >= KeyboardKey.Kp1 and <= KeyboardKey.Kp4 => key - KeyboardKey.Kp1,
-        _ => -1,
+        >= KeyboardKey.Kp1 and <= KeyboardKey.Kp4 => KeyBindings.Actions[6 + (key - KeyboardKey.Kp1)],
+        _ => null,
     };
 }

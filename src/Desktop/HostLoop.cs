@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -35,6 +36,7 @@ sealed class HostLoop
         }
 
         Renderer? renderer = null;
+        FramePainter? painter = null;
         Fonts? fonts = null;
         AudioPlayback? audio = null;
         Scene? scene = null;
@@ -49,11 +51,12 @@ sealed class HostLoop
             renderer = new Renderer(window.Antialiasing);
             fonts = new Fonts(_context.Log);
             audio = new AudioPlayback(_context.Log, _options.Mute);
+            _context.PlayerSettings.NoAudioDevice = !audio.DeviceReady;
             var measurer = new FontTextMeasurer(fonts);
-            var painter = new FramePainter(renderer, fonts, measurer);
+            painter = new FramePainter(renderer, fonts, measurer, DynamicResolution.For(window.SoftwareRenderer, _options.ResolutionScale));
 
             // the factory's objects find the sound backend and the measurer as they are built
-            _context.Audio = audio;
+            _context.AudioFor = audio.BackendFor;
             _context.TextMeasurer = measurer;
             scene = _factory(_context);
             _context.Attach(scene);
@@ -65,10 +68,11 @@ sealed class HostLoop
             // GPU and audio resources go before the window; the window closes exactly once
             ShutDown.SaveAfterError(_context);
             ShutDown.DisposeQuietly(_context, _scene ?? scene);
-            _context.Audio = null;
+            _context.AudioFor = null;
             _context.TextMeasurer = null;
             audio?.Close();
             fonts?.Dispose();
+            painter?.Dispose();
             renderer?.Dispose();
             CloseWindow();
             LibraryCaptures.Clear(_context.DataFolder);
@@ -101,7 +105,7 @@ sealed class HostLoop
     int Loop(Scene scene, FramePainter painter, AudioPlayback audio, DesktopWindow window)
     {
         using var taps = X11Taps.TryOpen(_context.Log);
-        var input = new HostInput(new RaylibWindowInput(taps));
+        var input = new HostInput(new RaylibWindowInput(taps), _context.Keys);
         var settings = _context.PlayerSettings;
         // --mute silences this session only; M or the settings panel decide from then on
         bool muteSession = _options.Mute;
@@ -117,6 +121,8 @@ sealed class HostLoop
         string notice = _context.Replay is { Playing: true } ? "REPLAY" : "";
         float noticeLeft = notice.Length > 0 ? 2.5f : 0f;
         var bench = _options.Bench || _options.Stats ? new FrameStats() : null;
+        var floor = _options.Bench ? new FloorBench(painter.Renderer) : null;
+        bool afterFloor = false;
         var clock = Stopwatch.StartNew();
         long frames = 0;
         long? limit = _options.FrameLimit;
@@ -127,7 +133,8 @@ sealed class HostLoop
         {
             if (WindowShouldClose()) quit = true;
             // the first frame has no previous one to measure; later ones are clamped by the scene
-            float dt = frames == 0 ? HeadlessLoop.FrameSeconds : GetFrameTime();
+            // (nor does one after a floor block: that time was the floor's)
+            float dt = frames == 0 || afterFloor ? HeadlessLoop.FrameSeconds : GetFrameTime();
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             long t0 = clock.ElapsedTicks;
 
@@ -185,18 +192,33 @@ sealed class HostLoop
                 if (Screenshot.Save(path, out string? problem)) _context.Log(LogLevel.Info, $"Screenshot saved to {path}.");
                 else _context.Log(LogLevel.Warning, problem!);
             }
+            // the drawing's own time, the renderer's share included, is what picks the next frames' resolution
+            if (painter.Resolution.Adapts)
+            {
+                Rlgl.DrawRenderBatchActive();
+                WindowOpener.GlFinish();
+            }
             long t2 = clock.ElapsedTicks;
+            painter.Resolution.Add((t2 - t1) * 1000.0 / Stopwatch.Frequency);
             EndDrawing();
             long t3 = clock.ElapsedTicks;
             if (f12) LibraryCaptures.Clear(_context.DataFolder);
 
             bench?.Add(t3 - t0, t1 - t0, t2 - t1, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             if (last) quit = true;
+            else afterFloor = floor?.AfterGameFrame(frames) ?? false;
         }
 
         settings.Changed -= ApplySettings;
         ShutDown.Orderly(_context, scene);
         if (bench != null) Console.Out.WriteLine(bench.Report(_options.Bench ? "bench" : "stats", GetScreenWidth(), GetScreenHeight(), painter.Renderer.DrawCalls, painter.Renderer.Culled, AntialiasModes.Name(painter.Renderer.Antialiasing)));
+        if (floor != null && bench != null) Console.Out.WriteLine(floor.Report(bench));
+        if (bench != null)
+        {
+            var (settled, mean) = painter.Resolution.Summary();
+            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"resolution scale of the 3D scene: settled at {settled:0.00} (mean {mean:0.00}, {(painter.Resolution.Adapts ? "adapting" : "fixed")})"));
+        }
         return exitCode;
     }
 }

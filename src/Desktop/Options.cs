@@ -36,6 +36,9 @@ public sealed record Options
     /// <summary>The antialiasing asked for on the command line; null uses the saved choice.</summary>
     public AntialiasMode? Antialias { get; init; }
 
+    /// <summary>The 3D scene's share of the window's resolution; null: adapts on a software renderer.</summary>
+    public float? ResolutionScale { get; init; }
+
     /// <summary>Show the tutorial hand everywhere as the pointer (for recording videos).</summary>
     public bool Hand { get; init; }
 
@@ -57,11 +60,17 @@ public sealed record Options
     /// <summary>Check the data files of this content folder, print every problem and close; no window opens.</summary>
     public string? CheckContent { get; init; }
 
+    /// <summary>Draw this level (1-based) from above into a PNG file and close; no window opens.</summary>
+    public (int Level, string Path)? LevelMap { get; init; }
+
     /// <summary>Write the run's seed, data, starting save and every frame's input to this file.</summary>
     public string? Record { get; init; }
 
     /// <summary>Play this recorded run back instead of live input.</summary>
     public string? Replay { get; init; }
+
+    /// <summary>With --headless: mix the run's sound offline into this WAV file (48 kHz stereo float).</summary>
+    public string? RenderAudio { get; init; }
 
     /// <summary>Frames to run before an orderly close; null runs until the window closes.</summary>
     public int? FrameLimit => Frames ?? (Bench ? DefaultBenchFrames : null);
@@ -82,6 +91,9 @@ public sealed record Options
           --bench             render a heavy scene and print frame-time figures (600 frames unless --frames)
           --stats             measure the real game with no frame cap; print frame times and bytes per frame at close
           --antialias MODE    "auto" (default: FXAA on a software GL renderer, else MSAA 4x), "msaa", "fxaa" or "off"; remembered
+          --resolution-scale S  "auto" (default: on a software GL renderer the 3D scene is drawn at 0.6 to 1 of
+                              the window's resolution to hold 60 fps; UI and text always at full) or a fixed share
+                              from 0.6 to 1 (1: always full)
           --demo              show the host's demonstration scene (world, labels, particles, UI) instead of the game
           --mode MODE         play "run" (the banknote train) or "stacking" (the stacking train); remembered
           --autoplay          a bot plays: buys upgrades, presses Start, steers, shoots in the finish, presses Next
@@ -96,9 +108,13 @@ public sealed record Options
           --check-content [DIR]
                               check every data file in DIR (default: the game's own content folder) without a
                               window, print every problem with file, field and reason; exit 0, or 3 on errors
+          --level-map N FILE  draw level N from above into the PNG FILE (no window): track, banknotes, wagons,
+                              gates with their factors, bombs, tunnels, the finish line and a distance scale
           --record FILE       record the run (seed, data, starting save, every frame's input) into FILE
           --replay FILE       play a recorded run back, in a window or --headless, and check it ends as recorded;
                               Esc or P stops it; the profile's progress is not touched
+          --render-audio FILE with --headless: mix the run's sound offline into FILE (a 48 kHz stereo WAV);
+                              the same seed and input give the same file
           --help              print this text
 
         keys:
@@ -148,6 +164,13 @@ public sealed record Options
                         string? v = Value();
                         if (AntialiasModes.Parse(v) is not { } aa) return Fail(out error, $"--antialias needs \"auto\", \"msaa\", \"fxaa\" or \"off\", not '{v}'");
                         o = o with { Antialias = aa };
+                        break;
+                    }
+                case "--resolution-scale":
+                    {
+                        string? v = Value();
+                        if (!DynamicResolution.TryParse(v, out float? scale)) return Fail(out error, $"--resolution-scale needs \"auto\" or a number from 0.6 to 1, not '{v}'");
+                        o = o with { ResolutionScale = scale };
                         break;
                     }
                 case "--demo":
@@ -210,6 +233,16 @@ public sealed record Options
                         o = o with { CheckContent = v is null ? ContentPaths.Root : Absolute(v, currentDirectory) };
                         break;
                     }
+                case "--level-map":
+                    {
+                        string? v = Value();
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                            return Fail(out error, $"--level-map needs a level number of at least 1, not '{v}'");
+                        string? file = Value();
+                        if (string.IsNullOrWhiteSpace(file)) return Fail(out error, "--level-map needs a PNG file to write after the level number");
+                        o = o with { LevelMap = (n, Absolute(file, currentDirectory)) };
+                        break;
+                    }
                 case "--record" or "--replay":
                     {
                         string? v = Value();
@@ -222,6 +255,13 @@ public sealed record Options
                         string? v = Value();
                         if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--profile needs a folder");
                         o = o with { Profile = Absolute(v, currentDirectory) };
+                        break;
+                    }
+                case "--render-audio":
+                    {
+                        string? v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--render-audio needs a file path");
+                        o = o with { RenderAudio = Absolute(v, currentDirectory) };
                         break;
                     }
                 case "--screenshot":
@@ -273,8 +313,10 @@ public sealed record Options
             return Fail(out error, "--record and --replay carry the player's input only, and the designers' menu of --dev changes play beside it, so they cannot be combined");
         if ((o.Replay != null || o.Record != null) && (o.Demo || o.Bench))
             return Fail(out error, "--record and --replay play the game, so they cannot be combined with --demo or --bench");
-        if (o.Headless && o.Frames == null && o.Levels == null && !o.Bench && o.CheckContent == null && o.Replay == null)
+        if (o.Headless && o.Frames == null && o.Levels == null && !o.Bench && o.CheckContent == null && o.Replay == null && o.LevelMap == null)
             return Fail(out error, "--headless has no window to close, so it needs --frames N or --autoplay --levels N to end");
+        if (o.RenderAudio != null && !o.Headless)
+            return Fail(out error, "--render-audio mixes the sound offline, so it needs --headless");
         if (o.Headless && o.ScreenshotPath != null)
             return Fail(out error, "--screenshot needs a window, so it cannot be combined with --headless");
         return o;

@@ -31,6 +31,8 @@ public static class Program
         }
         if (options.CheckContent is { } contentFolder)
             return ContentCheckCommand.Run(contentFolder, Console.Out);
+        if (options.LevelMap is { } map)
+            return LevelMapCommand.Run(options.Content ?? ContentPaths.Root, map.Level, map.Path, Console.Out, Console.Error);
         // the bundled window library speaks X11 only (XWayland on a Wayland desktop): without DISPLAY it would crash
         if (!options.Headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -78,8 +80,9 @@ public static class Program
             context.Replay = replay;
             factory = replay.Wrap(factory);
         }
-        // with a window the player waits on the first panel anyway: compile the rest of the game meanwhile
-        if (!options.Headless) CodeWarmer.Start();
+        // compile the rest of the game meanwhile, on another core: with a window the player waits on the first panel
+        // anyway, and headless the first finish would otherwise stop to compile its shots
+        CodeWarmer.Start();
         try
         {
             int code = options.Headless ? HeadlessLoop.Run(context, factory) : new HostLoop(context, factory).Run();

@@ -21,6 +21,8 @@ sealed unsafe partial class Renderer : IDisposable
     readonly LitShader _instanced;
     readonly List<Drawn>[] _byShape = new List<Drawn>[Shapes];
     readonly List<Drawn> _custom = new();
+    readonly List<Drawn> _singles = new();
+    readonly List<(float Near, int Shape)> _order = new();
     readonly List<Drawn> _transparent = new();
     Comparison<Drawn>? _farthestFirst; // made once: it reads the eye from the field
     readonly InstanceBatch[] _batches = new InstanceBatch[Shapes];
@@ -30,8 +32,11 @@ sealed unsafe partial class Renderer : IDisposable
     // every built-in unit shape, centred, fits in this sphere (the cube's corners are farthest)
     const float BuiltInRadius = 0.8661f;
 
-    /// <summary>A renderer in view this frame, with its world matrix worked out once.</summary>
-    readonly record struct Drawn(MeshRenderer Renderer, Matrix4x4 World);
+    /// <summary>
+    /// A renderer in view this frame, with its world matrix worked out once and the distance from the eye to
+    /// the nearest point of its bounding sphere.
+    /// </summary>
+    readonly record struct Drawn(MeshRenderer Renderer, Matrix4x4 World, float Near);
 
     public Renderer(AntialiasMode antialiasing = AntialiasMode.Off)
     {
@@ -67,31 +72,63 @@ sealed unsafe partial class Renderer : IDisposable
         _lit.SetFrame(settings, _eye);
         _instanced.SetFrame(settings, _eye);
         _meshes.BeginFrame();
+        BeginFloor(scene, near, far);
         Collect(scene);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(near, far);
         BeginMode3D(Camera3D);
         DrawCalls = 0;
-        for (int s = 0; s < Shapes; s++)
-        {
-            var list = _byShape[s];
-            var shape = (MeshShape)s;
-            bool instance = list.Count > InstancingThreshold;
-            foreach (var d in list)
-            {
-                if (instance) _batches[s].Add(d.World, d.Renderer.color, d.Renderer.gloss, d.Renderer.emission);
-                else DrawSingle(_meshes.BuiltIn(shape), d);
-            }
-        }
-        foreach (var d in _custom)
-            DrawSingle(_meshes.Custom(d.Renderer.mesh!), d);
-        CollectParticles(scene);
-        FlushBatches();
+        DrawOpaqueFrontToBack(scene);
         DrawTransparent();
         FlushFadingParticles();
         EndMode3D();
     }
+
+    // A software rasteriser shades a pixel again for every surface drawn over it: nearest first lets the depth
+    // test throw the hidden ones away before shading. Instanced batches (by their nearest instance, each
+    // instance front to back), then single objects, then the big meshes such as the track, the ground last.
+    void DrawOpaqueFrontToBack(Scene scene)
+    {
+        _singles.Clear();
+        _order.Clear();
+        for (int s = 0; s < Shapes; s++)
+        {
+            var list = _byShape[s];
+            if (list.Count == 0 || s == (int)MeshShape.Plane) continue;
+            if (list.Count <= InstancingThreshold) { _singles.AddRange(list); continue; }
+            list.Sort(NearestFirst);
+            foreach (var d in list) _batches[s].Add(d.World, d.Renderer.color, d.Renderer.gloss, d.Renderer.emission);
+            _order.Add((list[0].Near, s));
+        }
+        CollectParticles(scene);
+        for (int s = 0; s < Shapes; s++)
+            if (_batches[s].Count > 0 && _byShape[s].Count <= InstancingThreshold && s != (int)MeshShape.Plane)
+                _order.Add((0f, s)); // particles only: small and close to the action
+        _order.Sort(static (a, b) => a.Near.CompareTo(b.Near));
+        _instanced.SetObject(Color.White, 0f, 0f);
+        foreach (var (_, s) in _order) FlushBatch(s);
+
+        _singles.Sort(NearestFirst);
+        foreach (var d in _singles) DrawSingle(_meshes.BuiltIn(d.Renderer.shape), d);
+        _custom.Sort(NearestFirst);
+        foreach (var d in _custom) DrawSingle(_meshes.Custom(d.Renderer.mesh!), d);
+
+        var ground = _byShape[(int)MeshShape.Plane];
+        if (ground.Count > InstancingThreshold)
+        {
+            foreach (var d in ground) _batches[(int)MeshShape.Plane].Add(d.World, d.Renderer.color, d.Renderer.gloss, d.Renderer.emission);
+            _instanced.SetObject(Color.White, 0f, 0f);
+        }
+        else
+        {
+            ground.Sort(NearestFirst);
+            foreach (var d in ground) DrawSingle(_meshes.BuiltIn(MeshShape.Plane), d);
+        }
+        FlushBatch((int)MeshShape.Plane);
+    }
+
+    static readonly Comparison<Drawn> NearestFirst = static (a, b) => a.Near.CompareTo(b.Near);
 
     Camera3D MakeCamera(Camera? cam, out double near, out double far)
     {
@@ -136,23 +173,28 @@ sealed unsafe partial class Renderer : IDisposable
                 if (r.mesh == null || r.mesh.Indices.Length == 0) continue;
                 var m = World(r);
                 var (centre, radius) = _meshes.Bounds(r.mesh);
-                if (InView(m, centre, radius)) _custom.Add(new Drawn(r, m));
+                if (!InView(m, centre, radius, out float near)) continue;
+                _custom.Add(new Drawn(r, m, near));
+                KeepForFloor(_custom[^1]);
             }
             else
             {
                 var m = World(r);
-                if (!InView(m, Vector3.Zero, BuiltInRadius)) continue;
-                if (r.color.A < 1f) _transparent.Add(new Drawn(r, m));
-                else _byShape[(int)r.shape].Add(new Drawn(r, m));
+                if (!InView(m, Vector3.Zero, BuiltInRadius, out float near)) continue;
+                var d = new Drawn(r, m, near);
+                if (r.color.A < 1f) _transparent.Add(d);
+                else _byShape[(int)r.shape].Add(d);
+                KeepForFloor(d);
             }
         }
         var children = t.Children;
         for (int i = 0; i < children.Count; i++) Visit(children[i]);
     }
 
-    bool InView(in Matrix4x4 world, Vector3 centre, float radius)
+    bool InView(in Matrix4x4 world, Vector3 centre, float radius, out float near)
     {
         var (c, r) = ViewFrustum.WorldSphere(world, centre, radius);
+        near = Vector3.Distance(c, _eye) - r;
         if (_view.Sees(c, r)) return true;
         Culled++;
         return false;
@@ -181,17 +223,13 @@ sealed unsafe partial class Renderer : IDisposable
         foreach (var d in _transparent) DrawSingle(_meshes.BuiltIn(d.Renderer.shape), d);
     }
 
-    void FlushBatches()
+    void FlushBatch(int shape)
     {
-        _instanced.SetObject(Color.White, 0f, 0f);
-        for (int s = 0; s < Shapes; s++)
-        {
-            var b = _batches[s];
-            if (b.Count == 0) continue;
-            DrawMeshInstanced(_meshes.BuiltIn((MeshShape)s), _instanced.Material, b.Transforms, b.Count);
-            DrawCalls++;
-            b.Clear();
-        }
+        var b = _batches[shape];
+        if (b.Count == 0) return;
+        DrawMeshInstanced(_meshes.BuiltIn((MeshShape)shape), _instanced.Material, b.Transforms, b.Count);
+        DrawCalls++;
+        b.Clear();
     }
 
     /// <summary>How this window smooths edges (MSAA was fixed when it opened).</summary>

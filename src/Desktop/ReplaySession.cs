@@ -12,9 +12,10 @@ namespace BanknoteExpress.Desktop;
 /// </summary>
 sealed class ReplaySession
 {
-    /// <summary>The scene actions the host presses, one bit each in a frame.</summary>
+    /// <summary>The scene actions the host presses, one bit each in a frame; new names go at the end, so older recordings still play.</summary>
     public static readonly string[] ActionNames =
-        [ActionInput.Left, ActionInput.Right, ActionInput.Submit, "Upgrade1", "Upgrade2", "Upgrade3", "Upgrade4"];
+        [ActionInput.Left, ActionInput.Right, ActionInput.Submit, "Upgrade1", "Upgrade2", "Upgrade3", "Upgrade4",
+            ActionInput.Up, ActionInput.Down, ActionInput.Next, ActionInput.Previous];
 
     const byte PauseBit = 1, SubmitBit = 2, EscapeBit = 4, ReloadBit = 8;
     const HostActions PlayActions = HostActions.Pause | HostActions.Submit | HostActions.Escape | HostActions.Reload;
@@ -108,19 +109,25 @@ sealed class ReplaySession
 
         var header = playback.Header;
         if (playback.FrameCount == 0) { problem = $"{path}: the replay cannot be played: it holds no frames."; return null; }
-        if (!header.ActionNames.SequenceEqual(ActionNames))
+        if (header.ActionNames.Count > ActionNames.Length || !header.ActionNames.SequenceEqual(ActionNames.Take(header.ActionNames.Count)))
         {
             problem = $"{path}: the replay cannot be played: it was recorded with other keys ({string.Join(", ", header.ActionNames)}).";
             return null;
         }
         if (header.Mode > 2) { problem = $"{path}: the replay cannot be played: it asks for an unknown game mode."; return null; }
         byte[] content;
-        try { content = ReplayContent.Hash(contentFolder); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { problem = $"the data files in {contentFolder} could not be read: {ex.Message}"; return null; }
+        try { content = ReplayContent.Hash(contentFolder, header.DataFiles); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = $"{path}: the replay cannot be played: it was recorded with other game data ({ex.Message} in {contentFolder}). "
+                + "Play it with the data files it was made with (--content DIR).";
+            return null;
+        }
         if (!content.AsSpan().SequenceEqual(header.ContentHash))
         {
+            string which = header.DataFiles is { } files ? $"{UsedLevels(files)} and the shared data files" : "every data file";
             problem = $"{path}: the replay cannot be played: it was recorded with other game data (data {Short(header.ContentHash)}, "
-                + $"these files {Short(content)} in {contentFolder}). Play it with the data files it was made with (--content DIR).";
+                + $"these files {Short(content)} in {contentFolder}; it depends on {which}). Play it with the data files it was made with (--content DIR).";
             return null;
         }
         return new ReplaySession(header, null, playback, path);
@@ -144,6 +151,12 @@ sealed class ReplaySession
     static readonly (int Width, int Height) MinWindow = (270, 480);
 
     static string Short(byte[] hash) => Convert.ToHexString(hash, 0, 6).ToLowerInvariant();
+
+    static string UsedLevels(IReadOnlyList<string> files)
+    {
+        var levels = files.Where(f => ReplayContent.LevelFolders.Any(l => f.StartsWith(l, StringComparison.Ordinal))).ToList();
+        return levels.Count == 0 ? "no level" : string.Join(", ", levels.Take(6)) + (levels.Count > 6 ? $" and {levels.Count - 6} more" : "");
+    }
 
     /// <summary>The options the replay plays with: its own seed, mode, level and window size; no bot.</summary>
     public Options PlaybackOptions(Options live)
@@ -202,11 +215,11 @@ sealed class ReplaySession
         if (_playback == null)
         {
             if (_full) return;
-            byte pressed = 0;
+            ushort pressed = 0;
             foreach (string a in scene.Actions.Pending)
             {
                 int i = Array.IndexOf(ActionNames, a);
-                if (i >= 0) pressed |= (byte)(1 << i);
+                if (i >= 0) pressed |= (ushort)(1 << i);
             }
             byte host = 0;
             if ((actions & HostActions.Pause) != 0) host |= PauseBit;
@@ -220,6 +233,7 @@ sealed class ReplaySession
                 Pointer = scene.Input.Pending,
                 ScreenSize = scene.Input.screenSize,
                 Actions = pressed,
+                Steer = scene.Actions.PendingSteer,
                 HostActions = host,
                 Focused = focused,
             };
@@ -238,6 +252,7 @@ sealed class ReplaySession
         var names = new List<string>(2);
         for (int i = 0; i < ActionNames.Length; i++) if ((f.Actions & (1 << i)) != 0) names.Add(ActionNames[i]);
         scene.Actions.RestorePending(names);
+        scene.Actions.SetSteer(f.Steer);
         if ((f.HostActions & PauseBit) != 0) actions |= HostActions.Pause;
         if ((f.HostActions & SubmitBit) != 0) actions |= HostActions.Submit;
         if ((f.HostActions & EscapeBit) != 0) actions |= HostActions.Escape;
@@ -291,8 +306,13 @@ sealed class ReplaySession
             {
                 if (!ReplayContent.Hash(_contentFolder).AsSpan().SequenceEqual(_header.ContentHash))
                     context.Log(LogLevel.Warning, "The data files changed during the recording (a reload?): its replay will part from it there.");
+                // the recording depends on the levels it built, not on levels added beside them later; a run that
+                // failed or built none (an error screen) depends on every file
+                var levels = _witness.LevelFiles.Files;
+                var used = failed || levels.Count == 0 ? null : ReplayContent.Used(_contentFolder, levels);
+                _header = _header with { DataFiles = used, ContentHash = ReplayContent.Hash(_contentFolder, used) };
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { _header = _header with { DataFiles = null }; }
             return Write(context, result) ? exitCode : Math.Max(exitCode, 1);
         }
 

@@ -43,6 +43,9 @@ sealed class UiPainter
                 else RoundedRect(r, item.cornerRadius, color);
                 if (clipped) EndScissorMode();
                 break;
+            case UIDrawKind.FocusRing:
+                Ring(r, item.cornerRadius, item.outlineWidth, item.color, item.outlineColor);
+                break;
             case UIDrawKind.Text:
                 Text(item.text!, r, item.fontSize, item.alignment, color, item.outlineColor, item.outlineWidth);
                 break;
@@ -89,6 +92,16 @@ sealed class UiPainter
         var rect = new Rectangle(r.x, r.y, r.width, r.height);
         if (roundness <= 0f) DrawRectangleRec(rect, RaylibConvert.ToRaylib(color));
         else DrawRectangleRounded(rect, roundness, 12, RaylibConvert.ToRaylib(color));
+    }
+
+    // a dark line on each side of the bright one, so the ring shows on white buttons and dark overlays alike
+    static void Ring(UIRectF r, float cornerPx, float width, Color color, Color edge)
+    {
+        if (r.width <= 0f || r.height <= 0f) return;
+        float roundness = Math.Clamp(2f * cornerPx / MathF.Min(r.width, r.height), 0f, 1f);
+        float rim = MathF.Max(1f, width * 0.25f);
+        DrawRectangleRoundedLinesEx(new Rectangle(r.x - rim, r.y - rim, r.width + 2f * rim, r.height + 2f * rim), roundness, 12, width + 2f * rim, RaylibConvert.ToRaylib(edge));
+        DrawRectangleRoundedLinesEx(new Rectangle(r.x, r.y, r.width, r.height), roundness, 12, width, RaylibConvert.ToRaylib(color));
     }
 
     static void Ellipse(UIRectF r, Color color)

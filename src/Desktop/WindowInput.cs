@@ -29,6 +29,9 @@ interface IWindowInput
 
     bool GamepadAvailable { get; }
 
+    /// <summary>The left stick's up-down axis, -1 (up) to 1.</summary>
+    float GamepadStickY => 0f;
+
     /// <summary>The left stick's sideways axis, -1 to 1.</summary>
     float GamepadStickX { get; }
 
@@ -72,6 +75,8 @@ sealed class RaylibWindowInput(X11Taps? taps = null) : IWindowInput
     public bool GamepadAvailable => IsGamepadAvailable(Pad);
 
     public float GamepadStickX => GetGamepadAxisMovement(Pad, GamepadAxis.LeftX);
+
+    public float GamepadStickY => GetGamepadAxisMovement(Pad, GamepadAxis.LeftY);
 
     public bool IsGamepadDown(GamepadButton button) => IsGamepadButtonDown(Pad, button);
 

@@ -3,10 +3,9 @@ using BanknoteExpress.Engine.Audio;
 namespace BanknoteExpress.Desktop.Tests;
 
 /// <summary>
-/// The real sound backend. CI opens a null ALSA device, which plays far faster than real time, so a one-shot
-/// may already be over when asked; only looping voices are checked while playing, and which voice gives way
-/// is the bookkeeping's own test. On a machine with no device at all, scenes get the silent backend instead
-/// and the tests that need a device show as skipped.
+/// The window's sound. CI opens a null ALSA device, which pulls the stream far faster than real time, so a
+/// one-shot may already be over when asked; only looping voices are checked while playing. On a machine with
+/// no device at all, scenes get the silent backend instead and the tests that need a device show as skipped.
 /// </summary>
 public sealed class AudioPlaybackTests : IDisposable
 {
@@ -27,7 +26,7 @@ public sealed class AudioPlaybackTests : IDisposable
     }
 
     [Fact]
-    public void BackendFor_WithOrWithoutDevice_GivesAScenePlayableVoices()
+    public void BackendFor_WithOrWithoutDevice_GivesAScenePlayableVoices_AndSaysWhetherThereIsADevice()
     {
         var backend = _audio.BackendFor(_scene);
         var source = Source(Tone(), loop: false);
@@ -35,23 +34,14 @@ public sealed class AudioPlaybackTests : IDisposable
         int voice = backend.Play(source);
 
         Assert.True(voice > 0);
-        if (!_audio.DeviceReady) Assert.IsType<SilentAudioBackend>(backend);
+        Assert.Equal(!_audio.DeviceReady, backend.NoAudioDevice);
+        if (!_audio.DeviceReady)
+        {
+            Assert.IsType<SilentAudioBackend>(backend);
+            Assert.Single(_log, l => l.Contains("No audio device"));
+        }
         backend.Stop(voice);
         Assert.False(backend.IsPlaying(voice));
-    }
-
-    [SkippableFact]
-    public void Play_MoreOverlappingLoopsThanVoices_OldestGivesWayTheOthersPlayOn()
-    {
-        Skip.IfNot(_audio.DeviceReady, NoDevice);
-        var source = Source(Tone(), loop: true);
-
-        var voices = Enumerable.Range(0, 5).Select(_ => _audio.Play(source)).ToArray();
-        _audio.Update(1f / 60f);
-
-        Assert.Distinct(voices);
-        Assert.False(_audio.IsPlaying(voices[0]));
-        Assert.All(voices[1..], v => Assert.True(_audio.IsPlaying(v)));
     }
 
     [SkippableTheory]
@@ -60,53 +50,37 @@ public sealed class AudioPlaybackTests : IDisposable
     public void Play_LoopingClip_PlaysUntilStopped(bool fromFile)
     {
         Skip.IfNot(_audio.DeviceReady, NoDevice);
+        var backend = _audio.BackendFor(_scene);
         var clip = fromFile ? AudioClip.FromWavFile(WriteWav(Path.Combine(_dir, "loop.wav"))) : Tone();
-        var source = Source(clip, loop: true);
 
-        int voice = _audio.Play(source);
+        int voice = backend.Play(Source(clip, loop: true));
         _audio.Update(1f / 60f);
 
-        Assert.True(_audio.IsPlaying(voice));
-        _audio.Stop(voice);
-        _audio.Update(1f / 60f);
-        Assert.False(_audio.IsPlaying(voice));
-    }
-
-    [SkippableFact]
-    public void Play_UnreadableFile_StaysSilentWithOneWarning()
-    {
-        Skip.IfNot(_audio.DeviceReady, NoDevice);
-        string path = Path.Combine(_dir, "broken.wav");
-        WriteWav(path);
-        var clip = AudioClip.FromWavFile(path);
-        File.WriteAllBytes(path, [1, 2, 3]);
-        var source = Source(clip, loop: false);
-
-        int first = _audio.Play(source), second = _audio.Play(source);
-
-        Assert.False(_audio.IsPlaying(first));
-        Assert.False(_audio.IsPlaying(second));
-        Assert.Single(_log, l => l.Contains("broken.wav"));
+        Assert.True(backend.IsPlaying(voice));
+        backend.Stop(voice);
+        Thread.Sleep(100); // the fade runs on the audio thread
+        Assert.False(backend.IsPlaying(voice));
     }
 
     [Theory]
-    [InlineData(64, 2205, true)]  // 64-bit integer samples: the library's decoder corrupts its heap
+    [InlineData(64, 2205, true)]  // 64-bit integer samples
     [InlineData(64, 2205, false)]
-    [InlineData(16, 0, true)]     // the header alone: a music stream of no frames never ends
+    [InlineData(16, 0, true)]     // the header alone
     [InlineData(16, 0, false)]
-    public void Play_FileTheLibraryWouldMishandle_IsCheckedFirstAndStaysSilentWithOneWarning(short bits, int frames, bool loop)
+    public void Play_FileChangedIntoOneThatCannotPlay_StaysSilentWithOneWarning(short bits, int frames, bool loop)
     {
+        var backend = new MixerBackend(new Mixer(), _log.Add);
         string path = Path.Combine(_dir, "hostile.wav");
         var clip = AudioClip.FromWavFile(WriteWav(path));
         File.WriteAllBytes(path, Wav(bits, frames)); // changed after the loader read it
         var source = Source(clip, loop);
 
-        int first = _audio.Play(source), second = _audio.Play(source);
-        _audio.Update(1f / 60f);
+        int first = backend.Play(source), second = backend.Play(source);
+        backend.Update(1f / 60f);
 
-        Assert.False(_audio.IsPlaying(first));
-        Assert.False(_audio.IsPlaying(second));
-        if (_audio.DeviceReady) Assert.Single(_log, l => l.Contains("hostile.wav"));
+        Assert.False(backend.IsPlaying(first));
+        Assert.False(backend.IsPlaying(second));
+        Assert.Single(_log, l => l.Contains("hostile.wav"));
     }
 
     static byte[] Wav(short bits, int frames)
@@ -137,20 +111,16 @@ public sealed class AudioPlaybackTests : IDisposable
     public void SetPaused_HoldsAOneShotWhereItIs_AndResumeLetsItFinish()
     {
         if (!_audio.DeviceReady) return;
+        var backend = _audio.BackendFor(_scene);
         // a minute of sound: the null device gets through it in about a tenth of a second
-        var voice = _audio.Play(Source(Tone(seconds: 60), loop: false));
-        _audio.SetPaused(true);
+        var voice = backend.Play(Source(Tone(seconds: 60), loop: false));
+        backend.SetPaused(true);
         Thread.Sleep(400);
-        _audio.Update(1f / 60f);
-        _audio.SetPaused(false);
+        backend.SetPaused(false);
 
-        Assert.True(_audio.IsPlaying(voice), "the paused sound ran on and ended");
-        for (int i = 0; i < 100 && _audio.IsPlaying(voice); i++)
-        {
-            Thread.Sleep(20);
-            _audio.Update(1f / 60f);
-        }
-        Assert.False(_audio.IsPlaying(voice));
+        Assert.True(backend.IsPlaying(voice), "the paused sound ran on and ended");
+        for (int i = 0; i < 200 && backend.IsPlaying(voice); i++) Thread.Sleep(20);
+        Assert.False(backend.IsPlaying(voice));
     }
 
     static AudioClip Tone(int seconds = 1)

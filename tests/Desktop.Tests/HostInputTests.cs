@@ -20,6 +20,7 @@ public sealed class HostInputTests
         public readonly HashSet<KeyboardKey> Held = new();
         public bool GamepadAvailable { get; set; }
         public float GamepadStickX { get; set; }
+        public float GamepadStickY { get; set; }
         public readonly HashSet<GamepadButton> PadHeld = new(), PadPressed = new();
 
         public KeyboardKey NextKeyPressed() => Keys.TryDequeue(out var k) ? k : KeyboardKey.Null;
@@ -169,15 +170,42 @@ public sealed class HostInputTests
     }
 
     [Theory]
-    [InlineData(GamepadButton.MiddleRight, HostActions.Pause)]
-    [InlineData(GamepadButton.RightFaceDown, HostActions.Submit)]
-    public void GamepadButton_GivesItsAction(GamepadButton button, HostActions expected)
+    [InlineData(GamepadButton.MiddleRight, HostActions.Pause, null)]
+    [InlineData(GamepadButton.RightFaceDown, HostActions.Submit, null)]
+    [InlineData(GamepadButton.RightTrigger2, HostActions.Submit, null)]   // fires in the finish like A
+    [InlineData(GamepadButton.RightFaceRight, HostActions.Escape, null)]  // B backs out
+    [InlineData(GamepadButton.LeftFaceLeft, HostActions.Left, ActionInput.Left)]
+    [InlineData(GamepadButton.LeftFaceRight, HostActions.Right, ActionInput.Right)]
+    [InlineData(GamepadButton.LeftFaceUp, HostActions.None, ActionInput.Up)]
+    [InlineData(GamepadButton.LeftFaceDown, HostActions.None, ActionInput.Down)]
+    [InlineData(GamepadButton.LeftTrigger1, HostActions.None, ActionInput.Previous)]
+    [InlineData(GamepadButton.RightTrigger1, HostActions.None, ActionInput.Next)]
+    public void GamepadButton_GivesItsAction(GamepadButton button, HostActions expected, string? press)
     {
         using var scene = new Scene();
         var window = new ScriptedWindow { GamepadAvailable = true };
         window.PadPressed.Add(button);
+        var input = new HostInput(window);
 
-        Assert.Equal(expected, new HostInput(window).Update(scene, 1f / 60f));
+        Assert.Equal(expected, input.Update(scene, 1f / 60f));
+        Assert.Equal(press == null ? [] : [press], scene.Actions.Pending.Order().ToArray());
+        Assert.Equal(InputDevice.Gamepad, input.LastDevice);
+    }
+
+    [Theory]
+    [InlineData(0.9f, 0f, ActionInput.Right)]
+    [InlineData(0f, -0.9f, ActionInput.Up)]
+    public void StickFlick_MovesTheFocusOnce(float x, float y, string expected)
+    {
+        using var scene = new Scene();
+        var window = new ScriptedWindow { GamepadAvailable = true, GamepadStickX = x, GamepadStickY = y };
+        var input = new HostInput(window);
+
+        input.Update(scene, 1f / 60f);
+        Assert.Contains(expected, scene.Actions.Pending);
+        scene.Tick(1f / 60f);
+        input.Update(scene, 1f / 60f); // still held: no second move
+        Assert.DoesNotContain(expected, scene.Actions.Pending);
     }
 
     [Theory]
@@ -185,22 +213,18 @@ public sealed class HostInputTests
     [InlineData(0.6f, false, 1)]  // stick part right
     [InlineData(0.1f, false, 0)]  // inside the dead zone
     [InlineData(0f, true, -1)]    // D-pad left
-    public void GamepadSteering_BecomesASidewaysDrag(float stick, bool dpadLeft, int direction)
+    public void GamepadSteering_BecomesTheSteeringValue(float stick, bool dpadLeft, int direction)
     {
         using var scene = new Scene();
         var window = new ScriptedWindow { GamepadAvailable = true, GamepadStickX = stick };
         if (dpadLeft) window.PadHeld.Add(GamepadButton.LeftFaceLeft);
         var input = new HostInput(window);
 
-        for (int i = 0; i < 10; i++)
-        {
-            input.Update(scene, 1f / 60f);
-            scene.Tick(1f / 60f);
-        }
+        input.Update(scene, 1f / 60f);
+        scene.Tick(1f / 60f);
 
-        float moved = scene.Input.position.X - 270f;
-        Assert.Equal(direction, Math.Sign(MathF.Round(moved)));
-        Assert.Equal(direction != 0, scene.Input.isHeld);
+        Assert.Equal(direction, Math.Sign(scene.Actions.steer));
+        Assert.False(scene.Input.isHeld); // the pointer is the player's own: steering no longer drags it
     }
 
     [Fact]

@@ -54,6 +54,26 @@ public sealed class ReplayTests(ITestOutputHelper output) : ReplayProcessTests(o
         Assert.Equal(2, recorded.Finishes.Count);
     }
 
+    /// <summary>A designer adds levels and stations: recordings of runs that never played them still play.</summary>
+    [Theory]
+    [InlineData("two-levels.bxr")]
+    [InlineData("stacking-two-levels.bxr")]
+    public void GoldenReplay_StillPlays_WithNewLevelFilesBesideTheOnesItPlayed(string name)
+    {
+        string golden = Path.Combine(AppContext.BaseDirectory, "replays", name), content = Path.Combine(_dir, "content");
+        GameProcess.CopyFolder(Path.Combine(Path.GetDirectoryName(GameProcess.DllPath())!, "content"), content);
+        foreach (string folder in new[] { "levels", "stacking" })
+        {
+            string last = Directory.GetFiles(Path.Combine(content, folder), "*.json").Order(StringComparer.Ordinal).Last();
+            File.Copy(last, Path.Combine(content, folder, "zz-new.json"));
+        }
+
+        var r = Run("--headless", "--replay", golden, "--content", content, "--profile", Path.Combine(_dir, "profile"));
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Contains("ended as it was recorded", r.Stderr + r.Stdout);
+    }
+
     [Fact]
     public void BotRun_RecordedAndReplayed_EndsTheSameAndLeavesTheProfileAlone()
     {

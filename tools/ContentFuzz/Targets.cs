@@ -5,7 +5,7 @@ using BanknoteExpress.Engine.Storage;
 namespace ContentFuzz;
 
 /// <summary>The files a case may damage, each with the game's own code that reads it.</summary>
-static class Targets
+public static class Targets
 {
     public enum Kind { Tuning, Sounds, Level, Finish, Clip, Save }
 

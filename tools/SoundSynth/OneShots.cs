@@ -3,7 +3,7 @@ namespace SoundSynth;
 /// <summary>The game's short effects. Each method renders one option of a pack.</summary>
 internal static class OneShots
 {
-    private const double PeakDb = -3.0;
+    private const double PeakDb = -1.5;
 
     public static double[] Money(double pitch)
     {
@@ -57,7 +57,7 @@ internal static class OneShots
     public static double[] CarriageConnect(uint seed, double hz)
     {
         var b = new SampleBuffer(0.35);
-        (double, double, double)[] clank = [(1, 1.0, 0.08), (1.47, 0.7, 0.06), (2.09, 0.55, 0.05), (2.56, 0.4, 0.04), (3.93, 0.25, 0.03)];
+        (double, double, double)[] clank = [(1, 1.0, 0.14), (1.47, 0.7, 0.1), (2.09, 0.55, 0.08), (2.56, 0.4, 0.06), (3.93, 0.25, 0.04)];
         b.Strike(0.0, hz, 0.6, 0.35, 0.0008, clank);
         // The coupler settles a moment later: a quieter, slightly lower knock.
         b.Strike(0.065, hz * 0.92, 0.3, 0.28, 0.0008, clank);
@@ -114,6 +114,9 @@ internal static class OneShots
     public static double[] CarriageDamage(uint seed, double pitch)
     {
         var b = new SampleBuffer(0.4);
+        // It lands while the cannon's boom still rings: a bright metal clang above the boom's range carries it.
+        (double, double, double)[] clang = [(1, 1.0, 0.14), (1.59, 0.8, 0.1), (2.14, 0.6, 0.07), (2.92, 0.45, 0.05), (3.71, 0.3, 0.04)];
+        b.Strike(0.0, 1250 * pitch, 1.1, 0.38, 0.0006, clang);
         b.NoiseBurst(0, 0.4, seed, 2.0, 0.001, 0.09, t => 350 + 2400 * pitch * Math.Exp(-t / 0.08), 1.2, FilterMode.Band);
         // Splinters: a few short grains on top give the crunch its grit.
         var random = new Noise(seed + 100);
@@ -124,7 +127,17 @@ internal static class OneShots
             b.NoiseBurst(start, 0.03, seed + 10 + (uint)i, 1.4, 0.0005, 0.008, _ => hz, 2.0, FilterMode.Band);
         }
 
-        b.Sweep(0, 0.3, 95 * pitch, 45 * pitch, 0.9, 0.002, 0.08);
+        b.Sweep(0, 0.3, 95 * pitch, 45 * pitch, 0.5, 0.002, 0.08);
+        return Finish(b);
+    }
+
+    /// <summary>One coin tick of the collection; the game plays a run of them, rising as the bar fills.</summary>
+    public static double[] Collect(double hz)
+    {
+        var b = new SampleBuffer(0.14);
+        (double, double, double)[] tick = [(1, 1.0, 0.03), (2.76, 0.4, 0.018), (5.4, 0.15, 0.01)];
+        b.Strike(0.0, hz, 0.7, 0.14, 0.0006, tick);
+        b.NoiseBurst(0, 0.004, 77, 0.2, 0.0002, 0.001, _ => 6000, 0.7, FilterMode.High);
         return Finish(b);
     }
 

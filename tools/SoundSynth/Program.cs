@@ -8,8 +8,8 @@ namespace SoundSynth;
 /// </summary>
 internal static class Program
 {
-    // Anything louder than this would risk clipping after the game's pitch variation and mixing.
-    private const double MaxPeakDb = -2.5;
+    // A clip this loud still leaves the game's limiter a little room; the limiter guards the mix.
+    private const double MaxPeakDb = -1.0;
 
     private static int Main(string[] args)
     {

@@ -78,7 +78,8 @@ public sealed class Animator : Component
 
     protected internal override void Update()
     {
-        if (!IsPlaying || _current == null) return;
+        // at rest until the next state plays: a pile of banknotes holding still costs nothing per frame
+        if (!IsPlaying || _current == null) { SetResting(true); return; }
         var clip = _current.Clip;
         _elapsed += Time.deltaTime;
         if (clip.Loop)
@@ -103,6 +104,7 @@ public sealed class Animator : Component
         _current = s;
         _elapsed = 0f;
         IsPlaying = true;
+        SetResting(false);
         _pose.Begin(s.Clip, gameObject);
         if (s.Clip.Kind == AnimationClipKind.Fade && !_pose.HasFadeTarget)
             WarnOnce("fade target (IFadeable) for state", s.Name);

@@ -19,4 +19,7 @@ public interface IAudioBackend
 
     /// <summary>Holds every playing voice where it is, or lets them go on; a backend on game time needs nothing.</summary>
     void SetPaused(bool paused) { }
+
+    /// <summary>True when the host wanted to play sound but found no audio device: the game runs silent.</summary>
+    bool NoAudioDevice => false;
 }

@@ -26,6 +26,9 @@ public sealed class SilentAudioBackend : IAudioBackend
         _clock = clock;
     }
 
+    /// <summary>Set by a host that found no audio device, so the settings can say why there is no sound.</summary>
+    public bool NoAudioDevice { get; init; }
+
     /// <summary>Seconds on this backend's clock.</summary>
     public double Now => _clock?.time ?? _ownTime;
 

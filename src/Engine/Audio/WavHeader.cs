@@ -6,7 +6,8 @@ namespace BanknoteExpress.Engine.Audio;
 /// Reads only the chunk headers of a RIFF/WAVE file: the format and the size of the sample data. Other
 /// chunks (LIST, fact, cue...) may come in any order and are skipped.
 /// </summary>
-internal readonly record struct WavHeader(int Channels, int SampleRate, int BitsPerSample, int BlockAlign, long DataBytes)
+internal readonly record struct WavHeader(int Channels, int SampleRate, int BitsPerSample, int BlockAlign, long DataBytes,
+    bool IsFloat = false, long DataOffset = 0)
 {
     const ushort FormatPcm = 1, FormatFloat = 3, FormatExtensible = 0xFFFE;
 
@@ -27,7 +28,7 @@ internal readonly record struct WavHeader(int Channels, int SampleRate, int Bits
             throw Bad(name, "no RIFF/WAVE signature");
 
         WavHeader? format = null;
-        long dataBytes = -1;
+        long dataBytes = -1, dataOffset = 0;
         Span<byte> chunk = stackalloc byte[8];
         Span<byte> fmt = stackalloc byte[40];
         while ((format == null || dataBytes < 0) && ReadFully(stream, chunk))
@@ -45,6 +46,7 @@ internal readonly record struct WavHeader(int Channels, int SampleRate, int Bits
             {
                 // a file cut short (or a streamed header with a placeholder size) holds only what is there
                 dataBytes = Math.Min(size, Math.Max(0, stream.Length - stream.Position));
+                dataOffset = stream.Position;
             }
             if (next > stream.Length) break;
             stream.Position = next;
@@ -52,7 +54,7 @@ internal readonly record struct WavHeader(int Channels, int SampleRate, int Bits
 
         if (format == null) throw Bad(name, "no format chunk");
         if (dataBytes < 0) throw Bad(name, "no data chunk");
-        var header = format.Value with { DataBytes = dataBytes - dataBytes % format.Value.BlockAlign };
+        var header = format.Value with { DataBytes = dataBytes - dataBytes % format.Value.BlockAlign, DataOffset = dataOffset };
         if (header.Seconds < MinSeconds)
             throw Bad(name, $"{header.Frames} sample frames, less than the {MinSeconds * 1000:0} ms a clip must last");
         if (header.Seconds > MaxSeconds)
@@ -78,7 +80,7 @@ internal readonly record struct WavHeader(int Channels, int SampleRate, int Bits
         if (!playable) throw Bad(name, $"{bits} bits per {(code == FormatPcm ? "integer" : "float")} sample");
         if (blockAlign != channels * bits / 8)
             throw Bad(name, $"{blockAlign} bytes per frame, but {channels} channels of {bits} bits take {channels * bits / 8}");
-        return new WavHeader(channels, (int)rate, bits, blockAlign, 0);
+        return new WavHeader(channels, (int)rate, bits, blockAlign, 0, code == FormatFloat);
     }
 
     static bool ReadFully(Stream s, Span<byte> buffer)

@@ -19,17 +19,25 @@ namespace BanknoteExpress.Engine;
 public abstract class Component
 {
     bool _enabled = true;
+    bool _destroyed;
+    // held here as well: every component reads them every step, and one object less to touch is faster
+    GameObject _gameObject = null!;
+    Transform _transform = null!;
+    Scene _scene = null!;
+    // isActiveAndEnabled as last worked out, and the scene's hierarchy version it holds for
+    bool _live;
+    int _liveVersion = -1;
 
-    public GameObject gameObject { get; private set; } = null!;
-    public Transform transform => gameObject.transform;
-    public Scene Scene => gameObject.Scene;
+    public GameObject gameObject => _gameObject;
+    public Transform transform => _transform;
+    public Scene Scene => _scene;
 
     /// <summary>The scene's clock (frame and fixed-step time).</summary>
-    public GameClock Time => gameObject.Scene.Clock;
-    public GameRandom Random => gameObject.Scene.Random;
-    public GameLog Log => gameObject.Scene.Log;
-    public PointerInput Input => gameObject.Scene.Input;
-    public ActionInput Actions => gameObject.Scene.Actions;
+    public GameClock Time => _scene.Clock;
+    public GameRandom Random => _scene.Random;
+    public GameLog Log => _scene.Log;
+    public PointerInput Input => _scene.Input;
+    public ActionInput Actions => _scene.Actions;
 
     public bool enabled
     {
@@ -39,13 +47,35 @@ public abstract class Component
             if (_enabled == value) return;
             bool wasLive = isActiveAndEnabled;
             _enabled = value;
+            _liveVersion = -1;
             if (gameObject != null && IsAwake && wasLive != isActiveAndEnabled)
                 Scene.OnComponentLiveChanged(this, !wasLive);
         }
     }
 
-    public bool isActiveAndEnabled => _enabled && !IsDestroyed && gameObject != null && gameObject.activeInHierarchy;
-    public bool IsDestroyed { get; internal set; }
+    public bool isActiveAndEnabled
+    {
+        get
+        {
+            var scene = _scene;
+            if (scene == null) return false;
+            int version = scene.HierarchyVersion;
+            if (_liveVersion == version) return _live;
+            _live = _enabled && !_destroyed && _gameObject.activeInHierarchy;
+            _liveVersion = version;
+            return _live;
+        }
+    }
+
+    public bool IsDestroyed
+    {
+        get => _destroyed;
+        internal set
+        {
+            _destroyed = value;
+            _liveVersion = -1;
+        }
+    }
 
     internal bool IsAwake { get; set; }
     internal bool IsStarted { get; set; }
@@ -53,9 +83,16 @@ public abstract class Component
     internal bool IsEnabledCalled { get; set; }
     internal CallbackSet Callbacks { get; private set; }
 
+    // the frame loop's bookkeeping: when it was added, which passes list it, whether it rests
+    internal long Order { get; set; }
+    internal CallbackSet Listed { get; set; }
+    internal bool Resting { get; set; }
+
     internal void Attach(GameObject owner)
     {
-        gameObject = owner;
+        _gameObject = owner;
+        _transform = owner.transform;
+        _scene = owner.Scene;
         Callbacks = CallbackSets.Of(GetType());
     }
 
@@ -71,6 +108,12 @@ public abstract class Component
     protected internal virtual void OnApplicationPause(bool paused) { }
     protected internal virtual void OnApplicationFocus(bool focused) { }
     protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>
+    /// With true, <see cref="Update"/> is no longer called until this is called again with false: for a component
+    /// that has nothing to do until something starts it again (an animation at rest, a particle effect between plays).
+    /// </summary>
+    protected void SetResting(bool resting) => Scene.SetResting(this, resting);
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = true) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);

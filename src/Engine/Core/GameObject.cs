@@ -8,6 +8,10 @@ public sealed class GameObject
 {
     readonly List<Component> _components = new(2);
     bool _activeSelf = true;
+    bool _destroyed;
+    // activeInHierarchy as last worked out, and the scene's hierarchy version it holds for
+    bool _live;
+    int _liveVersion = -1;
 
     internal GameObject(Scene scene, string name)
     {
@@ -23,10 +27,33 @@ public sealed class GameObject
     /// <summary>The object's own flag; it is only live when every ancestor is active too.</summary>
     public bool activeSelf => _activeSelf;
 
-    public bool activeInHierarchy => _activeSelf && (transform.parent?.gameObject.activeInHierarchy ?? true) && !IsDestroyed;
+    /// <summary>
+    /// Live: active, not destroyed, and every ancestor active too. Asked for by every component every step, so
+    /// it is kept until something in the scene is switched, moved to a new parent or destroyed.
+    /// </summary>
+    public bool activeInHierarchy
+    {
+        get
+        {
+            int version = Scene.HierarchyVersion;
+            if (_liveVersion == version) return _live;
+            _live = _activeSelf && !_destroyed && (transform.parent?.gameObject.activeInHierarchy ?? true);
+            _liveVersion = version;
+            return _live;
+        }
+    }
 
     /// <summary>True once the object has been destroyed; it then takes no part in anything.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _destroyed;
+        internal set
+        {
+            if (_destroyed == value) return;
+            _destroyed = value;
+            Scene.HierarchyChanged();
+        }
+    }
 
     /// <summary>Set when destruction has been requested for the end of the frame.</summary>
     internal bool DestroyPending { get; set; }
@@ -107,6 +134,7 @@ public sealed class GameObject
         if (_activeSelf == value || IsDestroyed) return;
         bool wasLive = activeInHierarchy;
         _activeSelf = value;
+        Scene.HierarchyChanged();
         bool isLive = activeInHierarchy;
         if (wasLive != isLive)
             Scene.OnLiveChanged(this, isLive);

@@ -4,17 +4,24 @@ namespace BanknoteExpress.Engine;
 public sealed partial class Scene
 {
     readonly List<Component> _startQueue = new();
-    readonly List<Component> _updaters = new();
-    readonly List<Component> _fixedUpdaters = new();
-    readonly List<Component> _lateUpdaters = new();
+    readonly ComponentPass _updaters = new(CallbackSet.Update);
+    readonly ComponentPass _fixedUpdaters = new(CallbackSet.FixedUpdate);
+    readonly ComponentPass _lateUpdaters = new(CallbackSet.LateUpdate);
+    long _componentsAdded;
     readonly List<Component> _appListeners = new();
     readonly List<GameObject> _destroyAtEndOfFrame = new();
     readonly List<(GameObject Target, double At)> _destroyLater = new();
     bool _listsDirty;
 
+    /// <summary>Moves on at every switch, new parent or destruction; objects keep their live state until it does.</summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
+
     internal void OnComponentAdded(Component c)
     {
         var cb = c.Callbacks;
+        c.Order = _componentsAdded++;
         if ((cb & CallbackSet.Update) != 0) _updaters.Add(c);
         if ((cb & CallbackSet.FixedUpdate) != 0) _fixedUpdaters.Add(c);
         if ((cb & CallbackSet.LateUpdate) != 0) _lateUpdaters.Add(c);
@@ -33,6 +40,7 @@ public sealed partial class Scene
 
     void Enable(Component c)
     {
+        ReturnToPasses(c);
         c.IsEnabledCalled = true;
         c.OnEnable();
         if (!c.IsStarted && !c.StartQueued && c.isActiveAndEnabled)
@@ -44,10 +52,37 @@ public sealed partial class Scene
 
     void Disable(Component c)
     {
+        MayLeavePasses(c);
         if (!c.IsEnabledCalled) return;
         c.IsEnabledCalled = false;
         Routines.StopAll(c);
         c.OnDisable();
+    }
+
+    void ReturnToPasses(Component c)
+    {
+        var cb = c.Callbacks;
+        if ((cb & CallbackSet.Update) != 0 && !c.Resting) _updaters.Return(c);
+        if ((cb & CallbackSet.FixedUpdate) != 0) _fixedUpdaters.Return(c);
+        if ((cb & CallbackSet.LateUpdate) != 0) _lateUpdaters.Return(c);
+    }
+
+    void MayLeavePasses(Component c)
+    {
+        var cb = c.Callbacks;
+        if ((cb & CallbackSet.Update) != 0) _updaters.MayLeave();
+        if ((cb & CallbackSet.FixedUpdate) != 0) _fixedUpdaters.MayLeave();
+        if ((cb & CallbackSet.LateUpdate) != 0) _lateUpdaters.MayLeave();
+    }
+
+    /// <summary>A component that rests is left out of the every-frame pass until it stops resting.</summary>
+    internal void SetResting(Component c, bool resting)
+    {
+        if (c.Resting == resting) return;
+        c.Resting = resting;
+        if ((c.Callbacks & CallbackSet.Update) == 0) return;
+        if (resting) _updaters.MayLeave();
+        else _updaters.Return(c);
     }
 
     internal void OnComponentLiveChanged(Component c, bool nowLive)
@@ -150,11 +185,17 @@ public sealed partial class Scene
             DestroyImmediate(_destroyAtEndOfFrame[i]);
         _destroyAtEndOfFrame.Clear();
 
+        if (_listsDirty)
+        {
+            _updaters.MayLeave();
+            _fixedUpdaters.MayLeave();
+            _lateUpdaters.MayLeave();
+        }
+        _updaters.Tidy();
+        _fixedUpdaters.Tidy();
+        _lateUpdaters.Tidy();
         if (!_listsDirty) return;
         _listsDirty = false;
-        _updaters.RemoveAll(static c => c.IsDestroyed);
-        _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
-        _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
         _appListeners.RemoveAll(static c => c.IsDestroyed);
         _startQueue.RemoveAll(static c => c.IsDestroyed);
         _roots.RemoveAll(static g => g.IsDestroyed || g.transform.parent != null);

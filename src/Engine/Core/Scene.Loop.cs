@@ -112,40 +112,11 @@ public sealed partial class Scene
         if (_startQueue.Count > 0) _startQueue.RemoveAll(static c => c.IsStarted || c.IsDestroyed || !c.StartQueued);
     }
 
-    // the three per-frame passes are written out: a direct virtual call per component, no delegate in between;
-    // components added during a pass wait for the next one
-    void UpdateAll()
-    {
-        var list = _updaters;
-        int n = list.Count;
-        for (int i = 0; i < n && i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c.IsStarted && c.isActiveAndEnabled) c.Update();
-        }
-    }
+    void UpdateAll() => _updaters.RunUpdate();
 
-    void FixedUpdateAll()
-    {
-        var list = _fixedUpdaters;
-        int n = list.Count;
-        for (int i = 0; i < n && i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c.IsStarted && c.isActiveAndEnabled) c.FixedUpdate();
-        }
-    }
+    void FixedUpdateAll() => _fixedUpdaters.RunFixedUpdate();
 
-    void LateUpdateAll()
-    {
-        var list = _lateUpdaters;
-        int n = list.Count;
-        for (int i = 0; i < n && i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c.IsStarted && c.isActiveAndEnabled) c.LateUpdate();
-        }
-    }
+    void LateUpdateAll() => _lateUpdaters.RunLateUpdate();
 
     static void ForEachLive(List<Component> list, Action<Component> call)
     {

@@ -128,6 +128,7 @@ public sealed class Transform
 
         _parent?._children.Remove(this);
         _parent = newParent;
+        gameObject.Scene.HierarchyChanged();
         newParent?._children.Add(this);
         _parentVersionSeen = newParent?.Version ?? 0;
         gameObject.Scene.OnParentChanged(this);
@@ -176,6 +177,7 @@ public sealed class Transform
     {
         _parent?._children.Remove(this);
         _parent = null;
+        gameObject.Scene.HierarchyChanged();
     }
 
     void MarkDirty()

@@ -94,6 +94,7 @@ public sealed class ParticleEffect : Component
         _emitting = emissionRate > 0f && emissionDuration > 0f;
         _emitTime = 0f;
         _emitCarry = 0f;
+        SetResting(false);
     }
 
     /// <summary>Ends the emission; live particles finish their lives.</summary>
@@ -115,8 +116,8 @@ public sealed class ParticleEffect : Component
 
     protected internal override void Update()
     {
-        // an idle effect (a looping sparkle between plays, say) has nothing to move
-        if (_count == 0 && !_emitting) return;
+        // an idle effect (a looping sparkle between plays, say) has nothing to move until it plays again
+        if (_count == 0 && !_emitting) { SetResting(true); return; }
         float dt = Time.deltaTime;
         if (dt <= 0f) return;
         Simulate(dt);

@@ -10,8 +10,14 @@ public sealed record ReplayHeader
     /// <summary>The game's version that recorded it, named when a replay parts from its recording.</summary>
     public string GameVersion { get; init; } = "";
 
-    /// <summary>SHA-256 of the data files; a replay only plays against the same data.</summary>
+    /// <summary>SHA-256 of the data files the run used; a replay only plays against the same data.</summary>
     public byte[] ContentHash { get; init; } = new byte[ReplayFile.HashBytes];
+
+    /// <summary>
+    /// The data files <see cref="ContentHash"/> covers, as paths inside the content folder (a path ending in "/"
+    /// stands for every file of that folder); null for every data file, as the first format kept it.
+    /// </summary>
+    public IReadOnlyList<string>? DataFiles { get; init; }
 
     /// <summary>The game mode asked for at start (0 for the saved one).</summary>
     public byte Mode { get; init; }
@@ -46,7 +52,10 @@ public struct ReplayFrame
     public Vector2 ScreenSize;
 
     /// <summary>One bit per name in <see cref="ReplayHeader.ActionNames"/>.</summary>
-    public byte Actions;
+    public ushort Actions;
+
+    /// <summary>The held steering keys or stick, -1 (left) to 1 (right).</summary>
+    public float Steer;
 
     /// <summary>The host's own keys that change play (pause, the main button), as the host numbers them.</summary>
     public byte HostActions;

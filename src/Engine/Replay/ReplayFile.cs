@@ -14,7 +14,13 @@ namespace BanknoteExpress.Engine.Replay;
 public static class ReplayFile
 {
     public const int HashBytes = 32;
-    public const ushort Version = 1;
+    public const ushort Version = 2;
+
+    /// <summary>The first format hashed every data file and named none; it is still played.</summary>
+    public const ushort FirstVersion = 1;
+
+    public const int MaxDataFiles = 1000;
+    public const int MaxDataPathBytes = 255;
 
     /// <summary>A checkpoint hash every this many frames says roughly where a replay parts from its recording.</summary>
     public const int CheckpointEvery = 30;
@@ -28,7 +34,7 @@ public static class ReplayFile
     public const int MaxEntries = 4096;
     public const int MaxKeyLength = 128;
     public const int MaxFinishes = 100_000;
-    public const int MaxActionNames = 8;
+    public const int MaxActionNames = 16;
 
     /// <summary>Largest frame length kept; the scene clamps long frames itself.</summary>
     public const float MaxFrameSeconds = 60f;
@@ -43,7 +49,7 @@ public static class ReplayFile
     // frame flags
     const byte X = 1, Y = 2, Held = 4, Down = 8, Up = 16, Extra = 32, Check = 64;
     // extra flags
-    const byte Seconds = 1, Screen = 2, Actions = 4, Host = 8, Unfocused = 16;
+    const byte Seconds = 1, Screen = 2, Actions = 4, Host = 8, Unfocused = 16, MoreActions = 32, Steer = 64;
 
     /// <summary>Collects frames as they are played; <see cref="Write"/> makes the file.</summary>
     public sealed class Recorder
@@ -138,7 +144,7 @@ public static class ReplayFile
         int fixedBytes = Signature.Length + 2 + 4;
         if (file.Length < fixedBytes + HashBytes) throw Refuse("it ends early (truncated)");
         ushort version = BinaryPrimitives.ReadUInt16LittleEndian(file[Signature.Length..]);
-        if (version != Version) throw Refuse($"it is replay format {version}, this game plays format {Version}");
+        if (version != Version && version != FirstVersion) throw Refuse($"it is replay format {version}, this game plays formats {FirstVersion} and {Version}");
         int length = BinaryPrimitives.ReadInt32LittleEndian(file[(Signature.Length + 2)..]);
         if (length < 0 || (long)fixedBytes + length + HashBytes > file.Length) throw Refuse("it ends early (truncated)");
         if ((long)fixedBytes + length + HashBytes < file.Length) throw Refuse("it has extra bytes after its end");
@@ -150,7 +156,7 @@ public static class ReplayFile
         try
         {
             var r = new BinaryReader(new MemoryStream(payload, writable: false));
-            var header = ReadHeader(r);
+            var header = ReadHeader(r, version);
             int frames = r.ReadInt32();
             if (frames < 0 || frames > MaxFrames) throw Refuse($"it claims {frames} frames (at most {MaxFrames})");
             int framesAt = (int)r.BaseStream.Position;
@@ -201,7 +207,10 @@ public static class ReplayFile
         byte extra = 0;
         if (Bits(f.Seconds) != Bits(last.Seconds)) extra |= Seconds;
         if (f.ScreenSize != last.ScreenSize) extra |= Screen;
-        if (f.Actions != 0) extra |= Actions;
+        if ((f.Actions & 0xFF) != 0) extra |= Actions;
+        // the ninth name on and the steering came later: a frame without them reads as before
+        if (f.Actions >> 8 != 0) extra |= MoreActions;
+        if (Bits(f.Steer) != Bits(last.Steer)) extra |= Steer;
         if (f.HostActions != 0) extra |= Host;
         if (!f.Focused) extra |= Unfocused;
         var p = f.Pointer;
@@ -220,8 +229,10 @@ public static class ReplayFile
         if ((flags & Y) != 0) w.Write(Bits(p.Position.Y) ^ Bits(last.Pointer.Position.Y));
         if ((extra & Seconds) != 0) w.Write(Bits(f.Seconds) ^ Bits(last.Seconds));
         if ((extra & Screen) != 0) { w.Write((ushort)f.ScreenSize.X); w.Write((ushort)f.ScreenSize.Y); }
-        if ((extra & Actions) != 0) w.Write(f.Actions);
+        if ((extra & Actions) != 0) w.Write((byte)f.Actions);
         if ((extra & Host) != 0) w.Write(f.HostActions);
+        if ((extra & MoreActions) != 0) w.Write((byte)(f.Actions >> 8));
+        if ((extra & Steer) != 0) w.Write(Bits(f.Steer) ^ Bits(last.Steer));
         if (f.Checkpoint is { } c) w.Write(c);
     }
 
@@ -230,7 +241,7 @@ public static class ReplayFile
         byte flags = r.ReadByte();
         if ((flags & 0x80) != 0) throw Refuse("a frame has flags this game does not know");
         byte extra = (flags & Extra) != 0 ? r.ReadByte() : (byte)0;
-        if ((extra & 0xE0) != 0 || ((flags & Extra) != 0 && extra == 0)) throw Refuse("a frame has flags this game does not know");
+        if ((extra & 0x80) != 0 || ((flags & Extra) != 0 && extra == 0)) throw Refuse("a frame has flags this game does not know");
         float x = (flags & X) != 0 ? Coordinate(Float(r.ReadInt32() ^ Bits(last.Pointer.Position.X))) : last.Pointer.Position.X;
         float y = (flags & Y) != 0 ? Coordinate(Float(r.ReadInt32() ^ Bits(last.Pointer.Position.Y))) : last.Pointer.Position.Y;
         float seconds = last.Seconds;
@@ -247,16 +258,24 @@ public static class ReplayFile
             screen = new Vector2(w, h);
         }
         if (screen == Vector2.Zero) throw Refuse("the first frame has no window size");
-        byte actions = (extra & Actions) != 0 ? r.ReadByte() : (byte)0;
-        if (actions >> actionNames != 0) throw Refuse("a frame presses an action the replay does not name");
+        int actions = (extra & Actions) != 0 ? r.ReadByte() : 0;
         byte host = (extra & Host) != 0 ? r.ReadByte() : (byte)0;
+        if ((extra & MoreActions) != 0) actions |= r.ReadByte() << 8;
+        if (actions >> actionNames != 0) throw Refuse("a frame presses an action the replay does not name");
+        float steer = last.Steer;
+        if ((extra & Steer) != 0)
+        {
+            steer = Float(r.ReadInt32() ^ Bits(last.Steer));
+            if (!(steer >= -1f && steer <= 1f)) throw Refuse($"a frame steers at {steer}");
+        }
         uint? check = (flags & Check) != 0 ? r.ReadUInt32() : null;
         return new ReplayFrame
         {
             Seconds = seconds,
             Pointer = new PointerSample(new Vector2(x, y), (flags & Held) != 0, (flags & Down) != 0, (flags & Up) != 0),
             ScreenSize = screen,
-            Actions = actions,
+            Actions = (ushort)actions,
+            Steer = steer,
             HostActions = host,
             Focused = (extra & Unfocused) == 0,
             Checkpoint = check,
@@ -282,9 +301,50 @@ public static class ReplayFile
         w.Write((byte)h.ActionNames.Count);
         foreach (var name in h.ActionNames) WriteKey(w, name);
         WriteEntries(w, h.StartState);
+        WriteDataFiles(w, h.DataFiles);
     }
 
-    static ReplayHeader ReadHeader(BinaryReader r)
+    // -1 for every data file; else the count and each path as UTF-8
+    static void WriteDataFiles(BinaryWriter w, IReadOnlyList<string>? files)
+    {
+        if (files == null) { w.Write(-1); return; }
+        if (files.Count > MaxDataFiles) throw new ArgumentException($"At most {MaxDataFiles} data files.", nameof(files));
+        w.Write(files.Count);
+        foreach (string file in files)
+        {
+            byte[] bytes = Encoding.UTF8.GetBytes(file);
+            if (!IsDataPath(file) || bytes.Length > MaxDataPathBytes) throw new ArgumentException($"'{file}' cannot be written as a data file's path.", nameof(files));
+            w.Write((byte)bytes.Length);
+            w.Write(bytes);
+        }
+    }
+
+    static string[]? ReadDataFiles(BinaryReader r)
+    {
+        int count = r.ReadInt32();
+        if (count == -1) return null;
+        if (count < 0 || count > MaxDataFiles) throw Refuse($"it names {count} data files (at most {MaxDataFiles})");
+        var files = new string[count];
+        for (int i = 0; i < count; i++)
+        {
+            int length = r.ReadByte();
+            byte[] bytes = r.ReadBytes(length);
+            if (bytes.Length != length) throw new EndOfStreamException();
+            string file;
+            try { file = new UTF8Encoding(false, true).GetString(bytes); }
+            catch (DecoderFallbackException) { throw Refuse("it names a data file that is not valid text"); }
+            if (!IsDataPath(file)) throw Refuse("it names a data file outside the content folder");
+            files[i] = file;
+        }
+        return files;
+    }
+
+    /// <summary>A relative path inside the content folder: forward slashes, no "." or ".." part, no control characters.</summary>
+    public static bool IsDataPath(string path) =>
+        path.Length > 0 && path[0] != '/' && !path.Contains('\\') && !path.Contains(':') && !path.Any(char.IsControl)
+        && (path.EndsWith('/') ? path[..^1] : path).Split('/').All(part => part.Length > 0 && part != "." && part != "..");
+
+    static ReplayHeader ReadHeader(BinaryReader r, ushort format)
     {
         int seed = r.ReadInt32();
         string version = ReadText(r);
@@ -309,6 +369,7 @@ public static class ReplayFile
             Flags = (ReplayFlags)flags,
             ActionNames = actionNames,
             StartState = ReadEntries(r),
+            DataFiles = format == FirstVersion ? null : ReadDataFiles(r),
         };
     }
 

@@ -45,6 +45,9 @@ public sealed class FileSettingsStore : ISettingsStore
     // One temp name per process: two copies of the game saving at once must not write into each other's file.
     internal string TempPath => $"{FilePath}.{Environment.ProcessId}.tmp";
 
+    /// <summary>A copy of the save as it was last written whole, loaded when the save itself turns out damaged.</summary>
+    public string LastGoodPath => FilePath + ".last-good";
+
     /// <summary>
     /// True when the file was there but could not be read: saving is then off for this run, because writing would
     /// replace progress that may be intact with defaults.
@@ -107,13 +110,9 @@ public sealed class FileSettingsStore : ISettingsStore
             if (!string.IsNullOrEmpty(folder))
                 Directory.CreateDirectory(folder);
 
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                SettingsJson.Write(stream, _entries);
-                // The rename must not reach the disk before the data it points at.
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(TempPath, FilePath, overwrite: true);
+            var bytes = new MemoryStream();
+            SettingsJson.Write(bytes, _entries);
+            WriteWhole(FilePath, bytes);
 
             _entries.IsDirty = false;
             _writeFailureLogged = false;
@@ -121,6 +120,7 @@ public sealed class FileSettingsStore : ISettingsStore
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             TryDelete(TempPath);
+            TryDelete(LastGoodTempPath);
             if (!_writeFailureLogged)
             {
                 _writeFailureLogged = true;
@@ -128,6 +128,24 @@ public sealed class FileSettingsStore : ISettingsStore
                 Problem ??= $"Your progress could not be saved: {ex.Message}";
                 _log($"Could not save settings to {FilePath}: {ex.Message} The settings are kept in memory and saving is retried later.");
             }
+        }
+    }
+
+    private string LastGoodTempPath => $"{LastGoodPath}.{Environment.ProcessId}.tmp";
+
+    // through a temporary file renamed over the old one; then the same bytes as the last good copy, which a kill
+    // in between leaves one save older, never torn
+    private void WriteWhole(string path, MemoryStream bytes)
+    {
+        foreach (var (target, temp) in new[] { (path, TempPath), (LastGoodPath, LastGoodTempPath) })
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes.GetBuffer(), 0, (int)bytes.Length);
+                // The rename must not reach the disk before the data it points at.
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, target, overwrite: true);
         }
     }
 
@@ -144,11 +162,13 @@ public sealed class FileSettingsStore : ISettingsStore
             if (kind != null)
             {
                 MoveAside($"it is {kind}, not a file");
+                if (!IsReadOnly) LoadLastGood();
                 return;
             }
             if (new FileInfo(FilePath).Length > MaxFileBytes)
             {
                 MoveAside($"it is larger than {MaxFileBytes} bytes");
+                if (!IsReadOnly) LoadLastGood();
                 return;
             }
             bytes = DataFile.ReadAllBytes(FilePath, MaxFileBytes);
@@ -171,6 +191,33 @@ public sealed class FileSettingsStore : ISettingsStore
         _entries.Clear();
         _entries.IsDirty = false;
         MoveAside(reason);
+        if (!IsReadOnly) LoadLastGood();
+    }
+
+    // the damaged save is aside; the copy of the last whole write brings back all but what came after it
+    private void LoadLastGood()
+    {
+        try
+        {
+            if (DataFile.NotRegular(LastGoodPath) != null) return;
+            var bytes = DataFile.ReadAllBytes(LastGoodPath, MaxFileBytes);
+            if (!SettingsJson.TryRead(bytes, _entries, out string reason))
+            {
+                _entries.Clear();
+                _log($"The last good copy {LastGoodPath} is damaged too ({reason}); starting from defaults.");
+                return;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _entries.Clear();
+            _log($"Could not read the last good copy {LastGoodPath}: {ex.Message} Starting from defaults.");
+            return;
+        }
+        // written back at the next save, so the damaged file is replaced by the good one
+        _entries.IsDirty = true;
+        Problem = Problem?.TrimEnd('.') + "; your progress from its last good copy was loaded.";
+        _log($"Loaded the last good copy {LastGoodPath} in place of the damaged save.");
     }
 
     // A crash between writing a temp file and renaming it leaves the temp behind. Without the folder's lock only old

@@ -22,6 +22,12 @@ public sealed class PlayerSettings
         _store = store;
     }
 
+    /// <summary>
+    /// True when the host found no audio device: the game runs silent whatever the switches say. The switches
+    /// still save, for the next start on a machine with sound. Not saved itself.
+    /// </summary>
+    public bool NoAudioDevice { get; set; }
+
     /// <summary>Told after any setting changed.</summary>
     public event Action? Changed;
 

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text.Json;
 
 namespace BanknoteExpress.Engine.Storage;
@@ -10,6 +11,8 @@ internal static class SettingsJson
 {
     public const int Version = 1;
 
+    private const string ChecksumField = "checksum";
+
     // JSON numbers cannot hold these, so they are written as strings.
     private const string NaN = "NaN";
     private const string PositiveInfinity = "Infinity";
@@ -21,7 +24,21 @@ internal static class SettingsJson
         CommentHandling = JsonCommentHandling.Disallow,
     };
 
-    public static void Write(Stream stream, SettingsEntries entries)
+    /// <summary>The file, with a checksum of its entries last, so a changed character anywhere is noticed.</summary>
+    public static void Write(Stream stream, SettingsEntries entries) => Write(stream, entries, Checksum(entries));
+
+    /// <summary>
+    /// SHA-256 of the entries as written without a checksum: the writer is canonical (keys in order, the shortest
+    /// number text), so the same entries always give the same bytes, whatever the file's own spacing.
+    /// </summary>
+    internal static string Checksum(SettingsEntries entries)
+    {
+        using var canonical = new MemoryStream();
+        Write(canonical, entries, null);
+        return Convert.ToHexStringLower(SHA256.HashData(canonical.GetBuffer().AsSpan(0, (int)canonical.Length)));
+    }
+
+    private static void Write(Stream stream, SettingsEntries entries, string? checksum)
     {
         using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         writer.WriteStartObject();
@@ -45,6 +62,7 @@ internal static class SettingsJson
         }
         writer.WriteEndObject();
 
+        if (checksum != null) writer.WriteString(ChecksumField, checksum);
         writer.WriteEndObject();
         writer.Flush();
     }
@@ -74,6 +92,11 @@ internal static class SettingsJson
         {
             reason = "not valid JSON: " + ex.Message;
         }
+        catch (InvalidOperationException ex)
+        {
+            // an escape such as \ud800 is half of a character: the reader only says so when the name is read
+            reason = "a key or a text holds an escape that is no text: " + ex.Message;
+        }
 
         entries.Clear();
         return false;
@@ -89,8 +112,13 @@ internal static class SettingsJson
 
         foreach (var section in root.EnumerateObject())
         {
-            if (section.Name is not ("version" or "ints" or "floats"))
+            if (section.Name is not ("version" or "ints" or "floats" or ChecksumField))
                 return Fail($"unknown section \"{section.Name}\"", out reason);
+            if (section.Name == ChecksumField)
+            {
+                if (section.Value.ValueKind != JsonValueKind.String) return Fail($"\"{ChecksumField}\" is not a text", out reason);
+                continue;
+            }
             if (section.Name != "version" && section.Value.ValueKind != JsonValueKind.Object)
                 return Fail($"\"{section.Name}\" is not an object", out reason);
         }
@@ -116,6 +144,10 @@ internal static class SettingsJson
                 entries.SetFloat(entry.Name, value);
             }
         }
+
+        // saves written before the checksum have none, and load as they are
+        if (root.TryGetProperty(ChecksumField, out var checksum) && checksum.GetString() != Checksum(entries))
+            return Fail("its checksum does not match its content (a changed character)", out reason);
 
         reason = "";
         return true;

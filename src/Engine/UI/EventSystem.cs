@@ -67,9 +67,11 @@ public sealed class EventSystem : ISceneSystem
     /// <summary>
     /// Clicks the topmost default button (<see cref="UIButton.isDefault"/>) that is visible (its groups'
     /// alpha above 0 and letting pointers through) and interactable. Returns whether one was clicked.
+    /// With a <see cref="UIFocus"/> in the scene, the focus decides instead.
     /// </summary>
     public bool Submit()
     {
+        if (_scene.Services.TryGet<UIFocus>(out var focus)) return focus.Submit();
         UITree.Build(_scene, _nodes);
         for (int i = _nodes.Count - 1; i >= 0; i--)
         {

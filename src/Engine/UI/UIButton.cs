@@ -12,6 +12,12 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
     /// <summary>Marks the button <see cref="EventSystem.Submit"/> clicks (Space or Enter on desktop).</summary>
     public bool isDefault;
 
+    /// <summary>Whether the keys and the gamepad can focus the button (see <see cref="UIFocus"/>). Default true.</summary>
+    public bool focusable = true;
+
+    /// <summary>The element the focus ring is drawn around; null for the button itself.</summary>
+    public GameObject? focusFrame;
+
     /// <summary>True between a press and its release; the host may draw the button darker.</summary>
     public bool IsPressed { get; private set; }
 

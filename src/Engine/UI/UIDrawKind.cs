@@ -12,4 +12,6 @@ public enum UIDrawKind
     SliderBackground,
     /// <summary>A slider's fill, a plain rectangle shown up to its fill amount.</summary>
     SliderFill,
+    /// <summary>The keyboard focus: a rounded outline around the rectangle, <see cref="UIDrawItem.outlineWidth"/> thick.</summary>
+    FocusRing,
 }

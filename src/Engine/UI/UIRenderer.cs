@@ -36,6 +36,29 @@ public static class UIRenderer
                 }
             }
         }
+        AddFocusRing(scene, items);
+    }
+
+    /// <summary>The ring's colour: a warm white that reads on the dark overlays and the bright buttons alike.</summary>
+    public static readonly Color FocusRingColor = Color.FromHex("#FFF3B0");
+
+    // on top of everything: the focus only ever lies in the topmost scope
+    static void AddFocusRing(Scene scene, List<UIDrawItem> items)
+    {
+        if (!scene.Services.TryGet<UIFocus>(out var focus) || !focus.TryGetRing(out var r)) return;
+        float s = Canvas.GetScale(scene.Input.screenSize);
+        float pad = 12f * s, width = MathF.Max(2f, 8f * s);
+        items.Add(new UIDrawItem
+        {
+            kind = UIDrawKind.FocusRing,
+            rect = new UIRectF(r.x - pad, r.y - pad, r.width + 2f * pad, r.height + 2f * pad),
+            color = FocusRingColor,
+            cornerRadius = MathF.Min(40f * s, (MathF.Min(r.width, r.height) + 2f * pad) * 0.5f),
+            fillAmount = 1f,
+            outlineWidth = width,
+            outlineColor = new Color(0.1f, 0.1f, 0.15f, 0.9f),
+            source = focus.focused!,
+        });
     }
 
     static void AddImage(List<UIDrawItem> items, in UINode n, UIImage image, bool pressed)

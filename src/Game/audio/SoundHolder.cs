@@ -18,13 +18,16 @@ public sealed class SoundHolder : DataHolder
 
     public override void Init() => _default = this;
 
-    public AudioSource? PlayFromSoundPack(string packName, bool isLoop)
+    public AudioSource? PlayFromSoundPack(string packName, bool isLoop) => PlayFromSoundPack(packName, isLoop, 0f);
+
+    /// <summary>As above, raised by <paramref name="pitchShift"/> on top of the usual random pitch (a run that climbs).</summary>
+    public AudioSource? PlayFromSoundPack(string packName, bool isLoop, float pitchShift)
     {
         var pack = soundPacks.Find(p => p.key == packName);
         if (pack == null || pack.sounds.Count == 0) return null;
         var option = pack.sounds[RequireScene().Random.Range(0, pack.sounds.Count)];
         if (option.clip == null) return null;
-        return SpawnSoundSource(option.clip, option.volume, isLoop);
+        return SpawnSoundSource(option.clip, option.volume, isLoop, pitchShift);
     }
 
     public void PlayClip(AudioClip clip) => SpawnSoundSource(clip, 1f, false);
@@ -36,14 +39,17 @@ public sealed class SoundHolder : DataHolder
         return pack.sounds[RequireScene().Random.Range(0, pack.sounds.Count)];
     }
 
-    AudioSource SpawnSoundSource(AudioClip clip, float volume, bool isLoop)
+    AudioSource SpawnSoundSource(AudioClip clip, float volume, bool isLoop, float pitchShift = 0f)
     {
         var s = RequireScene();
         var go = s.Create(AudioSource.OneShotObjectName, s.MainCamera?.transform);
         go.transform.localPosition = Vector3.Zero;
         var source = go.AddComponent<AudioSource>();
         source.clip = clip;
-        source.pitch += s.Random.Range(-0.1f, 0.1f);
+        // the draw happens for every play, so the game's random numbers run as they always have; a loop keeps
+        // pitch 1, since a random pitch would play the whole background tune out of tune and off its tempo
+        float detune = s.Random.Range(-0.1f, 0.1f);
+        if (!isLoop) source.pitch += detune + Math.Clamp(pitchShift, 0f, 1f);
         source.volume = volume;
         source.loop = isLoop;
         source.Play();

@@ -14,7 +14,10 @@ public static class SoundPackLoader
     internal static readonly string[] PackFields = ["key", "sounds"];
     internal static readonly string[] OptionFields = ["clip", "volume"];
 
-    public static SoundHolder LoadDefault() => Load(ContentPaths.DataFile(ContentPaths.Root, FileName), ContentPaths.Root);
+    public static SoundHolder LoadDefault() => LoadFrom(ContentPaths.Root);
+
+    /// <summary>The sound packs of the content folder <paramref name="root"/>, its link checked before it is opened.</summary>
+    public static SoundHolder LoadFrom(string root) => Load(ContentPaths.DataFile(root, FileName), root);
 
     public static SoundHolder Load(string path, string contentRoot)
     {
@@ -29,15 +32,7 @@ public static class SoundPackLoader
 
     public static SoundHolder LoadFromJson(string json, string sourceName, string contentRoot)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, DataJson.Options);
-        }
-        catch (JsonException e)
-        {
-            throw new GameDataException(sourceName, null, DataJson.NotValid(e), e);
-        }
+        var doc = DataJson.Parse(json, (field, reason, cause) => new GameDataException(sourceName, field, reason, cause));
         using (doc)
         {
             var root = doc.RootElement;

@@ -21,5 +21,11 @@ public sealed class Sounds : Component
     public void CarriageConnect() => Play("CarriageConnect");
     public void Bomb() => Play("Bomb");
 
+    /// <summary>How far a collection tick climbs from an empty bar to a full one (a sixth).</summary>
+    public const float CollectRise = 0.68f;
+
+    /// <summary>One coin tick of the collection, higher the fuller the bar (<paramref name="fill"/> from 0 to 1).</summary>
+    public void Collect(float fill) => SoundHolder.Default?.PlayFromSoundPack("Collect", false, CollectRise * Math.Clamp(fill, 0f, 1f));
+
     static void Play(string key) => SoundHolder.Default?.PlayFromSoundPack(key, false);
 }

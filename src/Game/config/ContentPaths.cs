@@ -26,9 +26,14 @@ public static class ContentPaths
         }
         catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
         {
-            throw new GameDataException(Path.Combine(root, relative), null, e.Message, e);
+            throw new GameDataException(Path.Combine(root, relative), null, Why(e), e);
         }
     }
+
+    /// <summary>What a refusal of a file the game needs says: missing, or the resolver's reason.</summary>
+    internal static string Why(Exception e) => e is FileNotFoundException ? MissingFile : e.Message;
+
+    internal const string MissingFile = "is missing; the game needs it to start";
 
     internal static string Resolve(string root, string relative)
     {

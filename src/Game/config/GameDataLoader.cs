@@ -11,8 +11,6 @@ public static class GameDataLoader
 {
     public const string FileName = "gamedata.json";
 
-    private static JsonDocumentOptions Options => DataJson.Options;
-
     // Declaration order, so faults are reported in the order a designer reads the file.
     private static readonly FieldInfo[] Fields = typeof(GameData)
         .GetFields(BindingFlags.Public | BindingFlags.Instance)
@@ -40,6 +38,15 @@ public static class GameDataLoader
         nameof(GameData.BallsPricePerUpgrade),
     ];
 
+    // A first price of 0 is a free upgrade, and every later price grows from it, so all of them would be free.
+    private static readonly string[] InitialPrices =
+    [
+        nameof(GameData.InitialIncomePrice),
+        nameof(GameData.InitialLayersPrice),
+        nameof(GameData.InitialDamagePrice),
+        nameof(GameData.InitialBallsPrice),
+    ];
+
     // No step of the game reads these, so a file may leave them out.
     internal static readonly string[] OptionalFields = [nameof(GameData.HitsToDestroy)];
 
@@ -61,7 +68,11 @@ public static class GameDataLoader
     ];
 
     /// <summary>Loads content/gamedata.json from next to the executable.</summary>
-    public static GameData LoadDefault() => Load(ContentPaths.DataFile(ContentPaths.Root, FileName));
+    public static GameData LoadDefault() => LoadFrom(ContentPaths.Root);
+
+    /// <summary>The tuning record of the content folder <paramref name="root"/>, its link checked before it is opened.</summary>
+    public static GameData LoadFrom(string root, ICollection<ContentProblem>? warnings = null) =>
+        Load(ContentPaths.DataFile(root, FileName), warnings);
 
     /// <summary>Loads the record from a file; the exception names <paramref name="path"/>.</summary>
     public static GameData Load(string path) => Load(path, null);
@@ -88,16 +99,7 @@ public static class GameDataLoader
         ArgumentNullException.ThrowIfNull(json);
         ArgumentException.ThrowIfNullOrWhiteSpace(sourceName);
 
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, Options);
-        }
-        catch (JsonException ex)
-        {
-            throw new GameDataException(sourceName, null, DataJson.NotValid(ex), ex);
-        }
-
+        var document = DataJson.Parse(json, (field, reason, cause) => new GameDataException(sourceName, field, reason, cause));
         using (document)
         {
             var problems = new List<ContentProblem>();
@@ -190,6 +192,13 @@ public static class GameDataLoader
             ulong value = (ulong)typeof(GameData).GetField(name)!.GetValue(data)!;
             if (value < 1)
                 Fault(name, $"a price growth base must be at least 1 (1 keeps the price constant), not {value}");
+        }
+
+        foreach (string name in InitialPrices)
+        {
+            ulong value = (ulong)typeof(GameData).GetField(name)!.GetValue(data)!;
+            if (value < 1)
+                Fault(name, "a first price must be at least 1: at 0 the upgrade and every later one would be free");
         }
 
         foreach (string name in PositiveCounts)

@@ -20,11 +20,16 @@ public static class SavedValues
         (SaveKeys.LayersNum, 0, MaxQuantity),
         (SaveKeys.BallsNum, 0, MaxQuantity),
         (SaveKeys.WasPaused, 0, 1),
-        // purchase counts: a negative one would make the next price cheaper than the first
-        (SaveKeys.MoneyIncomePriceNum, 0, int.MaxValue),
-        (SaveKeys.MoneyLayersPriceNum, 0, int.MaxValue),
-        (SaveKeys.DamagePriceNum, 0, int.MaxValue),
-        (SaveKeys.BallsNumPriceNum, 0, int.MaxValue),
+    ];
+
+    // purchase counts: a negative one would make the next price cheaper than the first, one past where the price
+    // stops growing was never bought (the price of the next one would come out as nothing)
+    private static readonly (string Key, int PriceNum, Func<GameData, ulong> Base)[] PurchaseCounts =
+    [
+        (SaveKeys.MoneyIncomePriceNum, 1, d => d.FactorPricePerUpgrade),
+        (SaveKeys.MoneyLayersPriceNum, 2, d => d.LayersPricePerUpgrade),
+        (SaveKeys.DamagePriceNum, 3, d => d.DamagePricePerUpgrade),
+        (SaveKeys.BallsNumPriceNum, 4, d => d.BallsPricePerUpgrade),
     ];
 
     // 0 stands for "nothing saved"; below it, or not a number at all, the game never writes
@@ -37,11 +42,26 @@ public static class SavedValues
     /// <summary>The completed-levels counter after one more level: it stays at the cap instead of wrapping.</summary>
     public static int OneMoreLevel(int done) => done < MaxLevelCount ? done + 1 : MaxLevelCount;
 
+    /// <summary>
+    /// The most purchases of an upgrade real play can reach: the count at which its price, growing by
+    /// <paramref name="growthBase"/> from <paramref name="initialPrice"/>, reaches the largest amount; a price that
+    /// never grows that far stops at <see cref="MaxQuantity"/>.
+    /// </summary>
+    public static int MaxPurchases(ulong growthBase, ulong initialPrice)
+    {
+        if (growthBase < 2 || initialPrice < 1) return MaxQuantity;
+        double count = Math.Ceiling(Math.Log(ulong.MaxValue / (double)initialPrice) / Math.Log(growthBase));
+        return (int)Math.Clamp(count, 0, MaxQuantity);
+    }
+
     /// <summary>Resets every impossible value in <paramref name="store"/> after keeping a copy of its file.</summary>
-    public static void Repair(ISettingsStore store)
+    /// <param name="data">The tuning, for the purchase counts' limits; without it they stop at <see cref="MaxQuantity"/>.</param>
+    public static void Repair(ISettingsStore store, GameData? data = null)
     {
         ArgumentNullException.ThrowIfNull(store);
-        foreach (var (key, min, max) in IntRanges)
+        var ranges = IntRanges.Concat(PurchaseCounts.Select(c =>
+            (c.Key, 0, data == null ? MaxQuantity : MaxPurchases(c.Base(data), InitialPrice(data, c.PriceNum)))));
+        foreach (var (key, min, max) in ranges)
         {
             if (!store.HasKey(key)) continue;
             int value = store.GetInt(key, min);
@@ -58,4 +78,12 @@ public static class SavedValues
             store.SetFloat(key, 0f);
         }
     }
+
+    private static ulong InitialPrice(GameData data, int priceNum) => priceNum switch
+    {
+        1 => data.InitialIncomePrice,
+        2 => data.InitialLayersPrice,
+        3 => data.InitialDamagePrice,
+        _ => data.InitialBallsPrice,
+    };
 }

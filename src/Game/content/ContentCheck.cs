@@ -44,14 +44,13 @@ public static class ContentCheck
         return errors;
     }
 
+    // each checker makes the call the game makes, so both refuse the same files for the same reasons
     private static void CheckTuning(ContentCheckContext context)
     {
-        string path = Path.Combine(context.Root, GameDataLoader.FileName);
-        if (!context.RequireFile(path)) return;
         var warnings = new List<ContentProblem>();
         try
         {
-            context.GameData = GameDataLoader.Load(path, warnings);
+            context.GameData = GameDataLoader.LoadFrom(context.Root, warnings);
         }
         catch (GameDataException e)
         {
@@ -62,11 +61,9 @@ public static class ContentCheck
 
     private static void CheckSounds(ContentCheckContext context)
     {
-        string path = Path.Combine(context.Root, SoundPackLoader.FileName);
-        if (!context.RequireFile(path)) return;
         try
         {
-            SoundPackLoader.Load(path, context.Root);
+            SoundPackLoader.LoadFrom(context.Root);
         }
         catch (GameDataException e)
         {
@@ -76,11 +73,9 @@ public static class ContentCheck
 
     private static void CheckFinishArea(ContentCheckContext context)
     {
-        string path = Path.Combine(context.Root, FinishAreaLoader.FileName);
-        if (!context.RequireFile(path)) return;
         try
         {
-            FinishAreaLoader.Load(path);
+            FinishAreaLoader.LoadFrom(context.Root);
         }
         catch (LevelFileException e)
         {
@@ -89,35 +84,13 @@ public static class ContentCheck
     }
 
     private static void CheckStackingLevels(ContentCheckContext context) =>
-        CheckFolder(context, StackingLevelLoader.FolderName, "stacking level", file => StackingLevelLoader.Load(file));
+        LevelFiles.LoadEach(Path.Combine(context.Root, StackingLevelLoader.FolderName), StackingLevelLoader.Load, context.Root, context.Found);
 
-    private static void CheckLevels(ContentCheckContext context) =>
-        CheckFolder(context, LevelLoader.FolderName, "level",
-            file => context.AddRange(LevelWarnings.Check(LevelLoader.Load(file), context.GameData)));
-
-    // every file of a level folder on its own, so one broken file hides nothing of the next
-    private static void CheckFolder(ContentCheckContext context, string folderName, string kind, Action<string> check)
+    private static void CheckLevels(ContentCheckContext context)
     {
-        string folder = Path.Combine(context.Root, folderName);
-        if (!Directory.Exists(folder))
-        {
-            context.Add(new ContentProblem(folder, null, $"the {kind} folder does not exist"));
-            return;
-        }
-        var files = Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal).ToArray();
-        if (files.Length == 0)
-            context.Add(new ContentProblem(folder, null, $"the {kind} folder holds no .json level files"));
-        foreach (string file in files)
-        {
-            try
-            {
-                check(file);
-            }
-            catch (LevelFileException e)
-            {
-                context.AddRange(e.Problems);
-            }
-        }
+        var levels = LevelFiles.LoadEach(Path.Combine(context.Root, LevelLoader.FolderName), LevelLoader.Load, context.Root, context.Found);
+        foreach (var level in levels)
+            context.AddRange(LevelWarnings.Check(level, context.GameData));
     }
 }
 
@@ -136,15 +109,10 @@ public sealed class ContentCheckContext
 
     public IReadOnlyList<ContentProblem> Problems => _problems;
 
+    // for the shared folder reader, which adds to a list
+    internal List<ContentProblem> Found => _problems;
+
     public void Add(ContentProblem problem) => _problems.Add(problem);
 
     public void AddRange(IEnumerable<ContentProblem> problems) => _problems.AddRange(problems);
-
-    /// <summary>False, with the problem noted, when a file the game needs is not there.</summary>
-    public bool RequireFile(string path)
-    {
-        if (File.Exists(path)) return true;
-        Add(new ContentProblem(path, null, "is missing; the game needs it to start"));
-        return false;
-    }
 }

@@ -12,16 +12,19 @@ public static class FinishAreaLoader
     private const float MaxTrackHeight = 0.01f;
     private const float CoordinateLimit = 1000f;
 
-    public static FinishAreaFile LoadDefault()
+    public static FinishAreaFile LoadDefault() => LoadFrom(ContentPaths.Root);
+
+    /// <summary>The finish area of the content folder <paramref name="root"/>, its link checked before it is opened.</summary>
+    public static FinishAreaFile LoadFrom(string root)
     {
         string path;
         try
         {
-            path = ContentPaths.Resolve(FileName);
+            path = ContentPaths.Resolve(root, FileName);
         }
         catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
         {
-            throw new LevelFileException(Path.Combine(ContentPaths.Root, FileName), null, e.Message, e);
+            throw new LevelFileException(Path.Combine(root, FileName), null, ContentPaths.Why(e), e);
         }
         return Load(path);
     }
@@ -87,6 +90,8 @@ public static class FinishAreaLoader
             camera.RefuseUnread();
 
             reader.RefuseUnread(["start", "cannon", "exit", "collector", "camera"]);
+            if (FinishGeometry.Fault(path, cannonDistance, cannonOffset, exitDistance, cameraPosition, lookAt, fieldOfView) is { } fault)
+                throw new LevelFileException(sourcePath, fault.Field, fault.Reason);
             if (fieldsAsked != null)
             {
                 foreach (var (key, asked) in new[] { ("", reader), ("", distances), ("cannon", cannon), ("exit", exit), ("collector", collector), ("camera", camera) })

@@ -153,6 +153,7 @@ public static class FinishAreaTemplate
         cannon.particles = flash;
         cannon.MoneyPos = moneyPos;
         cannon.breakParticles = debris;
+        go.AddComponent<FinishStallGuard>().cannon = cannon;
         return cannon;
     }
 

@@ -12,29 +12,51 @@ internal static class LevelFiles
     /// </summary>
     public static T[] LoadFolder<T>(string folder, Func<string, T> load, string? root = null)
     {
-        if (!Directory.Exists(folder))
-            throw new LevelFileException(folder, null, "the level folder does not exist");
-        var files = Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal).ToArray();
-        if (files.Length == 0)
-            throw new LevelFileException(folder, null, "the level folder holds no .json level files");
-        if (files.Length > ContentLimits.MaxLevelFiles)
-            throw new LevelFileException(folder, null, $"holds {files.Length} level files, more than the {ContentLimits.MaxLevelFiles} allowed");
-        root ??= folder;
-        var loaded = new List<T>();
         var problems = new List<ContentProblem>();
-        foreach (string file in files)
-        {
-            try { loaded.Add(load(Inside(file, root))); }
-            catch (LevelFileException e) { problems.AddRange(e.Problems); }
-        }
+        var loaded = LoadEach(folder, load, root, problems);
         if (problems.Count > 0)
             throw new LevelFileException(problems);
+        return loaded;
+    }
+
+    /// <summary>
+    /// What <see cref="LoadFolder"/> does, with every refusal added to <paramref name="problems"/> instead of thrown:
+    /// the content check's way through a folder, so it finds what the game refuses and nothing else.
+    /// </summary>
+    public static T[] LoadEach<T>(string folder, Func<string, T> load, string? root, List<ContentProblem> problems)
+    {
+        if (!Directory.Exists(folder))
+        {
+            problems.Add(new ContentProblem(folder, null, "the level folder does not exist"));
+            return [];
+        }
+        // folders too: one named like a level is refused, not skipped (a level number would silently shift)
+        var entries = Directory.GetFileSystemEntries(folder, "*.json").Order(StringComparer.Ordinal).ToArray();
+        if (entries.Length == 0)
+        {
+            problems.Add(new ContentProblem(folder, null, "the level folder holds no .json level files"));
+            return [];
+        }
+        if (entries.Length > ContentLimits.MaxLevelFiles)
+        {
+            problems.Add(new ContentProblem(folder, null, $"holds {entries.Length} level files, more than the {ContentLimits.MaxLevelFiles} allowed"));
+            return [];
+        }
+        root ??= folder;
+        var loaded = new List<T>();
+        foreach (string entry in entries)
+        {
+            try { loaded.Add(load(Inside(entry, root))); }
+            catch (LevelFileException e) { problems.AddRange(e.Problems); }
+        }
         return [.. loaded];
     }
 
     // a file linked from outside the content is refused before it is opened
     private static string Inside(string file, string root)
     {
+        if (Directory.Exists(file))
+            throw new LevelFileException(file, null, "is a folder, not a level file; a level file holds one JSON object");
         try
         {
             return ContentPaths.Resolve(root, Path.GetRelativePath(root, file));
@@ -60,15 +82,7 @@ internal static class LevelFiles
     /// <summary>The parsed file; its root is an object. The caller disposes it.</summary>
     public static JsonDocument OpenObject(string json, string sourcePath)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, DataJson.Options);
-        }
-        catch (JsonException e)
-        {
-            throw new LevelFileException(sourcePath, null, DataJson.NotValid(e), e);
-        }
+        var document = DataJson.Parse(json, (field, reason, cause) => new LevelFileException(sourcePath, field, reason, cause));
         if (document.RootElement.ValueKind != JsonValueKind.Object)
         {
             document.Dispose();

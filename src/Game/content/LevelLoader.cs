@@ -11,7 +11,10 @@ public static class LevelLoader
     public const int MaxStartCarriages = 12;
 
     /// <summary>Every level file of the content folder, in file-name order.</summary>
-    public static IReadOnlyList<LevelFile> LoadDefault() => LoadFolder(Path.Combine(ContentPaths.Root, FolderName), ContentPaths.Root);
+    public static IReadOnlyList<LevelFile> LoadDefault() => LoadFrom(ContentPaths.Root);
+
+    /// <summary>The run levels of the content folder <paramref name="root"/>; none may lead (through a link) out of it.</summary>
+    public static IReadOnlyList<LevelFile> LoadFrom(string root) => LoadFolder(Path.Combine(root, FolderName), root);
 
     /// <summary>Every level file of <paramref name="folder"/>; none may lead (through a link) out of <paramref name="root"/>.</summary>
     public static IReadOnlyList<LevelFile> LoadFolder(string folder, string? root = null) => LevelFiles.LoadFolder(folder, Load, root);

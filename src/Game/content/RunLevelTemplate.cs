@@ -10,7 +10,8 @@ public static class RunLevelTemplate
     }
 
     /// <summary>Where the locomotive's follower starts: room behind it for the wagons it starts with.</summary>
-    internal static float StartDistance(LevelFile file)
+    /// <summary>Where along the track the locomotive stands at Start: further in with more wagons.</summary>
+    public static float StartDistance(LevelFile file)
     {
         float start = LocomotiveStart + TrainTemplates.LocomotiveLength * 0.5f
             + file.StartCarriages * (TrainTemplates.WagonLength + PlayerScript.Gap) + PlayerScript.FirstGap;

@@ -22,11 +22,13 @@ public sealed class PriceService : Component
         };
     }
 
+    /// <summary>The saved price, never below the first one: a saved 0 (or less) would be a free upgrade.</summary>
     public ulong GetPrice(string name1, string name2, int priceNum)
     {
-        var (low, high) = SplitValue.Decombine(InitialPrice(priceNum));
+        ulong initial = InitialPrice(priceNum);
+        var (low, high) = SplitValue.Decombine(initial);
         var prefs = this.Prefs();
-        return SplitValue.Combine(prefs.GetInt(name1, low), prefs.GetInt(name2, high));
+        return Math.Max(initial, SplitValue.Combine(prefs.GetInt(name1, low), prefs.GetInt(name2, high)));
     }
 
     public void SetPrice(ulong price, string name1, string name2)

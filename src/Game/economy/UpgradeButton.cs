@@ -69,7 +69,8 @@ public abstract class UpgradeButton : Component
         float a = Balance >= price ? 1f : 0.5f;
         if (canvasGroup != null) canvasGroup.alpha = a;
         if (_image != null) _image.color = new Color(a, a, a, 1f);
-        if (keyAction != null && Actions.WasPressed(keyAction) && gameObject.activeInHierarchy && canvasGroup is not { interactable: false }) PressButton();
+        if (keyAction != null && Actions.WasPressed(keyAction) && gameObject.activeInHierarchy && canvasGroup is not { interactable: false }
+            && FocusScopes.KeysReach(gameObject)) PressButton();
         if (_notEnoughLeft > 0f) NotEnoughStep();
     }
 
@@ -86,8 +87,10 @@ public abstract class UpgradeButton : Component
             RunSounds.For(this)?.UpgradeButton();
             var prefs = this.Prefs();
             int n = prefs.GetInt(Name3, 0);
-            float p = MathF.Pow((float)(double)GrowthBase(data), n + 1) * (float)(double)PriceService.InitialPrice(PriceNum);
-            prices.SetPrice(ToPrice(p), Name1, Name2);
+            // counted in 64 bits: the count after the largest one is no negative power (a price of nothing)
+            ulong initial = PriceService.InitialPrice(PriceNum);
+            float p = MathF.Pow((float)(double)GrowthBase(data), (float)((long)n + 1)) * (float)(double)initial;
+            prices.SetPrice(Math.Max(initial, ToPrice(p)), Name1, Name2);
             ulong left = balance - price;
             controller?.UpdateMoney(balance, left);
             wallet.SetMoney(left);

@@ -71,10 +71,10 @@ public sealed class CannonLogic : Component
             finish.MoneyPos = MoneyPos;
         }
         // while the cannon stands the steering keys pick targets instead of dragging
-        Actions.steerAsDrag = false;
+        Actions.steerWithKeys = false;
     }
 
-    protected override void OnDestroy() => Actions.steerAsDrag = true;
+    protected override void OnDestroy() => Actions.steerWithKeys = true;
 
     protected override void Update()
     {

@@ -93,6 +93,8 @@ public sealed partial class FinishController
                     counter += w;
                 }
                 BarAnim?.Scale();
+                // a coin tick for every step of the bar, climbing as it fills
+                RunSounds.For(this)?.Collect(total == 0 ? 1f : (float)counter / total);
                 if (BarProgress != null) BarProgress.text = MoneyService.AmountToString(counter) + "/" + MoneyService.AmountToString(total);
                 done = collectedMoneysCount >= n && counter >= target;
                 if (!done)

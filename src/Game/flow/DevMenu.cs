@@ -37,7 +37,7 @@ public sealed class DevMenu : Component
     private readonly List<Entry> _entries = [];
     private int _selected;
     private bool _pausedBefore;
-    private bool _steerAsDragBefore = true;
+    private bool _steerWithKeysBefore = true;
     private bool _openWhenUncovered;
     private GameObject? _fpsCounter;
 
@@ -103,8 +103,8 @@ public sealed class DevMenu : Component
         _openWhenUncovered = false;
         _pausedBefore = Scene.IsPaused;
         // the arrow keys choose in the menu instead of dragging the pointer across it
-        _steerAsDragBefore = Actions.steerAsDrag;
-        Actions.steerAsDrag = false;
+        _steerWithKeysBefore = Actions.steerWithKeys;
+        Actions.steerWithKeys = false;
         if (LevelManager.Default is { Levels.Count: > 0 } levels)
             JumpLevel = Math.Clamp(levels.CurrentLevelIndex + 1, 1, levels.Levels.Count);
         _panel.SetActive(true);
@@ -118,7 +118,7 @@ public sealed class DevMenu : Component
         _openWhenUncovered = false;
         if (_panel == null || !IsOpen) return;
         _panel.SetActive(false);
-        Actions.steerAsDrag = _steerAsDragBefore;
+        Actions.steerWithKeys = _steerWithKeysBefore;
         // a pause of the player's (the pause panel, focus lost) outlives the menu
         bool playerPause = _pausedBefore || PausePanel.Default is { IsOpen: true } pause && pause.Scene == Scene;
         if (!playerPause) Scene.Resume();

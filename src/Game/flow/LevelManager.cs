@@ -55,7 +55,7 @@ public sealed class LevelManager : Component
 
     protected override void Awake()
     {
-        SavedValues.Repair(this.Prefs());
+        SavedValues.Repair(this.Prefs(), GameData.Default);
         _analytics = Scene.Services.Get<AnalyticsService>();
         _analytics.AddReadyListener(OnWexaReady);
         _analytics.Initialize();

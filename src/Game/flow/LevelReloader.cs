@@ -9,9 +9,9 @@ using Velk.UI.Main;
 public sealed class LevelReloader : Component
 {
     public const string FailedHeading = "The level was not reloaded";
-    public const string FailedHint = "The old level stays. Fix the file and press F5 again; click to close this.";
+    public const string FailedHint = "The old level stays. Fix the file and press F5 again; Esc, Enter or a click closes this.";
     public const string WarnedHeading = "Reloaded, with warnings";
-    public const string WarnedHint = "The level plays as it is. Click to close this.";
+    public const string WarnedHint = "The level plays as it is. Esc, Enter or a click closes this.";
 
     public static LevelReloader? Default { get; private set; }
 
@@ -88,8 +88,12 @@ public sealed class LevelReloader : Component
             back.AddComponent<UIRect>().Stretch();
             back.AddComponent<UIImage>().color = Color.FromHex("#2A1219").WithAlpha(0.9f);
             // the whole overlay is one button, so a click anywhere closes it and reaches nothing below
-            back.AddComponent<UIButton>().onClick += Hide;
+            var close = back.AddComponent<UIButton>();
+            close.onClick += Hide;
             _panel = ErrorPanel.Create(Scene, _overlay.transform, heading, problems, hint);
+            // the keys close it too, and reach nothing below while it is up
+            close.focusFrame = _panel.Hint!.gameObject;
+            FocusScopes.Add(_overlay, close, Hide);
         }
         else
         {

@@ -1,3 +1,5 @@
+using BanknoteExpress.Engine.UI;
+
 namespace Velk.UI.Main;
 
 /// <summary>
@@ -69,11 +71,8 @@ public sealed class PausePanel : Component
             dev.Close();
             return;
         }
-        if (SettingsPanel.Default is { IsOpen: true } settings && settings.Scene == Scene && !IsOpen)
-        {
-            settings.Close();
-            return;
-        }
+        // the topmost menu or overlay backs out on its own; with none up, the game pauses
+        if (Scene.Services.TryGet<UIFocus>(out var focus) && focus.Back()) return;
         Toggle();
     }
 

@@ -16,6 +16,9 @@ public sealed class SettingsPanel : Component
     public UIText? _musicLabel;
     public UIText? _fullScreenLabel;
 
+    /// <summary>Shown, with the sound switches greyed, when the host found no audio device.</summary>
+    public GameObject? _audioNote;
+
     private PlayerSettings? _settings;
 
     public SettingsPanel() => Default = this;
@@ -60,6 +63,21 @@ public sealed class SettingsPanel : Component
         if (_soundLabel != null) _soundLabel.text = "SOUND: " + OnOff(s.SoundEffects);
         if (_musicLabel != null) _musicLabel.text = "MUSIC: " + OnOff(s.Music);
         if (_fullScreenLabel != null) _fullScreenLabel.text = "FULL SCREEN: " + OnOff(s.FullScreen);
+        // the switches still save, for the next start on a machine with sound; they only look off
+        _audioNote?.SetActive(s.NoAudioDevice);
+        Grey(_soundLabel, s.NoAudioDevice);
+        Grey(_musicLabel, s.NoAudioDevice);
+    }
+
+    private static readonly Color Ink = Color.FromHex("#2B2B33");
+    private static readonly Color Greyed = Color.FromHex("#9A9AA6");
+
+    private static void Grey(UIText? label, bool off)
+    {
+        if (label == null) return;
+        label.color = off ? Greyed : Ink;
+        if (label.transform.parent?.gameObject.GetComponent<UIImage>() is { } plate)
+            plate.color = off ? Color.FromHex("#C8C8D0") : Color.White;
     }
 
     private static string OnOff(bool on) => on ? "ON" : "OFF";

@@ -2,7 +2,8 @@ using Velk.UI.Main;
 
 /// <summary>
 /// Decides when the tutorial hand and its steering hint show: on the first level's Start panel and for the
-/// first seconds of that run while the tuning's tutorial is on, and everywhere when the hand is asked for.
+/// first seconds of that run while the tuning's tutorial is on (until the player steers, by any device), and
+/// everywhere when the hand is asked for.
 /// </summary>
 public sealed class TutorialHandSwitch : Component
 {
@@ -16,6 +17,7 @@ public sealed class TutorialHandSwitch : Component
     public float _runSeconds = 4f;
 
     private double _processSince = double.NaN;
+    private TouchManager? _touch;
 
     protected override void Start() => Apply();
 
@@ -31,8 +33,10 @@ public sealed class TutorialHandSwitch : Component
             _processSince = Time.time;
 
         bool firstLevel = GameData.Default is { Tutorial: true } && LevelManager.Default is { } levels && levels.CurrentLevelCount == 1;
+        _touch ??= Scene.FindObjectOfType<TouchManager>();
+        bool steered = _touch is { HasSteered: true };
         bool hint = firstLevel && (state == UIState.Start
-            || (state == UIState.Process && Time.time - _processSince < _runSeconds));
+            || (state == UIState.Process && Time.time - _processSince < _runSeconds && !steered));
         SetShown(_hint, hint);
         SetShown(_hand, hint || _always);
     }

@@ -16,6 +16,9 @@ public sealed class RunWitness
     private GameModeHost? _modeHost;
     private GameMode _mode;
 
+    /// <summary>The level files the run has built so far.</summary>
+    public LevelFilesUsed LevelFiles { get; } = new();
+
     /// <summary>The worth at each finish so far, in order.</summary>
     public IReadOnlyList<long> Finishes => _finishes;
 
@@ -46,6 +49,7 @@ public sealed class RunWitness
         {
             FindStacking(scene);
         }
+        LevelFiles.Observe(scene, _stacking);
         if (_stacking is { } game && game.State != _stackingState)
         {
             _stackingState = game.State;

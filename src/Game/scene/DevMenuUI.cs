@@ -24,6 +24,8 @@ internal static class DevMenuUI
         var panel = PausePanelUI.Overlay(menu.transform, "DevMenuPanel");
         panel.GetComponent<UIImage>()!.color = new Color(0.05f, 0.05f, 0.1f, 0.82f);
         menu._panel = panel.gameObject;
+        // the menu moves its own selection with the arrows; the scope only keeps keys from what lies beneath
+        FocusScopes.Add(panel.gameObject, null, menu.Close);
         menu._overlay = OverlayCanvas(scene);
 
         MainSceneUI.Label(panel.transform, "Title", "DEVELOPER", 84f, new(0f, -860f), new(1000f, 110f));
@@ -99,6 +101,7 @@ internal static class DevMenuUI
         button.GetComponent<UIImage>()!.cornerRadius = 28f;
         var label = button.GetComponentInChildren<UIText>()!;
         label.outlineWidth = 0f;
+        button.focusable = false;
         menu.AddEntry(button, label, row, run, describe, adjust);
     }
 

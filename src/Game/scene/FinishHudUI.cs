@@ -79,7 +79,8 @@ internal static class FinishHudUI
         hint.gameObject.AddComponent<UIGroup>().blocksRaycasts = false;
         Image(hint.gameObject, new Color(0f, 0f, 0f, 0.45f), UIImageShape.RoundedRectangle, 40f);
         Text(scene, hint.transform, "Title", "CLICK A WAGON TO SHOOT", 70f, new(0f, -35f), new(960f, 100f), Gold);
-        Text(scene, hint.transform, "Keys", "or ←/→ to pick one, SPACE to fire", 44f, new(0f, 50f), new(960f, 70f), Color.White);
+        var keys = Text(scene, hint.transform, "Keys", "or ←/→ to pick one, SPACE to fire", 44f, new(0f, 50f), new(960f, 70f), Color.White);
+        PromptText.On(keys, "or ←/→ to pick one, {MainButton} to fire", "or the stick to pick one, A to fire");
         var pulse = hint.gameObject.AddComponent<Animator>();
         pulse.AddState("Pulse", AnimationClip.ScalePulse(1.2f, 1.05f, loop: true));
         hint.gameObject.AddComponent<PlayOnEnableAnimation>().state = "Pulse";

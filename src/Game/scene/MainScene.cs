@@ -20,12 +20,13 @@ public static class MainScene
         // Read every data file first, so a faulty one leaves the scene empty.
         string content = options.ContentFolder ?? ContentPaths.Root;
         var warnings = new List<ContentProblem>();
+        // the content folder's own files go through the same calls as --check-content, links checked before opening
         var gameData = options.GameData
-            ?? GameDataLoader.Load(options.GameDataPath ?? Path.Combine(content, GameDataLoader.FileName), warnings);
+            ?? (options.GameDataPath is { } dataPath ? GameDataLoader.Load(dataPath, warnings) : GameDataLoader.LoadFrom(content, warnings));
         var levels = options.Levels
-            ?? LevelLoader.LoadFolder(options.LevelFolder ?? Path.Combine(content, LevelLoader.FolderName));
+            ?? (options.LevelFolder is { } levelFolder ? LevelLoader.LoadFolder(levelFolder) : LevelLoader.LoadFrom(content));
         var finishArea = options.NoFinishArea ? null
-            : options.FinishArea ?? FinishAreaLoader.Load(options.FinishAreaPath ?? Path.Combine(content, FinishAreaLoader.FileName));
+            : options.FinishArea ?? (options.FinishAreaPath is { } finishPath ? FinishAreaLoader.Load(finishPath) : FinishAreaLoader.LoadFrom(content));
         // what loads but cannot work as meant goes to the log, for the designer running the game
         foreach (var level in levels)
             warnings.AddRange(LevelWarnings.Check(level, gameData));
@@ -36,7 +37,7 @@ public static class MainScene
         SoundHolder? sounds = null;
         if (options.Sounds)
         {
-            sounds = SoundPackLoader.Load(Path.Combine(content, SoundPackLoader.FileName), content);
+            sounds = SoundPackLoader.LoadFrom(content);
             sounds.scene = scene;
         }
 
@@ -90,6 +91,6 @@ public static class MainScene
             effect._back = scene.Create("Back", transition.transform);
             effect._hole = scene.Create("Hole", transition.transform).transform;
         }
-        EventSystem.Ensure(scene);
+        UIFocus.Ensure(scene);
     }
 }

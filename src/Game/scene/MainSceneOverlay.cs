@@ -93,6 +93,7 @@ internal static class MainSceneOverlay
         words.text = "DRAG OR ←/→ TO STEER";
         words.fontSize = 60f;
         words.outlineWidth = 3f;
+        PromptText.On(words, "DRAG OR ←/→ TO STEER", "STICK OR D-PAD TO STEER");
 
         var show = scene.Create("TutorialHandSwitch", root).AddComponent<TutorialHandSwitch>();
         show._hand = hand;

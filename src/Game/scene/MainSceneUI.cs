@@ -59,7 +59,11 @@ internal static class MainSceneUI
         var words = start.GetComponentInChildren<UIText>()!;
         words.color = Color.White;
         words.GetComponent<UIRect>()!.Anchor(UIAnchor.Bottom).anchoredPosition = new Vector2(0f, -20f);
+        PromptText.On(words, "CLICK OR PRESS {MainButton}", "PRESS A TO START");
         Switch(start.gameObject, UIState.Process, CameraState.Process, LevelManagerAction.Start);
+        // the ring hugs the words: the button itself is most of the screen
+        start.focusFrame = words.gameObject;
+        FocusScopes.Add(panel.gameObject, start);
         ModeSwitchButton.Build(panel.transform, GameMode.Run);
         return panel;
     }
@@ -67,6 +71,8 @@ internal static class MainSceneUI
     private static Panel ProcessPanel(Transform root)
     {
         var panel = NewPanel(root, "ProcessPanel", hideOnStart: true);
+        // nothing to press during the run, but the keys must not reach the Start panel's buttons as it fades
+        FocusScopes.Add(panel.gameObject);
         var progress = Rect(panel.transform, "LevelProgress", new(760f, 44f), new(0f, 90f), top: true);
         var bar = progress.gameObject.AddComponent<UISlider>();
         bar.fillColor = Color.FromHex("#5BD15B");
@@ -90,6 +96,7 @@ internal static class MainSceneUI
         Label(panel.transform, "Title", "LEVEL COMPLETE!", 96f, new(0f, 330f), new(1000f, 130f), top: true);
         var next = Button(panel.transform, "NextButton", "NEXT", MainButtonPosition, new(560f, 170f), ButtonColor, 72f);
         Switch(next.gameObject, UIState.Start, CameraState.Start, LevelManagerAction.Next);
+        FocusScopes.Add(panel.gameObject, next);
         return panel;
     }
 
@@ -99,6 +106,7 @@ internal static class MainSceneUI
         Label(panel.transform, "Title", "TRY AGAIN", 96f, new(0f, 200f), new(1000f, 160f), top: true);
         var restart = Button(panel.transform, "RestartButton", "RESTART", MainButtonPosition, new(560f, 170f), ButtonColor, 72f);
         Switch(restart.gameObject, UIState.Start, CameraState.Start, LevelManagerAction.Restart);
+        FocusScopes.Add(panel.gameObject, restart);
         return panel;
     }
 

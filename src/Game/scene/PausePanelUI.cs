@@ -34,9 +34,11 @@ internal static class PausePanelUI
         var quit = Rounded(MainSceneUI.Button(panel.transform, "QuitButton", "QUIT", new(0f, 320f), new(620f, 170f), Color.White, 72f));
         quit.isDefault = false;
         quit.onClick += pause.Quit;
+        FocusScopes.Add(panel.gameObject, resume, pause.Resume);
 
         var hint = MainSceneUI.Label(panel.transform, "Hint", "ESC OR P TO RESUME", 48f, new(0f, 520f), new(1000f, 80f));
         hint.color = new Color(1f, 1f, 1f, 0.75f);
+        PromptText.On(hint, "ESC OR {Pause} TO RESUME", "START OR B TO RESUME");
         return pause;
     }
 

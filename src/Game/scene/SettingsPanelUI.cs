@@ -13,12 +13,18 @@ internal static class SettingsPanelUI
         settings._panel = panel.gameObject;
 
         MainSceneUI.Label(panel.transform, "Title", "SETTINGS", 110f, new(0f, -480f), new(1000f, 160f));
+        var note = MainSceneUI.Label(panel.transform, "AudioNote", "NO AUDIO DEVICE", 48f, new(0f, -360f), new(1000f, 70f));
+        note.color = Color.FromHex("#FFB0B0");
+        settings._audioNote = note.gameObject;
         settings._soundLabel = Switch(panel.transform, "SoundButton", new(0f, -220f), settings.ToggleSound);
         settings._musicLabel = Switch(panel.transform, "MusicButton", new(0f, 0f), settings.ToggleMusic);
         settings._fullScreenLabel = Switch(panel.transform, "FullScreenButton", new(0f, 220f), settings.ToggleFullScreen);
+        var keys = KeysPanelUI.Build(scene);
+        Switch(panel.transform, "KeysButton", new(0f, 420f), keys.Open).text = "KEYS";
 
-        var back = PausePanelUI.Rounded(MainSceneUI.Button(panel.transform, "BackButton", "BACK", new(0f, 460f), new(620f, 170f), MainSceneUI.ButtonColor, 72f));
+        var back = PausePanelUI.Rounded(MainSceneUI.Button(panel.transform, "BackButton", "BACK", new(0f, 640f), new(620f, 170f), MainSceneUI.ButtonColor, 72f));
         back.onClick += settings.Close;
+        FocusScopes.Add(panel.gameObject, null, settings.Close);
 
         Gear(manager._startPanel!.transform, settings);
         return settings;

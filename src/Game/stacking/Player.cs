@@ -6,14 +6,14 @@ public sealed class Player : Component
 {
     public static Player? Active { get; private set; }
 
-    public RailwayСarriage? Bottom;
+    public RailwayCarriage? Bottom;
     public TrackFollower? spline;
     public Vector3 smoothSplinePosition;
     public float DeltaX;
-    public List<RailwayСarriage> Items = [];
+    public List<RailwayCarriage> Items = [];
 
     /// <summary>Raised when a carriage joins the chain, after it is in <see cref="Items"/>.</summary>
-    public event Action<RailwayСarriage>? Collected;
+    public event Action<RailwayCarriage>? Collected;
 
     public Player() => Active = this;
 
@@ -23,7 +23,7 @@ public sealed class Player : Component
     public float SplineWidth => GameData.Default?.SplineWidth ?? 0f;
 
     /// <summary>The end of the chain: the carriage the next one flies onto.</summary>
-    public RailwayСarriage? Last => Items.Count > 0 ? Items[^1] : Bottom;
+    public RailwayCarriage? Last => Items.Count > 0 ? Items[^1] : Bottom;
 
     protected override void Start()
     {
@@ -42,11 +42,11 @@ public sealed class Player : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var carriage = other.GetComponent<RailwayСarriage>();
+        var carriage = other.GetComponent<RailwayCarriage>();
         if (carriage == null || carriage == Bottom) return;
         // only a loose one: a chain carriage brushing the trigger on a tight bend, or a thrown-off one
         // tumbling back into it, would join a second time and chase itself
-        if (carriage.State != RailwayСarriage.FoodState.Idle) return;
+        if (carriage.State != RailwayCarriage.FoodState.Idle) return;
         carriage.GoToBurget(transform, Last!, OnComponentAdded, OnComponentOnTop, Items.Count);
     }
 
@@ -60,13 +60,13 @@ public sealed class Player : Component
         Scene.Tweens.Scale(Bottom.transform, on ? Vector3.One : Vector3.Zero, 0.5f).SetEase(Ease.InOutSine);
     }
 
-    public void OnComponentAdded(RailwayСarriage carriage)
+    public void OnComponentAdded(RailwayCarriage carriage)
     {
         Items.Add(carriage);
         Collected?.Invoke(carriage);
     }
 
-    public void OnComponentOnTop(RailwayСarriage carriage)
+    public void OnComponentOnTop(RailwayCarriage carriage)
     {
     }
 }

@@ -69,7 +69,7 @@ public sealed class StackingAutoPilot : Component
         for (int i = 0; i < spots.Count && i < level.Loose.Count; i++)
         {
             var c = level.Loose[i];
-            if (c.IsDestroyed || c.State != RailwayСarriage.FoodState.Idle) continue;
+            if (c.IsDestroyed || c.State != RailwayCarriage.FoodState.Idle) continue;
             float ahead = spots[i].Distance - here;
             if (ahead < 0f || ahead > LookAhead || ahead >= nearest) continue;
             nearest = ahead;

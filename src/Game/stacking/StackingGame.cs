@@ -36,7 +36,7 @@ public sealed class StackingGame : Component
 
     /// <summary>The state, a level or a count changed; the panels redraw.</summary>
     public event Action? Changed;
-    public event Action<RailwayСarriage>? CarriageSold;
+    public event Action<RailwayCarriage>? CarriageSold;
     public event Action<StackingResult>? LevelFinished;
 
     protected override void Start()
@@ -98,7 +98,7 @@ public sealed class StackingGame : Component
         SetState(StackingState.Start);
     }
 
-    private void OnCollected(RailwayСarriage carriage)
+    private void OnCollected(RailwayCarriage carriage)
     {
         Collected++;
         Sounds.Default?.CarriageConnect();
@@ -126,7 +126,7 @@ public sealed class StackingGame : Component
         {
             // sold at the platform, front first; the rest of the chain pulls up behind the locomotive
             var front = train.Items[0];
-            if (front.State == RailwayСarriage.FoodState.Animation)
+            if (front.State == RailwayCarriage.FoodState.Animation)
             {
                 yield return Wait.NextFixedStep;
                 continue;

@@ -19,7 +19,7 @@ public sealed class StackingLevel
     public TrackFollower Follower { get; }
     public Player Train { get; }
     public StackingLevelFile File { get; }
-    public List<RailwayСarriage> Loose { get; } = [];
+    public List<RailwayCarriage> Loose { get; } = [];
     public List<StackObstacle> Obstacles { get; } = [];
 
     public static StackingLevel Build(Scene scene, Transform parent, StackingLevelFile file)

@@ -19,7 +19,10 @@ public static class StackingLevelLoader
 
     private static readonly string[] Types = ["carriage", "row", "obstacle", "station"];
 
-    public static IReadOnlyList<StackingLevelFile> LoadDefault() => LoadFolder(Path.Combine(ContentPaths.Root, FolderName));
+    public static IReadOnlyList<StackingLevelFile> LoadDefault() => LoadFrom(ContentPaths.Root);
+
+    /// <summary>The stacking levels of the content folder <paramref name="root"/>; none may lead (through a link) out of it.</summary>
+    public static IReadOnlyList<StackingLevelFile> LoadFrom(string root) => LevelFiles.LoadFolder(Path.Combine(root, FolderName), Load, root);
 
     public static IReadOnlyList<StackingLevelFile> LoadFolder(string folder) => LevelFiles.LoadFolder(folder, Load);
 

@@ -36,7 +36,7 @@ public static class StackingModels
         root.AddComponent<Rigidbody>().isKinematic = true;
 
         var bottom = scene.Create("Base", root.transform);
-        var carriage = bottom.AddComponent<RailwayСarriage>();
+        var carriage = bottom.AddComponent<RailwayCarriage>();
         carriage.NextFoodHeightAdd = LocomotiveSpacingAdd;
         var model = scene.Create("Model", bottom.transform).transform;
         carriage.Model = model;
@@ -53,10 +53,10 @@ public static class StackingModels
     }
 
     /// <summary>A loose box wagon with a body to be thrown off by; <paramref name="look"/> picks its colour.</summary>
-    public static RailwayСarriage BuildWagon(Scene scene, Transform parent, int look)
+    public static RailwayCarriage BuildWagon(Scene scene, Transform parent, int look)
     {
         var root = scene.Create("StackWagon", parent);
-        var carriage = root.AddComponent<RailwayСarriage>();
+        var carriage = root.AddComponent<RailwayCarriage>();
         carriage.NextFoodHeightAdd = WagonSpacingAdd;
         var model = scene.Create("Model", root.transform).transform;
         var color = WagonColors[(look % WagonColors.Length + WagonColors.Length) % WagonColors.Length];

@@ -36,6 +36,10 @@ internal static class StackingPanels
         var start = StackingUI.Button(panel.transform, "StartButton", "TAP TO START", new(0f, -80f), new(1000f, 1150f), Color.Clear, 84f);
         start.isDefault = true;
         start.onClick += () => hud.Game?.StartRun();
+        var words = start.GetComponentInChildren<UIText>()!;
+        start.focusFrame = words.gameObject;
+        PromptText.On(words, "TAP OR PRESS {MainButton}", "PRESS A TO START");
+        FocusScopes.Add(panel, start);
         ModeSwitchButton.Build(panel.transform, GameMode.Stacking);
     }
 
@@ -43,6 +47,7 @@ internal static class StackingPanels
     {
         var panel = StackingUI.Panel(root, "StackRidePanel");
         hud.RidePanel = panel;
+        FocusScopes.Add(panel);
         StackingUI.Backing(panel.transform, new(760f, 110f), new(0f, 150f));
         hud.ChainCount = StackingUI.Label(panel.transform, "Chain", "", 64f, new(-170f, 150f), new(400f, 110f), top: true);
         hud.ChainCount.color = Color.FromHex("#FFE066");
@@ -65,5 +70,6 @@ internal static class StackingPanels
         var next = StackingUI.Button(panel.transform, "NextButton", "NEXT", new(0f, 520f), new(560f, 170f), StackingUI.ButtonColor, 72f);
         next.isDefault = true;
         next.onClick += () => hud.Game?.Next();
+        FocusScopes.Add(panel, next);
     }
 }

@@ -14,15 +14,16 @@ public static class StackingScene
         options ??= new MainSceneOptions();
 
         // read every data file first, so a faulty one leaves the scene empty
+        string content = options.ContentFolder ?? ContentPaths.Root;
         var gameData = options.GameData
-            ?? (options.GameDataPath is { } dataPath ? GameDataLoader.Load(dataPath) : GameDataLoader.LoadDefault());
-        var levels = options.StackingLevels ?? StackingLevelLoader.LoadDefault();
+            ?? (options.GameDataPath is { } dataPath ? GameDataLoader.Load(dataPath) : GameDataLoader.LoadFrom(content));
+        var levels = options.StackingLevels ?? StackingLevelLoader.LoadFrom(content);
         if (options.Fps)
             gameData.enableFpsCounter = true;
         SoundHolder? sounds = null;
         if (options.Sounds)
         {
-            sounds = SoundPackLoader.LoadDefault();
+            sounds = SoundPackLoader.LoadFrom(content);
             sounds.scene = scene;
         }
 
@@ -56,7 +57,7 @@ public static class StackingScene
             effect._back = scene.Create("Back", transition.transform);
             effect._hole = scene.Create("Hole", transition.transform).transform;
         }
-        EventSystem.Ensure(scene);
+        UIFocus.Ensure(scene);
         return game;
     }
 }

@@ -9,7 +9,7 @@ public class AudioClipTests
 {
     [Theory]
     [InlineData("win.wav", 1.2f)]
-    [InlineData("background.wav", 8f)]
+    [InlineData("background.wav", 64f)]
     [InlineData("upgrade_button_1.wav", 0.1f)]
     [InlineData("carriage_connect_2.wav", 0.35f)]
     public void FromWavFile_GameSounds_ReadTheirLength(string file, float seconds)

@@ -18,6 +18,7 @@ public sealed class ReplayFileTests
         Flags = ReplayFlags.Bot | ReplayFlags.Fps,
         ActionNames = ["Left", "Right", "Submit"],
         StartState = [new SettingsEntry("CurrentLevelCount", false, 4, 0f), new SettingsEntry("Damage", true, 0, 1.25f)],
+        DataFiles = ["gamedata.json", "levels/level01.json", "stacking/"],
     };
 
     static readonly ReplayResult Result = new()
@@ -63,6 +64,7 @@ public sealed class ReplayFileTests
         Assert.Equal((Header.Mode, Header.Level, Header.Flags), (playback.Header.Mode, playback.Header.Level, playback.Header.Flags));
         Assert.Equal(Header.ActionNames, playback.Header.ActionNames);
         Assert.Equal(Header.StartState, playback.Header.StartState);
+        Assert.Equal(Header.DataFiles, playback.Header.DataFiles);
         Assert.Equal(Result.SummaryLine(), playback.Result.SummaryLine());
         Assert.Equal(Result.Saved, playback.Result.Saved);
     }
@@ -133,6 +135,8 @@ public sealed class ReplayFileTests
         { "bytes after the result", "after its result" },
         { "fewer frames than it claims", "ends early" },
         { "a block that unpacks to gigabytes", "unpacks to more" },
+        { "a data file above the content folder", "outside the content folder" },
+        { "a data file at an absolute path", "outside the content folder" },
     };
 
     /// <summary>Files whose checksum is right but whose content is made to hurt: each is refused before it plays.</summary>
@@ -155,24 +159,28 @@ public sealed class ReplayFileTests
             "bytes after the result" => Payload(tail: [1, 2, 3]),
             "fewer frames than it claims" => Payload(frameCount: 3),
             "a block that unpacks to gigabytes" => Payload(tail: new byte[ReplayFile.MaxPayloadBytes + 1]),
+            "a data file above the content folder" => Payload(dataFiles: ["levels/../../home/.ssh/id.json"]),
+            "a data file at an absolute path" => Payload(dataFiles: ["/etc/passwd"]),
             _ => throw new ArgumentException(hostility),
         };
 
-        var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(Pack(payload)));
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(Pack(payload, hostility.StartsWith("a data file", StringComparison.Ordinal) ? ReplayFile.Version : ReplayFile.FirstVersion)));
         Assert.Contains(reason, e.Message);
     }
 
+    /// <summary>A file of the first format, which named no data files, still plays against every data file.</summary>
     [Fact]
-    public void HandMadePayload_WithNothingWrong_Plays()
+    public void HandMadePayload_OfTheFirstFormat_PlaysAgainstEveryDataFile()
     {
-        var playback = ReplayFile.Read(Pack(Payload()));
+        var playback = ReplayFile.Read(Pack(Payload(), ReplayFile.FirstVersion));
 
         Assert.True(playback.Next(out var frame));
         Assert.Equal(new Vector2(540, 960), frame.ScreenSize);
         Assert.Equal(5, playback.Header.StartState.Single().Int);
+        Assert.Null(playback.Header.DataFiles);
     }
 
-    static byte[] Payload(int frameCount = 1, byte[]? frame = null, string key = "Level", bool twice = false, byte[]? tail = null, string version = "0.1.0")
+    static byte[] Payload(int frameCount = 1, byte[]? frame = null, string key = "Level", bool twice = false, byte[]? tail = null, string version = "0.1.0", string[]? dataFiles = null)
     {
         var ms = new MemoryStream();
         var w = new BinaryWriter(ms);
@@ -190,6 +198,11 @@ public sealed class ReplayFileTests
             Key(w, key);
             w.Write(false);
             w.Write(5);
+        }
+        if (dataFiles != null)
+        {
+            w.Write(dataFiles.Length);
+            foreach (string file in dataFiles) Key(w, file);
         }
         w.Write(frameCount);
         w.Write(frame ?? GoodFrame);
@@ -209,14 +222,14 @@ public sealed class ReplayFileTests
         w.Write(Encoding.ASCII.GetBytes(key));
     }
 
-    static byte[] Pack(byte[] payload)
+    static byte[] Pack(byte[] payload, ushort format)
     {
         var compressed = new MemoryStream();
         using (var deflate = new DeflateStream(compressed, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(payload);
         var file = new MemoryStream();
         var w = new BinaryWriter(file);
         w.Write("BXREPLAY"u8);
-        w.Write(ReplayFile.Version);
+        w.Write(format);
         w.Write((int)compressed.Length);
         w.Write(compressed.ToArray());
         w.Write(SHA256.HashData(file.ToArray()));

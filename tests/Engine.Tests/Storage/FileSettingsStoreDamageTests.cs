@@ -42,6 +42,9 @@ public sealed class FileSettingsStoreDamageTests : IDisposable
         { Encoding.UTF8.GetBytes("{\"version\":1,\"colours\":{}}"), "unknown section \"colours\"" },
         // a name that is not UTF-8: the reader would throw late
         { Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"").Concat(new byte[] { 0xC3, 0x28 }).Concat(Encoding.UTF8.GetBytes("\":3}}")).ToArray(), "not valid UTF-8 text" },
+        // valid UTF-8 spelling half of a character: the reader would throw late, of another kind
+        { Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"Current\\ud800Level\":3}}"), "a key or a text holds an escape that is no text" },
+        { Encoding.UTF8.GetBytes("{\"version\":1,\"floats\":{\"IncomeFactor\":\"\\udc00\"}}"), "a key or a text holds an escape that is no text" },
     };
 
     [Theory]
@@ -91,7 +94,7 @@ public sealed class FileSettingsStoreDamageTests : IDisposable
         Assert.Equal(4, reopened.GetInt("CurrentLevelCount"));
         Assert.Single(_log);
         Assert.Equal(
-            [DataFolder.SettingsFileName, Path.GetFileName(AsidePath)],
+            [DataFolder.SettingsFileName, Path.GetFileName(AsidePath), DataFolder.SettingsFileName + ".last-good"],
             _folder.FileNames());
     }
 
@@ -197,5 +200,52 @@ public sealed class FileSettingsStoreDamageTests : IDisposable
         Assert.True(File.Exists(fresh));
         new FileSettingsStore(SettingsPath, _log.Add, () => Stamp.AddSeconds(1), ownsFolder: true);
         Assert.False(File.Exists(fresh));
+    }
+
+    [Theory]
+    [InlineData("\"CurrentLevelCount\"", "\"Curren4LevelCount\"")] // one flipped character in a key
+    [InlineData("\"CurrentLevelCount\": 7", "\"CurrentLevelCount\": 1")]
+    public void Constructor_SaveThatNoLongerMatchesItsChecksum_IsKeptAsideAndTheLastGoodCopyLoads(string find, string replace)
+    {
+        var store = Open();
+        store.SetInt("CurrentLevelCount", 7);
+        store.SetFloat("IncomeFactor", 1.5f);
+        store.Flush();
+        string good = File.ReadAllText(SettingsPath);
+        Assert.Contains(find, good);
+        File.WriteAllText(SettingsPath, good.Replace(find, replace));
+
+        var reopened = Open();
+
+        Assert.Equal(7, reopened.GetInt("CurrentLevelCount"));
+        Assert.Equal(1.5f, reopened.GetFloat("IncomeFactor"));
+        Assert.False(reopened.HasKey("Curren4LevelCount"));
+        Assert.Equal(good.Replace(find, replace), File.ReadAllText(AsidePath));
+        Assert.Equal($"Your save could not be read and was kept as {Path.GetFileName(AsidePath)}; your progress from its last good copy was loaded.", reopened.Problem);
+        reopened.Flush();
+        Assert.Equal(7, Open().GetInt("CurrentLevelCount"));
+    }
+
+    [Fact]
+    public void Constructor_SaveWithoutAChecksum_FromAnEarlierVersion_StillLoads()
+    {
+        File.WriteAllText(SettingsPath, """{"version":1,"ints":{"CurrentLevelCount":3},"floats":{"IncomeFactor":1.1}}""");
+
+        var store = Open();
+
+        Assert.Equal(3, store.GetInt("CurrentLevelCount"));
+        Assert.Null(store.Problem);
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void Constructor_DamagedSaveAndNoGoodCopy_StartsFromDefaultsAsBefore()
+    {
+        File.WriteAllText(SettingsPath, "{\"version\":1,\"ints\":{\"CurrentLevelCount\":3},\"checksum\":\"00\"}");
+
+        var store = Open();
+
+        Assert.False(store.HasKey("CurrentLevelCount"));
+        Assert.Equal($"Your save could not be read and was kept as {Path.GetFileName(AsidePath)}.", store.Problem);
     }
 }

@@ -132,7 +132,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         store.SetInt("A", 2);
         store.Flush();
 
-        Assert.Equal([DataFolder.SettingsFileName], _folder.FileNames());
+        Assert.Equal([DataFolder.SettingsFileName, DataFolder.SettingsFileName + ".last-good"], _folder.FileNames());
     }
 
     [Fact]
@@ -152,7 +152,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         var reopened = Open();
         Assert.Equal(1, reopened.GetInt("Saved"));
         Assert.Equal(2, reopened.GetInt("Later"));
-        Assert.Equal([DataFolder.SettingsFileName], _folder.FileNames());
+        Assert.Equal([DataFolder.SettingsFileName, DataFolder.SettingsFileName + ".last-good"], _folder.FileNames());
         Assert.Empty(_log);
     }
 

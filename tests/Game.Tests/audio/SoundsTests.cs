@@ -91,6 +91,30 @@ public class SoundsTests : IDisposable
         Assert.True(_scene.MainCamera!.transform.Children.Single().gameObject.GetComponent<AudioSource>()!.loop);
     }
 
+    [Fact]
+    public void BackgroundLoop_PlaysAtItsOwnPitch_WhileEveryOneShotStillVaries()
+    {
+        var holder = Publish(("BackGround", [_short]), ("Money", [_other]));
+        var loop = holder.PlayFromSoundPack("BackGround", true)!;
+        var shots = Enumerable.Range(0, 20).Select(_ => holder.PlayFromSoundPack("Money", false)!.pitch).ToList();
+
+        Assert.Equal(1f, loop.pitch); // a detuned loop plays the whole tune out of tune and off its tempo
+        Assert.All(shots, p => Assert.InRange(p, 0.9f, 1.1f));
+        Assert.True(shots.Distinct().Count() > 10);
+    }
+
+    [Fact]
+    public void BackgroundLoop_StillDrawsItsRandomPitch_SoTheGamesRandomNumbersRunAsBefore()
+    {
+        var holder = Publish(("BackGround", [_short]));
+        var twin = new Scene(7);
+        holder.PlayFromSoundPack("BackGround", true);
+        twin.Random.Range(0, 1);
+        twin.Random.Range(-0.1f, 0.1f);
+        Assert.Equal(twin.Random.Range(0f, 1f), _scene.Random.Range(0f, 1f));
+        twin.Dispose();
+    }
+
     [Theory]
     [InlineData(true, "BlueGates")]
     [InlineData(false, "RedGates")]

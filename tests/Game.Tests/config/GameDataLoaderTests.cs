@@ -123,6 +123,8 @@ public sealed class GameDataLoaderTests : IDisposable
     [InlineData("LayersPricePerUpgrade", "0", "LayersPricePerUpgrade", "growth base must be at least 1")]
     [InlineData("DamagePricePerUpgrade", "0", "DamagePricePerUpgrade", "growth base must be at least 1")]
     [InlineData("BallsPricePerUpgrade", "0", "BallsPricePerUpgrade", "growth base must be at least 1")]
+    [InlineData("InitialIncomePrice", "0", "InitialIncomePrice", "a first price must be at least 1")]
+    [InlineData("InitialBallsPrice", "0", "InitialBallsPrice", "a first price must be at least 1")]
     [InlineData("InitialLayersNum", "0", "InitialLayersNum", "must be at least 1, not 0")]
     [InlineData("InitialBallsNum", "-2", "InitialBallsNum", "must be at least 1, not -2")]
     [InlineData("TrainSpeed", "0", "TrainSpeed", "outside the allowed range 0.5 to 100")] // the level never ends

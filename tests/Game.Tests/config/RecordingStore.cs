@@ -28,4 +28,9 @@ internal sealed class RecordingStore : ISettingsStore
     public bool HasKey(string key) => _inner.HasKey(key);
 
     public void Flush() => _inner.Flush();
+
+    /// <summary>Why the file was kept aside, once per impossible value.</summary>
+    public List<string> Asides { get; } = [];
+
+    public void SetAside(string reason) => Asides.Add(reason);
 }

@@ -1,3 +1,5 @@
+using BanknoteExpress.Engine.Storage;
+
 namespace BanknoteExpress.Game.Tests.Config;
 
 public sealed class SavedValuesTests
@@ -43,6 +45,34 @@ public sealed class SavedValuesTests
         int expected = key == SaveKeys.LayersNum ? GameData.Default!.InitialLayersNum : GameData.Default!.InitialBallsNum;
         Assert.Equal(expected, game.Prefs.GetInt(key));
         if (key == SaveKeys.LayersNum) Assert.Equal(expected, PlayerScript.Active!.MoneyLayersNum);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue)] // the next price would come out as 3 to the power of a negative count: nothing
+    [InlineData(38)]           // one past the count at which the shipped price stops growing
+    public void Start_PurchaseCountNoPlayCouldReach_IsKeptAsideAndTheUpgradeIsNeverFree(int saved)
+    {
+        var game = new GameScene();
+        var store = new RecordingStore();
+        game.Scene.Services.Set<ISettingsStore>(store);
+        store.SetInt(SaveKeys.MoneyIncomePriceNum, saved);
+        store.SetInt(SaveKeys.MoneyCount + "1", int.MaxValue);
+
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
+        game.Frames(5);
+        var button = game.Scene.FindObjectOfType<UpgradeMoneyIndex>()!;
+        button.PressButton();
+
+        Assert.Contains(store.Asides, a => a.Contains(SaveKeys.MoneyIncomePriceNum));
+        Assert.Equal(1, store.GetInt(SaveKeys.MoneyIncomePriceNum));
+        Assert.True(button.price > GameData.Default!.InitialIncomePrice, $"the second purchase costs {button.price}");
+    }
+
+    [Fact]
+    public void MaxPurchases_IsWhereThePriceStopsGrowing()
+    {
+        Assert.Equal(37, SavedValues.MaxPurchases(3, 100)); // 3^37 × 100 is past the largest amount, 3^36 × 100 is not
+        Assert.Equal(SavedValues.MaxQuantity, SavedValues.MaxPurchases(1, 100));
     }
 
     [Fact]

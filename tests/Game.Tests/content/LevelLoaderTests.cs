@@ -133,18 +133,20 @@ public sealed class LevelLoaderTests
     }
 
     [Fact]
-    public void LoadDefault_ShippedLevels_FiveGrowingRunsWithDifferentSkies()
+    public void LoadDefault_ShippedLevels_FortyNamedRunsOf20To45SecondsEachItsOwn()
     {
         var levels = LevelLoader.LoadDefault();
+        var data = GameDataLoader.Load(Path.Combine(ContentPaths.Root, GameDataLoader.FileName), []);
 
-        Assert.Equal(5, levels.Count);
-        Assert.Equal(5, levels.Select(l => l.SkyTop).Distinct().Count());
-        for (int i = 0; i < levels.Count; i++)
+        Assert.True(levels.Count >= 40, $"{levels.Count} levels");
+        Assert.Equal(levels.Count, levels.Select(l => l.Name).Distinct().Count());
+        Assert.Equal(levels.Count, levels.Select(l => string.Join(";", l.Track)).Distinct().Count());
+        Assert.True(levels.Select(l => l.SkyTop).Distinct().Count() >= 8);
+        foreach (var level in levels.Skip(5))
         {
-            float seconds = levels[i].Path.Length / 6f;
-            Assert.InRange(seconds, 18f, 50f);
-            if (i > 0)
-                Assert.True(levels[i].Path.Length > levels[i - 1].Path.Length);
+            // Start to the finish line at the shipped speed
+            float run = level.Items.OfType<FinishLineItem>().Min(f => f.Distance) - RunLevelTemplate.StartDistance(level);
+            Assert.True(run / data.TrainSpeed is >= 20f and <= 45f, $"{level.Name}: {run / data.TrainSpeed:0.0} s");
         }
     }
 

@@ -32,7 +32,7 @@ public sealed class UpgradeButtonTests
     // growth base, initial price, purchases → price
     [InlineData(3UL, 150UL, 16, 6457008128UL)]
     [InlineData(1UL, 150UL, 5, 150UL)]
-    [InlineData(0UL, 150UL, 3, 0UL)]
+    [InlineData(0UL, 150UL, 3, 150UL)] // a base the loader refuses still never makes an upgrade cheaper than the first
     public void Price_IsTheInitialPriceTimesTheBaseToThePurchases_InSinglePrecision(ulong growth, ulong initial, int purchases, ulong expected)
     {
         using var world = new FinishWorld(wagons: 1);

@@ -1,3 +1,4 @@
+using BanknoteExpress.Engine.Audio;
 using Velk.UI.Main;
 
 namespace BanknoteExpress.Game.Tests.Finish;
@@ -69,6 +70,27 @@ public sealed class CollectionTests
         // each step adds 8 ÷ 20 of a banknote: 40 of its 100
         var counted = seen.Where(t => !t.StartsWith("0/")).Select(t => int.Parse(t.Split('/')[0])).ToArray();
         Assert.Equal(Enumerable.Range(1, 20).Select(k => k * 40), counted);
+    }
+
+    [Fact]
+    public void Collection_TicksOnceForEveryStepOfTheBar_ClimbingAsItFills_ThenTheWinSound()
+    {
+        using var world = new FinishWorld(banknoteMoney: 100, wagons: 1, sounds: true);
+        world.ReachFinish(10);
+        world.Seconds(0.5f);
+        var audio = (SilentAudioBackend)AudioSource.BackendOf(world.Scene);
+        int before = audio.Played.Count;
+        KnockOutAndCollect(world, 8);
+        Assert.True(world.Until(() => world.State == UIState.Win, 8f));
+        world.Seconds(0.1f);
+
+        var played = audio.Played.Skip(before).ToList();
+        var ticks = played.Where(p => p.Clip.Name == "collect").ToList();
+        Assert.Equal(20, ticks.Count); // twenty steps of the bar for a few banknotes
+        for (int k = 0; k < ticks.Count; k++)
+            Assert.InRange(ticks[k].Pitch - Sounds.CollectRise * (k + 1) * 40 / 1000f, 0.9f - 1e-4f, 1.1f + 1e-4f); // 40 of 1K a step
+        Assert.True(ticks.TakeLast(5).Average(t => t.Pitch) > ticks.Take(5).Average(t => t.Pitch) + 0.3f);
+        Assert.Equal("win", played[^1].Clip.Name);
     }
 
     [Fact]

@@ -25,7 +25,7 @@ internal sealed class FinishWorld : IDisposable
     public readonly GameData Data;
 
     public FinishWorld(ulong banknoteMoney = 10, float damage = 2f, int balls = 5, int layers = 4, bool tutorial = true,
-        int wagons = 3, int seed = 1, Action<GameData>? tune = null, FinishAreaFile? area = null)
+        int wagons = 3, int seed = 1, Action<GameData>? tune = null, FinishAreaFile? area = null, bool sounds = false)
     {
         GameData.ResetForTests();
         Game = new GameScene(seed);
@@ -61,7 +61,7 @@ internal sealed class FinishWorld : IDisposable
             """, "straight.json");
         MainScene.Build(Game.Scene, new MainSceneOptions
         {
-            Sounds = false,
+            Sounds = sounds,
             GameData = Data,
             Levels = [level],
             FinishArea = area ?? FinishAreaLoader.Parse(Area, "finish.json"),

@@ -138,21 +138,24 @@ public sealed class RunItemsTests : IDisposable
     }
 
     [Fact]
-    public void LoadDefault_ShippedLevels_EachBuildsWithGatesBombsAndMoreNotesThanTheOneBefore()
+    public void LoadDefault_ShippedLevels_EachBuildsWithGatesAndBombs_AndEachBandLaysOutMoreNotes()
     {
         var levels = LevelLoader.LoadDefault();
-        int previous = 0;
+        var notes = new List<int>();
         foreach (var file in levels)
         {
             var root = RunLevelTemplate.Build(_world.Scene, file);
-            var notes = new List<MoneyLogic>();
-            root.GetComponentsInChildren(notes);
+            var laid = new List<MoneyLogic>();
+            root.GetComponentsInChildren(laid);
             Assert.NotNull(root.GetComponentInChildren<Gates>());
-            Assert.NotNull(root.GetComponentInChildren<Bomb>());
-            Assert.True(notes.Count > previous, $"{file.Name} lays out {notes.Count} banknotes");
-            previous = notes.Count;
+            Assert.True(root.GetComponentInChildren<Bomb>() != null, $"{file.Name} has no bomb");
+            notes.Add(laid.Count);
             _world.Scene.DestroyImmediate(root);
         }
-        Assert.Equal(5, levels.Count);
+        Assert.True(levels.Count >= 40);
+        // the first five rise level by level; after them each band of five lays out more on average than the one before
+        for (int i = 1; i < 5; i++) Assert.True(notes[i] > notes[i - 1], $"{levels[i].Name} lays out {notes[i]} banknotes");
+        var bands = notes.Skip(5).Chunk(5).Select(b => b.Average()).ToList();
+        for (int i = 1; i < bands.Count; i++) Assert.True(bands[i] > bands[i - 1], $"band {i + 2} lays out {bands[i]:0} banknotes a level, band {i + 1} {bands[i - 1]:0}");
     }
 }

@@ -17,15 +17,15 @@ public sealed class RailwayCarriageTests : IDisposable
         if (index > 0) ahead = _world.Chain(index)[^1];
         var wagon = _world.Loose(new Vector3(4f, 0f, 2f));
         _world.Steps(1);
-        var landed = new List<RailwayСarriage>();
+        var landed = new List<RailwayCarriage>();
 
         wagon.GoToBurget(_world.Train.transform, ahead, _world.Train.OnComponentAdded, landed.Add, index);
         int steps = (int)MathF.Round(seconds / StackWorld.Dt);
         _world.Steps(steps - 1);
-        Assert.Equal(RailwayСarriage.FoodState.Animation, wagon.State);
+        Assert.Equal(RailwayCarriage.FoodState.Animation, wagon.State);
         Assert.Empty(landed);
         _world.Steps(2);
-        Assert.Equal(RailwayСarriage.FoodState.Burger, wagon.State);
+        Assert.Equal(RailwayCarriage.FoodState.Burger, wagon.State);
         Assert.Equal([wagon], landed);
         Assert.Equal(ratio, wagon.indexRatio, 4);
         Assert.Same(wagon, _world.Train.Items[^1]);
@@ -74,7 +74,7 @@ public sealed class RailwayCarriageTests : IDisposable
         _world.Train.MoveX(0f);
         _world.Steps(20);
 
-        Assert.Equal(RailwayСarriage.FoodState.Burger, wagon.State);
+        Assert.Equal(RailwayCarriage.FoodState.Burger, wagon.State);
         Assert.True(Vector3.Dot(wagon.Model!.up, Vector3.UnitY) > 0.999f, $"the landed wagon's model leans: up {wagon.Model.up}");
         Assert.True(Vector3.Dot(wagon.Model.forward, -Vector3.UnitZ) > 0.999f, $"the landed wagon's model faces {wagon.Model.forward}");
     }
@@ -134,18 +134,18 @@ public sealed class RailwayCarriageTests : IDisposable
         _world.Steps(2);
 
         Assert.Equal([loose], _world.Train.Items);
-        Assert.Equal(RailwayСarriage.FoodState.Idle, _world.Train.Bottom.State);
+        Assert.Equal(RailwayCarriage.FoodState.Idle, _world.Train.Bottom.State);
 
         // landed, then thrown off and tumbling back into the train: it is not taken on again
         _world.Steps(40);
-        Assert.Equal(RailwayСarriage.FoodState.Burger, loose.State);
+        Assert.Equal(RailwayCarriage.FoodState.Burger, loose.State);
         loose.RemoveSelf();
         loose.rigidbody!.isKinematic = true;
         loose.transform.position = new Vector3(6f, 0f, 0f);
         _world.Steps(2);
         loose.transform.position = _world.Train.transform.position;
         _world.Steps(2);
-        Assert.Equal(RailwayСarriage.FoodState.Away, loose.State);
+        Assert.Equal(RailwayCarriage.FoodState.Away, loose.State);
         Assert.Single(_world.Train.Items);
     }
 
@@ -162,7 +162,7 @@ public sealed class RailwayCarriageTests : IDisposable
         var stopped = wagon.transform.position;
         _world.Steps(60);
 
-        Assert.Equal(RailwayСarriage.FoodState.Animation, wagon.State);
+        Assert.Equal(RailwayCarriage.FoodState.Animation, wagon.State);
         Assert.Equal(stopped, wagon.transform.position);
     }
 
@@ -179,7 +179,7 @@ public sealed class RailwayCarriageTests : IDisposable
 
         wagon.RemoveSelf();
 
-        Assert.Equal(RailwayСarriage.FoodState.Away, wagon.State);
+        Assert.Equal(RailwayCarriage.FoodState.Away, wagon.State);
         Assert.Null(wagon.prevCarriage);
         Assert.False(wagon.rigidbody!.isKinematic);
         Assert.True(Vector3.Distance(kick * 6f, wagon.rigidbody.velocity) < 1e-4f, $"velocity {wagon.rigidbody.velocity}, expected {kick * 6f}");
@@ -195,11 +195,11 @@ public sealed class RailwayCarriageTests : IDisposable
         var wagon = _world.Chain(1)[0];
         wagon.SellSelf();
         _world.Steps(12);
-        Assert.Equal(RailwayСarriage.FoodState.Burger, wagon.State);
+        Assert.Equal(RailwayCarriage.FoodState.Burger, wagon.State);
         Assert.InRange(wagon.transform.localScale.X, 0.05f, 0.95f);
         _world.Steps(15);
 
-        Assert.Equal(RailwayСarriage.FoodState.Away, wagon.State);
+        Assert.Equal(RailwayCarriage.FoodState.Away, wagon.State);
         Assert.True(wagon.gameObject.IsDestroyed);
     }
 

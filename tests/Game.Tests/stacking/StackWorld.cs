@@ -31,7 +31,7 @@ internal sealed class StackWorld : IDisposable
     public Transform Base => Train.Bottom!.transform;
 
     /// <summary>A loose wagon standing at <paramref name="at"/>, facing -Z.</summary>
-    public RailwayСarriage Loose(Vector3 at)
+    public RailwayCarriage Loose(Vector3 at)
     {
         var wagon = StackingModels.BuildWagon(Scene, null!, 0);
         wagon.transform.position = at;
@@ -39,9 +39,9 @@ internal sealed class StackWorld : IDisposable
     }
 
     /// <summary>Collects <paramref name="count"/> wagons by hand, as the trigger would, and lets them land.</summary>
-    public List<RailwayСarriage> Chain(int count)
+    public List<RailwayCarriage> Chain(int count)
     {
-        var chain = new List<RailwayСarriage>();
+        var chain = new List<RailwayCarriage>();
         for (int i = 0; i < count; i++)
         {
             var wagon = Loose(new Vector3(3f + i, 0f, -3f));

@@ -48,11 +48,11 @@ public sealed class StackingGameTests : IDisposable
         var level = _stacking.Level!;
 
         Tap("StartButton");
-        RailwayСarriage? thrown = null;
+        RailwayCarriage? thrown = null;
         for (int i = 0; i < 400 && _stacking.State == StackingGame.StackingState.Process; i++)
         {
             _game.Frames(1);
-            thrown ??= level.Loose.FirstOrDefault(c => c.State == RailwayСarriage.FoodState.Away);
+            thrown ??= level.Loose.FirstOrDefault(c => c.State == RailwayCarriage.FoodState.Away);
         }
         Assert.Equal(StackingGame.StackingState.Selling, _stacking.State);
         Assert.Equal(4, _stacking.Collected);

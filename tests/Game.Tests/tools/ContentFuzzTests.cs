@@ -16,7 +16,7 @@ public sealed class ContentFuzzTests(ITestOutputHelper output)
         var faults = results.Where(c => c.Outcome is Outcome.Crashed or Outcome.Hung).ToList();
         Assert.True(faults.Count == 0, string.Join("\n", faults.Select(c => $"#{c.Index} {c.Outcome}: {c.File}, {c.Damage}: {c.Detail}")));
         // the run damaged for real: every file was hit, and most damage was refused
-        Assert.Equal(11, results.Select(c => c.File).Distinct().Count());
+        Assert.Equal(Targets.In(ContentPaths.Root).Length, results.Select(c => c.File).Distinct().Count());
         Assert.True(results.Count(c => c.Outcome == Outcome.Refused) > results.Count / 2);
     }
 

@@ -1,4 +1,4 @@
-namespace BanknoteExpress.Engine.Tests.Audio;
+namespace BanknoteExpress.Tests;
 
 /// <summary>Finds files of the repository from the test's output folder.</summary>
 internal static class RepoFolder

@@ -2,7 +2,7 @@
 /// A carriage of the stacking train: lies loose until collected, flies along an arc onto the end of the
 /// chain, then trails the carriage ahead with <see cref="indexRatio"/>. It can be thrown off or sold.
 /// </summary>
-public sealed class RailwayСarriage : Component
+public sealed class RailwayCarriage : Component
 {
     public enum FoodState
     {
@@ -18,7 +18,7 @@ public sealed class RailwayСarriage : Component
     public Transform? Model;
     public Rigidbody? rigidbody;
     public Transform? main;
-    public RailwayСarriage? prevCarriage;
+    public RailwayCarriage? prevCarriage;
     public float indexRatio = 1f;
     public Quaternion modelStartRotation = Quaternion.Identity;
 
@@ -51,8 +51,8 @@ public sealed class RailwayСarriage : Component
     }
 
     /// <summary>Joins the chain behind <paramref name="prev"/>; <paramref name="index"/> is its place in the chain.</summary>
-    public void GoToBurget(Transform main, RailwayСarriage prev, Action<RailwayСarriage>? callback,
-        Action<RailwayСarriage>? onTop, int index)
+    public void GoToBurget(Transform main, RailwayCarriage prev, Action<RailwayCarriage>? callback,
+        Action<RailwayCarriage>? onTop, int index)
     {
         callback?.Invoke(this);
         this.main = main;
@@ -92,7 +92,7 @@ public sealed class RailwayСarriage : Component
         });
     }
 
-    private IEnumerator<Wait> FlyCour(int index, Action<RailwayСarriage>? onTop)
+    private IEnumerator<Wait> FlyCour(int index, Action<RailwayCarriage>? onTop)
     {
         float duration = index / 50f + 0.5f;
         float elapsed = 0f;

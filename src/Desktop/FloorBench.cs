@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using System.Globalization;
+using static Raylib_cs.Raylib;
+
+namespace BanknoteExpress.Desktop;
+
+/// <summary>
+/// --bench's side-by-side measure: blocks of floor frames (the renderer's naive redraw of the last game frame)
+/// between blocks of game frames, so both see the same machine at the same moments, and the ratio of the two.
+/// </summary>
+sealed class FloorBench
+{
+    /// <summary>Game frames between floor blocks, and floor frames in each block.</summary>
+    public const int Block = 60;
+
+    readonly Renderer _renderer;
+
+    public FloorBench(Renderer renderer)
+    {
+        _renderer = renderer;
+        renderer.KeepsFloor = true;
+    }
+
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>After game frame <paramref name="frame"/>: true when a floor block ran (the next frame's time is not a game frame's).</summary>
+    public bool AfterGameFrame(long frame)
+    {
+        if (frame < FrameStats.WarmUpFrames || frame % Block != 0) return false;
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < Block; i++)
+        {
+            long t0 = clock.ElapsedTicks;
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            BeginDrawing();
+            _renderer.DrawFloor(GetScreenWidth(), GetScreenHeight());
+            long t1 = clock.ElapsedTicks;
+            EndDrawing();
+            Stats.Add(clock.ElapsedTicks - t0, 0, t1 - t0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        }
+        return true;
+    }
+
+    /// <summary>"game/floor p50 … p99 …": below 1 the game draws its frame for less than the floor.</summary>
+    public string Report(FrameStats game)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var (objects, triangles) = _renderer.FloorSize;
+        var (g50, g99) = (game.FramePercentile(50), game.FramePercentile(99));
+        var (f50, f99) = (Stats.FramePercentile(50), Stats.FramePercentile(99));
+        return string.Create(c, $"floor: {Stats.Count} frames of the same {objects} objects ({triangles} triangles) drawn plainly: p50 {f50:0.00} ms, p99 {f99:0.00} ms\n")
+            + string.Create(c, $"game/floor p50 {Ratio(g50, f50):0.00} p99 {Ratio(g99, f99):0.00}");
+    }
+
+    static double Ratio(double a, double b) => b > 0 ? a / b : 0;
+}

@@ -1,0 +1,65 @@
+using BanknoteExpress.Engine.Storage;
+
+namespace BanknoteExpress.Engine.Tests.Storage;
+
+/// <summary>The player's key table: kept in the save, one action per key, reset to the shipped keys.</summary>
+public sealed class KeyBindingsTests
+{
+    // letters by their codes, as the window library numbers them; 256 stands for Esc, which the menus keep
+    static readonly Dictionary<string, int> Defaults = KeyBindings.Actions
+        .Select((a, i) => (a, key: 'A' + i)).ToDictionary(p => p.a, p => p.key);
+    static readonly HashSet<int> Reserved = [256];
+
+    static KeyBindings Keys(ISettingsStore store) => new(store, Defaults, Reserved, k => k == 256 ? "ESC" : ((char)k).ToString());
+
+    [Fact]
+    public void NewKey_IsSavedAndReadBackByTheNextStart()
+    {
+        var store = new MemorySettingsStore();
+        var keys = Keys(store);
+        keys.BeginCapture(KeyBindings.Pause);
+        keys.Capture('Z');
+
+        Assert.Null(keys.Capturing);
+        Assert.Equal('Z', Keys(store).KeyOf(KeyBindings.Pause));
+        Assert.Equal(KeyBindings.Pause, Keys(store).ActionOf('Z'));
+        Assert.Null(Keys(store).ActionOf(Defaults[KeyBindings.Pause]));
+    }
+
+    [Theory]
+    [InlineData('A', "A IS ALREADY STEER LEFT")]
+    [InlineData(256, "ESC IS KEPT FOR THE MENUS")]
+    public void TakenOrReservedKey_IsRefusedWithAMessageAndTheCaptureWaitsOn(int key, string message)
+    {
+        var store = new MemorySettingsStore();
+        var keys = Keys(store);
+        keys.BeginCapture(KeyBindings.Mute);
+        keys.Capture(key);
+
+        Assert.Equal(message, keys.Message);
+        Assert.Equal(KeyBindings.Mute, keys.Capturing);
+        Assert.Equal(Defaults[KeyBindings.Mute], Keys(store).KeyOf(KeyBindings.Mute));
+        Assert.Equal(KeyBindings.SteerLeft, keys.ActionOf('A'));
+    }
+
+    [Fact]
+    public void Reset_PutsEveryKeyBackAndSavesIt()
+    {
+        var store = new MemorySettingsStore();
+        var keys = Keys(store);
+        keys.TryBind(KeyBindings.SteerLeft, 'Y', out _);
+        keys.TryBind(KeyBindings.Upgrade4, 'X', out _);
+        keys.Reset();
+
+        foreach (var a in KeyBindings.Actions) Assert.Equal(Defaults[a], Keys(store).KeyOf(a));
+    }
+
+    [Fact]
+    public void SavedTableWithOneKeyTwice_StartsFromTheShippedKeys()
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt(KeyBindings.KeyPrefix + KeyBindings.SteerRight, Defaults[KeyBindings.SteerLeft]);
+
+        Assert.Equal(Defaults[KeyBindings.SteerRight], Keys(store).KeyOf(KeyBindings.SteerRight));
+    }
+}

@@ -1,0 +1,75 @@
+using BanknoteExpress.Engine.UI;
+using BanknoteExpress.Game.Tests.Flow;
+
+namespace BanknoteExpress.Game.Tests.Run;
+
+/// <summary>How soon the train answers the keys and a drag, whatever the frame rate.</summary>
+public sealed class SteeringResponseTests : IDisposable
+{
+    private readonly GameScene _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    // a straight track along -z: the train's sideways place is its x
+    private TouchManager StartedRun()
+    {
+        var manager = FlowFixture.Manager(_game, levels: 1);
+        manager.Levels[0] = FlowFixture.StraightLevel("L0", 1);
+        TouchManager touch;
+        using (_game.Scene.BeginBuild())
+            touch = _game.Scene.Create("Surface").AddComponent<TouchManager>();
+        _game.Frames(3);
+        manager.StartLevel();
+        _game.Frames(10);
+        return touch;
+    }
+
+    [Theory]
+    [InlineData(20, false)]
+    [InlineData(60, false)]
+    [InlineData(144, false)]
+    [InlineData(20, true)]
+    [InlineData(60, true)]
+    [InlineData(144, true)]
+    public void PressOrDrag_MovesTheTrainInTheNextPhysicsStep(int fps, bool drag)
+    {
+        var touch = StartedRun();
+        var scene = _game.Scene;
+        float dt = 1f / fps;
+        float x0 = PlayerScript.Active!.transform.position.X;
+
+        if (drag) touch.OnDrag(new PointerEventData(default, new Vector2(20f, 0f), default));
+        else scene.Actions.SetSteer(1f);
+        long steps = scene.Clock.fixedStepCount;
+        // frames with no physics step (most of them at 144) move nothing, and must not
+        while (scene.Clock.fixedStepCount == steps)
+        {
+            Assert.Equal(x0, PlayerScript.Active.transform.position.X);
+            scene.Tick(dt);
+        }
+
+        Assert.True(PlayerScript.Active.transform.position.X - x0 > 0.01f, $"moved {PlayerScript.Active.transform.position.X - x0}");
+        Assert.True(touch.HasSteered);
+    }
+
+    [Fact]
+    public void HeldKey_ChangesLaneFasterThanTheOldSteadyDrag()
+    {
+        var touch = StartedRun();
+        var scene = _game.Scene;
+        float x0 = PlayerScript.Active!.transform.position.X;
+        scene.Actions.SetSteer(1f);
+        int frames = 0;
+        // a lane: half the steering range to one side, reached by the train itself (not only the aim)
+        while (PlayerScript.Active.transform.position.X - x0 < 0.5f * 1.6f * 0.9f && frames < 200)
+        {
+            scene.Tick(1f / 60f);
+            frames++;
+        }
+        scene.Actions.SetSteer(0f);
+
+        // a quick flick of a quarter of the screen takes a player about 0.15 s, the train then about 0.05 s more
+        Assert.InRange(frames / 60f, 0.1f, 0.25f);
+        Assert.True(touch.DragSum > 0.45f);
+    }
+}
