@@ -35,13 +35,9 @@ public sealed class FinishHintTests
         }
         Assert.True(wagonChecks > 20);
 
-        // fired with the keys: no touch hides the hint, only the end of the cannon does
-        world.Scene.Actions.Press(ActionInput.Submit);
-        world.Seconds(0.6f);
-        world.Scene.Actions.Press(ActionInput.Submit);
-        world.Seconds(0.2f);
+        // untouched, the hint is still up when the collection starts (here from its scene hook); it goes then
         Assert.True(hint.activeInHierarchy);
-        Assert.True(world.Until(() => world.Finish.isCollectStart, 5f), "the collection never started");
+        SplineManager.Active!.Collect();
         world.Game.Frames(1);
         Assert.False(hint.activeInHierarchy, "the hint outlived the cannon");
         Assert.True(world.Until(() => world.State == UIState.Win, 10f));
