@@ -220,6 +220,7 @@ sealed class HostLoop
             {
                 if (Screenshot.Save(shot, out string? problem)) _context.Log(LogLevel.Info, $"Saved the last frame to {Path.GetFullPath(shot)}.");
                 else { _context.Log(LogLevel.Error, problem!); exitCode = 1; }
+                if (Environment.GetEnvironmentVariable(TextBoxes.Variable) is { Length: > 0 } boxes) painter.WriteTextBoxes(boxes);
             }
             if (f12)
             {

@@ -10,3 +10,13 @@ public sealed class DisplayFactAttribute : FactAttribute
             Skip = reason;
     }
 }
+
+/// <summary>A table of real-window cases, skipped like <see cref="DisplayFactAttribute"/> without a display.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "No DISPLAY: the real-window test needs an X server (run it under xvfb-run, as .ci/run does).";
+    }
+}

@@ -28,6 +28,10 @@ public sealed class LevelManager : Component
 
     public LevelManager() => Default = this;
 
+    /// <summary>The name of the level built now (empty when it came from no file).</summary>
+    public string CurrentLevelName =>
+        CurrentLevelIndex >= 0 && CurrentLevelIndex < Levels.Count ? Levels[CurrentLevelIndex].Source?.Name ?? "" : "";
+
     /// <summary>The one-based number of the level being played.</summary>
     public int CurrentLevelCount => DoneCount + 1;
 

@@ -74,7 +74,9 @@ public static class MainScene
 
             var rig = scene.Create("CameraRig");
             var cameras = MainSceneCameras.Build(scene, rig.transform);
-            rig.AddComponent<CameraMovement>().Camera = cameras._processCamera!.transform;
+            var movement = rig.AddComponent<CameraMovement>();
+            movement.Camera = cameras._processCamera!.transform;
+            cameras._processCamera.gameObject.GetComponent<CameraFit>()!.OnPlaced = movement.MoveStart;
 
             var mainCamera = scene.Create("Main Camera");
             mainCamera.transform.position = new Vector3(0f, 6f, 9f);

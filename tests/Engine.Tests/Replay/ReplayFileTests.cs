@@ -70,6 +70,27 @@ public sealed class ReplayFileTests
     }
 
     [Fact]
+    public void HeldSteeringAndTheLaterActionNames_ReadBack()
+    {
+        var header = Header with { ActionNames = [.. Enumerable.Range(0, 11).Select(i => $"A{i}")] };
+        ReplayFrame[] frames =
+        [
+            Frame(270, 480, false) with { Steer = 1f, Actions = 1 << 9 },
+            Frame(270, 480, false) with { Steer = 1f },
+            Frame(270, 480, false) with { Steer = -0.45f, Actions = (1 << 10) | 1 },
+            Frame(270, 480, false),
+        ];
+        var recorder = new ReplayFile.Recorder();
+        foreach (var f in frames) recorder.Add(f);
+
+        var playback = ReplayFile.Read(recorder.Write(header, Result));
+
+        var read = new List<ReplayFrame>();
+        while (playback.Next(out var f)) read.Add(f);
+        Assert.Equal(frames, read);
+    }
+
+    [Fact]
     public void TenIdleMinutes_TakeLessThanAKilobyte()
     {
         var recorder = new ReplayFile.Recorder();

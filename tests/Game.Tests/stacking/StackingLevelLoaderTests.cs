@@ -22,6 +22,20 @@ public sealed class StackingLevelLoaderTests
         }
     }
 
+    /// <summary>The stations' curve: each asks for a longer chain, no two share a name.</summary>
+    [Fact]
+    public void LoadDefault_TenStations_EachLongerWithMoreWagonsThanTheFirst()
+    {
+        var levels = StackingLevelLoader.LoadDefault();
+
+        Assert.True(levels.Count >= 10, $"only {levels.Count} stations ship");
+        Assert.Equal(levels.Count, levels.Select(l => l.Name).Distinct().Count());
+        for (int i = 1; i < levels.Count; i++)
+            Assert.True(levels[i].Station > levels[i - 1].Station, $"{levels[i].Name} is no longer than {levels[i - 1].Name}");
+        Assert.True(levels[^1].Carriages.Count >= 2 * levels[0].Carriages.Count);
+        Assert.True(levels[^1].Obstacles.Count > levels[0].Obstacles.Count);
+    }
+
     [Fact]
     public void Parse_Row_PlacesItsCarriagesOneSpacingApart()
     {
