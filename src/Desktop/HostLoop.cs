@@ -66,6 +66,7 @@ sealed class HostLoop
         }
         finally
         {
+            CodeWarmer.Stop();
             // GPU and audio resources go before the window; the window closes exactly once
             ShutDown.SaveAfterError(_context);
             ShutDown.DisposeQuietly(_context, _scene ?? scene);
@@ -218,7 +219,7 @@ sealed class HostLoop
             }
             if (last && _options.ScreenshotPath is { } shot)
             {
-                if (Screenshot.Save(shot, out string? problem)) _context.Log(LogLevel.Info, $"Saved the last frame to {Path.GetFullPath(shot)}.");
+                if (Screenshot.Save(shot, out string? problem, makeFolder: false)) _context.Log(LogLevel.Info, $"Saved the last frame to {Path.GetFullPath(shot)}.");
                 else { _context.Log(LogLevel.Error, problem!); exitCode = 1; }
                 if (Environment.GetEnvironmentVariable(TextBoxes.Variable) is { Length: > 0 } boxes) painter.WriteTextBoxes(boxes);
             }

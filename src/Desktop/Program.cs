@@ -39,6 +39,11 @@ public static class Program
             return ContentCheckCommand.Run(contentFolder, Console.Out);
         if (options.LevelMap is { } map)
             return LevelMapCommand.Run(options.Content ?? ContentPaths.Root, map.Level, map.Path, Console.Out, Console.Error);
+        if (TargetProblem(options) is { } target)
+        {
+            Console.Error.WriteLine($"error: {target}");
+            return 2;
+        }
         // the bundled window library speaks X11 only (XWayland on a Wayland desktop): without DISPLAY it would crash
         if (!options.Headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -112,16 +117,26 @@ public static class Program
         }
     }
 
+    // the files and folders the command line names, checked before anything is written
+    static string? TargetProblem(Options options) =>
+        (options.Record is { } record ? OutputTargets.WritableFile("--record", record) : null)
+        ?? (options.ScreenshotPath is { } shot ? OutputTargets.WritableFile("--screenshot", shot) : null)
+        ?? (options.Replay is { } replay ? OutputTargets.ReadableReplay(replay) : null)
+        ?? (options.Profile is { } profile ? OutputTargets.ProfileFolder(profile) : null);
+
     static HostContext CreateContext(Options options)
     {
         string folder = DataFolder.Resolve(options.Profile);
-        Directory.CreateDirectory(folder);
-        _profileLock = ProfileLock.TryAcquire(folder)
-            ?? throw new InvalidOperationException(
+        var lockState = ProfileLock.Acquire(folder, out _profileLock, out string? why);
+        if (lockState == ProfileLock.State.HeldByAnother)
+            throw new InvalidOperationException(
                 $"another copy of Banknote Express is running with the data folder {folder}; close it first, or start this one with --profile DIR.");
         var (log, file) = OpenLog(folder);
         void Warn(string line) => log(LogLevel.Warning, line);
-        var store = new FileSettingsStore(Path.Combine(folder, DataFolder.SettingsFileName), Warn, ownsFolder: true);
+        // a folder the game cannot write to still plays: the save notice says the progress is not kept
+        if (lockState == ProfileLock.State.Unwritable)
+            Warn($"The data folder {folder} cannot be written ({why}); playing on, but progress cannot be saved.");
+        var store = new FileSettingsStore(Path.Combine(folder, DataFolder.SettingsFileName), Warn, ownsFolder: lockState == ProfileLock.State.Held);
         var analytics = new AnalyticsService(new FileAnalyticsSink(Path.Combine(folder, DataFolder.AnalyticsFileName), Warn));
         return new HostContext(options, folder, store, analytics, log) { LogFile = file };
     }

@@ -91,6 +91,18 @@ public sealed class ReplayFileTests
     }
 
     [Fact]
+    public void Recorder_StopsAtTheGameTimeOneReplayMayHold()
+    {
+        var recorder = new ReplayFile.Recorder();
+        var minute = Frame(270, 480, false) with { Seconds = ReplayFile.MaxFrameSeconds };
+        int kept = 0;
+        while (recorder.Add(minute)) kept++;
+
+        Assert.Equal((int)(ReplayFile.MaxGameSeconds / ReplayFile.MaxFrameSeconds), kept);
+        Assert.Equal(kept, ReplayFile.Read(recorder.Write(Header, Result)).FrameCount);
+    }
+
+    [Fact]
     public void TenIdleMinutes_TakeLessThanAKilobyte()
     {
         var recorder = new ReplayFile.Recorder();
@@ -158,6 +170,7 @@ public sealed class ReplayFileTests
         { "a block that unpacks to gigabytes", "unpacks to more" },
         { "a data file above the content folder", "outside the content folder" },
         { "a data file at an absolute path", "outside the content folder" },
+        { "a million frames of a second each", "hours of play" },
     };
 
     /// <summary>Files whose checksum is right but whose content is made to hurt: each is refused before it plays.</summary>
@@ -182,6 +195,8 @@ public sealed class ReplayFileTests
             "a block that unpacks to gigabytes" => Payload(tail: new byte[ReplayFile.MaxPayloadBytes + 1]),
             "a data file above the content folder" => Payload(dataFiles: ["levels/../../home/.ssh/id.json"]),
             "a data file at an absolute path" => Payload(dataFiles: ["/etc/passwd"]),
+            // a kilobyte or so packed: each frame after the first repeats it in one byte
+            "a million frames of a second each" => Payload(frameCount: 1_000_000, frame: [32, 3, .. BitConverter.GetBytes(1f), 28, 2, 192, 3, .. new byte[999_999]]),
             _ => throw new ArgumentException(hostility),
         };
 
