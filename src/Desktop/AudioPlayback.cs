@@ -35,9 +35,8 @@ sealed unsafe class AudioPlayback
     {
         _log = log;
         _backend = new MixerBackend(new Mixer(), line => _log(LogLevel.Warning, line));
-        SetEnabled(!muted, !muted);
-        _backend.Mixer.SetBusGain(AudioBus.Effects, muted ? 0f : 1f, now: true);
-        _backend.Mixer.SetBusGain(AudioBus.Music, muted ? 0f : 1f, now: true);
+        _effectsOn = _musicOn = !muted;
+        _backend.SetEnabled(!muted, !muted, now: true);
 
         // the library and ALSA both report a missing device at length; the game says it once
         QuietAlsa.Silence();
@@ -91,11 +90,21 @@ sealed unsafe class AudioPlayback
     {
         _effectsOn = effects;
         _musicOn = music;
-        _backend.SetEnabled(effects, music);
+        // the first call brings the saved settings before anything sounds: a ramp would leak the start of a bus
+        _backend.SetEnabled(effects, music, now: !_settingsApplied);
+        _settingsApplied = true;
     }
+
+    bool _settingsApplied;
 
     /// <summary>The backend a scene should use: the mixer, or a silent one on the scene clock without a device.</summary>
     public IAudioBackend BackendFor(Scene scene) => DeviceReady ? _backend : new SilentAudioBackend(scene.Clock) { NoAudioDevice = true };
+
+    /// <summary>Decodes every clip of the sound packs now, before play, instead of at each clip's first play.</summary>
+    public void Preload(SoundHolder? packs)
+    {
+        if (DeviceReady && packs != null) _backend.Preload(packs.soundPacks.SelectMany(p => p.sounds).Select(o => o.clip));
+    }
 
     /// <summary>Ends the frame for the mixer's bookkeeping; call every frame.</summary>
     public void Update(float deltaSeconds) => _backend.Update(deltaSeconds);

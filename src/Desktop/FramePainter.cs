@@ -12,6 +12,7 @@ sealed class FramePainter : IDisposable
     readonly UiPainter _ui;
     readonly List<UIDrawItem> _items = new();
     readonly List<WorldText> _labels = new();
+    readonly List<PlacedLabel> _placed = new();
     readonly WorldTarget _lowResolution = new();
 
     public FramePainter(Renderer renderer, Fonts fonts, FontTextMeasurer measurer, DynamicResolution? resolution = null)
@@ -51,7 +52,8 @@ sealed class FramePainter : IDisposable
         if (scene.MainCamera is { } camera)
         {
             WorldText.Collect(scene, _labels);
-            foreach (var label in _labels) _ui.WorldLabel(camera, label, size);
+            WorldTextLayout.Place(camera, _labels, Measurer, _placed);
+            foreach (var placed in _placed) _ui.WorldLabel(placed);
         }
 
         UIRenderer.Collect(scene, _items);
@@ -61,13 +63,16 @@ sealed class FramePainter : IDisposable
             ScreenCoverPainter.Draw(width, height, cover.HoleScale, cover.Color);
     }
 
+    /// <summary>Writes the texts of the frame just drawn and where they lie (see <see cref="TextBoxes"/>).</summary>
+    public void WriteTextBoxes(string path) => TextBoxes.Write(path, _items, _placed, Measurer);
     public void Dispose() => _lowResolution.Dispose();
 
     /// <summary>A short host message over everything (such as "SOUND OFF"), fading with <paramref name="alpha"/>.</summary>
     public void DrawNotice(string text, int width, int height, float alpha)
     {
         float scale = Canvas.GetScale(new Vector2(width, height));
-        var rect = new UIRectF(width * 0.5f - 230f * scale, 40f * scale, 460f * scale, 110f * scale);
+        // above the train and below the title and bars, in every window shape: it covers no value of the HUD
+        var rect = new UIRectF(width * 0.5f - 230f * scale, height * 0.5f - 355f * scale, 460f * scale, 110f * scale);
         _ui.Draw(new UIDrawItem
         {
             kind = UIDrawKind.RoundedRectangle,

@@ -63,7 +63,7 @@ sealed unsafe partial class Renderer : IDisposable
     public void DrawWorld(Scene scene, int width, int height)
     {
         var settings = scene.RenderSettings;
-        DrawRectangleGradientV(0, 0, width, height, RaylibConvert.ToRaylib(settings.Sky.Top), RaylibConvert.ToRaylib(settings.Sky.Horizon));
+        DrawSky(scene, settings.Sky, width, height);
 
         Camera3D = MakeCamera(scene.MainCamera, out double near, out double far);
         _eye = Camera3D.Position;
@@ -84,6 +84,30 @@ sealed unsafe partial class Renderer : IDisposable
         FlushFadingParticles();
         EndMode3D();
     }
+
+    /// <summary>The sky's gradient hung on the horizon: top colour above it, horizon colour down to the screen's foot.</summary>
+    static void DrawSky(Scene scene, SkyMaterial sky, int width, int height)
+    {
+        var top = RaylibConvert.ToRaylib(sky.Top);
+        var horizon = RaylibConvert.ToRaylib(sky.Horizon);
+        if (scene.MainCamera is not { } camera)
+        {
+            DrawRectangleGradientV(0, 0, width, height, top, horizon);
+            return;
+        }
+        var (from, to) = SkyGradient.Rows(camera.transform.forward, camera.fieldOfView, height);
+        int a = (int)Math.Clamp(from, 0f, height), b = (int)Math.Clamp(to, 0f, height);
+        if (a > 0) DrawRectangle(0, 0, width, a, top);
+        if (b > a)
+        {
+            // the part of the gradient on screen, its end colours mixed to match
+            float span = to - from;
+            DrawRectangleGradientV(0, a, width, b - a, Mix(sky, (a - from) / span), Mix(sky, (b - from) / span));
+        }
+        if (b < height) DrawRectangle(0, b, width, height - b, horizon);
+    }
+
+    static RColor Mix(SkyMaterial sky, float t) => RaylibConvert.ToRaylib(BanknoteExpress.Engine.Color.Lerp(sky.Top, sky.Horizon, Math.Clamp(t, 0f, 1f)));
 
     // A software rasteriser shades a pixel again for every surface drawn over it: nearest first lets the depth
     // test throw the hidden ones away before shading. Instanced batches (by their nearest instance, each

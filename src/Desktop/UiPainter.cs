@@ -53,29 +53,12 @@ sealed class UiPainter
     }
 
     /// <summary>Labels nearer than this (world units in front of the camera) keep their full size.</summary>
-    const float NearLabelDepth = 11f;
-    const float MinDistanceScale = 0.45f;
-    const float FadeStartDepth = 32f;
-    const float FadeEndDepth = 44f;
-
-    /// <summary>A label at its world point, projected with the camera; points behind it draw nothing.</summary>
-    public void WorldLabel(Camera camera, WorldText label, Vector2 screenSize)
+    /// <summary>A world label where the layout placed it, faded as it says.</summary>
+    public void WorldLabel(in PlacedLabel placed)
     {
-        if (string.IsNullOrEmpty(label.text) || label.color.A <= 0f) return;
-        Vector3 p = camera.WorldToScreenPoint(label.worldPosition);
-        if (p.Z < 0f) return;
-        // far labels shrink a little, so the labels of a distant gate pair do not run into each other
-        float distance = MathF.Min(1f, MathF.Max(MinDistanceScale, NearLabelDepth / MathF.Max(p.Z, 0.01f)));
-        float size = label.GetFontSizePixels(screenSize) * distance;
-        if (size < 1f) return; // popped out
-        float outline = label.outlineWidth * Canvas.GetScale(screenSize) * MathF.Min(1f, size / MathF.Max(1f, label.fontSize * Canvas.GetScale(screenSize)));
-        // labels far down the track fade out: they are drawn over everything and would show through hills
-        float fade = Math.Clamp((FadeEndDepth - p.Z) / (FadeEndDepth - FadeStartDepth), 0f, 1f);
-        if (fade <= 0f) return;
-        var box = _measurer.Measure(label.text, size);
-        var rect = new UIRectF(p.X - box.X * 0.5f, p.Y - box.Y * 0.5f, box.X, box.Y);
-        Text(label.text, rect, size, UITextAlignment.MiddleCenter, label.color.WithAlpha(label.color.A * fade),
-            label.outlineColor.WithAlpha(label.outlineColor.A * fade), outline);
+        var label = placed.Label;
+        Text(label.text, placed.Rect, placed.FontSize, UITextAlignment.MiddleCenter, label.color.WithAlpha(label.color.A * placed.Fade),
+            label.outlineColor.WithAlpha(label.outlineColor.A * placed.Fade), placed.Outline);
     }
 
     static void Rect(UIRectF r, Color color)

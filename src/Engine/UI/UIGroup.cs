@@ -14,6 +14,9 @@ public sealed class UIGroup : Component
     /// <summary>When false, buttons below ignore presses (they still take pointers). Default true.</summary>
     public bool interactable = true;
 
+    /// <summary>When set, the groups above do not fade this element: words that must stay readable on a greyed card.</summary>
+    public bool ignoreParentGroups;
+
     /// <summary>Multiplied into every colour drawn below; clamped to [0, 1]. Default 1.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The value is NaN.</exception>
     public float alpha
@@ -34,7 +37,11 @@ public sealed class UIGroup : Component
         for (var t = element.transform; t != null; t = t.parent)
         {
             var g = t.gameObject.GetComponent<UIGroup>();
-            if (g != null && g.enabled) a *= g.alpha;
+            if (g != null && g.enabled)
+            {
+                a *= g.alpha;
+                if (g.ignoreParentGroups) break;
+            }
             if (t.gameObject.GetComponent<Canvas>() != null) break;
         }
         return a;

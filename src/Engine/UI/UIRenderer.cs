@@ -94,6 +94,9 @@ public static class UIRenderer
             items.Add(new UIDrawItem { kind = UIDrawKind.SliderFill, rect = n.Rect, color = fill, fillAmount = amount, source = slider });
     }
 
+    /// <summary>An outline in pixels: at least 1.5 where there is one, so it still rims the letters on a small window.</summary>
+    internal static float OutlinePixels(float units, float pixelsPerUnit) => units > 0f ? MathF.Max(units * pixelsPerUnit, 1.5f) : 0f;
+
     static void AddText(List<UIDrawItem> items, in UINode n, UIText text)
     {
         var color = Faded(text.color, n.Alpha);
@@ -109,7 +112,7 @@ public static class UIRenderer
             fontSize = text.fontSize * ppu,
             alignment = text.alignment,
             outlineColor = Faded(text.outlineColor, n.Alpha),
-            outlineWidth = text.outlineWidth * ppu,
+            outlineWidth = OutlinePixels(text.outlineWidth, ppu),
             source = text,
         });
     }

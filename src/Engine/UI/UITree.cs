@@ -32,7 +32,7 @@ internal static class UITree
         var group = go.GetComponent<UIGroup>();
         if (group != null && group.enabled)
         {
-            alpha *= group.alpha;
+            alpha = group.ignoreParentGroups ? group.alpha : alpha * group.alpha;
             blocks &= group.blocksRaycasts;
             interactable &= group.interactable;
         }

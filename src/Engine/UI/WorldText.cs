@@ -22,6 +22,10 @@ public sealed class WorldText : Component
     /// <summary>World-space offset from the object's position.</summary>
     public Vector3 offset;
 
+    /// <summary>How far, in window pixels, the last layout moved the label off its projected point to keep it clear
+    /// of the others (see <see cref="WorldTextLayout"/>); things drawn with the label follow it.</summary>
+    public Vector2 screenShift;
+
     /// <summary>Where the label is anchored in the world.</summary>
     public Vector3 worldPosition => transform.position + offset;
 

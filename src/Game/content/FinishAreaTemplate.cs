@@ -197,6 +197,34 @@ public static class FinishAreaTemplate
         camera.fieldOfView = file.CameraFieldOfView;
         // above the interface states' cameras while the finish area stands
         camera.priority = 10;
+        var fit = go.AddComponent<CameraFit>();
+        fit.Kind = CameraFit.FitKind.Frame;
+        fit.Portrait = new ScreenFit.Pose(file.CameraPosition, 0f, file.CameraFieldOfView);
+        fit.Subject = Subject(file);
+    }
+
+    /// <summary>What the finish camera keeps on screen: the track where the wagons are shot (wagon-wide and
+    /// wagon-high), the cannon and the vault.</summary>
+    internal static Vector3[] Subject(FinishAreaFile file)
+    {
+        var path = file.Path;
+        var points = new List<Vector3>();
+        foreach (float d in new[] { file.ExitDistance, path.Length })
+        {
+            var p = path.PositionAt(d);
+            var r = path.RightAt(d);
+            foreach (float side in new[] { -1.2f, 1.2f })
+            {
+                points.Add(p + r * side);
+                points.Add(p + r * side + Vector3.UnitY * 1.6f);
+            }
+        }
+        var cannon = path.PositionAt(file.CannonDistance) + path.RightAt(file.CannonDistance) * file.CannonOffset;
+        points.Add(cannon);
+        points.Add(cannon + Vector3.UnitY * 1.6f);
+        points.Add(file.Collector + Vector3.UnitY * 0.8f);
+        points.Add(file.Collector with { Y = 0f });
+        return points.ToArray();
     }
 
     private static Carriage BuildRebuiltWagon(Scene scene)

@@ -175,7 +175,7 @@ public static class RunTemplates
         label.fontSize = 84f;
         label.outlineWidth = 4f;
         // a pale badge behind the word, turned to the camera so a bend never shows it edge-on
-        FlatSprite.Disc(root.transform, "Badge", Vector3.Zero, new Vector2(1.5f, 0.62f), Color.White);
+        FlatSprite.Disc(root.transform, "Badge", Vector3.Zero, new Vector2(1.5f, 0.62f), Color.White).AddComponent<StayOnLabel>().label = label;
         var anim = root.AddComponent<Animator>();
         anim.AddState("Show", AnimationClip.PopIn(0.3f), "ShowEnd");
         anim.AddState("Hold", AnimationClip.Hold(0.7f), "AnimEnd");

@@ -20,11 +20,12 @@ internal static class VersionLabel
         rect.anchoredPosition = new Vector2(-28f, -12f);
         var label = rect.gameObject.AddComponent<UIText>();
         label.text = Text;
-        label.fontSize = 34f;
+        label.fontSize = 40f;
         label.alignment = UITextAlignment.BottomRight;
-        label.color = new Color(1f, 1f, 1f, 0.7f);
-        label.outlineWidth = 2f;
-        label.outlineColor = new Color(0f, 0f, 0f, 0.45f);
+        // quiet by its size and corner, not by fading: it must read on sky and grass alike
+        label.color = Color.White;
+        label.outlineWidth = 3f;
+        label.outlineColor = new Color(0f, 0f, 0f, 0.85f);
         return label;
     }
 }

@@ -8,7 +8,7 @@ using Velk.UI.Main;
 internal static class FinishHudUI
 {
     private static readonly Color Gold = Color.FromHex("#FFD54A");
-    private static readonly Color Pill = new(0f, 0f, 0f, 0.4f);
+    private static readonly Color Pill = new(0f, 0f, 0f, 0.62f);
     private static readonly Color BarBack = Color.FromHex("#26303A");
     private static readonly Color BarFill = Color.FromHex("#5BD15B");
 
@@ -52,6 +52,9 @@ internal static class FinishHudUI
         finish.Bar = Image(fill.gameObject, BarFill, UIImageShape.RoundedRectangle, 27f);
         finish.Bar.fillAmount = 0f;
         finish.BarProgress = Text(scene, bar.transform, "Progress", "0/0", 44f, Vector2.Zero, new(760f, 54f), Color.White);
+        // the count runs over the green fill and the dark back alike
+        finish.BarProgress.outlineWidth = 3f;
+        finish.BarProgress.outlineColor = new Color(0f, 0f, 0f, 0.9f);
         var anim = bar.gameObject.AddComponent<Animator>();
         anim.AddState("Scale", AnimationClip.ScalePulse(0.2f, 1.06f), "AnimEnd");
         finish.BarAnim = bar.gameObject.AddComponent<BarAnimController>();

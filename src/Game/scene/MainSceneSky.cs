@@ -18,5 +18,6 @@ internal static class MainSceneSky
         keep.distance = 36f;
         var face = FlatSprite.Disc(sun.transform, "Face", Vector3.Zero, new Vector2(4.6f, 4.6f), Color.FromHex("#FFF6CF"));
         FlatSprite.AddFace(face.transform, new Vector2(3.2f, 3.2f), Color.FromHex("#FFE07A"), 0.1f);
+        sun.AddComponent<ClearOfHud>().radius = 2.3f;
     }
 }

@@ -19,6 +19,7 @@ internal static class MainSceneUI
     public static UIManager Build(Scene scene)
     {
         var canvas = scene.Create("Canvas").AddComponent<Canvas>();
+        canvas.gameObject.AddComponent<HudLayout>();
         var root = canvas.transform;
 
         // First child, so drawn and hit below every panel: drags that start off the buttons steer.
@@ -71,19 +72,20 @@ internal static class MainSceneUI
         var panel = NewPanel(root, "ProcessPanel", hideOnStart: true);
         // nothing to press during the run, but the keys must not reach the Start panel's buttons as it fades
         FocusScopes.Add(panel.gameObject);
-        var progress = Rect(panel.transform, "LevelProgress", new(760f, 44f), new(0f, 90f), top: true);
+        // captions 0.85 of a 48-unit bar: 14 px tall even on a 400 x 900 window
+        var progress = Rect(panel.transform, "LevelProgress", new(760f, 48f), new(0f, 90f), top: true);
         var bar = progress.gameObject.AddComponent<UISlider>();
         bar.fillColor = Color.FromHex("#5BD15B");
         progress.gameObject.AddComponent<LevelProgressBar>();
-        Caption(progress.transform, "TRACK", new(760f, 44f));
+        Caption(progress.transform, "TRACK", new(760f, 48f));
 
-        var health = Rect(panel.transform, "PlayerHealthBar", new(620f, 40f), new(0f, 170f), top: true);
+        var health = Rect(panel.transform, "PlayerHealthBar", new(620f, 48f), new(0f, 170f), top: true);
         health.transform.localScale = new Vector3(0f, 1f, 1f);
         var slider = health.gameObject.AddComponent<UISlider>();
         slider.fillColor = Color.FromHex("#FFC83D");
         health.gameObject.AddComponent<PlayerHealthBar>();
         health.gameObject.AddComponent<NextLookBar>();
-        Caption(health.transform, "NEXT TRAIN", new(620f, 40f));
+        Caption(health.transform, "NEXT TRAIN", new(620f, 48f));
         return panel;
     }
 
@@ -132,7 +134,8 @@ internal static class MainSceneUI
         var back = pill.gameObject.AddComponent<UIImage>();
         back.shape = UIImageShape.RoundedRectangle;
         back.cornerRadius = 52f;
-        back.color = new Color(0f, 0f, 0f, 0.35f);
+        // dark enough that the yellow amount reads on the palest sky
+        back.color = new Color(0f, 0f, 0f, 0.6f);
         back.raycastTarget = false;
 
         var coin = Rect(pill.transform, "Coin", new(76f, 76f), new(-136f, 0f));
@@ -141,7 +144,7 @@ internal static class MainSceneUI
         disc.color = Color.FromHex("#FFC83D");
         disc.raycastTarget = false;
         var sign = Label(coin.transform, "Sign", "$", 56f, Vector2.Zero, new(76f, 76f));
-        sign.color = Color.FromHex("#8A5A00");
+        sign.color = Color.FromHex("#5A3A00");
         sign.outlineWidth = 0f;
 
         var amount = Label(pill.transform, "Amount", "0", 64f, new(38f, 0f), new(270f, 104f));

@@ -4,7 +4,7 @@ using Velk.UI.Main;
 /// <summary>The four upgrade buttons in a row at the bottom of the start panel, each with an icon that says what it buys.</summary>
 internal static class UpgradePanelUI
 {
-    private static readonly Color Ink = Color.FromHex("#2B2B33");
+    private static readonly Color Ink = Color.FromHex("#1E1E24");
     private static readonly Color Gold = Color.FromHex("#FFC83D");
     private static readonly Color Note = Color.FromHex("#2E9E5B");
     private static readonly Color Band = Color.FromHex("#A8E6B0");
@@ -67,7 +67,7 @@ internal static class UpgradePanelUI
         attach.textLabel = price;
         attach.image = coin.GetComponent<UIImage>();
 
-        var level = Label(scene, rect.transform, "Level", "LEVEL 1", 32f, new(0f, 120f), Color.FromHex("#5A5A66"));
+        var level = Label(scene, rect.transform, "Level", "LEVEL 1", 40f, new(0f, 120f), Ink);
 
         var upgrade = add(rect.gameObject);
         upgrade.Text = price;
@@ -93,8 +93,8 @@ internal static class UpgradePanelUI
     {
         var coin = Rect(scene, icon, "Coin", new(-8f, 8f), new(96f, 96f));
         Image(coin.gameObject, Gold, UIImageShape.Circle);
-        Label(scene, coin.transform, "Sign", "$", 66f, Vector2.Zero, Color.FromHex("#8A5A00")).outlineWidth = 0f;
-        Label(scene, icon, "Up", "+", 64f, new(44f, -36f), Note);
+        Label(scene, coin.transform, "Sign", "$", 66f, Vector2.Zero, Color.FromHex("#4A2E00")).outlineWidth = 0f;
+        Rimmed(Label(scene, icon, "Up", "+", 64f, new(44f, -36f), Note));
     }
 
     private static void DamageIcon(Scene scene, Transform icon)
@@ -103,7 +103,14 @@ internal static class UpgradePanelUI
         Image(burst.gameObject, Spark, UIImageShape.Circle);
         var ball = Rect(scene, icon, "Ball", new(-18f, 14f), new(70f, 70f));
         Image(ball.gameObject, Ball, UIImageShape.Circle);
-        Label(scene, icon, "Hit", "!", 56f, new(34f, -20f), Color.White);
+        Rimmed(Label(scene, icon, "Hit", "!", 56f, new(34f, -20f), Color.White));
+    }
+
+    // a sign that stands half off its picture gets a dark rim, so it reads on the card and the picture alike
+    private static void Rimmed(UIText sign)
+    {
+        sign.outlineWidth = 4f;
+        sign.outlineColor = Ink;
     }
 
     private static void BallsIcon(Scene scene, Transform icon)
@@ -122,7 +129,12 @@ internal static class UpgradePanelUI
 
     private static void Image(GameObject go, Color color, UIImageShape shape, float radius = 0f) => UIParts.Image(go, color, shape, radius);
 
-    // labels on the plates are dark on white, with no outline
-    private static UIText Label(Scene scene, Transform parent, string name, string text, float size, Vector2 position, Color color) =>
-        UIParts.Text(scene, parent, name, text, size, position, new(Width - 16f, size * 1.3f), color, outline: 0f);
+    // labels on the plates are dark on white, with no outline; a greyed card fades its plate and pictures, never
+    // its words, so they still read against the grey
+    private static UIText Label(Scene scene, Transform parent, string name, string text, float size, Vector2 position, Color color)
+    {
+        var label = UIParts.Text(scene, parent, name, text, size, position, new(Width - 16f, size * 1.3f), color, outline: 0f);
+        label.gameObject.AddComponent<UIGroup>().ignoreParentGroups = true;
+        return label;
+    }
 }

@@ -32,7 +32,7 @@ public sealed class ModeSwitchButton : Component
         var back = pill.gameObject.AddComponent<UIImage>();
         back.shape = UIImageShape.RoundedRectangle;
         back.cornerRadius = 48f;
-        back.color = new Color(0f, 0f, 0f, 0.4f);
+        back.color = new Color(0f, 0f, 0f, 0.62f);
         Half(pill.transform, "RUN", -73f, current == GameMode.Run);
         Half(pill.transform, "STACK", 73f, current == GameMode.Stacking);
         pill.gameObject.AddComponent<UIButton>();
@@ -50,7 +50,7 @@ public sealed class ModeSwitchButton : Component
         image.color = lit ? StackingUI.ButtonColor : Color.Clear;
         image.raycastTarget = false;
         var label = StackingUI.Label(half.transform, "Label", text, 40f, Vector2.Zero, new(140f, 80f));
-        label.color = lit ? StackingUI.Ink : Color.FromHex("#D8D8E0");
+        label.color = lit ? StackingUI.Ink : Color.White;
         label.outlineWidth = 0f;
     }
 }

@@ -32,6 +32,15 @@ public sealed class CameraMovement : Component
             Camera.localPosition = Goal(Wagons);
     }
 
+    /// <summary>Moves the camera's settled place for an empty train (a window of another shape); the camera moves with it at once.</summary>
+    public void MoveStart(Vector3 start)
+    {
+        Start();
+        if (Camera != null)
+            Camera.localPosition += start - _cameraStartPos;
+        _cameraStartPos = start;
+    }
+
     // another scene's train or track (a scene left behind in the same process) is not ours to follow
     private TrackFollower? Follower => SplineManager.Active is { IsDestroyed: false } board && board.Scene == Scene ? board.Spline : null;
     private int Wagons => PlayerScript.Active is { } train && train.Scene == Scene ? train.Carriages.Count : 0;

@@ -1,35 +1,35 @@
-using Velk.UI.Camera;
-
-/// <summary>Fits the main camera's field of view to the screen's shape once, when created.</summary>
+/// <summary>
+/// Fits the main camera's own field of view to the window's shape when created and again on every resize:
+/// a window narrower than 9:16 sees at least as wide as 9:16 does. Cameras driven by virtual cameras are fitted
+/// through their <see cref="CameraFit"/>; this serves a camera placed by hand, such as the stacking mode's.
+/// </summary>
 public sealed class ResolutionHandler : Component
 {
     private Camera? _camera;
+    private float _sceneFieldOfView;
+    private Vector2 _fittedFor;
 
     protected override void Awake()
     {
         _camera = Scene.MainCamera;
         if (_camera == null)
             return;
-        float? fov = FieldOfViewFor(Input.screenSize);
-        if (fov is not float value)
-            return;
-        _camera.fieldOfView = value;
-        // The camera brain copies the virtual cameras' view onto the main camera, so they follow the fit.
-        if (CameraSystem.Default is { } cameras)
-        {
-            foreach (var virtualCamera in cameras.Cameras)
-                virtualCamera.fieldOfView = value;
-        }
+        _sceneFieldOfView = _camera.fieldOfView;
+        Refit();
     }
 
-    /// <summary>The field of view for a screen of this size, or null to keep the scene's.</summary>
-    internal static float? FieldOfViewFor(Vector2 screenSize)
+    protected override void Update()
     {
-        float r = screenSize.Y / screenSize.X;
-        if (r > 1.7f && r < 1.8f)
-            return 60f;
-        if (r > 2.1f && r < 2.2f)
-            return 75f;
-        return null;
+        if (_camera != null && Input.screenSize != _fittedFor)
+            Refit();
     }
+
+    private void Refit()
+    {
+        _fittedFor = Input.screenSize;
+        _camera!.fieldOfView = FieldOfViewFor(_fittedFor, _sceneFieldOfView);
+    }
+
+    internal static float FieldOfViewFor(Vector2 screenSize, float sceneFieldOfView)
+        => ScreenFit.KeepWidth(sceneFieldOfView, ScreenFit.Aspect(screenSize));
 }

@@ -76,7 +76,8 @@ public class UIRendererTests
 
         var items = Collect(scene);
 
-        Assert.Equal((UIDrawKind.Text, 10f, 1f), (items[0].kind, items[0].fontSize, items[0].outlineWidth));
+        // 4 units at a quarter pixel each would be 1 px; an outline is never drawn thinner than 1.5 px
+        Assert.Equal((UIDrawKind.Text, 10f, 1.5f), (items[0].kind, items[0].fontSize, items[0].outlineWidth));
         Assert.Equal((UIDrawKind.RoundedRectangle, 5f), (items[1].kind, items[1].cornerRadius));
         UIRectTests.AssertRect(new UIRectF(220, 467.5f, 100, 25), items[1].rect);
     }
