@@ -15,7 +15,7 @@ profile=$(mktemp -d)
 trap 'rm -rf "$profile"' EXIT
 
 names=("the player build" "dotnet run -c Release" "dotnet <dll> (JIT)")
-commands=("$player/BanknoteExpress.Desktop"
+commands=("$player/banknote-express"
           "dotnet run -c Release --no-launch-profile --project src/Desktop --"
           "dotnet src/Desktop/bin/Release/net10.0/BanknoteExpress.Desktop.dll")
 declare -a times0 times1 times2
@@ -25,7 +25,7 @@ for _ in $(seq "$runs"); do
     for i in 0 1 2; do
         start=$(date +%s%N)
         # word splitting of the command is wanted: the paths hold no spaces except the player's, quoted below
-        if ((i == 0)); then "$player/BanknoteExpress.Desktop" --frames 1 --mute --profile "$profile" "${extra[@]}" >/dev/null 2>&1
+        if ((i == 0)); then "$player/banknote-express" --frames 1 --mute --profile "$profile" "${extra[@]}" >/dev/null 2>&1
         else ${commands[$i]} --frames 1 --mute --profile "$profile" "${extra[@]}" >/dev/null 2>&1
         fi || { echo "failed: ${names[$i]}" >&2; exit 1; }
         declare -n into="times$i"

@@ -35,9 +35,8 @@ sealed unsafe class AudioPlayback
     {
         _log = log;
         _backend = new MixerBackend(new Mixer(), line => _log(LogLevel.Warning, line));
-        SetEnabled(!muted, !muted);
-        _backend.Mixer.SetBusGain(AudioBus.Effects, muted ? 0f : 1f, now: true);
-        _backend.Mixer.SetBusGain(AudioBus.Music, muted ? 0f : 1f, now: true);
+        _effectsOn = _musicOn = !muted;
+        _backend.SetEnabled(!muted, !muted, now: true);
 
         // the library and ALSA both report a missing device at length; the game says it once
         QuietAlsa.Silence();
@@ -91,8 +90,12 @@ sealed unsafe class AudioPlayback
     {
         _effectsOn = effects;
         _musicOn = music;
-        _backend.SetEnabled(effects, music);
+        // the first call brings the saved settings before anything sounds: a ramp would leak the start of a bus
+        _backend.SetEnabled(effects, music, now: !_settingsApplied);
+        _settingsApplied = true;
     }
+
+    bool _settingsApplied;
 
     /// <summary>The backend a scene should use: the mixer, or a silent one on the scene clock without a device.</summary>
     public IAudioBackend BackendFor(Scene scene) => DeviceReady ? _backend : new SilentAudioBackend(scene.Clock) { NoAudioDevice = true };

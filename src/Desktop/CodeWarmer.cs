@@ -9,12 +9,28 @@ namespace BanknoteExpress.Desktop;
 /// </summary>
 static class CodeWarmer
 {
-    /// <summary>Starts the warm-up; it runs below normal priority and ends by itself.</summary>
+    static Thread? _thread;
+    static volatile bool _stop;
+
+    /// <summary>Starts the warm-up; it runs below normal priority and ends by itself, or at <see cref="Stop"/>.</summary>
     public static Thread Start()
     {
+        _stop = false;
         var thread = new Thread(WarmAll) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "code warm-up" };
+        _thread = thread;
         thread.Start();
         return thread;
+    }
+
+    /// <summary>
+    /// Ends the warm-up before the window and its libraries close: a short run (a bot's few frames, a replay) ends
+    /// while it is still compiling, and no thread should be inside the runtime's compiler while native code tears down.
+    /// </summary>
+    public static void Stop()
+    {
+        _stop = true;
+        _thread?.Join(TimeSpan.FromSeconds(5));
+        _thread = null;
     }
 
     /// <summary>How many methods were compiled ahead (for the log and the tests).</summary>
@@ -39,6 +55,7 @@ static class CodeWarmer
         {
             // open generics have no code until their arguments are known
             if (type.ContainsGenericParameters) continue;
+            if (_stop) break;
             foreach (var method in type.GetMethods(all))
                 if (Prepare(method)) count++;
             foreach (var ctor in type.GetConstructors(all))

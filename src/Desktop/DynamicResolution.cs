@@ -77,6 +77,7 @@ public sealed class DynamicResolution
     /// <summary>The scale most frames were drawn at, and the mean over all of them, for --stats.</summary>
     public (float Settled, float Mean) Summary()
     {
+        if (!Adapts) return (Scale, Scale);
         int best = 0, total = 0;
         double sum = 0;
         for (int i = 0; i <= Steps; i++)

@@ -45,6 +45,7 @@ sealed class FloorBench
     public string Report(FrameStats game)
     {
         var c = CultureInfo.InvariantCulture;
+        if (Stats.Count == 0) return $"floor: not measured (it runs after game frame {Block}; give more --frames)";
         var (objects, triangles) = _renderer.FloorSize;
         var (g50, g99) = (game.FramePercentile(50), game.FramePercentile(99));
         var (f50, f99) = (Stats.FramePercentile(50), Stats.FramePercentile(99));

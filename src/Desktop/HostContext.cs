@@ -35,8 +35,11 @@ public sealed class HostContext
     /// <summary>The player's keys, kept in <see cref="Settings"/>; the settings panel changes them.</summary>
     public KeyBindings Keys { get; }
 
-    /// <summary>Writes to the console; scenes made by <see cref="NewScene"/> send their log here too.</summary>
+    /// <summary>Writes to the console and the log file; scenes made by <see cref="NewScene"/> send their log here too.</summary>
     public Action<LogLevel, string> Log { get; }
+
+    /// <summary>The log file in the data folder; null when the host keeps none.</summary>
+    public LogFile? LogFile { get; init; }
 
     /// <summary>The sound backend for a scene (the window's, or the offline render's); null leaves sources to the silent backend.</summary>
     internal Func<Scene, IAudioBackend>? AudioFor { get; set; }

@@ -60,6 +60,8 @@ sealed class HostInput(IWindowInput window, KeyBindings? keys = null)
                 else _keys.Capture((int)key);
                 continue;
             }
+            // a quick Shift+Tab can be over before the frame reads the keys: the queue still holds the Shift
+            if (key is KeyboardKey.LeftShift or KeyboardKey.RightShift) shift = true;
             actions |= ActionOf(key);
             if (key == KeyboardKey.Tab) press.Press(shift ? ActionInput.Previous : ActionInput.Next);
             if (key == KeyboardKey.Up) press.Press(ActionInput.Up);

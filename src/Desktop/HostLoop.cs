@@ -24,7 +24,8 @@ sealed class HostLoop
 
     public int Run()
     {
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        // the library's own chatter (GL extensions, texture ids) is for whoever asks for it
+        SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (!_options.Bench && !_options.Stats) flags |= ConfigFlags.VSyncHint;
         var antialias = AntialiasModes.Chosen(_options.Antialias, _context.Settings);
@@ -65,6 +66,7 @@ sealed class HostLoop
         }
         finally
         {
+            CodeWarmer.Stop();
             // GPU and audio resources go before the window; the window closes exactly once
             ShutDown.SaveAfterError(_context);
             ShutDown.DisposeQuietly(_context, _scene ?? scene);
@@ -102,9 +104,38 @@ sealed class HostLoop
         return next;
     }
 
+    // a designer's save, taken as F5 would be: the level on screen from its file, or the whole game from its data
+    Scene ApplySaved(Scene scene, IReadOnlyList<string> changed)
+    {
+        if (ErrorScene.IsShownIn(scene)) return Retry(scene);
+        string content = _options.Content!;
+        var reloader = LevelReloader.Default is { } r && r.Scene == scene ? r : null;
+        switch (LiveContent.Classify(changed, content, reloader?.CurrentSource))
+        {
+            case LiveChange.CurrentLevel:
+                reloader!.Reload();
+                return scene;
+            case LiveChange.Everything:
+                // a fault keeps the game that plays; without a reloader (the stacking mode) the error screen says it
+                var errors = ContentCheck.Run(content).Where(p => !p.IsWarning).ToArray();
+                if (errors.Length > 0 && reloader != null)
+                {
+                    reloader.ShowRefused(errors);
+                    return scene;
+                }
+                _context.Log(LogLevel.Info, $"Reloaded the game from {content} ({string.Join(", ", changed)} saved).");
+                return Retry(scene);
+            default:
+                return scene;
+        }
+    }
+
     int Loop(Scene scene, FramePainter painter, AudioPlayback audio, DesktopWindow window)
     {
         using var taps = X11Taps.TryOpen(_context.Log);
+        // only a designer's own folder is watched, and never under a recording, which holds the player's input only
+        using var watcher = _options.Content is { } folder && _context.Replay == null ? ContentWatcher.TryStart(folder, _context.Log) : null;
+        if (watcher != null && LevelReloader.Default is { } liveReloader && liveReloader.Scene == scene) liveReloader.live = true;
         var input = new HostInput(new RaylibWindowInput(taps), _context.Keys);
         var settings = _context.PlayerSettings;
         // --mute silences this session only; M or the settings panel decide from then on
@@ -149,6 +180,11 @@ sealed class HostLoop
                 if (ErrorScene.IsShownIn(scene)) scene = Retry(scene);
                 else LevelReloader.Default?.Reload();
             }
+            if (watcher?.Take() is { } saved)
+            {
+                scene = ApplySaved(scene, saved);
+                if (LevelReloader.Default is { } reloader && reloader.Scene == scene) reloader.live = true;
+            }
             // a scene without a pause panel (the demo, the error screen) still closes on Esc
             bool escape = (actions & HostActions.Escape) != 0;
             if ((escape || (actions & HostActions.Pause) != 0) && !PauseKey(scene) && escape) quit = true;
@@ -183,7 +219,7 @@ sealed class HostLoop
             }
             if (last && _options.ScreenshotPath is { } shot)
             {
-                if (Screenshot.Save(shot, out string? problem)) _context.Log(LogLevel.Info, $"Saved the last frame to {Path.GetFullPath(shot)}.");
+                if (Screenshot.Save(shot, out string? problem, makeFolder: false)) _context.Log(LogLevel.Info, $"Saved the last frame to {Path.GetFullPath(shot)}.");
                 else { _context.Log(LogLevel.Error, problem!); exitCode = 1; }
                 if (Environment.GetEnvironmentVariable(TextBoxes.Variable) is { Length: > 0 } boxes) painter.WriteTextBoxes(boxes);
             }

@@ -49,6 +49,12 @@ public sealed record Options
     public int? Levels { get; init; }
     public bool Help { get; init; }
 
+    /// <summary>Print the version and close.</summary>
+    public bool Version { get; init; }
+
+    /// <summary>Let the window library log everything it does (otherwise only its warnings and errors).</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Read the data files from this folder instead of the copy next to the executable.</summary>
     public string? Content { get; init; }
 
@@ -108,6 +114,8 @@ public sealed record Options
                               Esc or P stops it; the profile's progress is not touched
           --render-audio FILE with --headless: mix the run's sound offline into FILE (a 48 kHz stereo WAV);
                               the same seed and input give the same file
+          --verbose           let the window library log all it does (otherwise only its warnings and errors)
+          --version           print the version and close
           --help              print this text
 
         keys:
@@ -139,6 +147,12 @@ public sealed record Options
             {
                 case "--help" or "-h":
                     o = o with { Help = true };
+                    break;
+                case "--version":
+                    o = o with { Version = true };
+                    break;
+                case "--verbose":
+                    o = o with { Verbose = true };
                     break;
                 case "--mute":
                     o = o with { Mute = true };

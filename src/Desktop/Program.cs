@@ -20,12 +20,18 @@ public static class Program
             Console.Error.WriteLine(Options.Usage);
             return 2;
         }
+        if (options.Version)
+        {
+            Console.Out.WriteLine($"Banknote Express {VersionLabel.Version}");
+            return 0;
+        }
         if (options.Help)
         {
             Console.Out.WriteLine($"Banknote Express {VersionLabel.Version}");
             Console.Out.WriteLine(Options.Usage);
             Console.Out.WriteLine();
             Console.Out.WriteLine($"Progress and settings are saved in {Path.Combine(DataFolder.Resolve(options.Profile), DataFolder.SettingsFileName)}");
+            Console.Out.WriteLine($"The log is written to {Path.Combine(DataFolder.Resolve(options.Profile), LogFile.FolderName, LogFile.FileName)}");
             Console.Out.WriteLine("(another folder with --profile DIR).");
             return 0;
         }
@@ -33,6 +39,11 @@ public static class Program
             return ContentCheckCommand.Run(contentFolder, Console.Out);
         if (options.LevelMap is { } map)
             return LevelMapCommand.Run(options.Content ?? ContentPaths.Root, map.Level, map.Path, Console.Out, Console.Error);
+        if (TargetProblem(options) is { } target)
+        {
+            Console.Error.WriteLine($"error: {target}");
+            return 2;
+        }
         // the bundled window library speaks X11 only (XWayland on a Wayland desktop): without DISPLAY it would crash
         if (!options.Headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -65,7 +76,7 @@ public static class Program
         HostContext context;
         try
         {
-            context = replay is { Playing: true } ? replay.PlaybackContext(options, DataFolder.Resolve(options.Profile)) : CreateContext(options);
+            context = replay is { Playing: true } ? replay.PlaybackContext(options, DataFolder.Resolve(options.Profile), OpenLog) : CreateContext(options);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
@@ -95,24 +106,49 @@ public static class Program
         }
         catch (Exception ex)
         {
-            // the progress was saved on the way out; say what happened in words, with the trace for a bug report
+            // the progress was saved on the way out; say what happened in words, and where the trace is for a bug report
             Console.Error.WriteLine($"error: the game stopped on an unexpected error: {ex.Message}");
-            Console.Error.WriteLine(ex);
+            if (context.LogFile?.Write(LogLevel.Error, $"The game stopped on an unexpected error:\n{ex}") == true)
+                Console.Error.WriteLine($"The full report is in {context.LogFile.FilePath}; please attach that file to a fault report.");
+            else
+                Console.Error.WriteLine(ex);
             // a recording of the run that failed is what a fault report wants; its replay meets the same error
             return replay?.Conclude(context, 70, failed: true) ?? 70;
         }
     }
 
+    // the files and folders the command line names, checked before anything is written
+    static string? TargetProblem(Options options) =>
+        (options.Record is { } record ? OutputTargets.WritableFile("--record", record) : null)
+        ?? (options.ScreenshotPath is { } shot ? OutputTargets.WritableFile("--screenshot", shot) : null)
+        ?? (options.Replay is { } replay ? OutputTargets.ReadableReplay(replay) : null)
+        ?? (options.Profile is { } profile ? OutputTargets.ProfileFolder(profile) : null);
+
     static HostContext CreateContext(Options options)
     {
         string folder = DataFolder.Resolve(options.Profile);
-        Directory.CreateDirectory(folder);
-        _profileLock = ProfileLock.TryAcquire(folder)
-            ?? throw new InvalidOperationException(
+        var lockState = ProfileLock.Acquire(folder, out _profileLock, out string? why);
+        if (lockState == ProfileLock.State.HeldByAnother)
+            throw new InvalidOperationException(
                 $"another copy of Banknote Express is running with the data folder {folder}; close it first, or start this one with --profile DIR.");
-        void Log(string line) => ConsoleLog.Write(LogLevel.Warning, line);
-        var store = new FileSettingsStore(Path.Combine(folder, DataFolder.SettingsFileName), Log, ownsFolder: true);
-        var analytics = new AnalyticsService(new FileAnalyticsSink(Path.Combine(folder, DataFolder.AnalyticsFileName), Log));
-        return new HostContext(options, folder, store, analytics, ConsoleLog.Write);
+        var (log, file) = OpenLog(folder);
+        void Warn(string line) => log(LogLevel.Warning, line);
+        // a folder the game cannot write to still plays: the save notice says the progress is not kept
+        if (lockState == ProfileLock.State.Unwritable)
+            Warn($"The data folder {folder} cannot be written ({why}); playing on, but progress cannot be saved.");
+        var store = new FileSettingsStore(Path.Combine(folder, DataFolder.SettingsFileName), Warn, ownsFolder: lockState == ProfileLock.State.Held);
+        var analytics = new AnalyticsService(new FileAnalyticsSink(Path.Combine(folder, DataFolder.AnalyticsFileName), Warn));
+        return new HostContext(options, folder, store, analytics, log) { LogFile = file };
+    }
+
+    /// <summary>The host's log: the terminal, and the log file in the data folder that a player can attach to a report.</summary>
+    static (Action<LogLevel, string> Log, LogFile File) OpenLog(string folder)
+    {
+        var file = new LogFile(folder, onFailure: problem => ConsoleLog.Write(LogLevel.Warning, problem));
+        return ((level, message) =>
+        {
+            ConsoleLog.Write(level, message);
+            file.Write(level, message);
+        }, file);
     }
 }

@@ -64,9 +64,7 @@ sealed class ReplaySession
         }
         try
         {
-            if (Directory.Exists(path)) throw new IOException("it is a folder");
-            string? folder = System.IO.Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            if (OutputTargets.WritableFile("--record", path) is { } refused) throw new IOException(refused);
             File.WriteAllBytes(probe, []);
             File.Delete(probe);
         }
@@ -96,7 +94,7 @@ sealed class ReplaySession
         try
         {
             var info = new FileInfo(path);
-            if (!info.Exists) { problem = $"there is no replay file {path}."; return null; }
+            if (OutputTargets.ReadableReplay(path) is { } refused) { problem = refused; return null; }
             if (info.Length > ReplayFile.MaxFileBytes)
             {
                 problem = $"{path}: the replay cannot be played: it is larger than {ReplayFile.MaxFileBytes >> 20} MB.";
@@ -182,7 +180,7 @@ sealed class ReplaySession
     /// Playback's context: the replay's starting save in memory, beside the player's own sound and window choices
     /// (read, never written), and analytics kept in memory, so a replay leaves the profile as it found it.
     /// </summary>
-    public HostContext PlaybackContext(Options options, string dataFolder)
+    public HostContext PlaybackContext(Options options, string dataFolder, Func<string, (Action<LogLevel, string> Log, LogFile File)> openLog)
     {
         var store = new MemorySettingsStore();
         Directory.CreateDirectory(dataFolder);
@@ -193,7 +191,8 @@ sealed class ReplaySession
             foreach (var e in profile.Entries.Where(e => IsPlayerSetting(e.Key))) Put(store, e);
         }
         foreach (var e in _header.StartState.Where(e => !IsPlayerSetting(e.Key))) Put(store, e);
-        var context = new HostContext(options, dataFolder, store, new AnalyticsService(new MemoryAnalyticsSink()), ConsoleLog.Write);
+        var (log, logFile) = openLog(dataFolder);
+        var context = new HostContext(options, dataFolder, store, new AnalyticsService(new MemoryAnalyticsSink()), log) { LogFile = logFile };
         context.RequestQuitWhen(() => Done);
         return context;
     }
@@ -380,8 +379,8 @@ sealed class ReplaySession
         try
         {
             byte[] bytes = _recorder!.Write(_header, result);
-            string? folder = System.IO.Path.GetDirectoryName(Path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            // checked again: what lay there at the start may have been replaced during the run
+            if (OutputTargets.WritableFile("--record", Path) is { } refused) throw new IOException(refused);
             File.WriteAllBytes(temp, bytes);
             File.Move(temp, Path, overwrite: true);
             context.Log(LogLevel.Info, $"Recorded {_recorder.FrameCount} frames to {Path} ({bytes.Length / 1024.0:0.0} KB).");

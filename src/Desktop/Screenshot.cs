@@ -9,14 +9,16 @@ namespace BanknoteExpress.Desktop;
 static class Screenshot
 {
     /// <summary>Writes the current frame to <paramref name="path"/>; returns false (and says why) on failure.</summary>
-    public static bool Save(string path, out string? problem)
+    /// <param name="makeFolder">True for the game's own screenshot folder; a path from the command line gets none made.</param>
+    public static bool Save(string path, out string? problem, bool makeFolder = true)
     {
         problem = null;
         string full = Path.GetFullPath(path);
         try
         {
             string? dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!makeFolder && OutputTargets.WritableFile("--screenshot", full) is { } refused) throw new IOException(refused);
+            if (makeFolder && !string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

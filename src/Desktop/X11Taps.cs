@@ -33,6 +33,7 @@ sealed unsafe class X11Taps : IDisposable
     [DllImport(X11)] static extern int XGetEventData(IntPtr display, byte* cookie);
     [DllImport(X11)] static extern void XFreeEventData(IntPtr display, byte* cookie);
     [DllImport(X11)] static extern int XFlush(IntPtr display);
+    [DllImport(X11)] static extern int XSync(IntPtr display, bool discard);
     [DllImport(Xi)] static extern int XIQueryVersion(IntPtr display, ref int major, ref int minor);
     [DllImport(Xi)] static extern int XISelectEvents(IntPtr display, nuint window, XIEventMask* masks, int count);
 
@@ -100,6 +101,15 @@ sealed unsafe class X11Taps : IDisposable
             else if (pressed) tapped = true;
         }
         return tapped;
+    }
+
+    /// <summary>
+    /// Waits until every event the server made before now is in this connection's queue: the server answers in
+    /// order, so after the round trip nothing sent earlier is still on its way. For tests, which must not guess a delay.
+    /// </summary>
+    internal void Sync()
+    {
+        if (_display != IntPtr.Zero) XSync(_display, false);
     }
 
     public void Dispose()

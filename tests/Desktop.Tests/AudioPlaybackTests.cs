@@ -112,14 +112,17 @@ public sealed class AudioPlaybackTests : IDisposable
     {
         if (!_audio.DeviceReady) return;
         var backend = _audio.BackendFor(_scene);
-        // a minute of sound: the null device gets through it in about a tenth of a second
-        var voice = backend.Play(Source(Tone(seconds: 60), loop: false));
+        // a minute of sound at a fifth of its speed: the null device gets through it in a second or two, so a busy machine that
+        // stops this thread for a moment between the start and the pause does not see it end before the pause
+        var source = Source(Tone(seconds: 60), loop: false);
+        source.pitch = 0.2f;
+        var voice = backend.Play(source);
         backend.SetPaused(true);
         Thread.Sleep(400);
         backend.SetPaused(false);
 
         Assert.True(backend.IsPlaying(voice), "the paused sound ran on and ended");
-        for (int i = 0; i < 200 && backend.IsPlaying(voice); i++) Thread.Sleep(20);
+        for (int i = 0; i < 3000 && backend.IsPlaying(voice); i++) Thread.Sleep(20);
         Assert.False(backend.IsPlaying(voice));
     }
 

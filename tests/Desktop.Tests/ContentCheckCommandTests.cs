@@ -59,7 +59,7 @@ public class ContentCheckCommandTests
             var result = GameProcess.Run(["--headless", "--frames", "5", "--content", root, "--profile", Path.Combine(root, "profile")]);
 
             Assert.Equal(3, result.ExitCode);
-            Assert.Contains(Path.Combine(root, "gamedata.json") + ": TrainSpeed: 0 is outside the allowed range", result.Stderr);
+            Assert.Contains(Path.Combine(root, "gamedata.json") + ": TrainSpeed: must be above 0, not 0", result.Stderr);
             Assert.Contains(Path.Combine(root, "levels", "level05.json") + ": skyTop: ", result.Stderr);
         }
         finally

@@ -5,8 +5,9 @@ public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "No DISPLAY: the real-window test needs an X server (run it under xvfb-run, as .ci/run does).";
+        // the suite gives itself a virtual screen when it can; the reason says why it could not
+        if (VirtualScreen.SkipReason is { } reason)
+            Skip = reason;
     }
 }
 

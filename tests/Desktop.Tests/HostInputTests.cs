@@ -192,6 +192,27 @@ public sealed class HostInputTests
         Assert.Equal(InputDevice.Gamepad, input.LastDevice);
     }
 
+    [Fact]
+    public void KeyPressedWhileTheSettingsWaitForOne_IsBoundAndDoesNothingElse()
+    {
+        using var scene = new Scene();
+        var keys = DefaultKeys.Bindings(new MemorySettingsStore());
+        var window = new ScriptedWindow();
+        var input = new HostInput(window, keys);
+        keys.BeginCapture(KeyBindings.Pause);
+        window.Keys.Enqueue(KeyboardKey.M); // mute's key: refused, and it does not mute
+        window.Keys.Enqueue(KeyboardKey.J);
+
+        Assert.Equal(HostActions.None, input.Update(scene, 1f / 60f));
+        Assert.Null(keys.Capturing);
+        window.NextFrame();
+        window.Keys.Enqueue(KeyboardKey.J);
+        Assert.Equal(HostActions.Pause, input.Update(scene, 1f / 60f));
+        window.NextFrame();
+        window.Keys.Enqueue(KeyboardKey.P);
+        Assert.Equal(HostActions.None, input.Update(scene, 1f / 60f));
+    }
+
     [Theory]
     [InlineData(0.9f, 0f, ActionInput.Right)]
     [InlineData(0f, -0.9f, ActionInput.Up)]

@@ -17,6 +17,7 @@ public sealed class RealWindowTests(ITestOutputHelper output) : IDisposable
     public void Run_Demo120FramesWithScreenshot_SavesALivelyPortraitFrameWithItsPanel()
     {
         string shot = Path.Combine(_dir, "shots", "shot.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!); // the game makes no folder for a path it is given
         var r = GameProcess.Run(["--demo", "--frames", "120", "--size", "540x960", "--screenshot", shot, "--profile", _dir, "--mute"]);
         output.WriteLine(r.Stdout);
         output.WriteLine(r.Stderr);

@@ -34,6 +34,30 @@ public sealed class ReplayOfAFailureTests : IDisposable
         Assert.Equal(failedAt, ReplayFile.Read(File.ReadAllBytes(replay)).FrameCount);
     }
 
+    [Fact]
+    public void AnUnexpectedError_WritesItsTraceToTheLogFileAndNamesIt()
+    {
+        Program.SceneFactory = context => Faulty(context, presser: true);
+        var stderr = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(stderr);
+        int code;
+        try
+        {
+            code = Program.Main(["--headless", "--frames", "200", "--profile", _dir]);
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+
+        string log = Path.Combine(_dir, "logs", "banknote-express.log");
+        Assert.Equal(70, code);
+        Assert.Contains($"The full report is in {log}", stderr.ToString());
+        Assert.DoesNotContain("   at ", stderr.ToString()); // the trace is for the report, not the player's terminal
+        Assert.Matches(@"error: The game stopped on an unexpected error:\n    .*\n    .*at .*FailsOnPress", File.ReadAllText(log));
+    }
+
     static Scene Faulty(HostContext context, bool presser)
     {
         var scene = context.NewScene();

@@ -78,6 +78,7 @@ public sealed class ReplayTests(ITestOutputHelper output) : ReplayProcessTests(o
     public void BotRun_RecordedAndReplayed_EndsTheSameAndLeavesTheProfileAlone()
     {
         string profile = Path.Combine(_dir, "profile"), replay = Path.Combine(_dir, "runs", "one.bxr");
+        Directory.CreateDirectory(Path.GetDirectoryName(replay)!); // the game makes no folder for a path it is given
         var recording = Run("--headless", "--autoplay", "--levels", "1", "--seed", "5", "--profile", profile, "--record", replay);
         Assert.Equal(0, recording.ExitCode);
         string settings = Path.Combine(profile, "settings.json");
@@ -144,7 +145,7 @@ public sealed class ReplayRefusalTests(ITestOutputHelper output) : ReplayProcess
     [InlineData("garbage", "not a Banknote Express replay")]
     [InlineData("truncated", "ends early")]
     [InlineData("missing", "there is no replay file")]
-    [InlineData("endless", "not a Banknote Express replay")]
+    [InlineData("endless", "is a device, not a regular file")]
     public void DamagedReplay_IsRefusedWithoutTouchingTheProfile(string damage, string reason)
     {
         // a device that never ends must not be read to its end

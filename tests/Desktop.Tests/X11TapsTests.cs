@@ -7,8 +7,8 @@ public sealed class XTestFactAttribute : FactAttribute
 {
     public XTestFactAttribute()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "No DISPLAY: faking a tap needs an X server (run it under xvfb-run, as .ci/run does).";
+        if (VirtualScreen.SkipReason is { } reason)
+            Skip = reason;
         else if (!NativeLibrary.TryLoad("libXtst.so.6", out _))
             Skip = "No libXtst.so.6 (Debian package libxtst6): it fakes the taps.";
     }
@@ -53,16 +53,12 @@ public sealed class X11TapsTests : IDisposable
         XSync(_display, false);
     }
 
-    /// <summary>What one frame's drain reports, after the server has had time to send it.</summary>
+    /// <summary>What one frame's drain reports, once everything the server made of the faked events has arrived.</summary>
+    /// <remarks>A round trip, not a sleep: on a busy machine the events once took longer than any fixed wait.</remarks>
     bool NextFrame()
     {
-        bool tapped = false;
-        for (int i = 0; i < 10 && !tapped; i++)
-        {
-            Thread.Sleep(20);
-            tapped |= _taps.DrainTap();
-        }
-        return tapped;
+        _taps.Sync();
+        return _taps.DrainTap();
     }
 
     [XTestFact]

@@ -12,13 +12,20 @@ namespace ContentFuzz;
 static class Damage
 {
     public static readonly string[] JsonKinds =
-        ["truncate", "flip", "delete-field", "duplicate-field", "wrong-type", "huge-number", "non-finite", "huge-array", "hostile-path"];
+        ["truncate", "flip", "delete-field", "duplicate-field", "wrong-type", "huge-number", "non-finite", "huge-array", "hostile-path",
+         "surrogate", "flip-key", "edge-price", "unreachable-finish"];
 
     public static readonly string[] WavKinds = ["truncate", "flip", "header-field", "data-size"];
 
     /// <summary>Damage that replaces the file itself instead of its bytes.</summary>
     public static readonly string[] PlaceKinds =
-        ["link-to-outside", "link-to-device", "link-to-secret", "dangling-link", "link-loop", "named-pipe", "folder"];
+        ["link-to-outside", "link-to-outside-copy", "link-to-device", "link-to-secret", "dangling-link", "link-loop", "named-pipe", "folder", "crowd"];
+
+    // half of a UTF-16 pair, high or low, alone: valid JSON text that is no character
+    static readonly string[] Surrogates = ["\\ud800", "\\uDBFF", "\\udc00", "\\ud83d"];
+
+    // where a price or a purchase count turns free or saturates
+    static readonly string[] EdgePrices = ["0", "1", "38", "2147483647", "-1", "18446744073709551615"];
 
     static readonly string[] HugeNumbers =
         ["1e308", "-1e308", "1e39", "3.4e38", "-3.4e38", "2147483648", "-2147483649", "18446744073709551616", "1e-45", "-0", "4294967296", "1e7"];
@@ -101,9 +108,67 @@ static class Damage
                     string path = node.GetPath();
                     return (Replace(root, node, JsonSerializer.Serialize(value)), $"{path} = {Short(value)}");
                 }
+            case "surrogate":
+                {
+                    string half = Surrogates[random.Next(Surrogates.Length)];
+                    var strings = nodes.Where(n => n is JsonValue v && v.GetValueKind() == JsonValueKind.String).ToList();
+                    if (strings.Count > 0 && random.Next(2) == 0)
+                    {
+                        var node = strings[random.Next(strings.Count)];
+                        string path = node.GetPath();
+                        return (Replace(root, node, $"\"a{half}b\""), $"{path} holds {half}");
+                    }
+                    var fields = nodes.Where(n => n.Parent is JsonObject).ToList();
+                    var field = fields[random.Next(fields.Count)];
+                    string name = field.GetPropertyName();
+                    return (RenameFirst(root, name, name[..(name.Length / 2)] + half + name[(name.Length / 2)..]), $"the name of {field.GetPath()} holds {half}");
+                }
+            case "flip-key":
+                {
+                    var fields = nodes.Where(n => n.Parent is JsonObject).ToList();
+                    var field = fields[random.Next(fields.Count)];
+                    string name = field.GetPropertyName();
+                    int at = random.Next(name.Length);
+                    char flipped = name[at] == '4' ? '5' : '4';
+                    string renamed = name[..at] + flipped + name[(at + 1)..];
+                    return (RenameFirst(root, name, renamed), $"{field.GetPath()} renamed {renamed}");
+                }
+            case "edge-price":
+                {
+                    var prices = nodes.Where(n => n is JsonValue v && v.GetValueKind() == JsonValueKind.Number
+                        && n.Parent is JsonObject && n.GetPropertyName().Contains("Price", StringComparison.Ordinal)).ToList();
+                    var node = prices.Count > 0 ? prices[random.Next(prices.Count)] : PickValue(nodes, random, JsonValueKind.Number);
+                    string value = EdgePrices[random.Next(EdgePrices.Length)];
+                    string path = node.GetPath();
+                    return (Replace(root, node, value), $"{path} = {value}");
+                }
+            case "unreachable-finish":
+                {
+                    // the cannon where it cannot reach the train, or the camera turned away from it
+                    if (root is JsonObject o && o["cannon"] is JsonObject cannon && o["camera"] is JsonObject camera)
+                    {
+                        if (random.Next(2) == 0 && cannon["distance"] is { } distance)
+                            return (Replace(root, distance, "1"), "cannon.distance = 1");
+                        if (camera["lookAt"] is { } lookAt)
+                            return (Replace(root, lookAt, "[0, 0, 20]"), "camera.lookAt = [0, 0, 20] (back at the start)");
+                    }
+                    var node = PickValue(nodes, random, JsonValueKind.Number);
+                    string path = node.GetPath();
+                    return (Replace(root, node, "1"), $"{path} = 1");
+                }
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
         }
+    }
+
+    // the file as written with the first field named <paramref name="name"/> renamed; raw text, so escapes stay as given
+    static byte[] RenameFirst(JsonNode root, string name, string renamed)
+    {
+        string text = root.ToJsonString(new JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        string key = JsonSerializer.Serialize(name, new JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }) + ":";
+        int at = text.IndexOf(key, StringComparison.Ordinal);
+        if (at < 0) return Encoding.UTF8.GetBytes(text);
+        return Encoding.UTF8.GetBytes(text[..at] + "\"" + renamed + "\":" + text[(at + key.Length)..]);
     }
 
     public static (byte[] Bytes, string Description) Wav(byte[] original, string kind, Random random)

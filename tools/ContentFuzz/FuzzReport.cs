@@ -8,7 +8,7 @@ public static class FuzzReport
         var lines = new List<string>
         {
             $"{results.Count} cases, seed {seed}, {elapsed.TotalSeconds:0.0} s",
-            $"{"file",-28} {"refused",8} {"accepted",9} {"crashed",8} {"hung",5}",
+            $"{"file",-28} {"refused",8} {"accepted",9} {"crashed",8} {"hung",5} {"disagreed",10}",
         };
         foreach (var group in results.GroupBy(c => c.File).OrderBy(g => g.Key, StringComparer.Ordinal))
             lines.Add(Row(group.Key, group));
@@ -20,6 +20,6 @@ public static class FuzzReport
     {
         var list = cases.ToList();
         int Count(Outcome o) => list.Count(c => c.Outcome == o);
-        return $"{name,-28} {Count(Outcome.Refused),8} {Count(Outcome.Accepted),9} {Count(Outcome.Crashed),8} {Count(Outcome.Hung),5}";
+        return $"{name,-28} {Count(Outcome.Refused),8} {Count(Outcome.Accepted),9} {Count(Outcome.Crashed),8} {Count(Outcome.Hung),5} {Count(Outcome.Disagreed),10}";
     }
 }

@@ -13,6 +13,9 @@ public sealed class Fuzzer
     public TimeSpan TimeLimit { get; init; } = TimeSpan.FromSeconds(10);
     public long MemoryLimitBytes { get; init; } = 512L << 20;
 
+    /// <summary>Also asks --check-content about every damaged data file and counts a different verdict as a fault.</summary>
+    public bool CompareWithCheck { get; init; } = true;
+
     /// <summary>Runs <paramref name="cases"/> cases in a scratch folder that is removed afterwards.</summary>
     public IReadOnlyList<FuzzCase> Run(int cases, Action<FuzzCase>? progress = null)
     {
@@ -25,7 +28,8 @@ public sealed class Fuzzer
             var targets = Targets.In(copy.Content);
             for (int i = 0; i < cases; i++)
             {
-                var target = targets[random.Next(targets.Length)];
+                // every file in turn, so a run of at least as many cases as files damages each of them
+                var target = targets[i % targets.Length];
                 var result = RunCase(i, target, copy, random);
                 results.Add(result);
                 progress?.Invoke(result);
@@ -60,6 +64,14 @@ public sealed class Fuzzer
             damage = description;
         }
         var (outcome, detail) = Attempt(() => Targets.Load(target, copy.Content), target);
+        if (CompareWithCheck && target.Kind != Targets.Kind.Save && outcome is Outcome.Refused or Outcome.Accepted)
+        {
+            var (checkOutcome, checkDetail) = Attempt(() => Targets.CheckRefuses(copy.Content) ? "check: refused" : "check: fine", target);
+            if (checkOutcome is Outcome.Crashed or Outcome.Hung)
+                (outcome, detail) = (checkOutcome, "in --check-content: " + checkDetail);
+            else if ((checkDetail == "check: refused") != (outcome == Outcome.Refused))
+                (outcome, detail) = (Outcome.Disagreed, $"the game {(outcome == Outcome.Refused ? "refused" : "accepted")} ({detail}), {checkDetail}");
+        }
         return new FuzzCase(index, target.Relative, damage, outcome, detail);
     }
 

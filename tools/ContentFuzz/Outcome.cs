@@ -11,6 +11,8 @@ public enum Outcome
     Crashed,
     /// <summary>Still running at the time limit: a fault in the game.</summary>
     Hung,
+    /// <summary>The game and --check-content gave different verdicts on the same folder: a fault in one of them.</summary>
+    Disagreed,
 }
 
 /// <summary>One case: which file, what was done to it, and what came of it.</summary>

@@ -24,8 +24,8 @@ var clock = System.Diagnostics.Stopwatch.StartNew();
 var fuzzer = new Fuzzer { ContentFolder = content, Seed = seed };
 var results = fuzzer.Run(cases, c =>
 {
-    if (verbose || c.Outcome is Outcome.Crashed or Outcome.Hung)
+    if (verbose || c.Outcome is Outcome.Crashed or Outcome.Hung or Outcome.Disagreed)
         Console.WriteLine($"#{c.Index} {c.Outcome.ToString().ToLowerInvariant()}: {c.File}, {c.Damage}: {c.Detail}");
 });
 Console.WriteLine(FuzzReport.Summary(results, seed, clock.Elapsed));
-return results.Any(c => c.Outcome is Outcome.Crashed or Outcome.Hung) ? 1 : 0;
+return results.Any(c => c.Outcome is Outcome.Crashed or Outcome.Hung or Outcome.Disagreed) ? 1 : 0;

@@ -68,6 +68,29 @@ sealed class WorkingCopy
             case "link-to-outside":
                 File.CreateSymbolicLink(path, Path.Combine(_outside, "outside.json"));
                 return "a link to a file outside content/";
+            case "link-to-outside-copy":
+                {
+                    // a file that would load well, had it been read: only where it lies is wrong
+                    string copy = Path.Combine(_outside, "copy-" + Path.GetFileName(path));
+                    File.WriteAllBytes(copy, _originals[path]);
+                    File.CreateSymbolicLink(path, copy);
+                    return "a link to a good copy outside content/";
+                }
+            case "crowd":
+                {
+                    // more level files than a folder may hold; elsewhere, a folder in the file's place
+                    File.WriteAllBytes(path, _originals[path]);
+                    string folder = Path.GetDirectoryName(path)!;
+                    if (Path.GetFileName(folder) is not (LevelLoader.FolderName or StackingLevelLoader.FolderName))
+                    {
+                        File.Delete(path);
+                        Directory.CreateDirectory(path);
+                        return "a folder";
+                    }
+                    for (int i = 0; i <= ContentLimits.MaxLevelFiles; i++)
+                        File.WriteAllBytes(Path.Combine(folder, $"zz{i:000}.json"), _originals[path]);
+                    return $"{ContentLimits.MaxLevelFiles + 1} more level files beside it";
+                }
             case "link-to-device":
                 File.CreateSymbolicLink(path, "/dev/zero");
                 return "a link to /dev/zero";

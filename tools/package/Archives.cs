@@ -7,8 +7,8 @@ internal static class Archives
 {
     /// <summary>
     /// Packs <paramref name="folder"/> under the top folder <paramref name="top"/>. Modes are set here rather than
-    /// read from the disk, so an archive made on Windows still marks the <paramref name="programs"/> (file names
-    /// in the top folder) executable.
+    /// read from the disk, so an archive made on Windows still marks the <paramref name="programs"/> (paths
+    /// relative to the folder, with "/") executable.
     /// </summary>
     public static void WriteTarGz(string folder, string top, string archive, IReadOnlySet<string> programs)
     {
@@ -29,7 +29,7 @@ internal static class Archives
                 using var data = File.OpenRead(path);
                 var entry = new PaxTarEntry(TarEntryType.RegularFile, Relative(folder, path, top))
                 {
-                    Mode = dir == folder && programs.Contains(Path.GetFileName(path)) ? Rwx : Rw,
+                    Mode = programs.Contains(Path.GetRelativePath(folder, path).Replace('\\', '/')) ? Rwx : Rw,
                     ModificationTime = time,
                     DataStream = data,
                 };

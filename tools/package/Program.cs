@@ -18,6 +18,14 @@ internal static class Program
 
     private const string Executable = "BanknoteExpress.Desktop";
 
+    // what a player sees first: the launcher, the notes, the installer, the icon and the licence; the rest one folder down
+    private const string Launch = "banknote-express";
+    private const string GameFolder = "game";
+    private const int MaxTopEntries = 8;
+
+    // the sizes desktops look for in the icon theme
+    private static readonly int[] IconSizes = [16, 22, 24, 32, 48, 64, 128, 256, 512];
+
     private static readonly string[] KnownRids = ["linux-x64", "win-x64"];
 
     private static int Main(string[] args)
@@ -76,32 +84,64 @@ internal static class Program
         string name = $"banknote-express-{version}-{rid}";
         string folder = Path.Combine(outDir, name);
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        string game = Path.Combine(folder, GameFolder);
 
         Run(repo, "dotnet", "publish", Path.Combine(repo, "src", "Desktop", "BanknoteExpress.Desktop.csproj"),
-            "-c", "Release", "-r", rid, "-p:PlayerBuild=true", "-o", folder, "-nologo");
-        if (!Directory.Exists(Path.Combine(folder, "content")))
-            throw new PackageException($"the publish left no content folder in {folder}");
+            "-c", "Release", "-r", rid, "-p:PlayerBuild=true", "-p:DebugType=none", "-o", game, "-nologo");
+        if (!Directory.Exists(Path.Combine(game, "content")))
+            throw new PackageException($"the publish left no content folder in {game}");
         bool linux = rid.StartsWith("linux", StringComparison.Ordinal);
-        string program = Path.Combine(folder, Executable + (linux ? "" : ".exe"));
+        string exe = linux ? "" : ".exe";
+        string program = Path.Combine(game, Executable + exe);
         if (!File.Exists(program))
-            throw new PackageException($"the publish left no {Path.GetFileName(program)} in {folder}");
+            throw new PackageException($"the publish left no {Path.GetFileName(program)} in {game}");
+        // debugging symbols are for developers; a player's folder holds what runs
+        foreach (string pdb in Directory.GetFiles(game, "*.pdb", SearchOption.AllDirectories))
+            File.Delete(pdb);
 
-        // a note for the player in both, then the menu entry and its installer (their icon is already in content/)
+        Launcher.Write(program, Executable + ".dll", GameFolder, Path.Combine(folder, Launch + exe), windows: !linux);
         string notes = File.ReadAllText(Path.Combine(repo, "tools", "package", "player-readme.txt"));
+        string licence = File.ReadAllText(Path.Combine(repo, "LICENSE"));
         File.WriteAllText(Path.Combine(folder, "README.txt"), linux ? notes : notes.ReplaceLineEndings("\r\n"));
+        File.WriteAllText(Path.Combine(folder, "LICENSE.txt"), linux ? licence : licence.ReplaceLineEndings("\r\n"));
+        File.Copy(Path.Combine(game, "content", "icon.png"), Path.Combine(folder, Launch + ".png"));
         if (linux)
         {
+            // the installer beside the launcher; the menu entry's template and the theme's icon sizes below
             string extras = Path.Combine(repo, "tools", "package", "linux");
-            foreach (string file in Directory.GetFiles(extras))
-                File.Copy(file, Path.Combine(folder, Path.GetFileName(file)), overwrite: true);
+            File.Copy(Path.Combine(extras, "install.sh"), Path.Combine(folder, "install.sh"));
+            File.Copy(Path.Combine(extras, "banknote-express.desktop"), Path.Combine(game, "banknote-express.desktop"));
+            PaintIcons(repo, Path.Combine(game, "icons"));
         }
+        int top = Directory.GetFileSystemEntries(folder).Length;
+        if (top > MaxTopEntries)
+            throw new PackageException($"{folder} holds {top} entries at the top, more than the {MaxTopEntries} a player should meet");
 
         string archive = Path.Combine(outDir, name + (linux ? ".tar.gz" : ".zip"));
         File.Delete(archive);
-        // the shared libraries load without the execute bit; these three are started as programs
-        if (linux) Archives.WriteTarGz(folder, name, archive, new HashSet<string> { Executable, "createdump", "install.sh" });
+        // the shared libraries load without the execute bit; these are started as programs
+        if (linux)
+            Archives.WriteTarGz(folder, name, archive,
+                new HashSet<string> { Launch, "install.sh", $"{GameFolder}/{Executable}", $"{GameFolder}/createdump" });
         else ZipFile.CreateFromDirectory(folder, archive, CompressionLevel.SmallestSize, includeBaseDirectory: true);
         return archive;
+    }
+
+    // the icon painted afresh at every size rather than scaled from one, so the small ones stay sharp
+    private static void PaintIcons(string repo, string folder)
+    {
+        Directory.CreateDirectory(folder);
+        string painter = Path.Combine(Path.GetTempPath(), "banknote-icon-painter-" + Environment.ProcessId);
+        try
+        {
+            Run(repo, "dotnet", "build", Path.Combine(repo, "tools", "IconPainter", "IconPainter.csproj"), "-c", "Release", "-o", painter, "-nologo", "-v", "quiet");
+            foreach (int size in IconSizes)
+                Run(repo, "dotnet", Path.Combine(painter, "IconPainter.dll"), Path.Combine(folder, $"{size}.png"), size.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        finally
+        {
+            if (Directory.Exists(painter)) Directory.Delete(painter, recursive: true);
+        }
     }
 
     /// <summary>The version the build itself computes, so this tool never disagrees with the game's own label.</summary>

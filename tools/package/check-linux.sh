@@ -14,8 +14,13 @@ fail() { echo "package check: FAILED: $*" >&2; exit 1; }
 place="$tmp/My \$Games \"x\" \`y\` 50% a\\b"
 mkdir -p "$place" "$tmp/home" "$tmp/bin"
 (cd "$place" && tar -xzf "$archive") # tar -C mangles the backslash in this name
-game=$(find "$place" -mindepth 2 -maxdepth 2 -name BanknoteExpress.Desktop -type f)
-[[ -n "$game" && -x "$game" ]] || fail "no executable BanknoteExpress.Desktop in $archive"
+game=$(find "$place" -mindepth 2 -maxdepth 2 -name banknote-express -type f)
+[[ -n "$game" && -x "$game" ]] || fail "no executable launcher banknote-express at the top of $archive"
+top=$(dirname "$game")
+entries=$(find "$top" -mindepth 1 -maxdepth 1 | wc -l)
+((entries <= 8)) || fail "the top folder holds $entries entries, more than 8: $(ls "$top")"
+[[ -z "$(find "$top" -name '*.pdb' -print -quit)" ]] || fail "the archive holds debugging symbols (.pdb)"
+echo "package check: the top folder holds $entries entries: $(ls "$top" | tr '\n' ' ')"
 echo 'pcm.!default { type null }' > "$tmp/home/.asoundrc"
 
 start_display
@@ -64,8 +69,17 @@ exec_line=$(grep '^Exec="' "$entry") || fail "install.sh wrote no quoted Exec li
 exec_path=${exec_line#Exec=\"}
 exec_path=$(printf '%s' "${exec_path%\"}" | sed -e 's/\\\\/\\/g' -e 's/\\\(.\)/\1/g' -e 's/%%/%/g')
 [[ "$exec_path" == "$game" ]] || fail "the menu entry starts '$exec_path', not the game at '$game'"
-[[ -f "$tmp/data/icons/hicolor/256x256/apps/banknote-express.png" ]] || fail "install.sh copied no icon"
+grep -qx 'Icon=banknote-express' "$entry" || fail "the menu entry does not name its icon by the theme's name"
+for size in 16 22 24 32 48 64 128 256 512; do
+    [[ -f "$tmp/data/icons/hicolor/${size}x${size}/apps/banknote-express.png" ]] || fail "install.sh copied no ${size} px icon"
+done
 if command -v desktop-file-validate >/dev/null; then
     desktop-file-validate "$entry" || fail "the desktop entry does not validate"
 fi
+# taking it out says what it did, and says so when there was nothing to take out
+removed=$(XDG_DATA_HOME="$tmp/data" "$top/install.sh" --uninstall) || fail "install.sh --uninstall failed"
+[[ "$removed" == removed* && ! -e "$entry" && ! -e "$tmp/data/icons/hicolor/16x16/apps/banknote-express.png" ]] \
+    || fail "--uninstall left the entry or an icon behind: $removed"
+again=$(XDG_DATA_HOME="$tmp/data" "$top/install.sh" --uninstall) || fail "a second --uninstall failed"
+[[ "$again" == "nothing to remove"* ]] || fail "a second --uninstall claimed to remove something: $again"
 echo "package check: passed"

@@ -17,8 +17,8 @@ if command -v unzip >/dev/null; then unzip -q "$archive" -d "$tmp/games"
 elif command -v python3 >/dev/null; then python3 -m zipfile -e "$archive" "$tmp/games"
 else cannot "neither unzip nor python3 is here to open the zip"
 fi
-exe=$(find "$tmp/games" -mindepth 2 -maxdepth 2 -name BanknoteExpress.Desktop.exe -type f)
-[[ -n "$exe" ]] || fail "no BanknoteExpress.Desktop.exe in $archive"
+exe=$(find "$tmp/games" -mindepth 2 -maxdepth 2 -name banknote-express.exe -type f)
+[[ -n "$exe" ]] || fail "no launcher banknote-express.exe at the top of $archive"
 
 start_display
 

@@ -31,16 +31,6 @@ public sealed class Limiter
     /// <summary>Frames by which the output lags the input.</summary>
     public static int Latency => LookAheadFrames - 1;
 
-    /// <summary>The lowest gain applied since the last call, 1 when nothing was limited.</summary>
-    public float TakeLowestGain()
-    {
-        float g = _lowest;
-        _lowest = 1f;
-        return g;
-    }
-
-    float _lowest = 1f;
-
     /// <summary>Limits interleaved stereo in place.</summary>
     public void Process(Span<float> stereo)
     {
@@ -61,7 +51,6 @@ public sealed class Limiter
             float sum = 0f;
             foreach (float s in _smoothed) sum += s;
             float gain = MathF.Min(1f, sum / LookAheadFrames);
-            _lowest = MathF.Min(_lowest, gain);
 
             _at = (_at + 1) % LookAheadFrames;
             stereo[i] = Math.Clamp(_left[_at] * gain, -Ceiling, Ceiling);

@@ -52,9 +52,6 @@ public sealed class Mixer
     /// </param>
     public Mixer(bool shapeEffects = true) => _shapeEffects = shapeEffects;
 
-    /// <summary>Frames rendered so far (paused frames included).</summary>
-    public long FramesRendered { get; private set; }
-
     /// <summary>While paused, every voice holds where it is and the output is silence.</summary>
     public bool Paused
     {
@@ -175,7 +172,6 @@ public sealed class Mixer
     void RenderBlock(Span<float> output)
     {
         int frames = output.Length / 2;
-        FramesRendered += frames;
         if (_paused)
         {
             output.Clear();

@@ -40,10 +40,11 @@ public sealed class MixerBackend : IAudioBackend
     public static float MergedBoost(int starts) => MathF.Min(MaxMergedBoost, MathF.Pow(Math.Max(1, starts), 0.25f));
 
     /// <summary>Switches the effects and the music on or off (both off is mute); the voices play on, unheard.</summary>
-    public void SetEnabled(bool effects, bool music)
+    /// <param name="now">Jump there instead of ramping (the settings as the game starts: nothing has sounded yet).</param>
+    public void SetEnabled(bool effects, bool music, bool now = false)
     {
-        Mixer.SetBusGain(AudioBus.Effects, effects ? 1f : 0f);
-        Mixer.SetBusGain(AudioBus.Music, music ? 1f : 0f);
+        Mixer.SetBusGain(AudioBus.Effects, effects ? 1f : 0f, now);
+        Mixer.SetBusGain(AudioBus.Music, music ? 1f : 0f, now);
     }
 
     public int Play(AudioSource source)

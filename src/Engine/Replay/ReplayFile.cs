@@ -36,6 +36,12 @@ public static class ReplayFile
     public const int MaxFinishes = 100_000;
     public const int MaxActionNames = 16;
 
+    /// <summary>
+    /// Game time one replay may cover: what <see cref="MaxFrames"/> frames at 60 a second record (about 18.5 hours).
+    /// Frames may each be long, so their count alone does not bound how long a playback runs.
+    /// </summary>
+    public const double MaxGameSeconds = MaxFrames / 60.0;
+
     /// <summary>Largest frame length kept; the scene clamps long frames itself.</summary>
     public const float MaxFrameSeconds = 60f;
 
@@ -62,12 +68,15 @@ public static class ReplayFile
 
         public int FrameCount { get; private set; }
 
-        /// <summary>False once <see cref="MaxFrames"/> are kept; later frames are not recorded.</summary>
+        double _seconds;
+
+        /// <summary>False once <see cref="MaxFrames"/> or <see cref="MaxGameSeconds"/> are kept; later frames are not recorded.</summary>
         public bool Add(in ReplayFrame f)
         {
-            if (FrameCount >= MaxFrames) return false;
+            if (FrameCount >= MaxFrames || _seconds + f.Seconds > MaxGameSeconds) return false;
             Encode(_w, f, _last);
             _last = f;
+            _seconds += f.Seconds;
             FrameCount++;
             return true;
         }
@@ -163,10 +172,14 @@ public static class ReplayFile
             // every frame is checked now, so playback never meets a bad one halfway
             var last = Initial;
             var first = Vector2.Zero;
+            double seconds = 0;
             for (int i = 0; i < frames; i++)
             {
                 last = Decode(r, last, header.ActionNames.Count);
                 if (i == 0) first = last.ScreenSize;
+                seconds += last.Seconds;
+                if (seconds > MaxGameSeconds)
+                    throw Refuse($"its frames last more than {MaxGameSeconds / 3600:0.#} hours of play, more than one recording can hold");
             }
             var result = ReadResult(r);
             if (r.BaseStream.Position != payload.Length) throw Refuse("it has data after its result");

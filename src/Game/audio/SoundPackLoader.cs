@@ -17,9 +17,10 @@ public static class SoundPackLoader
     public static SoundHolder LoadDefault() => LoadFrom(ContentPaths.Root);
 
     /// <summary>The sound packs of the content folder <paramref name="root"/>, its link checked before it is opened.</summary>
-    public static SoundHolder LoadFrom(string root) => Load(ContentPaths.DataFile(root, FileName), root);
+    public static SoundHolder LoadFrom(string root, ICollection<ContentProblem>? warnings = null) =>
+        Load(ContentPaths.DataFile(root, FileName), root, warnings);
 
-    public static SoundHolder Load(string path, string contentRoot)
+    public static SoundHolder Load(string path, string contentRoot, ICollection<ContentProblem>? warnings = null)
     {
         string json;
         try { json = ContentLimits.ReadDataFile(path); }
@@ -27,10 +28,11 @@ public static class SoundPackLoader
         {
             throw new GameDataException(path, null, $"cannot be read ({e.Message})");
         }
-        return LoadFromJson(json, path, contentRoot);
+        return LoadFromJson(json, path, contentRoot, warnings);
     }
 
-    public static SoundHolder LoadFromJson(string json, string sourceName, string contentRoot)
+    /// <summary>The packs of <paramref name="json"/>; what loads but plays nothing is added to <paramref name="warnings"/>.</summary>
+    public static SoundHolder LoadFromJson(string json, string sourceName, string contentRoot, ICollection<ContentProblem>? warnings = null)
     {
         var doc = DataJson.Parse(json, (field, reason, cause) => new GameDataException(sourceName, field, reason, cause));
         using (doc)
@@ -38,7 +40,7 @@ public static class SoundPackLoader
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new GameDataException(sourceName, null, "must hold a JSON object");
             foreach (var p in root.EnumerateObject())
-                if (!FileFields.Contains(p.Name)) throw new GameDataException(sourceName, p.Name, "is not a field of the sound packs");
+                if (!FileFields.Contains(p.Name)) throw new GameDataException(sourceName, p.Name, "is not a field of the sound packs" + FieldNames.Hint(p.Name, FileFields));
             if (!root.TryGetProperty("soundPacks", out var packs) || packs.ValueKind != JsonValueKind.Array)
                 throw new GameDataException(sourceName, "soundPacks", "must be an array of packs");
 
@@ -54,6 +56,11 @@ public static class SoundPackLoader
                 catch (GameDataException e) { problems.AddRange(e.Problems); }
             }
             if (problems.Count > 0) throw new GameDataException(problems);
+            for (int p = 0; p < holder.soundPacks.Count; p++)
+                for (int o = 0; o < holder.soundPacks[p].sounds.Count; o++)
+                    if (holder.soundPacks[p].sounds[o].clip == null)
+                        warnings?.Add(new ContentProblem(sourceName, $"soundPacks[{p}].sounds[{o}].clip",
+                            $"is left out, so this option of \"{holder.soundPacks[p].key}\" plays nothing when it is chosen", IsWarning: true));
             return holder;
         }
     }
@@ -67,7 +74,7 @@ public static class SoundPackLoader
         int problemsBefore = problems.Count;
         foreach (var p in e.EnumerateObject())
         {
-            if (!PackFields.Contains(p.Name)) throw new GameDataException(source, $"{at}.{p.Name}", "is not a field of a sound pack");
+            if (!PackFields.Contains(p.Name)) throw new GameDataException(source, $"{at}.{p.Name}", "is not a field of a sound pack" + FieldNames.Hint(p.Name, PackFields));
             switch (p.Name)
             {
                 case "key":
@@ -86,7 +93,7 @@ public static class SoundPackLoader
                     }
                     break;
                 default:
-                    throw new GameDataException(source, $"{at}.{p.Name}", "is not a field of a sound pack");
+                    throw new GameDataException(source, $"{at}.{p.Name}", "is not a field of a sound pack" + FieldNames.Hint(p.Name, PackFields));
             }
         }
         if (pack.key.Length == 0) throw new GameDataException(source, $"{at}.key", "is missing or empty");
@@ -101,7 +108,7 @@ public static class SoundPackLoader
         var option = new SoundHolder.SoundOption();
         foreach (var p in e.EnumerateObject())
         {
-            if (!OptionFields.Contains(p.Name)) throw new GameDataException(source, $"{at}.{p.Name}", "is not a field of a sound option");
+            if (!OptionFields.Contains(p.Name)) throw new GameDataException(source, $"{at}.{p.Name}", "is not a field of a sound option" + FieldNames.Hint(p.Name, OptionFields));
             switch (p.Name)
             {
                 case "clip":
@@ -114,10 +121,10 @@ public static class SoundPackLoader
                     option.volume = v;
                     break;
                 default:
-                    throw new GameDataException(source, $"{at}.{p.Name}", "is not a field of a sound option");
+                    throw new GameDataException(source, $"{at}.{p.Name}", "is not a field of a sound option" + FieldNames.Hint(p.Name, OptionFields));
             }
         }
-        if (option.clip == null) throw new GameDataException(source, $"{at}.clip", "is missing: a sound option needs a clip");
+        // an option without a clip is allowed: it is a chance of silence, and the loader warns of it
         return option;
     }
 

@@ -25,9 +25,10 @@ public static class GameDataLoader
         [nameof(GameData.DstBetweenComponents)] = (0.1f, 1f),
         [nameof(GameData.SplineWidth)] = (0f, 5f),
         [nameof(GameData.SlideRatio)] = (0.5f, 5f),
-        // slower never reaches the finish in a sitting, faster ends the level before a frame is drawn
-        [nameof(GameData.TrainSpeed)] = (0.5f, 100f),
     };
+
+    // world units a second within which a level plays as meant; beyond them it loads with a warning
+    public const float MinPlayableSpeed = 0.5f, MaxPlayableSpeed = 100f;
 
     // A price grows by multiplying with its base, so 0 would make every later purchase free.
     private static readonly string[] GrowthBases =
@@ -118,19 +119,23 @@ public static class GameDataLoader
             throw reader.Fault(null, $"the top level must be an object with the tuning fields, not {Describe(root)}");
 
         var known = Fields.Select(f => f.Name).ToHashSet(StringComparer.Ordinal);
+        // a misspelt name is one fault: the unknown name with the fix, not also the field it leaves missing
+        var misspelt = new HashSet<string>(StringComparer.Ordinal);
         foreach (var property in root.EnumerateObject())
         {
-            if (!known.Contains(property.Name))
-                problems.Add(Problem(reader.Fault(property.Name, "unknown field" + Suggest(property.Name))));
+            if (known.Contains(property.Name)) continue;
+            string? meant = FieldNames.Nearest(property.Name, known);
+            if (meant != null && !root.TryGetProperty(meant, out _)) misspelt.Add(meant);
+            problems.Add(Problem(reader.Fault(property.Name, "unknown field" + FieldNames.Hint(property.Name, known))));
         }
 
         var data = new GameData();
-        var faulty = new HashSet<string>(StringComparer.Ordinal);
+        var faulty = new HashSet<string>(misspelt, StringComparer.Ordinal);
         foreach (var field in Fields)
         {
             if (!root.TryGetProperty(field.Name, out var value))
             {
-                if (!OptionalFields.Contains(field.Name))
+                if (!OptionalFields.Contains(field.Name) && !misspelt.Contains(field.Name))
                 {
                     problems.Add(Problem(reader.Fault(field.Name, "missing field")));
                     faulty.Add(field.Name);
@@ -176,9 +181,13 @@ public static class GameDataLoader
             data.Stability = clamped;
         }
 
-        if (!(data.TrainSpeed > 0f) && !problems.Any(p => p.Field == nameof(GameData.TrainSpeed)))
+        if (!(data.TrainSpeed > 0f && float.IsFinite(data.TrainSpeed)))
             Fault(nameof(GameData.TrainSpeed),
                 $"must be above 0, not {Text(data.TrainSpeed)}: the train would never reach the finish line");
+        // it plays, but slower never reaches the finish in a sitting and faster ends the level before a frame is drawn
+        else if (data.TrainSpeed is < MinPlayableSpeed or > MaxPlayableSpeed && !faulty.Contains(nameof(GameData.TrainSpeed)))
+            problems.Add(new ContentProblem(reader.SourceName, nameof(GameData.TrainSpeed),
+                $"{Text(data.TrainSpeed)} lies outside {Text(MinPlayableSpeed)} to {Text(MaxPlayableSpeed)}, where a level plays as meant", IsWarning: true));
 
         for (int i = 1; i < data.TrainUpgradeBorder.Length; i++)
         {
@@ -227,12 +236,6 @@ public static class GameDataLoader
     }
 
     private static ContentProblem Problem(GameDataException e) => e.Problems[0];
-
-    private static string Suggest(string name)
-    {
-        var match = Fields.FirstOrDefault(f => string.Equals(f.Name, name, StringComparison.OrdinalIgnoreCase));
-        return match is null ? "" : $" (names are case-sensitive: did you mean \"{match.Name}\"?)";
-    }
 
     internal static string Describe(JsonElement element) => element.ValueKind switch
     {

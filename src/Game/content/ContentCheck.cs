@@ -61,14 +61,16 @@ public static class ContentCheck
 
     private static void CheckSounds(ContentCheckContext context)
     {
+        var warnings = new List<ContentProblem>();
         try
         {
-            SoundPackLoader.LoadFrom(context.Root);
+            SoundPackLoader.LoadFrom(context.Root, warnings);
         }
         catch (GameDataException e)
         {
             context.AddRange(e.Problems);
         }
+        context.AddRange(warnings);
     }
 
     private static void CheckFinishArea(ContentCheckContext context)
@@ -83,12 +85,18 @@ public static class ContentCheck
         }
     }
 
-    private static void CheckStackingLevels(ContentCheckContext context) =>
-        LevelFiles.LoadEach(Path.Combine(context.Root, StackingLevelLoader.FolderName), StackingLevelLoader.Load, context.Root, context.Found);
+    private static void CheckStackingLevels(ContentCheckContext context)
+    {
+        string folder = Path.Combine(context.Root, StackingLevelLoader.FolderName);
+        context.AddRange(LevelFiles.NotRead(folder));
+        LevelFiles.LoadEach(folder, StackingLevelLoader.Load, context.Root, context.Found);
+    }
 
     private static void CheckLevels(ContentCheckContext context)
     {
-        var levels = LevelFiles.LoadEach(Path.Combine(context.Root, LevelLoader.FolderName), LevelLoader.Load, context.Root, context.Found);
+        string folder = Path.Combine(context.Root, LevelLoader.FolderName);
+        context.AddRange(LevelFiles.NotRead(folder));
+        var levels = LevelFiles.LoadEach(folder, LevelLoader.Load, context.Root, context.Found);
         foreach (var level in levels)
             context.AddRange(LevelWarnings.Check(level, context.GameData));
     }

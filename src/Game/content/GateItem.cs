@@ -37,18 +37,23 @@ public sealed class GateItem : LevelItem
         return new GateItem { Distance = reader.ReadDistance("distance"), Kind = state, Factor = factor, Side = sign, Pair = pair };
     }
 
-    /// <summary>Refuses a pair name that is not shared by exactly one left and one right gate.</summary>
-    internal static void CheckPairs(IReadOnlyList<LevelItem> items, LevelItemReader reader)
+    /// <summary>
+    /// Refuses a pair name that is not shared by exactly one left and one right gate, naming the gate (and its line)
+    /// where the pair goes wrong. Pairs in <paramref name="refusedPairs"/> have a gate refused already and are skipped.
+    /// </summary>
+    internal static void CheckPairs(IReadOnlyList<LevelItem> items, LevelItemReader reader, IReadOnlySet<string>? refusedPairs = null)
     {
         foreach (var group in items.OfType<GateItem>().Where(g => g.Pair != null).GroupBy(g => g.Pair!, StringComparer.Ordinal))
         {
+            if (refusedPairs?.Contains(group.Key) == true) continue;
             var gates = group.ToList();
+            string at = LevelLoader.ItemPath(gates[Math.Min(1, gates.Count - 1)]);
             if (gates.Count != 2 || gates[0].Side == gates[1].Side)
-                throw reader.Fail("items", $"gate pair \"{group.Key}\" needs one left and one right gate, has "
-                    + string.Join(" and ", gates.Select(g => g.Side < 0f ? "left" : "right")));
+                throw new LevelFileException(reader.SourcePath, at, $"gate pair \"{group.Key}\" needs one left and one right gate, has "
+                    + string.Join(" and ", gates.Select(g => $"{(g.Side < 0f ? "left" : "right")} (item {g.Number})")));
             // the train meets both halves at once; far apart, taking one would silently switch off the other ahead
             if (MathF.Abs(gates[0].Distance - gates[1].Distance) > PairSpread)
-                throw reader.Fail("items", $"gate pair \"{group.Key}\" stands at {gates[0].Distance} and {gates[1].Distance}: "
+                throw new LevelFileException(reader.SourcePath, at, $"gate pair \"{group.Key}\" stands at {gates[0].Distance} and {gates[1].Distance}: "
                     + $"its two gates must be within {PairSpread} of each other");
         }
     }

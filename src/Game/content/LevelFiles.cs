@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 /// <summary>
@@ -52,6 +53,31 @@ internal static class LevelFiles
         return [.. loaded];
     }
 
+    /// <summary>
+    /// A warning for each file of <paramref name="folder"/> that is not read because its name does not end in .json
+    /// (level06.jsn, level06.json.txt): a designer expects it to play. Hidden files and editor backups are left alone.
+    /// </summary>
+    public static IReadOnlyList<ContentProblem> NotRead(string folder)
+    {
+        if (!Directory.Exists(folder)) return [];
+        return Directory.GetFiles(folder).Order(StringComparer.Ordinal)
+            .Where(file => !file.EndsWith(".json", StringComparison.Ordinal))
+            .Where(file => Path.GetFileName(file) is var name && !name.StartsWith('.') && !name.EndsWith('~'))
+            .Select(file => new ContentProblem(file, null,
+                "is not read: only files ending in .json are levels" + JsonHint(Path.GetFileName(file)), IsWarning: true))
+            .ToArray();
+    }
+
+    // "level06.jsn" was meant as "level06.json"
+    private static string JsonHint(string name)
+    {
+        int dot = name.LastIndexOf('.');
+        if (dot <= 0) return "";
+        string stem = name[..dot], extension = name[(dot + 1)..];
+        if (stem.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) return $"; rename it to {stem[..^5]}.json";
+        return FieldNames.Nearest(extension, ["json"]) != null ? $"; rename it to {stem}.json" : "";
+    }
+
     // a file linked from outside the content is refused before it is opened
     private static string Inside(string file, string root)
     {
@@ -77,6 +103,49 @@ internal static class LevelFiles
         {
             throw new LevelFileException(path, null, $"cannot be read: {e.Message}", e);
         }
+    }
+
+    /// <summary>
+    /// The line (counted from 1) on which each entry of the root object's list <paramref name="property"/> starts,
+    /// so a fault about an item can say where to look; empty when there is no such list.
+    /// </summary>
+    public static int[] EntryLines(string json, string property)
+    {
+        var bytes = Encoding.UTF8.GetBytes(json);
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        var lines = new List<int>();
+        int line = 1;
+        long counted = 0;
+        int LineAt(long offset)
+        {
+            for (; counted < offset; counted++)
+                if (bytes[counted] == (byte)'\n') line++;
+            return line;
+        }
+        try
+        {
+            while (reader.Read())
+            {
+                if (reader.TokenType != JsonTokenType.PropertyName || reader.CurrentDepth != 1 || !reader.ValueTextEquals(property))
+                {
+                    if (reader.CurrentDepth >= 1 && reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray) reader.Skip();
+                    continue;
+                }
+                if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray) return [];
+                lines.Clear();
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                {
+                    lines.Add(LineAt(reader.TokenStartIndex));
+                    reader.Skip();
+                }
+            }
+        }
+        catch (JsonException)
+        {
+            // the document parsed already, so this cannot happen; without lines the faults still name the item
+            return [];
+        }
+        return [.. lines];
     }
 
     /// <summary>The parsed file; its root is an object. The caller disposes it.</summary>

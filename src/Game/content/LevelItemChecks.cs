@@ -8,10 +8,10 @@ internal static class LevelItemChecks
         if (finishes.Length == 0) return;
         // a second finish line would end the run at whichever comes first and leave the other a decoration
         if (finishes.Length > 1)
-            throw new LevelFileException(reader.SourcePath, LevelLoader.ItemPath(finishes[1].i + 1, FinishLineItem.TypeName), $"is a second \"finish\" (the first is {LevelLoader.ItemPath(finishes[0].i + 1)}); a level has one");
-        var (finish, at) = finishes[0];
+            throw new LevelFileException(reader.SourcePath, LevelLoader.ItemPath(finishes[1].item), $"is a second \"finish\" (the first is item {finishes[0].item.Number}, line {finishes[0].item.Line}); a level has one");
+        var finish = finishes[0].item;
         if (finish.Distance < ContentLimits.MinFinishDistance)
-            throw new LevelFileException(reader.SourcePath, LevelLoader.ItemPath(at + 1, FinishLineItem.TypeName) + ".distance",
+            throw new LevelFileException(reader.SourcePath, LevelLoader.ItemPath(finish) + ".distance",
                 $"is {finish.Distance}, but the finish must be at least {ContentLimits.MinFinishDistance} along the track, or the run ends as it starts");
 
         int banknotes = items.OfType<BanknotesItem>().Sum(b => b.Count);

@@ -44,7 +44,7 @@ public sealed class LevelItemReader
         _asked.Add(name);
         _read.Add(name);
         if (!_element.TryGetProperty(name, out var value))
-            throw Fail(name, "is missing");
+            throw Missing(name);
         return value;
     }
 
@@ -107,10 +107,24 @@ public sealed class LevelItemReader
     {
         var unread = _element.EnumerateObject()
             .Where(property => !_read.Contains(property.Name) && Array.IndexOf(readElsewhere, property.Name) < 0)
-            .Select(property => new ContentProblem(SourcePath, FieldPath(property.Name), "is not a field of this object"))
+            .Select(property => new ContentProblem(SourcePath, FieldPath(property.Name),
+                "is not a field of this object" + FieldNames.Hint(property.Name, _asked)))
             .ToArray();
         if (unread.Length > 0)
             throw new LevelFileException(unread);
+    }
+
+    // a misspelt name is one fault: name it with the fix, not also the field it leaves missing
+    private LevelFileException Missing(string name)
+    {
+        foreach (var property in _element.EnumerateObject())
+        {
+            if (_read.Contains(property.Name) || _asked.Contains(property.Name)) continue;
+            if (FieldNames.Nearest(property.Name, [name]) == null) continue;
+            _read.Add(property.Name);
+            return Fail(property.Name, $"is not a field of this object; did you mean \"{name}\"?");
+        }
+        return Fail(name, "is missing");
     }
 
     /// <summary>A number as a designer writes it: 121.3, not 121.29999.</summary>

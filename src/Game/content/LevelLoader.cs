@@ -54,7 +54,8 @@ public static class LevelLoader
                 path = null;
             }
             // without a track the items' distances cannot be checked; they are still read for everything else
-            var items = ReadItems(reader, root, sourcePath, path?.Length ?? float.PositiveInfinity, problems, fieldsAsked);
+            var items = ReadItems(reader, root, sourcePath, path?.Length ?? float.PositiveInfinity, problems, fieldsAsked,
+                LevelFiles.EntryLines(json, "items"));
             problems.AddRange(Problems(() => reader.RefuseUnread()));
             Note(fieldsAsked, "", reader);
             if (problems.Count > 0)
@@ -112,7 +113,7 @@ public static class LevelLoader
     }
 
     private static LevelItem[] ReadItems(LevelItemReader reader, JsonElement root, string sourcePath, float trackLength,
-        List<ContentProblem> problems, Dictionary<string, HashSet<string>>? fieldsAsked)
+        List<ContentProblem> problems, Dictionary<string, HashSet<string>>? fieldsAsked, int[] lines)
     {
         if (!reader.Has("items"))
         {
@@ -131,42 +132,62 @@ public static class LevelLoader
             return [];
         }
         var result = new List<LevelItem>();
+        // a gate refused for its own value is listed already; its pair must not also be called incomplete
+        var refusedPairs = new HashSet<string>(StringComparer.Ordinal);
         bool finish = false;
         int i = 0;
         foreach (var element in items.EnumerateArray())
         {
             i++;
-            string at = ItemPath(i);
+            int line = i <= lines.Length ? lines[i - 1] : 0;
+            string at = ItemPath(i, line: line);
             if (element.ValueKind != JsonValueKind.Object)
             {
                 problems.Add(new(sourcePath, at, $"must be an object, not {LevelItemReader.Describe(element)}"));
                 continue;
             }
             var itemReader = new LevelItemReader(element, sourcePath, at, trackLength);
-            problems.AddRange(Problems(() =>
+            var itemProblems = Problems(() =>
             {
                 string type = itemReader.ReadString("type");
                 finish |= type == FinishLineItem.TypeName;
                 if (!LevelItemKinds.TryGet(type, out var parse))
                     throw itemReader.Fail("type",
-                        $"\"{type}\" is not an item type; known types: {string.Join(", ", LevelItemKinds.Types)}");
-                itemReader.JsonPath = ItemPath(i, type);
-                result.Add(parse(itemReader));
+                        $"\"{type}\" is not an item type; known types: {string.Join(", ", LevelItemKinds.Types)}"
+                        + FieldNames.Hint(type, LevelItemKinds.Types));
+                itemReader.JsonPath = ItemPath(i, type, line);
+                var item = parse(itemReader);
+                item.Number = i;
+                item.Line = line;
+                result.Add(item);
                 itemReader.RefuseUnread();
                 Note(fieldsAsked, type, itemReader);
-            }));
+            }).ToArray();
+            problems.AddRange(itemProblems);
+            if (itemProblems.Length > 0 && element.TryGetProperty("pair", out var pair) && pair.ValueKind == JsonValueKind.String)
+                refusedPairs.Add(pair.GetString()!);
         }
         if (!finish)
             problems.Add(new(sourcePath, "items", "has no \"finish\" item, so the run would never end"));
         else
             problems.AddRange(Problems(() => LevelItemChecks.CheckWhole(reader, result)));
-        problems.AddRange(Problems(() => GateItem.CheckPairs(result, reader)));
+        problems.AddRange(Problems(() => GateItem.CheckPairs(result, reader, refusedPairs)));
         return [.. result];
     }
 
-    /// <summary>Where item <paramref name="number"/> (counted from 1) is in its file, for example "item 4 (gate)".</summary>
-    internal static string ItemPath(int number, string? type = null) =>
-        type is null ? $"item {number}" : $"item {number} ({type})";
+    /// <summary>
+    /// Where item <paramref name="number"/> (counted from 1) is in its file, for example "item 4 (gate, line 27)";
+    /// a line of 0 is left out.
+    /// </summary>
+    internal static string ItemPath(int number, string? type = null, int line = 0)
+    {
+        string at = line > 0 ? $"line {line}" : "";
+        string inside = type is null ? at : at.Length == 0 ? type : $"{type}, {at}";
+        return inside.Length == 0 ? $"item {number}" : $"item {number} ({inside})";
+    }
+
+    /// <summary>As <see cref="ItemPath(int, string?, int)"/> for an item that was read.</summary>
+    internal static string ItemPath(LevelItem item) => ItemPath(item.Number, item.Type, item.Line);
 
     private static IEnumerable<ContentProblem> Problems(Action read)
     {

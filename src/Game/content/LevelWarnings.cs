@@ -11,6 +11,18 @@ public static class LevelWarnings
     private const float WagonLength = TrainTemplates.WagonLength;
     private const float BombRadius = 0.45f;
 
+    /// <summary>How far beyond <c>SplineWidth</c> the train touches a banknote: its own half width and half a banknote's.</summary>
+    public static float BanknoteReach => RunEquipment.TrainHalfWidth + NoteHalfWidth;
+
+    /// <summary>How far beyond <c>SplineWidth</c> the train touches a loose wagon.</summary>
+    public static float WagonReach => RunEquipment.TrainHalfWidth + WagonHalfWidth;
+
+    /// <summary>How far beyond <c>SplineWidth</c> the train touches a bomb.</summary>
+    public static float BombReach => RunEquipment.TrainHalfWidth + BombRadius;
+
+    /// <summary>Half a loose banknote's width, as the train meets it.</summary>
+    public static float BanknoteHalfWidth => NoteHalfWidth;
+
     /// <summary>How far ahead of a bomb something must lie for the bomb to guard it.</summary>
     public const float GuardDistance = 8f;
 
@@ -48,13 +60,16 @@ public static class LevelWarnings
     // an arc's banknotes this high pass over a bomb or a wagon instead of standing in it
     private const float ClearHeight = 0.5f;
 
+    // the item's number and line in its file; an item built in code counts by its place in the list
+    private static string Where(int i, LevelItem item) => LevelLoader.ItemPath(item.Number > 0 ? item.Number : i + 1, item.Type, item.Line);
+
     private static List<Spot> Spots(LevelFile level)
     {
         var spots = new List<Spot>();
         for (int i = 0; i < level.Items.Count; i++)
         {
             var item = level.Items[i];
-            string where = LevelLoader.ItemPath(i + 1, item.Type);
+            string where = Where(i, item);
             switch (item)
             {
                 case BanknotesItem notes:
@@ -87,7 +102,7 @@ public static class LevelWarnings
         {
             var item = level.Items[i];
             if (item is TunnelItem or FinishLineItem) continue;
-            string where = LevelLoader.ItemPath(i + 1, item.Type);
+            string where = Where(i, item);
             if (item.Distance < start)
                 problems.Add(Warn(level, where,
                     $"at distance {Text(item.Distance)} it lies under or behind the train, which starts at {Text(start)} with its wagons"));
@@ -104,7 +119,7 @@ public static class LevelWarnings
         {
             if (level.Items[i] is GateItem { Kind: Gates.GatesState.Plus or Gates.GatesState.Minus } gate
                 && gate.Factor != MathF.Floor(gate.Factor))
-                problems.Add(Warn(level, LevelLoader.ItemPath(i + 1, GateItem.TypeName),
+                problems.Add(Warn(level, Where(i, gate),
                     $"factor {Text(gate.Factor)} counts banknotes: the gate moves {(int)gate.Factor}, but its label shows the worth of {Text(gate.Factor)}"));
         }
 
@@ -113,7 +128,7 @@ public static class LevelWarnings
         {
             if (level.Items[i] is not GateItem { Pair: null } gate) continue;
             string open = gate.Side < 0f ? "right" : "left";
-            problems.Add(Warn(level, LevelLoader.ItemPath(i + 1, GateItem.TypeName),
+            problems.Add(Warn(level, Where(i, gate),
                 $"stands alone at distance {Text(gate.Distance)}: with no \"pair\" the {open} half of the track is open, so the train can pass beside it; "
                 + "a pair is one \"left\" and one \"right\" gate naming the same \"pair\""));
         }

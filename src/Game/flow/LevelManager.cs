@@ -28,6 +28,10 @@ public sealed class LevelManager : Component
 
     public LevelManager() => Default = this;
 
+    /// <summary>The name of the level built now (empty when it came from no file).</summary>
+    public string CurrentLevelName =>
+        CurrentLevelIndex >= 0 && CurrentLevelIndex < Levels.Count ? Levels[CurrentLevelIndex].Source?.Name ?? "" : "";
+
     /// <summary>The one-based number of the level being played.</summary>
     public int CurrentLevelCount => DoneCount + 1;
 
@@ -201,5 +205,13 @@ public sealed class LevelManager : Component
         editorMode = false;
         CompletePaidLevel();
         SelectLevel(this.Prefs().GetInt(PREFS_KEY_LAST_INDEX, 0), true);
+        // past the last level the game picks one, as it does for a player who finished them all: say which
+        if (_chosenDone is int done && done >= Levels.Count && CurrentLevelIndex >= 0)
+            Log.Info(PastTheListMessage(done + 1, Levels.Count, CurrentLevelIndex + 1));
     }
+
+    /// <summary>What a start at level <paramref name="asked"/> of <paramref name="count"/> tells the designer it plays.</summary>
+    public static string PastTheListMessage(int asked, int count, int playing) =>
+        $"Level {asked} is past the last of the {count} levels, so it plays level {playing} "
+        + $"(picked as after the last level; its title reads LEVEL {asked}).";
 }

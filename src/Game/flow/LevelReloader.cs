@@ -12,6 +12,8 @@ public sealed class LevelReloader : Component
     public const string FailedHint = "The old level stays. Fix the file and press F5 again; Esc, Enter or a click closes this.";
     public const string WarnedHeading = "Reloaded, with warnings";
     public const string WarnedHint = "The level plays as it is. Esc, Enter or a click closes this.";
+    public const string LiveHint = "The game plays on as it was. Fix the file and save it again; Esc, Enter or a click closes this.";
+    public const string RefusedHeading = "The data files were not reloaded";
 
     public static LevelReloader? Default { get; private set; }
 
@@ -21,6 +23,9 @@ public sealed class LevelReloader : Component
     /// <summary>Problems name their files from here.</summary>
     public string ContentFolder = ContentPaths.Root;
 
+    /// <summary>True while the host reloads saved files by itself: the hint then asks for a save, not for F5.</summary>
+    public bool live;
+
     private ErrorPanel? _panel;
     private GameObject? _overlay;
 
@@ -28,6 +33,19 @@ public sealed class LevelReloader : Component
 
     /// <summary>The problems of the last reload on screen (its faults, or its warnings); null while none is shown.</summary>
     public ErrorPanel? ShownProblems => _overlay is { activeSelf: true } ? _panel : null;
+
+    /// <summary>The file of the level being played, or null when it has none.</summary>
+    public string? CurrentSource =>
+        LevelManager.Default is { CurrentLevelIndex: var i } && i >= 0 && i < Sources.Count ? Sources[i] : null;
+
+    /// <summary>Shows data-file faults over the level being played, which stays as it is.</summary>
+    public void ShowRefused(IReadOnlyList<ContentProblem> problems)
+    {
+        ArgumentNullException.ThrowIfNull(problems);
+        foreach (var problem in problems)
+            Log.Warning(problem.ToString());
+        ShowProblems(RefusedHeading, problems.Select(p => p.ToString(ContentFolder)).ToArray(), live ? LiveHint : FailedHint);
+    }
 
     /// <summary>Reads the current level's file again; true when it was accepted and its rebuild is under way.</summary>
     public bool Reload()
@@ -52,7 +70,7 @@ public sealed class LevelReloader : Component
         catch (LevelFileException e)
         {
             Log.Warning($"The level was not reloaded:\n{e.Message}");
-            ShowProblems(FailedHeading, e.Problems.Select(p => p.ToString(ContentFolder)).ToArray(), FailedHint);
+            ShowProblems(FailedHeading, e.Problems.Select(p => p.ToString(ContentFolder)).ToArray(), live ? LiveHint : FailedHint);
             return false;
         }
 

@@ -25,21 +25,22 @@ public static class MainScene
             ?? (options.GameDataPath is { } dataPath ? GameDataLoader.Load(dataPath, warnings) : GameDataLoader.LoadFrom(content, warnings));
         var levels = options.Levels
             ?? (options.LevelFolder is { } levelFolder ? LevelLoader.LoadFolder(levelFolder) : LevelLoader.LoadFrom(content));
+        if (options.Levels == null) warnings.AddRange(LevelFiles.NotRead(options.LevelFolder ?? Path.Combine(content, LevelLoader.FolderName)));
         var finishArea = options.NoFinishArea ? null
             : options.FinishArea ?? (options.FinishAreaPath is { } finishPath ? FinishAreaLoader.Load(finishPath) : FinishAreaLoader.LoadFrom(content));
         // what loads but cannot work as meant goes to the log, for the designer running the game
         foreach (var level in levels)
             warnings.AddRange(LevelWarnings.Check(level, gameData));
+        SoundHolder? sounds = null;
+        if (options.Sounds)
+        {
+            sounds = SoundPackLoader.LoadFrom(content, warnings);
+            sounds.scene = scene;
+        }
         foreach (var warning in warnings)
             scene.Log.Warning(warning.ToString());
         if (options.Fps)
             gameData.enableFpsCounter = true;
-        SoundHolder? sounds = null;
-        if (options.Sounds)
-        {
-            sounds = SoundPackLoader.LoadFrom(content);
-            sounds.scene = scene;
-        }
 
         using (scene.BeginBuild())
         {

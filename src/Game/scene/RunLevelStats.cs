@@ -3,6 +3,9 @@ public sealed class RunLevelStats
 {
     /// <summary>One-based level number.</summary>
     public int Level { get; init; }
+
+    /// <summary>The level file's name.</summary>
+    public string Name { get; init; } = "";
     public int BanknotesPicked { get; set; }
     public int CarriagesCoupled { get; set; }
     public int GatesHit { get; set; }

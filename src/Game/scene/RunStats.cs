@@ -13,7 +13,8 @@ public sealed class RunStats
     {
         if (level < 1) throw new ArgumentOutOfRangeException(nameof(level), level, "Levels are counted from 1.");
         if (_levels.Count > 0 && _levels[^1].Level == level) return _levels[^1];
-        var stats = new RunLevelStats { Level = level };
+        // the level being played is the one the record is for: the bot asks from its Start panel on
+        var stats = new RunLevelStats { Level = level, Name = LevelManager.Default?.CurrentLevelName ?? "" };
         _levels.Add(stats);
         return stats;
     }
@@ -30,6 +31,7 @@ public sealed class RunStats
             {
                 json.WriteStartObject();
                 json.WriteNumber("level", l.Level);
+                json.WriteString("name", l.Name);
                 json.WriteNumber("banknotes", l.BanknotesPicked);
                 json.WriteNumber("carriages", l.CarriagesCoupled);
                 json.WriteNumber("gates", l.GatesHit);

@@ -49,14 +49,14 @@ public static class StackingLevelLoader
                     throw new LevelFileException(sourcePath, $"track[{i}]", $"{p} lies further than {MaxCoordinate} from the origin");
             }
             var path = new TrackPath(points);
-            var level = ReadItems(reader, sourcePath, name, skyTop, skyHorizon, path);
+            var level = ReadItems(reader, sourcePath, name, skyTop, skyHorizon, path, LevelFiles.EntryLines(json, "items"));
             reader.RefuseUnread();
             return level;
         }
     }
 
     private static StackingLevelFile ReadItems(LevelItemReader reader, string sourcePath, string name,
-        Color skyTop, Color skyHorizon, TrackPath path)
+        Color skyTop, Color skyHorizon, TrackPath path, int[] lines)
     {
         var items = reader.Required("items");
         if (items.ValueKind != JsonValueKind.Array)
@@ -70,7 +70,9 @@ public static class StackingLevelLoader
         int i = 0;
         foreach (var element in items.EnumerateArray())
         {
-            string at = $"items[{i++}]";
+            // the line too, so a fault found later (a wagon past the station) still says where to look
+            string at = i < lines.Length ? $"items[{i}] (line {lines[i]})" : $"items[{i}]";
+            i++;
             if (element.ValueKind != JsonValueKind.Object)
                 throw new LevelFileException(sourcePath, at, $"must be an object, not {LevelItemReader.Describe(element)}");
             var item = new LevelItemReader(element, sourcePath, at, path.Length);

@@ -14,18 +14,23 @@ public static class StackingScene
         options ??= new MainSceneOptions();
 
         // read every data file first, so a faulty one leaves the scene empty
+        // --content plays the designer's folder in this mode too, so a saved edit is what reloads
         string content = options.ContentFolder ?? ContentPaths.Root;
+        var warnings = new List<ContentProblem>();
         var gameData = options.GameData
-            ?? (options.GameDataPath is { } dataPath ? GameDataLoader.Load(dataPath) : GameDataLoader.LoadFrom(content));
+            ?? (options.GameDataPath is { } dataPath ? GameDataLoader.Load(dataPath, warnings) : GameDataLoader.LoadFrom(content, warnings));
         var levels = options.StackingLevels ?? StackingLevelLoader.LoadFrom(content);
+        if (options.StackingLevels == null) warnings.AddRange(LevelFiles.NotRead(Path.Combine(content, StackingLevelLoader.FolderName)));
         if (options.Fps)
             gameData.enableFpsCounter = true;
         SoundHolder? sounds = null;
         if (options.Sounds)
         {
-            sounds = SoundPackLoader.LoadFrom(content);
+            sounds = SoundPackLoader.LoadFrom(content, warnings);
             sounds.scene = scene;
         }
+        foreach (var warning in warnings)
+            scene.Log.Warning(warning.ToString());
 
         StackingGame game;
         using (scene.BeginBuild())

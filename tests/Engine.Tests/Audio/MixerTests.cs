@@ -157,6 +157,14 @@ public class MixerTests : IDisposable
         if (!effects && !music) Assert.Equal(0f, Peak(s));
     }
 
+    [Fact]
+    public void SettingsAsTheGameStarts_SilenceAnOffBusFromTheFirstSample()
+    {
+        _backend.SetEnabled(effects: true, music: false, now: true);
+        Source(Tone(0.3f, seconds: 2f, hz: 200f), loop: true).Play();
+        Assert.Equal(0f, Peak(Render(0.02f)));
+    }
+
     // amplitude of one frequency in the left channel
     static float Level(float[] stereo, float hz)
     {

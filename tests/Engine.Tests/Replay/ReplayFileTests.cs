@@ -70,6 +70,39 @@ public sealed class ReplayFileTests
     }
 
     [Fact]
+    public void HeldSteeringAndTheLaterActionNames_ReadBack()
+    {
+        var header = Header with { ActionNames = [.. Enumerable.Range(0, 11).Select(i => $"A{i}")] };
+        ReplayFrame[] frames =
+        [
+            Frame(270, 480, false) with { Steer = 1f, Actions = 1 << 9 },
+            Frame(270, 480, false) with { Steer = 1f },
+            Frame(270, 480, false) with { Steer = -0.45f, Actions = (1 << 10) | 1 },
+            Frame(270, 480, false),
+        ];
+        var recorder = new ReplayFile.Recorder();
+        foreach (var f in frames) recorder.Add(f);
+
+        var playback = ReplayFile.Read(recorder.Write(header, Result));
+
+        var read = new List<ReplayFrame>();
+        while (playback.Next(out var f)) read.Add(f);
+        Assert.Equal(frames, read);
+    }
+
+    [Fact]
+    public void Recorder_StopsAtTheGameTimeOneReplayMayHold()
+    {
+        var recorder = new ReplayFile.Recorder();
+        var minute = Frame(270, 480, false) with { Seconds = ReplayFile.MaxFrameSeconds };
+        int kept = 0;
+        while (recorder.Add(minute)) kept++;
+
+        Assert.Equal((int)(ReplayFile.MaxGameSeconds / ReplayFile.MaxFrameSeconds), kept);
+        Assert.Equal(kept, ReplayFile.Read(recorder.Write(Header, Result)).FrameCount);
+    }
+
+    [Fact]
     public void TenIdleMinutes_TakeLessThanAKilobyte()
     {
         var recorder = new ReplayFile.Recorder();
@@ -137,6 +170,7 @@ public sealed class ReplayFileTests
         { "a block that unpacks to gigabytes", "unpacks to more" },
         { "a data file above the content folder", "outside the content folder" },
         { "a data file at an absolute path", "outside the content folder" },
+        { "a million frames of a second each", "hours of play" },
     };
 
     /// <summary>Files whose checksum is right but whose content is made to hurt: each is refused before it plays.</summary>
@@ -161,6 +195,8 @@ public sealed class ReplayFileTests
             "a block that unpacks to gigabytes" => Payload(tail: new byte[ReplayFile.MaxPayloadBytes + 1]),
             "a data file above the content folder" => Payload(dataFiles: ["levels/../../home/.ssh/id.json"]),
             "a data file at an absolute path" => Payload(dataFiles: ["/etc/passwd"]),
+            // a kilobyte or so packed: each frame after the first repeats it in one byte
+            "a million frames of a second each" => Payload(frameCount: 1_000_000, frame: [32, 3, .. BitConverter.GetBytes(1f), 28, 2, 192, 3, .. new byte[999_999]]),
             _ => throw new ArgumentException(hostility),
         };
 

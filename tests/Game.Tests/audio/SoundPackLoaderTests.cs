@@ -23,7 +23,7 @@ public class SoundPackLoaderTests
     [InlineData("""{"soundPacks":[{"key":"Win","sounds":[{"clip":"sounds/win.wav","volume":2}]}]}""", "soundPacks[0].sounds[0].volume", "from 0 to 1")]
     [InlineData("""{"soundPacks":[{"sounds":[]}]}""", "soundPacks[0].key", "missing")]
     [InlineData("""{"packs":[]}""", "packs", "not a field")]
-    [InlineData("""{"soundPacks":[{"key":"Win","sounds":[{"volume":0.5}]}]}""", "soundPacks[0].sounds[0].clip", "needs a clip")]
+    [InlineData("""{"soundPacks":[{"key":"Win","sounds":[{"clip":"sounds/win.wav","volme":0.5}]}]}""", "soundPacks[0].sounds[0].volme", "did you mean \"volume\"?")]
     [InlineData("""{"soundPacks":[{"key":"Win"}]}""", "soundPacks[0].sounds", "at least one sound")]
     [InlineData("""{"soundPacks":[{"key":"Win","sounds":[]}]}""", "soundPacks[0].sounds", "at least one sound")]
     [InlineData("""{"soundPacks":[""", null, "not valid JSON")]
@@ -48,5 +48,23 @@ public class SoundPackLoaderTests
 
         Assert.Equal(["soundPacks[0].sounds[0].clip", "soundPacks[0].sounds[1].volume", "soundPacks[1].sounds[0].clip"],
             e.Problems.Select(p => p.Field));
+    }
+
+    [Fact]
+    public void LoadFromJson_AnOptionWithoutAClip_LoadsSilentWithAWarning()
+    {
+        const string json = """{"soundPacks":[{"key":"Win","sounds":[{"clip":"sounds/win.wav"},{"volume":0.5}]}]}""";
+        var warnings = new List<ContentProblem>();
+
+        var holder = SoundPackLoader.LoadFromJson(json, "test-sounds.json", ContentPaths.Root, warnings);
+
+        var options = holder.soundPacks.Single().sounds;
+        Assert.NotNull(options[0].clip);
+        Assert.Null(options[1].clip);
+        Assert.Equal(0.5f, options[1].volume);
+        var warning = Assert.Single(warnings);
+        Assert.True(warning.IsWarning);
+        Assert.Equal("soundPacks[0].sounds[1].clip", warning.Field);
+        Assert.Contains("plays nothing", warning.Reason);
     }
 }

@@ -127,9 +127,8 @@ public sealed class GameDataLoaderTests : IDisposable
     [InlineData("InitialBallsPrice", "0", "InitialBallsPrice", "a first price must be at least 1")]
     [InlineData("InitialLayersNum", "0", "InitialLayersNum", "must be at least 1, not 0")]
     [InlineData("InitialBallsNum", "-2", "InitialBallsNum", "must be at least 1, not -2")]
-    [InlineData("TrainSpeed", "0", "TrainSpeed", "outside the allowed range 0.5 to 100")] // the level never ends
-    [InlineData("TrainSpeed", "-6", "TrainSpeed", "outside the allowed range")]
-    [InlineData("TrainSpeed", "1e30", "TrainSpeed", "outside the allowed range")]       // it ends at once
+    [InlineData("TrainSpeed", "0", "TrainSpeed", "must be above 0, not 0")] // the level never ends
+    [InlineData("TrainSpeed", "-6", "TrainSpeed", "must be above 0, not -6")]
     [InlineData("InitialIncomeFactor", "0", "InitialIncomeFactor", "must be above 0, not 0")]
     [InlineData("InitialIncomeFactor", "-1", "InitialIncomeFactor", "must be above 0")]
     [InlineData("IncomePerUpgrade", "-0.1", "IncomePerUpgrade", "must be 0 or more, not -0.1")]
@@ -225,6 +224,8 @@ public sealed class GameDataLoaderTests : IDisposable
     [Theory]
     [InlineData("SplineWidth", "0", "cannot steer")]
     [InlineData("BanknoteMoney", "0", "no level pays")]
+    [InlineData("TrainSpeed", "0.2", "0.2 lies outside 0.5 to 100")]   // a slow crawl, but it plays
+    [InlineData("TrainSpeed", "1e30", "lies outside 0.5 to 100")]       // it ends at once, but nothing breaks
     public void Load_AValueThatCannotWork_LoadsWithAWarning(string field, string raw, string reason)
     {
         var warnings = new List<ContentProblem>();
@@ -234,6 +235,26 @@ public sealed class GameDataLoaderTests : IDisposable
         var warning = Assert.Single(warnings);
         Assert.Equal(field, warning.Field);
         Assert.Contains(reason, warning.Reason);
+    }
+
+    [Theory]
+    [InlineData("TrainSpeed", "TrainSped")]
+    [InlineData("TrainSpeed", "trainSpeed")]
+    [InlineData("SlideRatio", "SlideRatoi")]
+    public void Load_AMisspeltField_IsOneMessageNamingTheFix(string field, string misspelt)
+    {
+        var root = JsonNode.Parse(File.ReadAllText(ShippedPath))!.AsObject();
+        var value = root[field]!.DeepClone();
+        root.Remove(field);
+        root[misspelt] = value;
+        string path = _folder.File("gamedata.json");
+        File.WriteAllText(path, root.ToJsonString());
+
+        var error = Assert.Throws<GameDataException>(() => GameDataLoader.Load(path));
+
+        var problem = Assert.Single(error.Problems);
+        Assert.Equal(misspelt, problem.Field);
+        Assert.EndsWith($"did you mean \"{field}\"?", problem.Reason);
     }
 
     [Fact]

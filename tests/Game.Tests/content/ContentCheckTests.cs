@@ -48,8 +48,8 @@ public sealed class ContentCheckTests : IDisposable
             p => Assert.Equal(("gamedata.json", "TrainSpeed", false), Key(p)),
             p => Assert.Equal(("sounds.json", "soundPacks[0].sounds[0].clip", false), Key(p)),
             p => Assert.Equal(("level01.json", null, false), Key(p)),
-            p => Assert.Equal(("level02.json", "item 17 (finish).distance", false), Key(p)),
-            p => Assert.Equal(("level03.json", "item 2 (carriage)", true), Key(p)),
+            p => Assert.Equal(("level02.json", "item 17 (finish, line 44).distance", false), Key(p)),
+            p => Assert.Equal(("level03.json", "item 2 (carriage, line 33)", true), Key(p)),
             p => Assert.Equal(("finish.json", "exit.distance", false), Key(p)));
         Assert.Contains("line 3", problems[2].Reason);
         Assert.Contains("past the end of the track", problems[3].Reason);
@@ -79,6 +79,22 @@ public sealed class ContentCheckTests : IDisposable
         {
             ContentCheck.Checkers.Remove(Marker);
         }
+    }
+
+    [Theory]
+    [InlineData("levels", "level06.jsn", "rename it to level06.json")]
+    [InlineData("levels", "level06.json.txt", "rename it to level06.json")]
+    [InlineData("stacking", "notes.md", "only files ending in .json are levels")]
+    public void Run_AFileThatIsNotJson_IsWarnedOfByName(string folder, string name, string reason)
+    {
+        string root = CopyOfContent();
+        File.Copy(Path.Combine(root, "levels", "level01.json"), Path.Combine(root, folder, name));
+        File.WriteAllText(Path.Combine(root, folder, ".level01.json.swp"), ""); // an editor's own file is no mistake
+
+        var problem = Assert.Single(ContentCheck.Run(root));
+
+        Assert.Equal((name, null, true), Key(problem));
+        Assert.Contains(reason, problem.Reason);
     }
 
     private static (string, string?, bool) Key(ContentProblem p) => (Path.GetFileName(p.File), p.Field, p.IsWarning);

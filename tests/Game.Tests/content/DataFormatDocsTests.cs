@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using System.Text.RegularExpressions;
 
@@ -95,5 +96,24 @@ public sealed class DataFormatDocsTests
         Assert.Equal(SoundPackLoader.PackFields.Order(), Table(tables, "A pack").Order());
         Assert.Equal(SoundPackLoader.OptionFields.Order(), Table(tables, "A sound option").Order());
         Assert.All(SoundPackLoader.LoadDefault().soundPacks, pack => Assert.Contains($"`{pack.key}`", doc));
+    }
+
+    [Fact]
+    public void LevelsDoc_TheTrainsReach_IsTheFigureTheWarningUses()
+    {
+        string doc = Regex.Replace(Docs("levels.md"), @"\s+", " ");
+        var m = Regex.Match(doc, @"touches a banknote up to `SplineWidth` \+ ([\d.]+) from the centre line \(its own half width, ([\d.]+), "
+            + @"and half a banknote's, ([\d.]+)\), a wagon or a bomb up to `SplineWidth` \+ ([\d.]+) \(half of theirs, ([\d.]+)\)");
+        Assert.True(m.Success, "levels.md no longer states the train's reach in the sentence this test reads");
+        float Figure(int group) => float.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
+
+        Assert.Equal(LevelWarnings.BanknoteReach, Figure(1), 0.005f);
+        Assert.Equal(RunEquipment.TrainHalfWidth, Figure(2), 0.005f);
+        Assert.Equal(LevelWarnings.BanknoteHalfWidth, Figure(3), 0.005f);
+        Assert.Equal(LevelWarnings.WagonReach, Figure(4), 0.005f);
+        Assert.Equal(LevelWarnings.BombReach, Figure(4), 0.005f);
+        Assert.Equal(LevelWarnings.WagonReach - RunEquipment.TrainHalfWidth, Figure(5), 0.005f);
+        // said once: the tuning notes point there instead of giving a figure of their own
+        Assert.DoesNotMatch(@"about 0\.\d", Docs("tuning.md"));
     }
 }

@@ -18,19 +18,19 @@ public sealed class LevelLoaderTests
     [InlineData("[5,1,-100]", "[5,1]", "track point 3", "[x, y, z]")]
     [InlineData("[5,1,-100]", "[5,true,-100]", "track point 3.y", "must be a number")]
     [InlineData("[0,0,-50]", "[0,0,0]", "track point 2", "repeats")]
-    [InlineData("\"distance\": 90", "\"distance\": 900", "item 1 (finish).distance", "past the end of the track")]
-    [InlineData("\"distance\": 90", "\"distance\": -1", "item 1 (finish).distance", "cannot be negative")]
-    [InlineData("\"distance\": 90", "\"distance\": \"far\"", "item 1 (finish).distance", "must be a number")]
-    [InlineData("\"type\": \"finish\"", "\"type\": \"rocket\"", "item 1.type", "not an item type")]
-    [InlineData("\"offset\": 0", "\"offset\": 0, \"colour\": 1", "item 1 (finish).colour", "not a field")]
+    [InlineData("\"distance\": 90", "\"distance\": 900", "item 1 (finish, line 3).distance", "past the end of the track")]
+    [InlineData("\"distance\": 90", "\"distance\": -1", "item 1 (finish, line 3).distance", "cannot be negative")]
+    [InlineData("\"distance\": 90", "\"distance\": \"far\"", "item 1 (finish, line 3).distance", "must be a number")]
+    [InlineData("\"type\": \"finish\"", "\"type\": \"rocket\"", "item 1 (line 3).type", "not an item type")]
+    [InlineData("\"offset\": 0", "\"offset\": 0, \"colour\": 1", "item 1 (finish, line 3).colour", "not a field")]
     [InlineData("\"startCarriages\": 2,", "\"startCarriages\": 2, \"speed\": 3,", "speed", "not a field")]
     [InlineData("[5,1,-100]", "[5,1,-1e30]", "track point 3.z", "beyond")] // finite, but the path's lengths overflow
-    [InlineData("\"distance\": 90", "\"distance\": 0", "item 1 (finish).distance", "at least 10")]
-    [InlineData("\"offset\": 0 }]", "\"offset\": 0 }, { \"type\": \"finish\", \"distance\": 80 }]", "item 2 (finish)", "second \"finish\"")]
-    [InlineData("\"items\": [", "\"items\": [{ \"type\": \"gate\", \"kind\": \"2\", \"factor\": 2, \"side\": \"left\", \"distance\": 20 },", "item 1 (gate).kind", "not one of")]
-    [InlineData("\"items\": [", "\"items\": [{ \"type\": \"gate\", \"kind\": \"Plus, Minus\", \"factor\": 2, \"side\": \"left\", \"distance\": 20 },", "item 1 (gate).kind", "not one of")]
-    [InlineData("\"items\": [", "\"items\": [{ \"type\": \"gate\", \"kind\": \" Multiply \", \"factor\": 2, \"side\": \"left\", \"distance\": 20 },", "item 1 (gate).kind", "not one of")]
-    [InlineData("\"items\": [", "\"items\": [{ \"type\": \"line\", \"distance\": 20, \"count\": 80, \"spacing\": 5 },", "item 1 (line).count", "past the 3")]
+    [InlineData("\"distance\": 90", "\"distance\": 0", "item 1 (finish, line 3).distance", "at least 10")]
+    [InlineData("\"offset\": 0 }]", "\"offset\": 0 }, { \"type\": \"finish\", \"distance\": 80 }]", "item 2 (finish, line 3)", "second \"finish\"")]
+    [InlineData("\"items\": [", "\"items\": [{ \"type\": \"gate\", \"kind\": \"2\", \"factor\": 2, \"side\": \"left\", \"distance\": 20 },", "item 1 (gate, line 3).kind", "not one of")]
+    [InlineData("\"items\": [", "\"items\": [{ \"type\": \"gate\", \"kind\": \"Plus, Minus\", \"factor\": 2, \"side\": \"left\", \"distance\": 20 },", "item 1 (gate, line 3).kind", "not one of")]
+    [InlineData("\"items\": [", "\"items\": [{ \"type\": \"gate\", \"kind\": \" Multiply \", \"factor\": 2, \"side\": \"left\", \"distance\": 20 },", "item 1 (gate, line 3).kind", "not one of")]
+    [InlineData("\"items\": [", "\"items\": [{ \"type\": \"line\", \"distance\": 20, \"count\": 80, \"spacing\": 5 },", "item 1 (line, line 3).count", "past the 3")]
     public void Parse_FaultyField_RefusesNamingPathFieldAndReason(string find, string replace, string field, string reason)
     {
         var json = Good.Replace(find, replace);
@@ -97,7 +97,7 @@ public sealed class LevelLoaderTests
 
         var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse(json, "t.json"));
 
-        Assert.Equal(["skyTop", "startCarriages", "item 1 (finish).distance"], e.Problems.Select(p => p.Field));
+        Assert.Equal(["skyTop", "startCarriages", "item 1 (finish, line 3).distance"], e.Problems.Select(p => p.Field));
         Assert.Equal(3, e.Message.Split('\n').Length);
     }
 

@@ -26,18 +26,18 @@ public sealed class LevelWarningsTests
 
     [Theory]
     // a row at 2.8 lies on the grass: the locomotive reaches 1.6 + its half width + a banknote's
-    [InlineData("\"row\", \"distance\": 12, \"offset\": 0.9", "\"row\", \"distance\": 12, \"offset\": 2.8", "item 2 (row)", "out of reach")]
-    [InlineData("\"carriage\", \"distance\": 40, \"offset\": -1", "\"carriage\", \"distance\": 40, \"offset\": -2.8", "item 5 (carriage)", "out of reach")]
-    [InlineData("\"row\", \"distance\": 12, \"offset\": 0.9, \"count\": 5", "\"line\", \"distance\": 12, \"offset\": 0.9, \"count\": 5, \"spacing\": 0.8", "item 2 (line)", "banknote 5 of 5 at offset 2.5 lies out of reach")]
+    [InlineData("\"row\", \"distance\": 12, \"offset\": 0.9", "\"row\", \"distance\": 12, \"offset\": 2.8", "item 2 (row, line 5)", "out of reach")]
+    [InlineData("\"carriage\", \"distance\": 40, \"offset\": -1", "\"carriage\", \"distance\": 40, \"offset\": -2.8", "item 5 (carriage, line 8)", "out of reach")]
+    [InlineData("\"row\", \"distance\": 12, \"offset\": 0.9, \"count\": 5", "\"line\", \"distance\": 12, \"offset\": 0.9, \"count\": 5, \"spacing\": 0.8", "item 2 (line, line 5)", "banknote 5 of 5 at offset 2.5 lies out of reach")]
     // gates that name no pair leave a half of the track open
-    [InlineData(", \"pair\": \"a\"", "", "item 3 (gate)", "the right half of the track is open")]
-    [InlineData(", \"pair\": \"a\" },\n    { \"type\": \"gate\", \"distance\": 30, \"kind\": \"Minus\", \"factor\": 2, \"side\": \"right\", \"pair\": \"a\" },", " },", "item 3 (gate)", "stands alone at distance 30")]
-    [InlineData("\"carriage\", \"distance\": 40, \"offset\": -1", "\"carriage\", \"distance\": 14, \"offset\": 0.9", "item 2 (row)", "overlaps the wagon of item 5 (carriage)")]
-    [InlineData("\"bomb\", \"distance\": 10, \"offset\": 0.9", "\"bomb\", \"distance\": 10, \"offset\": -0.9", "item 1 (bomb)", "guards nothing")]
-    [InlineData("\"bomb\", \"distance\": 10, \"offset\": 0.9", "\"bomb\", \"distance\": 10, \"offset\": 0.9, \"remove\": 0", "item 1 (bomb)", "removes 0 banknotes")]
-    [InlineData("\"kind\": \"Plus\", \"factor\": 6", "\"kind\": \"Plus\", \"factor\": 2.5", "item 3 (gate)", "the gate moves 2, but its label shows the worth of 2.5")]
-    [InlineData("\"carriage\", \"distance\": 40", "\"carriage\", \"distance\": 2", "item 5 (carriage)", "behind the train, which starts at")]
-    [InlineData("\"carriage\", \"distance\": 40", "\"carriage\", \"distance\": 95", "item 5 (carriage)", "past the finish line at 90")]
+    [InlineData(", \"pair\": \"a\"", "", "item 3 (gate, line 6)", "the right half of the track is open")]
+    [InlineData(", \"pair\": \"a\" },\n    { \"type\": \"gate\", \"distance\": 30, \"kind\": \"Minus\", \"factor\": 2, \"side\": \"right\", \"pair\": \"a\" },", " },", "item 3 (gate, line 6)", "stands alone at distance 30")]
+    [InlineData("\"carriage\", \"distance\": 40, \"offset\": -1", "\"carriage\", \"distance\": 14, \"offset\": 0.9", "item 2 (row, line 5)", "overlaps the wagon of item 5 (carriage, line 8)")]
+    [InlineData("\"bomb\", \"distance\": 10, \"offset\": 0.9", "\"bomb\", \"distance\": 10, \"offset\": -0.9", "item 1 (bomb, line 4)", "guards nothing")]
+    [InlineData("\"bomb\", \"distance\": 10, \"offset\": 0.9", "\"bomb\", \"distance\": 10, \"offset\": 0.9, \"remove\": 0", "item 1 (bomb, line 4)", "removes 0 banknotes")]
+    [InlineData("\"kind\": \"Plus\", \"factor\": 6", "\"kind\": \"Plus\", \"factor\": 2.5", "item 3 (gate, line 6)", "the gate moves 2, but its label shows the worth of 2.5")]
+    [InlineData("\"carriage\", \"distance\": 40", "\"carriage\", \"distance\": 2", "item 5 (carriage, line 8)", "behind the train, which starts at")]
+    [InlineData("\"carriage\", \"distance\": 40", "\"carriage\", \"distance\": 95", "item 5 (carriage, line 8)", "past the finish line at 90")]
     public void Check_AValueThatLoadsButCannotWork_IsWarnedOfWhereItStands(string find, string replace, string field, string reason)
     {
         string json = Good.Replace(find, replace);

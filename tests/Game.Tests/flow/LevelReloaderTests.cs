@@ -65,7 +65,7 @@ public sealed class LevelReloaderTests : IDisposable
     }
 
     [Theory]
-    [InlineData("\"count\": 5", "\"count\": 500", "item 1 (row).count: is 500 but must be between 1 and 80")]
+    [InlineData("\"count\": 5", "\"count\": 500", "item 1 (row, line 4).count: is 500 but must be between 1 and 80")]
     [InlineData("\"count\": 5 }", "\"count\": 5 ", "is not valid JSON at line 5")]
     public void Reload_ABrokenFile_KeepsTheOldLevelAndShowsTheProblemOverIt(string find, string replace, string problem)
     {
@@ -88,6 +88,25 @@ public sealed class LevelReloaderTests : IDisposable
         _game.Frames(80);
         Assert.Equal(Color.FromHex("#AA2233"), Sky.Top);
         Assert.Null(LevelReloader.Default.ShownProblems);
+    }
+
+    [Fact]
+    public void ShowRefused_WhileWatched_KeepsTheLevelAndAsksForASave()
+    {
+        var reloader = LevelReloader.Default!;
+        reloader.live = true;
+        Assert.Equal(_file, reloader.CurrentSource);
+
+        reloader.ShowRefused([new ContentProblem(Path.Combine(_folder.Path, "gamedata.json"), "TrainSped", "unknown field; did you mean \"TrainSpeed\"?")]);
+        _game.Frames(5);
+
+        var shown = reloader.ShownProblems;
+        Assert.NotNull(shown);
+        // wrapped to the panel's width
+        Assert.Equal(LevelReloader.RefusedHeading, shown.Heading!.text.Replace('\n', ' '));
+        Assert.Equal(LevelReloader.LiveHint, shown.Hint!.text.Replace('\n', ' '));
+        Assert.Contains("did you mean \"TrainSpeed\"?", string.Join(" ", shown.Body!.text.Split('\n').Select(l => l.Trim())));
+        Assert.Equal(5, LooseBanknotes());
     }
 
     [Fact]

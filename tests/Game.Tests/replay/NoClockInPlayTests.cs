@@ -22,8 +22,9 @@ public sealed class NoClockInPlayTests
     // kept for the save's pause stamp in the old seconds-since-2022 form; nothing in the game calls it
     private const string Unused = "LevelSettings.GetCurrentTime";
 
-    // the engine's stamps that never steer play: the scene's wall clock itself, the save's backup names, analytics
-    private static readonly string[] EngineStamps = ["WallClock", "FileSettingsStore", "AnalyticsService"];
+    // the engine's stamps that never steer play: the scene's wall clock itself, the save's backup names, analytics,
+    // the log file's line times
+    private static readonly string[] EngineStamps = ["WallClock", "FileSettingsStore", "AnalyticsService", "LogFile"];
 
     [Theory]
     [InlineData("Game")]

@@ -24,18 +24,25 @@ public sealed class SteeringResponseTests : IDisposable
         return touch;
     }
 
+    // the phase puts the press at each place between two physics steps: at 144 most frames run none
     [Theory]
-    [InlineData(20, false)]
-    [InlineData(60, false)]
-    [InlineData(144, false)]
-    [InlineData(20, true)]
-    [InlineData(60, true)]
-    [InlineData(144, true)]
-    public void PressOrDrag_MovesTheTrainInTheNextPhysicsStep(int fps, bool drag)
+    [InlineData(20, 0, false)]
+    [InlineData(20, 1, false)]
+    [InlineData(60, 0, false)]
+    [InlineData(60, 1, false)]
+    [InlineData(60, 2, false)]
+    [InlineData(144, 0, false)]
+    [InlineData(144, 1, false)]
+    [InlineData(144, 2, false)]
+    [InlineData(20, 0, true)]
+    [InlineData(60, 1, true)]
+    [InlineData(144, 2, true)]
+    public void PressOrDrag_MovesTheTrainInTheNextPhysicsStep(int fps, int phase, bool drag)
     {
         var touch = StartedRun();
         var scene = _game.Scene;
         float dt = 1f / fps;
+        for (int i = 0; i < phase; i++) scene.Tick(dt);
         float x0 = PlayerScript.Active!.transform.position.X;
 
         if (drag) touch.OnDrag(new PointerEventData(default, new Vector2(20f, 0f), default));

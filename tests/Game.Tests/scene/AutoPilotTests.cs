@@ -18,6 +18,7 @@ public sealed class AutoPilotTests : IDisposable
         Assert.Equal(1, pilot.LevelsCompleted);
         Assert.NotNull(finished);
         Assert.Equal(1, finished!.Level);
+        Assert.Equal(LevelLoader.LoadDefault()[0].Name, finished.Name);
         Assert.True(finished.BanknotesPicked >= 15, $"picked {finished.BanknotesPicked}");
         Assert.True(finished.CarriagesCoupled >= 1);
         Assert.True(finished.GatesHit >= 1);

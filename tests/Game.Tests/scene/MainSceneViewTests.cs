@@ -51,6 +51,27 @@ public sealed class MainSceneViewTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TutorialHand_GoesAsSoonAsThePlayerSteers(bool keys)
+    {
+        Build(new MainSceneOptions { Sounds = false });
+        _game.Frames(10);
+        LevelManager.Default!.StartLevel();
+        UIManager.Default!.CurentState = UIState.Process;
+        _game.Frames(5);
+        Assert.True(Shown("TutorialHand") && Shown("SteerHint"));
+
+        var touch = _game.Scene.FindObjectOfType<TouchManager>()!;
+        if (keys) _game.Scene.Actions.SetSteer(-1f);
+        else touch.OnDrag(new PointerEventData(default, new Vector2(-30f, 0f), default));
+        _game.Frames(2);
+        _game.Scene.Actions.SetSteer(0f);
+
+        Assert.False(Shown("TutorialHand") || Shown("SteerHint"));
+    }
+
+    [Theory]
     [InlineData(true, true, false, true, true)]
     [InlineData(false, true, false, false, false)]  // the tutorial switched off
     [InlineData(true, false, false, false, false)]  // a later level
@@ -67,6 +88,22 @@ public sealed class MainSceneViewTests
 
         Assert.Equal(handShown, Shown("TutorialHand"));
         Assert.Equal(hintShown, Shown("SteerHint"));
+    }
+
+    [Fact]
+    public void FinishHint_GoesAtTheFirstShotByKey()
+    {
+        using var world = new Finish.FinishWorld(wagons: 3);
+        world.ReachFinish(3, 3, 3);
+        world.UntilCannonOpens();
+        world.Game.Frames(2);
+        var pointer = FindIn(world.Scene, "FinishPointer")!;
+        Assert.True(pointer.activeInHierarchy);
+
+        world.Scene.Actions.Press(ActionInput.Submit);
+        world.Game.Frames(2);
+
+        Assert.False(pointer.activeInHierarchy); // it would stay over the Win panel's Next
     }
 
     [Fact]

@@ -170,6 +170,23 @@ public sealed class PausePanelTests : IDisposable
             new[] { "SoundButton", "MusicButton", "FullScreenButton" }.Select(b => Label(second, b)));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(70)]
+    public void StartPastTheLastLevel_SaysWhichLevelItPlays(int past)
+    {
+        int count = LevelLoader.LoadDefault().Count;
+        int asked = count + past;
+        var game = Game(startLevel: asked);
+        game.Frames(10);
+
+        int playing = LevelManager.Default!.CurrentLevelIndex + 1;
+        Assert.InRange(playing, 1, count);
+        var said = Assert.Single(game.Scene.Log.Entries, e => e.Message.Contains("past the last"));
+        Assert.Equal(LevelManager.PastTheListMessage(asked, count, playing), said.Message);
+        Assert.Contains($"so it plays level {playing} ", said.Message);
+    }
+
     [Fact]
     public void StartLevelThree_BuildsTheThirdLevelAndLeavesTheSavedCountUntilItIsCompleted()
     {

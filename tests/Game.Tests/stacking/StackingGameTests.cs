@@ -117,6 +117,22 @@ public sealed class StackingGameTests : IDisposable
     }
 
     [Fact]
+    public void HeldKey_DuringTheRide_SteersTheTrainSideways()
+    {
+        _game.Frames(5);
+        Tap("StartButton");
+        _game.Frames(2);
+        _game.Scene.Actions.SetSteer(1f);
+        _game.Frames(10);
+        _game.Scene.Actions.SetSteer(0f);
+        _game.Frames(30);
+
+        var train = _stacking.Level!.Train;
+        Assert.True(train.DeltaX > 0.5f, $"steering {train.DeltaX}");
+        Assert.True(train.transform.position.X > 0.5f, $"the train stayed at {train.transform.position}");
+    }
+
+    [Fact]
     public void PauseKey_MidRide_StopsTheTrainUntilResumeAndOffersNoRestart()
     {
         _game.Frames(5);

@@ -22,6 +22,20 @@ public sealed class StackingLevelLoaderTests
         }
     }
 
+    /// <summary>The stations' curve: each asks for a longer chain, no two share a name.</summary>
+    [Fact]
+    public void LoadDefault_TenStations_EachLongerWithMoreWagonsThanTheFirst()
+    {
+        var levels = StackingLevelLoader.LoadDefault();
+
+        Assert.True(levels.Count >= 10, $"only {levels.Count} stations ship");
+        Assert.Equal(levels.Count, levels.Select(l => l.Name).Distinct().Count());
+        for (int i = 1; i < levels.Count; i++)
+            Assert.True(levels[i].Station > levels[i - 1].Station, $"{levels[i].Name} is no longer than {levels[i - 1].Name}");
+        Assert.True(levels[^1].Carriages.Count >= 2 * levels[0].Carriages.Count);
+        Assert.True(levels[^1].Obstacles.Count > levels[0].Obstacles.Count);
+    }
+
     [Fact]
     public void Parse_Row_PlacesItsCarriagesOneSpacingApart()
     {
@@ -38,15 +52,15 @@ public sealed class StackingLevelLoaderTests
 
     [Theory]
     [InlineData("""{"type": "carriage", "distance": 10}""", "items", "no \"station\"")]
-    [InlineData("""{"type": "station", "distance": 30}, {"type": "station", "distance": 35}""", "items[1].type", "second station")]
-    [InlineData("""{"type": "carriage", "distance": 32}, {"type": "station", "distance": 30}""", "items[0].distance", "past the station")]
-    [InlineData("""{"type": "carriage", "distance": 2}, {"type": "station", "distance": 30}""", "items[0].distance", "between 6")]
-    [InlineData("""{"type": "carriage", "distance": 10, "offset": 2}, {"type": "station", "distance": 30}""", "items[0].offset", "between")]
-    [InlineData("""{"type": "row", "distance": 10, "count": 0}, {"type": "station", "distance": 30}""", "items[0].count", "between 1")]
-    [InlineData("""{"type": "row", "distance": 30, "count": 10}, {"type": "station", "distance": 35}""", "items[0].count", "past the end")]
-    [InlineData("""{"type": "train", "distance": 10}, {"type": "station", "distance": 30}""", "items[0].type", "known types")]
-    [InlineData("""{"type": "obstacle", "distance": 10, "size": 2}, {"type": "station", "distance": 30}""", "items[0].size", "not a field")]
-    [InlineData("""{"type": "obstacle", "distance": "ten"}, {"type": "station", "distance": 30}""", "items[0].distance", "must be a number")]
+    [InlineData("""{"type": "station", "distance": 30}, {"type": "station", "distance": 35}""", "items[1] (line 1).type", "second station")]
+    [InlineData("""{"type": "carriage", "distance": 32}, {"type": "station", "distance": 30}""", "items[0] (line 1).distance", "past the station")]
+    [InlineData("""{"type": "carriage", "distance": 2}, {"type": "station", "distance": 30}""", "items[0] (line 1).distance", "between 6")]
+    [InlineData("""{"type": "carriage", "distance": 10, "offset": 2}, {"type": "station", "distance": 30}""", "items[0] (line 1).offset", "between")]
+    [InlineData("""{"type": "row", "distance": 10, "count": 0}, {"type": "station", "distance": 30}""", "items[0] (line 1).count", "between 1")]
+    [InlineData("""{"type": "row", "distance": 30, "count": 10}, {"type": "station", "distance": 35}""", "items[0] (line 1).count", "past the end")]
+    [InlineData("""{"type": "train", "distance": 10}, {"type": "station", "distance": 30}""", "items[0] (line 1).type", "known types")]
+    [InlineData("""{"type": "obstacle", "distance": 10, "size": 2}, {"type": "station", "distance": 30}""", "items[0] (line 1).size", "not a field")]
+    [InlineData("""{"type": "obstacle", "distance": "ten"}, {"type": "station", "distance": 30}""", "items[0] (line 1).distance", "must be a number")]
     public void Parse_FaultyItem_IsRefusedWithFieldAndReason(string items, string field, string reason)
     {
         var e = Assert.Throws<LevelFileException>(() => StackingLevelLoader.Parse(Level(items), "bad.json"));

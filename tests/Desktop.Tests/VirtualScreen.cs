@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+[assembly: Xunit.TestFramework("BanknoteExpress.Desktop.Tests.ScreenAwareFramework", "BanknoteExpress.Desktop.Tests")]
+
+namespace BanknoteExpress.Desktop.Tests;
+
+/// <summary>
+/// The window tests need an X display. Run without one (a terminal over ssh, a fresh CI box), the suite starts
+/// its own virtual screen when Xvfb is installed, for itself and the games it starts; otherwise it says once which
+/// tests it skips and why, rather than leaving a bare count of skips.
+/// </summary>
+static class VirtualScreen
+{
+    /// <summary>Why the window tests cannot run; null when there is a display.</summary>
+    public static string? SkipReason { get; private set; }
+
+    /// <summary>The reason with the tests it skips, for the runner to show once; null when there is a display.</summary>
+    public static string? SkipNotice { get; private set; }
+
+    static Process? _server;
+
+    [ModuleInitializer]
+    internal static void Ensure()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        string? xvfb = FindOnPath("Xvfb");
+        if (xvfb != null && Start(xvfb) is { } display)
+        {
+            // the runtime keeps its own copy of the environment; the X library in this process reads the C one
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            SetEnv("DISPLAY", display, 1);
+            return;
+        }
+        SkipReason = xvfb == null
+            ? "No display, and Xvfb is not installed to make one (Debian: apt-get install xvfb; or run under xvfb-run)."
+            : "No display, and the Xvfb found could not start one (run the tests under xvfb-run).";
+        var skipped = typeof(VirtualScreen).Assembly.GetTypes()
+            .SelectMany(t => t.GetMethods())
+            .Where(m => m.GetCustomAttribute<FactAttribute>() is DisplayFactAttribute or XTestFactAttribute)
+            .Select(m => $"  {m.DeclaringType!.Name}.{m.Name}")
+            .Order(StringComparer.Ordinal);
+        SkipNotice = $"{SkipReason} Skipped, as they open a real window:\n{string.Join("\n", skipped)}";
+    }
+
+    // on a free display number; a shell stays beside the server and stops it when this test run ends, however it ends
+    static string? Start(string xvfb)
+    {
+        for (int n = 90; n < 140; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var psi = new ProcessStartInfo("/bin/sh")
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add($"\"$0\" :{n} -screen 0 1280x1024x24 -nolisten tcp -noreset 2>/dev/null & x=$!; "
+                + $"trap 'kill $x 2>/dev/null' EXIT TERM; while kill -0 {Environment.ProcessId} 2>/dev/null && kill -0 $x 2>/dev/null; do sleep 1; done");
+            psi.ArgumentList.Add(xvfb);
+            var shell = Process.Start(psi);
+            if (shell == null) return null;
+            for (int wait = 0; wait < 100 && !shell.HasExited; wait++)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{n}"))
+                {
+                    _server = shell;
+                    AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+                    return $":{n}";
+                }
+                Thread.Sleep(50);
+            }
+            // another run took the number first, or the server failed: try the next one
+            if (!shell.HasExited) shell.Kill(entireProcessTree: true);
+            shell.Dispose();
+        }
+        return null;
+    }
+
+    static void Stop()
+    {
+        try
+        {
+            if (_server is { HasExited: false }) _server.Kill(entireProcessTree: true);
+        }
+        catch (InvalidOperationException)
+        {
+            // it went by itself
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    static extern int SetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
+
+    static string? FindOnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(dir => Path.Combine(dir, name))
+            .FirstOrDefault(File.Exists);
+}
+
+/// <summary>The test framework as ever, telling the runner once why the window tests are skipped when they are.</summary>
+public sealed class ScreenAwareFramework : Xunit.Sdk.XunitTestFramework
+{
+    public ScreenAwareFramework(Xunit.Abstractions.IMessageSink messageSink) : base(messageSink)
+    {
+        if (VirtualScreen.SkipNotice is { } notice)
+            messageSink.OnMessage(new Xunit.Sdk.DiagnosticMessage(notice));
+    }
+}
