@@ -20,13 +20,13 @@ shots=(
   "finish-roll         540x960    900 --autoplay"
   "window-1366x768     1366x768   90"
   "start-1366x768      1366x768   90"
-  "run-1366x768        1366x768   260 --autoplay"
+  "run-1366x768        1366x768   170 --autoplay"
   "finish-1366x768     1366x768   900 --autoplay"
   "start-1920x1080     1920x1080  90"
   "run-1920x1080       1920x1080  170 --autoplay"
   "finish-1920x1080    1920x1080  900 --autoplay"
   "start-fullscreen    full       90"
-  "run-fullscreen      full       260 --autoplay"
+  "run-fullscreen      full       170 --autoplay"
   "finish-fullscreen   full       900 --autoplay"
 )
 
