@@ -13,7 +13,8 @@ public sealed class WinSummary : Component
     public const string BarBonusPaid = "BONUS IN WALLET";
 
     public static readonly Color StarEarned = Color.FromHex("#FFD54A");
-    public static readonly Color StarMissing = new(1f, 1f, 1f, 0.3f);
+    // opaque and light enough to read on its dark pill, grey enough to tell from an earned one
+    public static readonly Color StarMissing = Color.FromHex("#B8C0C8");
 
     public UIText? Title;
     public UIText? Collected;
