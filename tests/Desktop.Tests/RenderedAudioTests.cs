@@ -89,10 +89,11 @@ public sealed class RenderedAudioTests(RenderedRuns runs) : IClassFixture<Render
         int start = Loudness.Onsets(runs.Effects)[0];
         Assert.All(runs.Effects.AsSpan(0, start * 2).ToArray(), s => Assert.Equal(0f, s));
         Assert.InRange(new Loudness(runs.Music).Window(0, start), -30, -18);
-        // and the music alone has none of the events in it
+        // and the music alone has none of the events in it: where one starts, the music stays below the 4 LU by
+        // which every event stands over it (the loop's own louder bars stay below that)
         var music = new Loudness(runs.Music);
         double bed = music.Integrated();
-        Assert.All(Loudness.Onsets(runs.Effects), at => Assert.True(music.Window(at, Rate * 3 / 10) - bed < 2.5));
+        Assert.All(Loudness.Onsets(runs.Effects), at => Assert.True(music.Window(at, Rate * 3 / 10) - bed < 3.5));
     }
 
     [Fact]

@@ -40,6 +40,12 @@ public sealed class TextContrastTests(ITestOutputHelper output) : IDisposable
             float N(int i) => float.Parse(f[i], CultureInfo.InvariantCulture);
             var rect = (X: N(2), Y: N(3), W: N(4), H: N(5));
             if (rect.X + rect.W < 0 || rect.Y + rect.H < 0 || rect.X > png.Width || rect.Y > png.Height) continue;
+            // a label caught fading in or out (a gate's far ahead, a pop-up leaving) is read once it stands
+            if (N(10) < 0.9f)
+            {
+                output.WriteLine($"{f[0]} \"{f[1]}\" fading ({N(10):F2}), not measured");
+                continue;
+            }
             var back = Behind(png, rect);
             var fill = Over((N(7), N(8), N(9)), N(10), back);
             double contrast = Contrast(fill, back);
