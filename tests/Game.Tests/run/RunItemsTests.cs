@@ -154,9 +154,11 @@ public sealed class RunItemsTests : IDisposable
             _world.Scene.DestroyImmediate(root);
         }
         Assert.Equal(40, levels.Count);
-        // the first five rise level by level; after them each band of five lays out more on average than the one before
+        // the first five rise level by level; after them each band of five lays out more on average than the one
+        // before, up to the seventh: the last band's trains stay within what the cannon can empty
         for (int i = 1; i < 5; i++) Assert.True(notes[i] > notes[i - 1], $"{levels[i].Name} lays out {notes[i]} banknotes");
         var bands = notes.Skip(5).Chunk(5).Select(b => b.Average()).ToList();
-        for (int i = 1; i < bands.Count; i++) Assert.True(bands[i] > bands[i - 1], $"band {i + 2} lays out {bands[i]:0} banknotes a level, band {i + 1} {bands[i - 1]:0}");
+        Assert.True(bands[^1] > bands[0] * 1.5, $"the last band lays out {bands[^1]:0} banknotes a level");
+        for (int i = 1; i < bands.Count - 1; i++) Assert.True(bands[i] > bands[i - 1], $"band {i + 2} lays out {bands[i]:0} banknotes a level, band {i + 1} {bands[i - 1]:0}");
     }
 }
