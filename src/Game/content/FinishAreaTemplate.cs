@@ -213,7 +213,8 @@ public static class FinishAreaTemplate
         {
             var p = path.PositionAt(d);
             var r = path.RightAt(d);
-            foreach (float side in new[] { -1.2f, 1.2f })
+            // a wagon's width and a little: wider, a tall narrow window zooms out until the wagons are too small to tap
+            foreach (float side in new[] { -0.9f, 0.9f })
             {
                 points.Add(p + r * side);
                 points.Add(p + r * side + Vector3.UnitY * 1.6f);

@@ -13,8 +13,7 @@ public sealed class WinSummary : Component
     public const string BarBonusPaid = "BONUS IN WALLET";
 
     public static readonly Color StarEarned = Color.FromHex("#FFD54A");
-    // opaque and light enough to read on its dark pill, grey enough to tell from an earned one
-    public static readonly Color StarMissing = Color.FromHex("#B8C0C8");
+    public static readonly Color StarMissing = new(0.62f, 0.62f, 0.66f);
 
     public UIText? Title;
     public UIText? Collected;

@@ -130,8 +130,8 @@ internal static class FinishHudUI
     internal static UIText[] StarRow(Scene scene, Transform parent, float fromTop, float size)
     {
         var row = TopRect(scene, parent, "Stars", new(size * 3.6f, size * 1.2f), fromTop);
-        // a dark pill, so the stars read over the train and the sky alike
-        Image(row.gameObject, Pill, UIImageShape.RoundedRectangle, size * 0.6f);
+        // a dark pill, so the stars, lit or grey, read over the train and the sky alike
+        Image(row.gameObject, new Color(0f, 0f, 0f, 0.8f), UIImageShape.RoundedRectangle, size * 0.6f);
         var stars = new UIText[LevelStars.Most];
         for (int i = 0; i < stars.Length; i++)
         {
