@@ -8,7 +8,7 @@ using Velk.UI.Main;
 internal static class FinishHudUI
 {
     private static readonly Color Gold = Color.FromHex("#FFD54A");
-    private static readonly Color Pill = new(0f, 0f, 0f, 0.8f);
+    private static readonly Color Pill = new(0f, 0f, 0f, 0.62f);
     private static readonly Color BarBack = Color.FromHex("#26303A");
     private static readonly Color BarFill = Color.FromHex("#5BD15B");
 
