@@ -100,6 +100,12 @@ sealed unsafe class AudioPlayback
     /// <summary>The backend a scene should use: the mixer, or a silent one on the scene clock without a device.</summary>
     public IAudioBackend BackendFor(Scene scene) => DeviceReady ? _backend : new SilentAudioBackend(scene.Clock) { NoAudioDevice = true };
 
+    /// <summary>Decodes every clip of the sound packs now, before play, instead of at each clip's first play.</summary>
+    public void Preload(SoundHolder? packs)
+    {
+        if (DeviceReady && packs != null) _backend.Preload(packs.soundPacks.SelectMany(p => p.sounds).Select(o => o.clip));
+    }
+
     /// <summary>Ends the frame for the mixer's bookkeeping; call every frame.</summary>
     public void Update(float deltaSeconds) => _backend.Update(deltaSeconds);
 

@@ -17,8 +17,8 @@ sealed class Fonts : IDisposable
         string path = FindFontFile();
         if (path.Length > 0)
         {
-            // ASCII plus the few symbols the game prints (× for multipliers, € and • for labels, arrows in hints, the gear)
-            int[] codepoints = Enumerable.Range(32, 95).Concat("×€•–←→↑↓⚙".EnumerateRunes().Select(r => r.Value)).ToArray();
+            // ASCII plus the few symbols the game prints (× for multipliers, € and • for labels, arrows in hints, the gear, the stars)
+            int[] codepoints = Enumerable.Range(32, 95).Concat("×€•–←→↑↓⚙★".EnumerateRunes().Select(r => r.Value)).ToArray();
             Font f = LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
             if (f.Texture.Id != 0 && f.GlyphCount > 0)
             {

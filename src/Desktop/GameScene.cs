@@ -43,6 +43,7 @@ static class GameScene
     static void AddAutoPilot(HostContext context, Scene scene)
     {
         var pilot = scene.Create("AutoPilot").AddComponent<AutoPilot>();
+        pilot.Style = context.Options.Bot;
         NoPauseOnFocusLoss(scene);
         if (context.Options.Levels is { } levels)
         {

@@ -61,6 +61,7 @@ sealed class HostLoop
             _context.TextMeasurer = measurer;
             scene = _factory(_context);
             _context.Attach(scene);
+            audio.Preload(SoundHolder.Default);
             _scene = scene;
             return Loop(scene, painter, audio, window);
         }

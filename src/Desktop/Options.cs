@@ -26,6 +26,11 @@ public sealed record Options
     public bool Bench { get; init; }
     public bool Demo { get; init; }
     public bool Autoplay { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: how well the bot plays the run.</summary>
+    public BotStyle Bot { get; init; }
+
+    private bool BotChosen { get; init; }
     public bool Stats { get; init; }
 
     /// <summary>The antialiasing asked for on the command line; null uses the saved choice.</summary>
@@ -98,6 +103,8 @@ public sealed record Options
           --demo              show the host's demonstration scene (world, labels, particles, UI) instead of the game
           --mode MODE         play "run" (the banknote train) or "stacking" (the stacking train); remembered
           --autoplay          a bot plays: buys upgrades, presses Start, steers, shoots in the finish, presses Next
+          --bot good|poor     with --autoplay: play the run well (default) or badly (worse gates, no banknote
+                              lines, no dodging of bombs); the finish and the shop are played alike
           --levels N          with --autoplay: close after N levels and print one JSON line of figures per level
           --hand              show a touch-style hand as the pointer everywhere (for recording videos)
           --fps               show the frames-per-second counter in the top-left corner
@@ -203,6 +210,14 @@ public sealed record Options
                         o = o with { Mode = mode };
                         break;
                     }
+                case "--bot":
+                    {
+                        string? v = Value();
+                        BotStyle? style = v switch { "good" => BotStyle.Good, "poor" => BotStyle.Poor, _ => null };
+                        if (style == null) return Fail(out error, $"--bot needs \"good\" or \"poor\", not '{v}'");
+                        o = o with { Bot = style.Value, BotChosen = true };
+                        break;
+                    }
                 case "--levels":
                     {
                         string? v = Value();
@@ -298,6 +313,8 @@ public sealed record Options
                     return Fail(out error, $"unknown option '{a}'");
             }
         }
+        if (o.BotChosen && !o.Autoplay)
+            return Fail(out error, "--bot says how the bot plays, so it needs --autoplay");
         if (o.Levels != null && !o.Autoplay)
             return Fail(out error, "--levels counts the bot's levels, so it needs --autoplay");
         if (o.Autoplay && (o.Demo || o.Bench))

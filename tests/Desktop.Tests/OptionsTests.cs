@@ -51,6 +51,15 @@ public class OptionsTests
     }
 
     [Theory]
+    [InlineData(new[] { "--autoplay" }, BotStyle.Good)]
+    [InlineData(new[] { "--autoplay", "--bot", "good" }, BotStyle.Good)]
+    [InlineData(new[] { "--bot", "poor", "--autoplay" }, BotStyle.Poor)]
+    public void Parse_Bot_IsTheNamedStyleOrTheGoodOne(string[] args, BotStyle expected)
+    {
+        Assert.Equal(expected, Options.Parse(args, out _)!.Bot);
+    }
+
+    [Theory]
     [InlineData(new[] { "--bench" }, 600)]
     [InlineData(new[] { "--bench", "--frames", "50" }, 50)]
     [InlineData(new[] { "--headless", "--frames", "600" }, 600)]
@@ -72,6 +81,9 @@ public class OptionsTests
     [InlineData(new[] { "--levels", "3" }, "--autoplay")]
     [InlineData(new[] { "--autoplay", "--levels", "0" }, "--levels")]
     [InlineData(new[] { "--autoplay", "--demo" }, "--demo")]
+    [InlineData(new[] { "--bot", "poor" }, "--autoplay")]
+    [InlineData(new[] { "--autoplay", "--bot", "bad" }, "--bot")]
+    [InlineData(new[] { "--autoplay", "--bot" }, "--bot")]
     [InlineData(new[] { "--headless" }, "--frames")]
     [InlineData(new[] { "--headless", "--autoplay" }, "--levels")]
     [InlineData(new[] { "--level", "0" }, "--level")]

@@ -15,7 +15,7 @@ public static class Pieces
     {
         Piece.Rows => Rows(draft, at, difficulty, rng),
         Piece.Gates => GatePair(draft, at, difficulty, rng, Plus(difficulty, rng), Minus(difficulty, rng)),
-        Piece.Multiply => GatePair(draft, at, difficulty, rng, MultiplyVariant(difficulty, rng)),
+        Piece.Multiply => GatePair(draft, at, difficulty, rng, MultiplyVariant(difficulty, rng, early: at < EarlyDistance)),
         Piece.Trade => Trade(draft, at, difficulty, rng),
         Piece.Bombs => BombLane(draft, at, difficulty, rng),
         Piece.BombField => BombField(draft, at, difficulty, rng),
@@ -48,8 +48,11 @@ public static class Pieces
 
     private static (string, float) Minus(float difficulty, Random rng) => ("Minus", Scale(difficulty, 3, 10) + rng.Next(3));
 
+    /// <summary>Before this far the train holds little: a Plus beside a multiplier would be the better side there.</summary>
+    public const float EarlyDistance = 60f;
+
     // the better gate always doubles, so the worth of a level grows with its count of pairs, not with luck
-    private static ((string, float) Good, (string, float) Bad) MultiplyVariant(float difficulty, Random rng) => rng.Next(3) switch
+    private static ((string, float) Good, (string, float) Bad) MultiplyVariant(float difficulty, Random rng, bool early) => rng.Next(early ? 2 : 3) switch
     {
         0 => (("Multiply", 2f), ("Divide", 2f)),
         1 => (("Multiply", 2f), Minus(difficulty, rng)),

@@ -112,6 +112,14 @@ public sealed class MixerBackend : IAudioBackend
 
     public void SetPaused(bool paused) => Mixer.Paused = paused;
 
+    /// <summary>Decodes clips ahead of their first play, so no frame of play waits for a file (the music is 64 s).</summary>
+    public void Preload(IEnumerable<AudioClip?> clips)
+    {
+        ArgumentNullException.ThrowIfNull(clips);
+        foreach (var clip in clips)
+            if (clip != null) SamplesOf(clip);
+    }
+
     ClipSamples? SamplesOf(AudioClip clip)
     {
         if (_clips.TryGetValue(clip, out var known)) return known;

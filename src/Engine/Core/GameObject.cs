@@ -100,9 +100,11 @@ public sealed class GameObject
             var own = GetComponent<T>();
             if (own != null) return own;
         }
-        foreach (var child in transform.Children)
+        // index loops here and below: a foreach through the read-only list would box its enumerator per call
+        var children = transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].gameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -113,8 +115,9 @@ public sealed class GameObject
         if (includeInactive || activeInHierarchy)
             foreach (var c in _components)
                 if (c is T t && !c.IsDestroyed) results.Add(t);
-        foreach (var child in transform.Children)
-            child.gameObject.GetComponentsInChildren(results, includeInactive);
+        var children = transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].gameObject.GetComponentsInChildren(results, includeInactive);
     }
 
     /// <summary>This object first, then its ancestors.</summary>

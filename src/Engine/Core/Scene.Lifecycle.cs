@@ -163,8 +163,11 @@ public sealed partial class Scene
         for (int i = children.Count - 1; i >= 0; i--)
             DestroyTree(children[i].gameObject);
         go.IsDestroyed = true;
-        foreach (var c in go.Components)
+        // an index loop: a foreach through the read-only list would box its enumerator on every destruction
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed) continue;
             c.IsDestroyed = true;
             Routines.StopAll(c);

@@ -231,6 +231,14 @@ public sealed class UIFocus : ISceneSystem
             _ => new Vector2(1f, 0f),
         };
         var c = Centre(_rects[from]);
+        int best = Nearest(c, from, dir, cone: true);
+        // up and down reach the corners of a wide window too; left and right stop at the end of a row
+        if (best < 0 && dir.X == 0f) best = Nearest(c, from, dir, cone: false);
+        return best;
+    }
+
+    int Nearest(Vector2 c, int from, Vector2 dir, bool cone)
+    {
         int best = -1;
         float bestScore = float.MaxValue;
         for (int i = 0; i < _rects.Count; i++)
@@ -239,8 +247,8 @@ public sealed class UIFocus : ISceneSystem
             var d = Centre(_rects[i]) - c;
             float along = Vector2.Dot(d, dir);
             float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
-            // only what lies within 60 degrees of the key's way: the end of a row stays the end
-            if (along <= 1f || across > along * 1.8f) continue;
+            // within 60 degrees of the key's way, else anywhere on that side
+            if (along <= 1f || (cone && across > along * 1.8f)) continue;
             float score = along + 2f * across;
             if (score < bestScore) { bestScore = score; best = i; }
         }

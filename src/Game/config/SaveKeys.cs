@@ -36,6 +36,9 @@ public static class SaveKeys
     // a start after such a quit counts that level as done, so its money cannot be earned twice.
     public const string FinishPaidLevel = "FinishPaidLevel";
 
+    // Per one-based level number appended to the name: the most stars a finish there has earned (int32, 1 to 3).
+    public const string Stars = "Stars";
+
     // Finish money records (split u64).
     public const string RecordMoney = "RecordMoney";
     public const string RecordMaxMoney = "RecordMaxMoney";

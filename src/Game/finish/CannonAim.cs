@@ -9,12 +9,15 @@ public sealed class CannonAim : Component
 
     private int _picked = 1;
     private bool _keyboard;
+    private Carriage? _pickedWagon;
+    private Vector3 _pickedAt;
 
     /// <summary>The wagon the keys picked (1 = the first behind the locomotive).</summary>
     public int Picked => _picked;
 
     protected override void Update()
     {
+        FollowPicked();
         var finish = FinishController.Active;
         bool open = cannon != null && finish is { isFinishEnd: false } && cannon.BallsLeft > 0;
         if (Actions.WasPressed(ActionInput.Left)) Pick(-1);
@@ -29,10 +32,42 @@ public sealed class CannonAim : Component
 
     private void Pick(int step)
     {
-        int wagons = (PlayerScript.Active?.Carriages.Count ?? 1) - 1;
+        var train = PlayerScript.Active;
+        int wagons = (train?.Carriages.Count ?? 1) - 1;
         _keyboard = true;
         if (wagons <= 0) return;
         _picked = (_picked - 1 + step + wagons) % wagons + 1;
+        Remember(train!.Carriages[_picked]);
+    }
+
+    private void Remember(Carriage wagon)
+    {
+        _pickedWagon = wagon;
+        _pickedAt = wagon.transform.position;
+    }
+
+    // a broken wagon leaves its place to the nearest one that still holds banknotes, not to empty track
+    private void FollowPicked()
+    {
+        var train = PlayerScript.Active;
+        if (train == null || train.Carriages.Count <= 1) return;
+        if (_pickedWagon == null) _picked = Math.Clamp(_picked, 1, train.Carriages.Count - 1);
+        else if (!_pickedWagon.IsDestroyed && train.Carriages.IndexOf(_pickedWagon) is > 0 and var at) _picked = at;
+        else _picked = Nearest(train, _pickedAt);
+        Remember(train.Carriages[_picked]);
+    }
+
+    private static int Nearest(PlayerScript train, Vector3 from)
+    {
+        int best = -1, any = 1;
+        float bestDistance = float.MaxValue, anyDistance = float.MaxValue;
+        for (int i = 1; i < train.Carriages.Count; i++)
+        {
+            float d = Vector3.DistanceSquared(train.Carriages[i].transform.position, from);
+            if (d < anyDistance) (any, anyDistance) = (i, d);
+            if (train.Carriages[i].moneyAmount > 0 && d < bestDistance) (best, bestDistance) = (i, d);
+        }
+        return best > 0 ? best : any;
     }
 
     /// <summary>The ground point to shoot at the picked wagon, ahead of it by the train's movement during the flight.</summary>
@@ -41,7 +76,7 @@ public sealed class CannonAim : Component
         point = default;
         var train = PlayerScript.Active;
         if (cannon == null || train == null || train.Carriages.Count <= 1) return false;
-        _picked = Math.Clamp(_picked, 1, train.Carriages.Count - 1);
+        FollowPicked();
         point = Lead(MiddleOf(train.Carriages[_picked]), cannon.cannonBarrel?.position ?? cannon.transform.position, SplineManager.Active?.Spline);
         return true;
     }

@@ -28,6 +28,12 @@ public sealed class CannonLogic : Component
 
     private int _shownBalls = -1;
 
+    // presses made while the cannon reloads, each kept for one ball and fired in turn at the spacing
+    private readonly Queue<KeptShot> _kept = new();
+
+    // a kept tap's ground point, and how far along the track the train was then, so the aim moves with it
+    private readonly record struct KeptShot(Vector3 Point, float TrainDistance, bool Keyboard);
+
     /// <summary>Banknotes knocked out per hit, fractions carried from shot to shot.</summary>
     public float damage => FinishController.Active?.cannonDamage ?? 0f;
 
@@ -41,7 +47,16 @@ public sealed class CannonLogic : Component
     public bool IsAiming => isRotate;
 
     /// <summary>True when a tap now would start an aim.</summary>
-    public bool CanAim => _textBallAmount >= 1 && FinishController.Active is { isFinishEnd: false } && _timer >= ShotSpacing && !isRotate;
+    public bool CanAim => IsOpen && _timer >= ShotSpacing && !isRotate;
+
+    /// <summary>True while balls are left and the finish lets the cannon aim, reloading or not.</summary>
+    public bool IsOpen => _textBallAmount >= 1 && FinishController.Active is { isFinishEnd: false };
+
+    /// <summary>How far the reload has come: 0 just after a shot, 1 when the next press fires at once.</summary>
+    public float Reload => isRotate ? 0f : Math.Clamp(_timer / ShotSpacing, 0f, 1f);
+
+    /// <summary>Presses waiting for the reload, each to fire one ball.</summary>
+    public int KeptShots => _kept.Count;
 
     public event Action? OnFired;
     public event Action<int>? OnKnockedOut;
@@ -66,17 +81,17 @@ public sealed class CannonLogic : Component
         var finish = FinishController.Active;
         if (finish == null) return;
         bool aimed = false;
-        if (CanAim && TryTarget(out var point))
+        if (IsOpen && TryTarget(out var point, out bool keyboard))
         {
-            aimed = true;
-            isRotate = true;
-            var from = cannonBarrel?.position ?? transform.position;
-            var d = point - from;
-            if (d.LengthSquared() > 1e-8f) _targetRotation = RotationController.LookAlong(d);
+            // a press during the reload is kept, not dropped; never more kept than balls to fire
+            if (CanAim && _kept.Count == 0) aimed = StartAim(point);
+            else if (_kept.Count < _textBallAmount - (isRotate ? 1 : 0)) _kept.Enqueue(new KeptShot(point, TrainDistance, keyboard));
         }
+        if (!aimed && CanAim && _kept.TryDequeue(out var kept)) aimed = StartAim(KeptPoint(kept));
         if (!aimed && !finish.isFinishEnd && (ballAmount <= 0 || (PlayerScript.Active?.Carriages.Count ?? 0) <= 1))
         {
             finish.isFinishEnd = true;
+            _kept.Clear();
             StartCoroutine(SetFinish());
         }
         if (isRotate && cannonBarrel != null) Turn(finish);
@@ -86,6 +101,27 @@ public sealed class CannonLogic : Component
             finish.Text.text = $"X{_textBallAmount}";
         }
         _timer += Time.deltaTime;
+    }
+
+    private bool StartAim(Vector3 point)
+    {
+        isRotate = true;
+        var from = cannonBarrel?.position ?? transform.position;
+        var d = point - from;
+        if (d.LengthSquared() > 1e-8f) _targetRotation = RotationController.LookAlong(d);
+        return true;
+    }
+
+    private static float TrainDistance => SplineManager.Active?.Spline?.distance ?? 0f;
+
+    // the keys aim afresh at the picked wagon; a tap's point has moved on with the train since the press
+    private Vector3 KeptPoint(KeptShot shot)
+    {
+        if (shot.Keyboard && aim != null && aim.TryKeyboardTarget(out var point)) return point;
+        var path = SplineManager.Active?.Spline?.path;
+        if (path == null) return shot.Point;
+        var moved = path.PositionAt(TrainDistance) - path.PositionAt(shot.TrainDistance);
+        return shot.Point + moved with { Y = 0f };
     }
 
     private void Turn(FinishController finish)
@@ -106,9 +142,10 @@ public sealed class CannonLogic : Component
     }
 
     // a release of the pointer on the ground, or the fire key on the wagon picked with the arrows
-    private bool TryTarget(out Vector3 point)
+    private bool TryTarget(out Vector3 point, out bool keyboard)
     {
         point = default;
+        keyboard = false;
         if (Input.wentUp && Scene.MainCamera is { } camera)
         {
             var ray = camera.ScreenPointToRay(Input.position);
@@ -118,6 +155,7 @@ public sealed class CannonLogic : Component
                 return true;
             }
         }
+        keyboard = true;
         return aim != null && Actions.WasPressed(ActionInput.Submit) && aim.TryKeyboardTarget(out point);
     }
 

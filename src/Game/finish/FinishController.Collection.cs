@@ -20,6 +20,8 @@ public sealed partial class FinishController
     public void PickUpMoneys()
     {
         isCollectStart = true;
+        // the cannon is done: its hint has nothing left to say, and must not sit over the win panel's buttons
+        Tutorial?.Tutorial?.SetActive(false);
         _pickUp = StartCoroutine(PickUpCour());
         _progress = StartCoroutine(ProgressCour());
     }

@@ -13,7 +13,9 @@ public sealed partial class FinishController
         if (WinBarProgress != null)
             WinBarProgress.text = MoneyService.AmountToString(_counter) + "/" + MoneyService.AmountToString(_money);
         // a train worth nothing has nothing to pay again
-        if (_counter < _money || _money == 0) return;
+        bool pays = _counter >= _money && _money > 0;
+        Summary?.Show(_counter, _money, pays);
+        if (!pays) return;
         SplineManager.Active?.StartParticles();
         StartCoroutine(Reward(_money));
     }
@@ -32,6 +34,7 @@ public sealed partial class FinishController
         _startUIMoneys = wallet?.GetMoney() ?? 0;
         PayPendingReward();
         startController?.SetMoney(wallet?.GetMoney() ?? 0);
+        Summary?.BonusCounting();
         int counter = 0;
         ulong sent = 0;
         while (true)
@@ -54,6 +57,7 @@ public sealed partial class FinishController
                 if (WinBar != null) WinBar.fillAmount = 0f;
                 if (WinBarProgress != null) WinBarProgress.text = "0/" + MoneyService.AmountToString(money);
                 if (small && sent < money) SendLabel(money - sent);
+                Summary?.BonusPaid();
                 yield break;
             }
             yield return After(0.05f);

@@ -43,6 +43,9 @@ public sealed partial class FinishController : Component
     public BarAnimController? BarAnim;
     private ulong _startUIMoneys;
     public Template<UIMoney>? UIMoney;
+
+    /// <summary>The win panel's account of the finish; optional.</summary>
+    public WinSummary? Summary;
     private Action? OnMoneyClaim;
     private float _fillAmount;
     private ulong _counter;

@@ -246,6 +246,7 @@ public sealed class DevMenu : Component
             if (CameraSystem.Default != null) CameraSystem.Default.CurentState = CameraState.Start;
             // the Start panel may never have left the screen, so its title has not heard of the new number
             Scene.FindObjectOfType<Velk.UI.Elements.LevelTitle>()?.Refresh();
+            Scene.FindObjectOfType<StartStars>()?.Refresh();
             Log.Info(done);
         }
         if (transition != null) transition.DoTransition(Build);

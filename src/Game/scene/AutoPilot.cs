@@ -26,6 +26,13 @@ public sealed class AutoPilot : Component
 
     public RunStats Stats { get; } = new();
 
+    /// <summary>How the run is played; the finish and the shop are played alike either way.</summary>
+    public BotStyle Style
+    {
+        get => _targets.Style;
+        set => _targets.Style = value;
+    }
+
     public int LevelsCompleted { get; private set; }
 
     /// <summary>Raised when the pilot leaves a won level, with that level's figures.</summary>
@@ -45,7 +52,9 @@ public sealed class AutoPilot : Component
         if (_train is { State: PlayerScript.TrainState.FinishLine } && !_finishSeen)
         {
             _finishSeen = true;
-            Stats.For(LevelNumber).WorthAtFinish = MoneyCounter.ToAmount(_train.TrainWorth);
+            var stats = Stats.For(LevelNumber);
+            stats.WorthAtFinish = MoneyCounter.ToAmount(_train.TrainWorth);
+            stats.RunSeconds = (float)(Time.time - _playStart);
         }
         var state = UIManager.Default?.CurentState ?? UIState.Start;
         if (state != _state)

@@ -13,6 +13,9 @@ internal sealed class AutoPilotTargets
 
     private readonly List<(Component Item, float Distance, float Offset)> _items = [];
 
+    /// <summary>How well the bot plays the run; the finish and the shop are played alike.</summary>
+    public BotStyle Style { get; set; }
+
     public TrackPath? Path { get; private set; }
 
     public void Collect(PlayerScript train)
@@ -40,7 +43,8 @@ internal sealed class AutoPilotTargets
     {
         float reach = GameData.Default?.SplineWidth is > 0f and var w ? w : 1.6f;
         float goal = GateChoice(train, from, to) ?? Pickup(train, from, to) ?? train.Offset;
-        goal = AvoidBombs(from, goal, train.Offset, reach);
+        // a careless player runs into whatever lies on its line
+        if (Style == BotStyle.Good) goal = AvoidBombs(from, goal, train.Offset, reach);
         return Math.Clamp(goal, -reach, reach);
     }
 
@@ -54,9 +58,10 @@ internal sealed class AutoPilotTargets
             if (item is not Gates { IsTriggered: false } gate || item.IsDestroyed || d < from + 1f || d > to) continue;
             at ??= d;
             if (d > at + 1f) break;
-            float worth = WorthAfter(train, gate);
+            // the careless player takes the worse of the pair
+            float worth = Style == BotStyle.Poor ? -WorthAfter(train, gate) : WorthAfter(train, gate);
             float side = MathF.Sign(offset);
-            if (worth > bestWorth || (worth == bestWorth && gate.IsGood))
+            if (worth > bestWorth || (worth == bestWorth && gate.IsGood == (Style == BotStyle.Good)))
             {
                 bestWorth = worth;
                 bestOffset = side * GateAim;
@@ -67,7 +72,7 @@ internal sealed class AutoPilotTargets
 
     private float? Pickup(PlayerScript train, float from, float to)
     {
-        bool room = FreeRoom(train) > 0;
+        bool room = Style == BotStyle.Good && FreeRoom(train) > 0;
         foreach (var (item, d, offset) in _items)
         {
             if (d < from + 0.5f || d > to || item.IsDestroyed || !item.gameObject.activeInHierarchy) continue;

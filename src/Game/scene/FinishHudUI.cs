@@ -45,6 +45,7 @@ internal static class FinishHudUI
         var shine = Centered(scene, icon.transform, "Shine", new(-14f, -14f), new(22f, 22f));
         Image(shine.gameObject, Color.FromHex("#8C8C96"), UIImageShape.Circle);
         finish.Text = Text(scene, balls.transform, "Count", "X0", 72f, new(40f, 0f), new(200f, 110f), Color.White);
+        BuildReload(scene, balls.transform);
 
         var bar = TopRect(scene, hud.transform, "Bar", new(760f, 54f), 210f);
         Image(bar.gameObject, BarBack, UIImageShape.RoundedRectangle, 27f);
@@ -63,12 +64,24 @@ internal static class FinishHudUI
         hud.gameObject.SetActive(false);
     }
 
+    // a thin bar along the pill's foot that refills between shots, and the presses waiting for it
+    private static void BuildReload(Scene scene, Transform balls)
+    {
+        var back = Centered(scene, balls, "Reload", new(0f, 44f), new(220f, 12f));
+        Image(back.gameObject, new Color(0f, 0f, 0f, 0.5f), UIImageShape.RoundedRectangle, 6f);
+        var fill = Centered(scene, back.transform, "Fill", Vector2.Zero, new(220f, 12f));
+        var gauge = balls.gameObject.AddComponent<ReloadGauge>();
+        gauge.fill = Image(fill.gameObject, Gold, UIImageShape.RoundedRectangle, 6f);
+        gauge.kept = Text(scene, balls, "Kept", "", 52f, new(200f, 0f), new(110f, 90f), Gold);
+    }
+
     private static void BuildHint(Scene scene, Transform canvas, FinishController finish)
     {
-        var hint = Centered(scene, canvas, "FinishHint", new(0f, 560f), new(980f, 230f));
+        // under the top bar, over the far end of the run-out where no wagon comes within the cannon's reach
+        var hint = TopRect(scene, canvas, "FinishHint", new(980f, 200f), 290f);
         hint.gameObject.AddComponent<UIGroup>().blocksRaycasts = false;
         Image(hint.gameObject, new Color(0f, 0f, 0f, 0.45f), UIImageShape.RoundedRectangle, 40f);
-        Text(scene, hint.transform, "Title", "CLICK A WAGON TO SHOOT", 70f, new(0f, -40f), new(960f, 100f), Gold);
+        Text(scene, hint.transform, "Title", "CLICK A WAGON TO SHOOT", 70f, new(0f, -35f), new(960f, 100f), Gold);
         var keys = Text(scene, hint.transform, "Keys", "or ←/→ to pick one, SPACE to fire", 44f, new(0f, 50f), new(960f, 70f), Color.White);
         PromptText.On(keys, "or ←/→ to pick one, {MainButton} to fire", "or the stick to pick one, A to fire");
         var pulse = hint.gameObject.AddComponent<Animator>();
@@ -102,6 +115,30 @@ internal static class FinishHudUI
         finish.WinBar = Image(fill.gameObject, Gold, UIImageShape.RoundedRectangle, 30f);
         finish.WinBar.fillAmount = 0f;
         finish.WinBarProgress = Text(scene, bar.transform, "Progress", "0/0", 46f, Vector2.Zero, new(760f, 60f), Color.White);
+
+        // what the finish came to, between the bar and the train
+        var summary = panel.gameObject.AddComponent<WinSummary>();
+        summary.Title = panel.Find("Title")?.gameObject.GetComponent<UIText>();
+        summary.BarCaption = Text(scene, TopRect(scene, panel, "BarCaption", new(760f, 50f), 200f).transform, "Caption", WinSummary.BarCollected, 38f, Vector2.Zero, new(760f, 50f), Color.White);
+        summary.Collected = Text(scene, TopRect(scene, panel, "Collected", new(1000f, 80f), 460f).transform, "Text", "", 58f, Vector2.Zero, new(1000f, 80f), Color.White);
+        summary.Bonus = Text(scene, TopRect(scene, panel, "Bonus", new(1000f, 80f), 540f).transform, "Text", "", 58f, Vector2.Zero, new(1000f, 80f), Gold);
+        summary.Stars = StarRow(scene, panel, 625f, 110f);
+        finish.Summary = summary;
+    }
+
+    /// <summary>Three star glyphs side by side, centred <paramref name="fromTop"/> below the parent's top edge.</summary>
+    internal static UIText[] StarRow(Scene scene, Transform parent, float fromTop, float size)
+    {
+        var row = TopRect(scene, parent, "Stars", new(size * 3.6f, size * 1.2f), fromTop);
+        // a dark pill, so the stars read over the train and the sky alike
+        Image(row.gameObject, Pill, UIImageShape.RoundedRectangle, size * 0.6f);
+        var stars = new UIText[LevelStars.Most];
+        for (int i = 0; i < stars.Length; i++)
+        {
+            stars[i] = Text(scene, row.transform, $"Star{i + 1}", "★", size, new((i - 1) * size * 1.1f, 0f), new(size * 1.1f, size * 1.1f), WinSummary.StarMissing);
+            stars[i].outlineWidth = 0f;
+        }
+        return stars;
     }
 
     private static UIMoney BuildFlyingLabel(Scene scene)

@@ -43,6 +43,8 @@ internal static class MainSceneUI
         var title = Label(panel.transform, "LevelTitle", "LEVEL 1", 96f, new(0f, 190f), new(900f, 140f), top: true);
         var levelTitle = title.gameObject.AddComponent<LevelTitle>();
         levelTitle._titleTextBeforeNum = "LEVEL";
+        // the level's best finish, right under its number
+        panel.gameObject.AddComponent<StartStars>().Stars = FinishHudUI.StarRow(root.gameObject.Scene, panel.transform, 315f, 70f);
         Wallet(panel.transform);
         VersionLabel.Build(panel.transform);
 

@@ -36,6 +36,9 @@ public sealed class RunLevelStats
     /// <summary>Game seconds from the start of the run to the win panel, the finish included.</summary>
     public float Seconds { get; set; }
 
+    /// <summary>Game seconds from the start of the run to the finish line.</summary>
+    public float RunSeconds { get; set; }
+
     /// <summary>Wallet balance when the level was left.</summary>
     public ulong Wallet { get; set; }
 }

@@ -51,6 +51,7 @@ public sealed class RunStats
                 json.WriteNumber("damage_level", l.UpgradeLevels[2]);
                 json.WriteNumber("balls_level", l.UpgradeLevels[3]);
                 json.WriteNumber("seconds", MathF.Round(l.Seconds, 1));
+                json.WriteNumber("run_seconds", MathF.Round(l.RunSeconds, 1));
                 json.WriteNumber("wallet", l.Wallet);
                 json.WriteEndObject();
             }

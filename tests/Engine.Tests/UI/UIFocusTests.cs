@@ -60,6 +60,22 @@ public sealed class UIFocusTests
     }
 
     [Fact]
+    public void UpInAWideWindow_ReachesAButtonFarAsideWhileRightStopsAtTheRowsEnd()
+    {
+        var scene = NewScene(1920, 1080);
+        var focus = UIFocus.Ensure(scene);
+        var panel = AddRect(AddCanvas(scene).transform, "panel", new Vector2(3400, 1920));
+        panel.gameObject.AddComponent<UIFocusScope>();
+        var start = AddButton(panel.transform, "start", new(1000, 200), new(0, 300));
+        AddButton(panel.transform, "corner", new(200, 100), new(-1500, 0));
+        panel.GetComponent<UIFocusScope>()!.firstFocus = start;
+        scene.Tick(Dt);
+
+        Assert.Equal("start", Press(scene, focus, ActionInput.Right));
+        Assert.Equal("corner", Press(scene, focus, ActionInput.Up));
+    }
+
+    [Fact]
     public void Submit_PressesTheFocusedButtonAndTheRingShowsOnlyAfterKeys()
     {
         var (scene, focus, _, clicks) = Panel();

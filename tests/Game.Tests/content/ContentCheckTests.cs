@@ -39,7 +39,7 @@ public sealed class ContentCheckTests : IDisposable
         Edit(Path.Combine(root, "sounds.json"), "sounds/win.wav", "sounds/fanfare.wav");
         Edit(Path.Combine(levels, "level01.json"), "\"name\": \"Meadow Run\",", "\"name\": \"Meadow Run\"");
         Edit(Path.Combine(levels, "level02.json"), "\"type\": \"finish\", \"distance\": ", "\"type\": \"finish\", \"distance\": 1");
-        Edit(Path.Combine(root, "finish.json"), "\"exit\": { \"distance\": 13.2 }", "\"exit\": { \"distance\": 10 }");
+        Edit(Path.Combine(root, "finish.json"), "\"exit\": { \"distance\": 16.5 }", "\"exit\": { \"distance\": 10 }");
         Edit(Path.Combine(levels, "level03.json"), "\"type\": \"carriage\", \"distance\": 24, \"offset\": 1.0", "\"type\": \"carriage\", \"distance\": 24, \"offset\": 2.9");
 
         var problems = ContentCheck.Run(root);

@@ -135,10 +135,12 @@ public sealed class LevelLoaderTests
     [Fact]
     public void LoadDefault_ShippedLevels_FortyNamedRunsOf20To45SecondsEachItsOwn()
     {
-        var levels = LevelLoader.LoadDefault();
+        // the forty of the curve; a level a designer adds after them is theirs to shape
+        var all = LevelLoader.LoadDefault();
+        var levels = all.Take(40).ToList();
         var data = GameDataLoader.Load(Path.Combine(ContentPaths.Root, GameDataLoader.FileName), []);
 
-        Assert.True(levels.Count >= 40, $"{levels.Count} levels");
+        Assert.True(all.Count >= 40, $"{all.Count} levels");
         Assert.Equal(levels.Count, levels.Select(l => l.Name).Distinct().Count());
         Assert.Equal(levels.Count, levels.Select(l => string.Join(";", l.Track)).Distinct().Count());
         Assert.True(levels.Select(l => l.SkyTop).Distinct().Count() >= 8);

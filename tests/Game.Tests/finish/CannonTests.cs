@@ -72,23 +72,83 @@ public sealed class CannonTests
     }
 
     [Theory]
-    [InlineData(0.3f, 1)]
-    [InlineData(0.6f, 2)]
-    public void SecondTap_IsTakenOnlyHalfASecondAfterTheShot(float after, int shots)
+    // a tap this long after a shot → its ball leaves this long after the shot
+    [InlineData(0.3f, 0.5f)]
+    [InlineData(0.6f, 0.6f)]
+    public void TapDuringTheReload_IsKept_AndFiresWhenTheSpacingAllows(float after, float firesAt)
     {
         using var world = new FinishWorld(balls: 5, wagons: 1);
         world.ReachFinish(3);
         world.UntilCannonOpens();
         var cannon = world.Cannon;
-        var field = world.Scene.MainCamera!.WorldToScreenPoint(new Vector3(12f, 0f, -30f));
-        var tap = new Vector2(field.X, field.Y);
+        var tap = FieldTap(world);
         world.Tap(tap);
         Assert.True(world.Until(() => cannon.BallsLeft == 4, 2f));
-        world.Seconds(after - 0.02f);
+        double shot = world.Scene.Clock.time;
+        world.Seconds(after - 2 * GameScene.Dt);
         world.Tap(tap);
+        Assert.Equal(after < 0.5f ? 1 : 0, cannon.KeptShots);
+        Assert.True(world.Until(() => cannon.BallsLeft == 3, 1f), "the second tap never fired");
+        Assert.InRange(world.Scene.Clock.time - shot, firesAt - 0.01f, firesAt + 0.15f);
         world.Seconds(1f);
-        Assert.Equal(5 - shots, cannon.BallsLeft);
-        Assert.Equal($"X{5 - shots}", world.Finish.Text!.text);
+        Assert.Equal(3, cannon.BallsLeft);
+        Assert.Equal("X3", world.Finish.Text!.text);
+    }
+
+    [Fact]
+    public void FivePresses_ThreeTenthsApart_FireFiveBalls_AndTheGaugeShowsTheReload()
+    {
+        using var world = new FinishWorld(balls: 5, wagons: 1);
+        world.ReachFinish(3);
+        world.UntilCannonOpens();
+        var cannon = world.Cannon;
+        var tap = FieldTap(world);
+        var gauge = world.All<ReloadGauge>().Single();
+        bool sawReload = false, sawKept = false;
+        for (int press = 0; press < 5; press++)
+        {
+            world.Tap(tap);
+            for (int f = 0; f < (int)(0.3f / GameScene.Dt) - 2; f++)
+            {
+                world.Game.Frames(1);
+                sawReload |= gauge.fill!.fillAmount < 1f;
+                sawKept |= gauge.kept!.text == "+1";
+            }
+        }
+        world.Seconds(2f);
+        Assert.Equal(0, cannon.BallsLeft);
+        Assert.Equal("X0", world.Finish.Text!.text);
+        Assert.True(sawReload, "the reload bar never showed a reload");
+        Assert.True(sawKept, "a kept press never showed");
+    }
+
+    private static Vector2 FieldTap(FinishWorld world)
+    {
+        // into the open field, so the wagon keeps its banknotes and the train its length
+        var field = world.Scene.MainCamera!.WorldToScreenPoint(new Vector3(12f, 0f, -30f));
+        return new Vector2(field.X, field.Y);
+    }
+
+    [Fact]
+    public void KeyboardAim_AfterItsWagonBreaks_MovesToTheNearestWagonThatHoldsBanknotes()
+    {
+        // the middle wagon is empty: the aim skips it for the one behind
+        using var world = new FinishWorld(balls: 5, wagons: 3, damage: 2f);
+        world.ReachFinish(2, 0, 6);
+        world.UntilCannonOpens();
+        var aim = FinishArea.Current!.Aim!;
+        var third = world.Train.Carriages[3];
+        world.Scene.Actions.Press(ActionInput.Right);
+        world.Game.Frames(1);
+        world.Scene.Actions.Press(ActionInput.Left);
+        world.Game.Frames(1);
+        Assert.Equal(1, aim.Picked);
+
+        world.Scene.Actions.Press(ActionInput.Submit);
+        Assert.True(world.Until(() => world.Train.Carriages.Count == 3, 2f), "the ball never broke the first wagon");
+        world.Game.Frames(1);
+
+        Assert.Same(third, world.Train.Carriages[aim.Picked]);
     }
 
     [Fact]

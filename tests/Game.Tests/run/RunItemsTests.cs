@@ -140,7 +140,8 @@ public sealed class RunItemsTests : IDisposable
     [Fact]
     public void LoadDefault_ShippedLevels_EachBuildsWithGatesAndBombs_AndEachBandLaysOutMoreNotes()
     {
-        var levels = LevelLoader.LoadDefault();
+        // the forty of the curve; a level a designer adds after them is theirs to shape
+        var levels = LevelLoader.LoadDefault().Take(40).ToList();
         var notes = new List<int>();
         foreach (var file in levels)
         {
@@ -152,7 +153,7 @@ public sealed class RunItemsTests : IDisposable
             notes.Add(laid.Count);
             _world.Scene.DestroyImmediate(root);
         }
-        Assert.True(levels.Count >= 40);
+        Assert.Equal(40, levels.Count);
         // the first five rise level by level; after them each band of five lays out more on average than the one before
         for (int i = 1; i < 5; i++) Assert.True(notes[i] > notes[i - 1], $"{levels[i].Name} lays out {notes[i]} banknotes");
         var bands = notes.Skip(5).Chunk(5).Select(b => b.Average()).ToList();

@@ -58,6 +58,23 @@ public sealed class LevelGeneratorTests
         Assert.Contains(rough.Items.OfType<GateItem>(), g => g.Kind is Gates.GatesState.Multiply);
     }
 
+    /// <summary>Early on the train holds little, so a multiplier there stands beside a gate that plainly hurts.</summary>
+    [Fact]
+    public void Draft_EarlyMultiplier_StandsBesideAMinusOrADivide()
+    {
+        var early = new List<string>();
+        for (int seed = 1; seed <= 60; seed++)
+        {
+            var level = LevelLoader.Parse(Generator.Draft(new DraftSettings(seed, 0.5f, [Piece.Multiply, Piece.Rows])), "draft.json");
+            var gates = level.Items.OfType<GateItem>().Where(g => g.Distance < Pieces.EarlyDistance).ToList();
+            foreach (var pair in gates.GroupBy(g => g.Pair).Where(p => p.Any(g => g.Kind == Gates.GatesState.Multiply)))
+                early.AddRange(pair.Where(g => g.Kind != Gates.GatesState.Multiply).Select(g => g.Kind.ToString()));
+        }
+
+        Assert.NotEmpty(early);
+        Assert.All(early, kind => Assert.True(kind is "Minus" or "Divide", kind));
+    }
+
     [Fact]
     public void Draft_IsTheSameForTheSameSeed_AndAnotherLevelForAnother()
     {

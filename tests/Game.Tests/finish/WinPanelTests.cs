@@ -1,0 +1,94 @@
+using Velk.UI.Main;
+
+namespace BanknoteExpress.Game.Tests.Finish;
+
+/// <summary>What the win panel tells the player about the finish, and the stars it keeps.</summary>
+public sealed class WinPanelTests
+{
+    [Theory]
+    // banknotes per wagon, balls → title, collected line, bonus line, stars
+    [InlineData(new[] { 6, 6 }, 1, "LEVEL COMPLETE!", "COLLECTED 20 OF 120", "", 1)]
+    [InlineData(new[] { 4, 4 }, 1, "LEVEL COMPLETE!", "COLLECTED 40 OF 80", "", 1)]
+    [InlineData(new[] { 4, 4 }, 2, "TRAIN EMPTIED!", "COLLECTED 80 OF 80", "BONUS +80", 3)]
+    public void WinPanel_SaysHowMuchWasCollected_AndWhetherTheTrainWasEmptied(int[] counts, int balls, string title, string collected, string bonus, int stars)
+    {
+        using var world = new FinishWorld(balls: balls, wagons: counts.Length, damage: 2f);
+        world.ReachFinish(counts);
+        world.UntilCannonOpens();
+        for (int shot = 0; shot < balls; shot++)
+        {
+            world.TapWagon(1);
+            int left = balls - shot - 1;
+            Assert.True(world.Until(() => world.Cannon.ballAmount == left, 2f), $"ball {shot + 1} never landed");
+            world.Seconds(0.2f);
+        }
+        Assert.True(world.Until(() => world.State == UIState.Win, 10f), "the win panel never showed");
+        var summary = world.Finish.Summary!;
+
+        Assert.Equal(title, summary.Title!.text);
+        Assert.Equal(collected, summary.Collected!.text);
+        Assert.Equal(bonus, summary.Bonus!.text);
+        Assert.Equal(stars, summary.Stars.Count(s => s.color == WinSummary.StarEarned));
+        Assert.Equal(stars, world.Game.Prefs.GetInt("Stars1"));
+    }
+
+    [Fact]
+    public void BonusCountDown_IsLabelledAsGoingToTheWallet_SoItsZeroReadsAsPaid()
+    {
+        using var world = new FinishWorld(balls: 1, wagons: 1, damage: 2f);
+        world.ReachFinish(2);
+        world.UntilCannonOpens();
+        world.TapWagon(1);
+        Assert.True(world.Until(() => world.State == UIState.Win, 10f));
+        var caption = world.Finish.Summary!.BarCaption!;
+        Assert.Equal("COLLECTED", caption.text);
+
+        Assert.True(world.Until(() => world.Finish.WinBarProgress!.text != "20/20", 2f));
+        Assert.Equal("BONUS TO WALLET", caption.text);
+        Assert.True(world.Until(() => world.Finish.WinBarProgress!.text == "0/20", 4f));
+        Assert.Equal("BONUS IN WALLET", caption.text);
+        Assert.Equal("COLLECTED 20 OF 20", world.Finish.Summary.Collected!.text);
+    }
+
+    [Theory]
+    // collected, total → stars
+    [InlineData(0UL, 100UL, 1)]
+    [InlineData(59UL, 100UL, 1)]
+    [InlineData(60UL, 100UL, 2)]
+    [InlineData(99UL, 100UL, 2)]
+    [InlineData(100UL, 100UL, 3)]
+    public void Stars_GrowWithTheShareCollected_AndThreeNeedAnEmptiedTrain(ulong collected, ulong total, int stars)
+    {
+        Assert.Equal(stars, LevelStars.For(collected, total));
+    }
+
+    [Theory]
+    // saved before, earned now → kept
+    [InlineData(0, 2, 2)]
+    [InlineData(2, 3, 3)]
+    [InlineData(3, 1, 3)]
+    [InlineData(9, 1, 1)] // a damaged value counts as none
+    public void Stars_KeepTheBestPerLevel(int saved, int earned, int kept)
+    {
+        var prefs = new BanknoteExpress.Engine.Storage.MemorySettingsStore();
+        prefs.SetInt("Stars4", saved);
+        LevelStars.Save(prefs, 4, earned);
+        Assert.Equal(kept, LevelStars.Best(prefs, 4));
+        Assert.Equal(0, LevelStars.Best(prefs, 5));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 2)]
+    [InlineData(-3, 0)]
+    public void StartPanel_ShowsTheLevelsBestStars_BesideItsTitle(int saved, int shown)
+    {
+        using var world = new FinishWorld();
+        world.Game.Prefs.SetInt("Stars1", saved);
+        var stars = world.All<StartStars>().Single();
+        stars.Refresh();
+        Assert.Equal(shown, stars.Shown);
+        Assert.Equal(3, stars.Stars.Length);
+        Assert.True(stars.Stars.All(s => s.isActiveAndEnabled));
+    }
+}
