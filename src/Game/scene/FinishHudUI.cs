@@ -136,7 +136,9 @@ internal static class FinishHudUI
         for (int i = 0; i < stars.Length; i++)
         {
             stars[i] = Text(scene, row.transform, $"Star{i + 1}", "★", size, new((i - 1) * size * 1.1f, 0f), new(size * 1.1f, size * 1.1f), WinSummary.StarMissing);
-            stars[i].outlineWidth = 0f;
+            // a white rim: a missing star reads as an empty outline, an earned one as gold inside it
+            stars[i].outlineWidth = 3f;
+            stars[i].outlineColor = new Color(1f, 1f, 1f, 0.9f);
         }
         return stars;
     }
