@@ -7,7 +7,7 @@ namespace BanknoteExpress.Desktop;
 /// <summary>
 /// Beside the last frame's screenshot, the texts on it: one line each with the box its letters fill (measured with
 /// the real font), its colours and its outline, so a check can read each text against what the frame shows behind
-/// it. Written when <see cref="Variable"/> names a file.
+/// it. World labels' names start with "world:". Written when <see cref="Variable"/> names a file.
 /// </summary>
 static class TextBoxes
 {
@@ -23,7 +23,7 @@ static class TextBoxes
             Line(lines, item.source.gameObject.Name, item.text, Ink(item.rect, ink, item.alignment), item.fontSize, item.color, item.outlineColor, item.outlineWidth);
         }
         foreach (var p in labels)
-            Line(lines, p.Label.gameObject.Name, p.Label.text, p.Rect, p.FontSize, p.Label.color.WithAlpha(p.Label.color.A * p.Fade),
+            Line(lines, "world:" + p.Label.gameObject.Name, p.Label.text, p.Rect, p.FontSize, p.Label.color.WithAlpha(p.Label.color.A * p.Fade),
                 p.Label.outlineColor.WithAlpha(p.Label.outlineColor.A * p.Fade), p.Outline);
         File.WriteAllText(path, lines.ToString());
     }

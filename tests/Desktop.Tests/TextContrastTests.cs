@@ -26,11 +26,17 @@ public sealed class TextContrastTests(ITestOutputHelper output) : IDisposable
         string shot = Path.Combine(_dir, "frame.png"), boxes = Path.Combine(_dir, "texts.tsv");
         string[] args = run
             ? ["--size", size, "--autoplay", "--frames", "260", "--screenshot", shot, "--profile", _dir, "--mute"]
-            : ["--size", size, "--frames", "90", "--screenshot", shot, "--profile", _dir, "--mute"];
-        var r = GameProcess.Run(args, new Dictionary<string, string> { ["BANKNOTE_TEXT_BOXES"] = boxes });
-        Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
+            : ["--size", size, "--frames", "240", "--screenshot", shot, "--profile", _dir, "--mute"];
+        // the game pauses when its window loses focus, and another test's window can take it: then take it again
+        string[] lines = [];
+        for (int attempt = 0; attempt < 3 && (lines.Length == 0 || Paused(lines)); attempt++)
+        {
+            var r = GameProcess.Run(args, new Dictionary<string, string> { ["BANKNOTE_TEXT_BOXES"] = boxes });
+            Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
+            lines = File.ReadAllLines(boxes);
+        }
+        Assert.False(Paused(lines), "every try lost the window's focus and paused");
         var png = PngImage.Read(shot);
-        var lines = File.ReadAllLines(boxes);
         Assert.True(lines.Length >= (run ? 2 : 10), $"only {lines.Length} texts on the frame");
 
         var faint = new List<string>();
@@ -40,12 +46,8 @@ public sealed class TextContrastTests(ITestOutputHelper output) : IDisposable
             float N(int i) => float.Parse(f[i], CultureInfo.InvariantCulture);
             var rect = (X: N(2), Y: N(3), W: N(4), H: N(5));
             if (rect.X + rect.W < 0 || rect.Y + rect.H < 0 || rect.X > png.Width || rect.Y > png.Height) continue;
-            // a label caught fading in or out (a gate's far ahead, a pop-up leaving) is read once it stands
-            if (N(10) < 0.9f)
-            {
-                output.WriteLine($"{f[0]} \"{f[1]}\" fading ({N(10):F2}), not measured");
-                continue;
-            }
+            // a word far down the track is still fading in out of the haze; it is read once it has come
+            if (f[0].StartsWith("world:", StringComparison.Ordinal) && N(10) < 0.99f) continue;
             var back = Behind(png, rect);
             var fill = Over((N(7), N(8), N(9)), N(10), back);
             double contrast = Contrast(fill, back);
@@ -56,6 +58,8 @@ public sealed class TextContrastTests(ITestOutputHelper output) : IDisposable
         }
         Assert.True(faint.Count == 0, $"{size}: " + string.Join("\n", faint));
     }
+
+    static bool Paused(string[] lines) => lines.Any(line => line.Split('\t')[1] == "PAUSED");
 
     /// <summary>The median colour (by luminance) of a band 2 to 4 pixels around the letters' box.</summary>
     static (double, double, double) Behind(PngImage png, (float X, float Y, float W, float H) r)

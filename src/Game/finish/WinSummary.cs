@@ -13,7 +13,7 @@ public sealed class WinSummary : Component
     public const string BarBonusPaid = "BONUS IN WALLET";
 
     public static readonly Color StarEarned = Color.FromHex("#FFD54A");
-    public static readonly Color StarMissing = new(0.62f, 0.62f, 0.66f);
+    public static readonly Color StarMissing = new(0f, 0f, 0f, 0.35f);
 
     public UIText? Title;
     public UIText? Collected;

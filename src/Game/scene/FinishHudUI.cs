@@ -130,13 +130,15 @@ internal static class FinishHudUI
     internal static UIText[] StarRow(Scene scene, Transform parent, float fromTop, float size)
     {
         var row = TopRect(scene, parent, "Stars", new(size * 3.6f, size * 1.2f), fromTop);
-        // a dark pill, so the stars, lit or grey, read over the train and the sky alike
+        // a dark pill, so the stars, lit or empty, read over the train and the sky alike
         Image(row.gameObject, new Color(0f, 0f, 0f, 0.8f), UIImageShape.RoundedRectangle, size * 0.6f);
         var stars = new UIText[LevelStars.Most];
         for (int i = 0; i < stars.Length; i++)
         {
             stars[i] = Text(scene, row.transform, $"Star{i + 1}", "★", size, new((i - 1) * size * 1.1f, 0f), new(size * 1.1f, size * 1.1f), WinSummary.StarMissing);
-            stars[i].outlineWidth = 0f;
+            // a white rim: a missing star reads as an empty outline, an earned one as gold inside it
+            stars[i].outlineWidth = 3f;
+            stars[i].outlineColor = new Color(1f, 1f, 1f, 0.9f);
         }
         return stars;
     }
