@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -44,6 +45,10 @@ static class CodeWarmer
         Warmed = count;
     }
 
+    // The player build keeps the warmed assemblies whole (only the framework is trimmed), so every type and
+    // member read here is there; a member the trimmer did drop is simply not found, and compiles on first use.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "the warmed assemblies are not trimmed")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "the warmed assemblies are not trimmed")]
     internal static int Warm(Assembly assembly)
     {
         Type[] types;
