@@ -31,7 +31,7 @@ public static class LevelMap
         Gates.GatesState.Plus => MapColor.Hex("#2E7DF2"),
         Gates.GatesState.Multiply => MapColor.Hex("#8E44F0"),
         Gates.GatesState.Minus => MapColor.Hex("#E5383B"),
-        _ => MapColor.Hex("#F08C1B"),
+        Gates.GatesState.Divide => MapColor.Hex("#F08C1B"),
     };
 
     /// <summary>What a gate's label says: "+6", "-4", "X2", "/2".</summary>
@@ -43,7 +43,7 @@ public static class LevelMap
             Gates.GatesState.Plus => "+" + factor,
             Gates.GatesState.Minus => "-" + factor,
             Gates.GatesState.Multiply => "X" + factor,
-            _ => "/" + factor,
+            Gates.GatesState.Divide => "/" + factor,
         };
     }
 

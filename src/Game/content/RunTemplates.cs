@@ -73,7 +73,7 @@ public static class RunTemplates
     public static Gates BuildGate(Scene scene, Transform parent, Gates.GatesState state, float factor, float width, float side)
     {
         var root = scene.Create($"Gate {state}", parent);
-        bool good = state is Gates.GatesState.Plus or Gates.GatesState.Multiply;
+        bool good = Gates.IsGoodKind(state);
         var tone = good ? Blue : Red;
         float half = width * 0.5f;
         Part(root.transform, MeshShape.Cylinder, new(-half, 1.1f, 0f), new(0.12f, 2.2f, 0.12f), tone.Scaled(0.8f), 0.4f);

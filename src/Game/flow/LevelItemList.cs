@@ -43,6 +43,6 @@ public static class LevelItemList
         Gates.GatesState.Plus => "+",
         Gates.GatesState.Minus => "-",
         Gates.GatesState.Multiply => "x",
-        _ => "/",
+        Gates.GatesState.Divide => "/",
     };
 }

@@ -33,7 +33,14 @@ public sealed class Gates : Component
     public Gates? pair;
 
     /// <summary>True for the kinds that help the train (blue gates).</summary>
-    public bool IsGood => State is GatesState.Plus or GatesState.Multiply;
+    public bool IsGood => IsGoodKind(State);
+
+    /// <summary>The one rule for which kinds help the train; every other place asks this.</summary>
+    public static bool IsGoodKind(GatesState kind) => kind switch
+    {
+        GatesState.Plus or GatesState.Multiply => true,
+        GatesState.Minus or GatesState.Divide => false,
+    };
 
     protected override void Start()
     {
@@ -45,7 +52,6 @@ public sealed class Gates : Component
             GatesState.Minus => "-" + f,
             GatesState.Multiply => "X" + f,
             GatesState.Divide => "/" + f,
-            _ => "0",
         };
     }
 
@@ -98,6 +104,9 @@ public sealed class Gates : Component
                 if (Factor > 0f) train.factor /= Factor;
                 ScaleAll(train);
                 break;
+            default:
+                // a kind added without its effect must not pass as a gate that does nothing
+                throw new InvalidOperationException($"the gate kind {State} has no effect");
         }
         // a blue gate that could give nothing says so, rather than cheering for nothing
         if (!gained) train.ShowCallout(train.NothingGainedText(), NothingGrey);

@@ -110,7 +110,6 @@ internal sealed class AutoPilotTargets
             Gates.GatesState.Minus => train.TrainWorth - Math.Min(n, train.moneyAmount) * note,
             Gates.GatesState.Multiply => train.TrainWorth * gate.Factor,
             Gates.GatesState.Divide => gate.Factor > 0f ? train.TrainWorth / gate.Factor : train.TrainWorth,
-            _ => train.TrainWorth,
         };
     }
 

@@ -59,6 +59,16 @@ public sealed class GateEffectTests : IDisposable
         AssertLook(look);
     }
 
+    [Fact]
+    public void TheTableAbove_NamesEveryGateKind()
+    {
+        // a kind added to the game needs its row: its label, what it does to the banknotes and the worth
+        var named = typeof(GateEffectTests).GetMethod(nameof(Gate_Passed_ChangesNotesWorthLabelAndLook))!
+            .GetCustomAttributes(typeof(InlineDataAttribute), false).Cast<InlineDataAttribute>()
+            .Select(a => (Gates.GatesState)a.GetData(null!).First()[0]).ToHashSet();
+        Assert.Equal(Enum.GetValues<Gates.GatesState>().ToHashSet(), named);
+    }
+
     [Theory]
     [InlineData(Gates.GatesState.Plus, 1)] // only the wagon the notes went to
     [InlineData(Gates.GatesState.Multiply, 2)]
