@@ -46,7 +46,7 @@ public abstract class UpgradeButton : Component
     protected abstract void Raise(GameData data);
 
     /// <summary>Raised after a purchase, with the button.</summary>
-    public static event Action<UpgradeButton>? OnPurchased;
+    public event Action<UpgradeButton>? OnPurchased;
 
     /// <summary>Purchases made so far.</summary>
     public int Purchases => this.Prefs().GetInt(Name3, 0);

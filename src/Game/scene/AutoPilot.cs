@@ -116,21 +116,27 @@ public sealed class AutoPilot : Component
         train.OnGatePassed += GateHit;
         train.OnBombHit += BombHit;
         _targets.Collect(train);
-        if (!_shopHooked)
-        {
-            _shopHooked = true;
-            UpgradeButton.OnPurchased += Bought;
-        }
+        HookShop();
     }
 
-    private bool _shopHooked;
+    // the upgrade buttons stand on the Start panel for the whole game; each is listened to once
+    private void HookShop()
+    {
+        foreach (var button in AutoPilotShop.All(Scene))
+            if (_shop.Add(button)) button.OnPurchased += Bought;
+    }
 
-    protected override void OnDestroy() => UpgradeButton.OnPurchased -= Bought;
+    private readonly HashSet<UpgradeButton> _shop = [];
+
+    protected override void OnDestroy()
+    {
+        foreach (var button in _shop) button.OnPurchased -= Bought;
+        _shop.Clear();
+    }
 
     // bought before the start of the level they help
     private void Bought(UpgradeButton upgrade)
     {
-        if (upgrade.Scene != Scene) return;
         Stats.For(LevelNumber).Purchases.Add(AutoPilotShop.Name(upgrade));
     }
 

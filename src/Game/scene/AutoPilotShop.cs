@@ -35,7 +35,7 @@ internal static class AutoPilotShop
         return levels;
     }
 
-    private static List<UpgradeButton> All(Scene scene)
+    internal static List<UpgradeButton> All(Scene scene)
     {
         var found = new List<UpgradeButton>();
         foreach (var root in scene.Roots) root.GetComponentsInChildren(found);
