@@ -18,7 +18,7 @@ internal static class Program
 
         string path = Path.GetFullPath(args[0]);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        PngFile.Write(path, size, size, Icon.Paint(size));
+        File.WriteAllBytes(path, BanknoteExpress.Desktop.PngWriter.Encode(size, size, Icon.Paint(size)));
         Console.WriteLine($"painted {path} ({size}x{size}, {new FileInfo(path).Length} bytes)");
         return 0;
     }
