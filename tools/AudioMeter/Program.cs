@@ -23,7 +23,13 @@ if (args.Length == 3)
     var onsets = Loudness.Onsets(effects);
     var above = onsets.Select(o => loud.Window(o, Loudness.Rate * 3 / 10) - bed).ToList();
     Console.WriteLine($"{onsets.Count} events, 300 ms windows {above.DefaultIfEmpty().Min():+0.0;-0.0} to {above.DefaultIfEmpty().Max():+0.0;-0.0} LU above the music");
+    // the effect alone and the music there tell a loud sound from a loud bar of the music
+    var alone = new Loudness(effects);
+    var musicThere = new Loudness(music);
+    const int window = Loudness.Rate * 3 / 10;
     foreach (var (o, a) in onsets.Zip(above))
-        if (a is < 4 or > 10 || Environment.GetEnvironmentVariable("METER_ALL") != null) Console.WriteLine($"  {(a is < 4 or > 10 ? "out of range" : "event")} at {o / (double)Loudness.Rate:0.00} s: {a:+0.0;-0.0} LU");
+        if (a is < 4 or > 10 || Environment.GetEnvironmentVariable("METER_ALL") != null)
+            Console.WriteLine($"  {(a is < 4 or > 10 ? "out of range" : "event")} at {o / (double)Loudness.Rate:0.00} s: {a:+0.0;-0.0} LU"
+                + $" (effect alone {alone.Window(o, window) - bed:+0.0;-0.0}, music there {musicThere.Window(o, window) - bed:+0.0;-0.0})");
 }
 return 0;

@@ -6,9 +6,9 @@ internal static class SoundCatalog
     public static IReadOnlyList<ClipRecipe> All { get; } =
     [
         new("Win", "win.wav", 0.91, OneShots.Win),
-        new("Money", "money_1.wav", 0.78, () => OneShots.Money(1.0)),
-        new("Money", "money_2.wav", 0.78, () => OneShots.Money(1.0595)),
-        new("Money", "money_3.wav", 0.78, () => OneShots.Money(0.9439)),
+        new("Money", "money_1.wav", 0.6, () => OneShots.Money(1.0)),
+        new("Money", "money_2.wav", 0.6, () => OneShots.Money(1.0595)),
+        new("Money", "money_3.wav", 0.6, () => OneShots.Money(0.9439)),
         new("UpgradeButton", "upgrade_button_1.wav", 0.94, () => OneShots.UpgradeButton(11, 900)),
         new("UpgradeButton", "upgrade_button_2.wav", 0.94, () => OneShots.UpgradeButton(12, 1150)),
         new("TrainUpgrade", "train_upgrade.wav", 0.5, OneShots.TrainUpgrade),
@@ -24,7 +24,14 @@ internal static class SoundCatalog
         new("CarriageConnect", "carriage_connect_2.wav", 0.94, () => OneShots.CarriageConnect(42, 470)),
         new("Bomb", "bomb_1.wav", 0.94, () => OneShots.Bomb(51, 1.0)),
         new("Bomb", "bomb_2.wav", 0.94, () => OneShots.Bomb(52, 0.88)),
-        new("Collect", "collect.wav", 0.5, () => OneShots.Collect(2093)),
+        new("Collect", "collect.wav", 0.85, () => OneShots.Collect(2093)),
         new("BackGround", "background.wav", 0.91, BackgroundLoop.Render, Loops: true),
     ];
+
+    /// <summary>
+    /// Packs played in quick runs: at most so many at once, and plays closer than the gap dropped, so a run of
+    /// pickups or of collection ticks is not much louder than one (and one can be loud enough to hear).
+    /// </summary>
+    public static IReadOnlyDictionary<string, (int MaxVoices, double MinGap)> Bursts { get; } =
+        new Dictionary<string, (int, double)> { ["Money"] = (2, 0), ["Collect"] = (1, 0.09) };
 }

@@ -18,6 +18,11 @@ internal static class SoundPackJson
             {
                 writer.WriteStartObject();
                 writer.WriteString("key", pack.Key);
+                if (SoundCatalog.Bursts.TryGetValue(pack.Key, out var burst))
+                {
+                    writer.WriteNumber("maxVoices", burst.MaxVoices);
+                    if (burst.MinGap > 0) writer.WriteNumber("minGap", burst.MinGap);
+                }
                 writer.WriteStartArray("sounds");
                 foreach (ClipRecipe clip in pack)
                 {

@@ -25,9 +25,13 @@ public sealed class SoundHolder : DataHolder
     {
         var pack = soundPacks.Find(p => p.key == packName);
         if (pack == null || pack.sounds.Count == 0) return null;
+        if (!pack.TakeTurn(RequireScene().Clock.time)) return null;
         var option = pack.sounds[RequireScene().Random.Range(0, pack.sounds.Count)];
         if (option.clip == null) return null;
-        return SpawnSoundSource(option.clip, option.volume, isLoop, pitchShift);
+        if (pack.maxVoices > 0) pack.MakeRoom();
+        var source = SpawnSoundSource(option.clip, option.volume, isLoop, pitchShift);
+        if (pack.maxVoices > 0) pack.voices.Add(source);
+        return source;
     }
 
     public void PlayClip(AudioClip clip) => SpawnSoundSource(clip, 1f, false);
@@ -66,6 +70,37 @@ public sealed class SoundHolder : DataHolder
     {
         public string key = "";
         public List<SoundOption> sounds = [];
+
+        /// <summary>
+        /// How many of this pack's sounds may sound at once (0: any number); a new one fades out the oldest, so a
+        /// quick burst stays about as loud as one sound and the pack can be mixed loud enough to hear alone.
+        /// </summary>
+        public int maxVoices;
+
+        /// <summary>Seconds a play must follow the pack's previous one; a sooner one is dropped (a burst thins out).</summary>
+        public float minGap;
+
+        internal readonly List<AudioSource> voices = [];
+        double _lastPlay = double.NegativeInfinity;
+
+        internal bool TakeTurn(double now)
+        {
+            // a new scene starts its clock again
+            if (now < _lastPlay) _lastPlay = double.NegativeInfinity;
+            if (now - _lastPlay < minGap) return false;
+            _lastPlay = now;
+            return true;
+        }
+
+        internal void MakeRoom()
+        {
+            voices.RemoveAll(v => v.IsDestroyed || !v.isPlaying);
+            while (voices.Count >= maxVoices)
+            {
+                voices[0].Stop();
+                voices.RemoveAt(0);
+            }
+        }
     }
 
     /// <summary>One clip to choose from, with its playback volume.</summary>

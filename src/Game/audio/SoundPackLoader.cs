@@ -11,8 +11,9 @@ public static class SoundPackLoader
 
     // the fields each level of the file accepts
     internal static readonly string[] FileFields = ["soundPacks"];
-    internal static readonly string[] PackFields = ["key", "sounds"];
+    internal static readonly string[] PackFields = ["key", "sounds", "maxVoices", "minGap"];
     internal static readonly string[] OptionFields = ["clip", "volume"];
+    const int MaxVoices = 16;
 
     public static SoundHolder LoadDefault() => LoadFrom(ContentPaths.Root);
 
@@ -91,6 +92,16 @@ public static class SoundPackLoader
                         try { pack.sounds.Add(ReadOption(o, $"{at}.sounds[{j++}]", source, root, clips)); }
                         catch (GameDataException fault) { problems.AddRange(fault.Problems); }
                     }
+                    break;
+                case "maxVoices":
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int voices) || voices is < 1 or > MaxVoices)
+                        throw new GameDataException(source, $"{at}.maxVoices", $"must be a whole number from 1 to {MaxVoices}");
+                    pack.maxVoices = voices;
+                    break;
+                case "minGap":
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetSingle(out float gap) || !(gap >= 0f && gap <= 1f))
+                        throw new GameDataException(source, $"{at}.minGap", "must be a number of seconds from 0 to 1");
+                    pack.minGap = gap;
                     break;
                 default:
                     throw new GameDataException(source, $"{at}.{p.Name}", "is not a field of a sound pack" + FieldNames.Hint(p.Name, PackFields));

@@ -93,7 +93,7 @@ public sealed partial class FinishController
                     counter += w;
                 }
                 BarAnim?.Scale();
-                // a coin tick for every step of the bar, climbing as it fills
+                // a coin tick for each step of the bar (the pack thins them to its gap), climbing as it fills
                 RunSounds.For(this)?.Collect(total == 0 ? 1f : (float)counter / total);
                 if (BarProgress != null) BarProgress.text = MoneyService.AmountToString(counter) + "/" + MoneyService.AmountToString(total);
                 done = collectedMoneysCount >= n && counter >= target;

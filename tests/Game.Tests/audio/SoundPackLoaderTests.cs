@@ -27,12 +27,24 @@ public class SoundPackLoaderTests
     [InlineData("""{"soundPacks":[{"key":"Win"}]}""", "soundPacks[0].sounds", "at least one sound")]
     [InlineData("""{"soundPacks":[{"key":"Win","sounds":[]}]}""", "soundPacks[0].sounds", "at least one sound")]
     [InlineData("""{"soundPacks":[""", null, "not valid JSON")]
+    [InlineData("""{"soundPacks":[{"key":"Win","maxVoices":0,"sounds":[{"clip":"sounds/win.wav"}]}]}""", "soundPacks[0].maxVoices", "from 1 to 16")]
+    [InlineData("""{"soundPacks":[{"key":"Win","maxVoices":1.5,"sounds":[{"clip":"sounds/win.wav"}]}]}""", "soundPacks[0].maxVoices", "whole number")]
+    [InlineData("""{"soundPacks":[{"key":"Win","minGap":-0.1,"sounds":[{"clip":"sounds/win.wav"}]}]}""", "soundPacks[0].minGap", "from 0 to 1")]
     public void LoadFromJson_RefusesAFaultNamingTheFieldAndReason(string json, string? field, string reason)
     {
         var e = Assert.Throws<GameDataException>(() => SoundPackLoader.LoadFromJson(json, "test-sounds.json", ContentPaths.Root));
         Assert.Contains("test-sounds.json", e.Message);
         if (field != null) Assert.Equal(field, e.Field);
         Assert.Contains(reason, e.Message);
+    }
+
+    [Fact]
+    public void LoadFromJson_VoiceCapAndGap_AreReadAndDefaultToNoLimit()
+    {
+        const string json = """{"soundPacks":[{"key":"Collect","maxVoices":1,"minGap":0.09,"sounds":[{"clip":"sounds/collect.wav"}]},{"key":"Win","sounds":[{"clip":"sounds/win.wav"}]}]}""";
+        var holder = SoundPackLoader.LoadFromJson(json, "test-sounds.json", ContentPaths.Root);
+        Assert.Equal((1, 0.09f), (holder.soundPacks[0].maxVoices, holder.soundPacks[0].minGap));
+        Assert.Equal((0, 0f), (holder.soundPacks[1].maxVoices, holder.soundPacks[1].minGap));
     }
 
     [Fact]

@@ -33,6 +33,43 @@ public class SoundsTests : IDisposable
         return holder;
     }
 
+    [Theory]
+    [InlineData(0, 0f, 10, 10)] // no limits: every play sounds, all at once
+    [InlineData(2, 0f, 10, 2)] // two voices: each new play fades out the oldest
+    [InlineData(0, 0.05f, 4, 4)] // plays a frame apart, 0.05 s gap: every third one sounds
+    [InlineData(1, 0.05f, 4, 1)]
+    public void Burst_OfTenPlaysAFrameApart_KeepsThePacksVoiceCapAndGap(int maxVoices, float minGap, int played, int playing)
+    {
+        var holder = Publish(("Collect", [AudioClip.FromSamples("long", new float[44100], 44100)]));
+        holder.soundPacks[0].maxVoices = maxVoices;
+        holder.soundPacks[0].minGap = minGap;
+
+        for (int i = 0; i < 10; i++)
+        {
+            holder.PlayFromSoundPack("Collect", false);
+            _scene.Tick(1f / 60f);
+        }
+
+        Assert.Equal(played, _audio.Played.Count);
+        Assert.Equal(playing, _audio.PlayingCount);
+    }
+
+    [Fact]
+    public void Gap_CountsFromTheSceneClock_SoASceneStartedAgainPlaysAtOnce()
+    {
+        var holder = Publish(("Collect", [_short]));
+        holder.soundPacks[0].minGap = 1f;
+        for (int i = 0; i < 30; i++) _scene.Tick(1f / 60f);
+        Assert.NotNull(holder.PlayFromSoundPack("Collect", false));
+        Assert.Null(holder.PlayFromSoundPack("Collect", false));
+
+        using var again = new Scene(7);
+        again.Services.Add<IAudioBackend>(new SilentAudioBackend(again.Clock));
+        again.Create("camera").AddComponent<Camera>();
+        holder.scene = again;
+        Assert.NotNull(holder.PlayFromSoundPack("Collect", false));
+    }
+
     [Fact]
     public void PlayFromSoundPack_OneOption_AlwaysPlaysItWithPitchBetween09And11()
     {

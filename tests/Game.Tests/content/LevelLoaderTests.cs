@@ -144,7 +144,7 @@ public sealed class LevelLoaderTests
         Assert.Equal(levels.Count, levels.Select(l => l.Name).Distinct().Count());
         Assert.Equal(levels.Count, levels.Select(l => string.Join(";", l.Track)).Distinct().Count());
         Assert.True(levels.Select(l => l.SkyTop).Distinct().Count() >= 8);
-        foreach (var level in levels.Skip(5))
+        foreach (var level in levels)
         {
             // Start to the finish line at the shipped speed
             float run = level.Items.OfType<FinishLineItem>().Min(f => f.Distance) - RunLevelTemplate.StartDistance(level);
