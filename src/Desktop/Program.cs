@@ -97,7 +97,8 @@ public static class Program
         try
         {
             int code = options.Headless ? HeadlessLoop.Run(context, factory) : new HostLoop(context, factory).Run();
-            return replay?.Conclude(context, code) ?? code;
+            code = replay?.Conclude(context, code) ?? code;
+            return options.Headless ? code : ShutDown.LeaveAfterWindow(code);
         }
         catch (GameStartException ex)
         {

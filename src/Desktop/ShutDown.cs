@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace BanknoteExpress.Desktop;
 
 /// <summary>The orderly close shared by every loop: quit callbacks first, then the final save.</summary>
@@ -44,4 +46,21 @@ static class ShutDown
             context.Log(LogLevel.Error, $"An error while closing the scene: {ex.Message}");
         }
     }
+
+    /// <summary>
+    /// Ends the process once the window is closed and everything is saved (every file write here is unbuffered):
+    /// on Linux it skips the native libraries' exit handlers, where the GL driver's worker threads may still run
+    /// and now and then crash a process that had closed cleanly (exit 139, after the runtime's crash report is
+    /// gone). Elsewhere it returns the code for Main to return.
+    /// </summary>
+    public static int LeaveAfterWindow(int code)
+    {
+        Console.Out.Flush();
+        Console.Error.Flush();
+        if (OperatingSystem.IsLinux()) ExitNow(code);
+        return code;
+    }
+
+    [DllImport("libc.so.6", EntryPoint = "_exit")]
+    static extern void ExitNow(int code);
 }

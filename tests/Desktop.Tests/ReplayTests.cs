@@ -206,7 +206,8 @@ public sealed class ReplayWindowTests(ITestOutputHelper output) : ReplayProcessT
 
         var headless = Run("--headless", "--replay", replay, "--profile", Path.Combine(_dir, "b"));
         var window = GameProcess.Run(["--replay", replay, "--mute", "--profile", Path.Combine(_dir, "c")]);
-        Output.WriteLine(window.Stderr);
+        // both streams: whether its last lines came out tells a crash at close from one during the run
+        Output.WriteLine(window.Stdout + window.Stderr);
 
         Assert.Equal((0, 0), (headless.ExitCode, window.ExitCode));
         Assert.Equal(Summary(recording), Summary(headless));
