@@ -40,6 +40,9 @@ public sealed class RoutineRunner
         // by index: stopping disposes bodies, whose finally blocks may start or stop routines
         StopOwned(_waitingFrame, owner);
         StopOwned(_waitingStep, owner);
+        // due this pass but not yet resumed: an owner switched off and on again by an earlier routine must not
+        // find its routine carrying on
+        StopOwned(_resumeBuffer, owner);
         StopOwned(_executing, owner); // a routine stopping its own owner's routines stops itself too
     }
 

@@ -179,6 +179,33 @@ public sealed class FileSettingsStoreDamageTests : IDisposable
     }
 
     [Fact]
+    public void Flush_FailingAgain_StillCountsTheProgressAsUnsaved_AndAFailureAfterASuccessIsToldAgain()
+    {
+        string blocker = _folder.File("profile");
+        File.WriteAllText(blocker, "not a folder");
+        var store = new FileSettingsStore(Path.Combine(blocker, DataFolder.SettingsFileName), _log.Add, () => Stamp);
+
+        store.SetInt("CurrentLevelCount", 5);
+        store.Flush();
+        store.SetInt("CurrentLevelCount", 6);
+        store.Flush();
+        Assert.True(store.HasUnsavedProgress);
+        Assert.Single(_log);
+
+        File.Delete(blocker);
+        store.Flush();
+        Assert.False(store.HasUnsavedProgress);
+
+        Directory.Delete(blocker, recursive: true);
+        File.WriteAllText(blocker, "not a folder again");
+        store.SetInt("CurrentLevelCount", 7);
+        Assert.False(store.HasUnsavedProgress); // not yet tried: nothing has failed
+        store.Flush();
+        Assert.True(store.HasUnsavedProgress);
+        Assert.Equal(2, _log.Count);
+    }
+
+    [Fact]
     public void SetAside_KeepsACopyAndLeavesTheFileInPlace()
     {
         File.WriteAllText(SettingsPath, "{\"version\":1,\"ints\":{\"CurrentLevelCount\":-5}}");

@@ -117,4 +117,24 @@ public class TrackFollowerTests
         Assert.True(Vector3.Distance(Vector3.UnitX, follower.right) < 1e-5f);
         Assert.True(Vector3.Distance(Vector3.UnitX, follower.transform.right) < 1e-5f);
     }
+
+    [Fact]
+    public void Path_Set_PlacesTheObjectAtOnce_KeepingItsDistanceWithinTheNewPath()
+    {
+        var scene = new Scene();
+        var follower = scene.Create("train").AddComponent<TrackFollower>();
+        follower.transform.position = new Vector3(9f, 9f, 9f);
+        var bent = new TrackPath(new Vector3(2, 0, 0), new Vector3(2, 0, -10), new Vector3(12, 0, -20));
+
+        follower.path = bent;
+        Assert.True(Vector3.Distance(new Vector3(2, 0, 0), follower.transform.position) < 1e-5f, $"{follower.transform.position}");
+        Assert.True(Vector3.Distance(-Vector3.UnitZ, follower.transform.forward) < 1e-3f, $"{follower.transform.forward}");
+
+        follower.distance = 12f;
+        var shortPath = new TrackPath(new Vector3(0, 0, 0), new Vector3(5, 0, 0));
+        follower.path = shortPath;
+        Assert.Equal(5f, follower.distance, 4);
+        Assert.True(Vector3.Distance(new Vector3(5, 0, 0), follower.transform.position) < 1e-4f, $"{follower.transform.position}");
+        Assert.True(Vector3.Distance(Vector3.UnitX, follower.transform.forward) < 1e-3f, $"{follower.transform.forward}");
+    }
 }

@@ -124,4 +124,23 @@ public class TrackPathTests
         Assert.Contains(message, e.Message);
         Assert.Equal("controlPoints", e.ParamName);
     }
+
+    public static TheoryData<Vector3[]> Bends => new()
+    {
+        Bendy,
+        { new[] { new Vector3(3, 0, 4), new Vector3(3, 0, -6), new Vector3(13, 0, -6) } },
+        { new[] { new Vector3(0, 0, 0), new Vector3(0, 0, -2), new Vector3(6, 0, -12), new Vector3(-3, 2, -14) } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bends))]
+    public void ForwardAt_BentTrack_LeavesItsFirstPointAndReachesItsLastStraightAlongTheirStretches(Vector3[] points)
+    {
+        var path = new TrackPath(points);
+
+        var first = Vector3.Normalize(points[1] - points[0]);
+        var last = Vector3.Normalize(points[^1] - points[^2]);
+        Assert.True(Vector3.Distance(first, path.ForwardAt(0f)) < 1e-3f, $"leaves along {path.ForwardAt(0f)}, not {first}");
+        Assert.True(Vector3.Distance(last, path.ForwardAt(path.Length)) < 1e-3f, $"arrives along {path.ForwardAt(path.Length)}, not {last}");
+    }
 }

@@ -58,6 +58,26 @@ public sealed class CannonTests
     }
 
     [Fact]
+    public void OneBall_TouchingTwoWagonsInOneStep_HitsOnlyTheFirst()
+    {
+        using var world = new FinishWorld(wagons: 2);
+        world.ReachFinish(5, 5);
+        world.Seconds(0.5f);
+        var (first, second) = (world.Train.Carriages[1], world.Train.Carriages[2]);
+        var ball = world.Scene.Create("Ball").AddComponent<CannonBallLogic>();
+        ball.moneyPerHit = 2;
+
+        ball.OnTriggerEnter(first.GetComponent<Collider>()!);
+        ball.OnTriggerEnter(second.GetComponent<Collider>()!);
+        world.Game.Frames(1);
+
+        Assert.Equal(3, first.moneyAmount);
+        Assert.Equal(5, second.moneyAmount);
+        Assert.Equal(8, world.Train.moneyAmount);
+        Assert.Equal(2, world.Finish.moneys.Count);
+    }
+
+    [Fact]
     public void Hit_OnTheLocomotive_PassesThrough()
     {
         using var world = new FinishWorld(wagons: 1);

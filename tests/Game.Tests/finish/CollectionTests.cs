@@ -282,4 +282,22 @@ public sealed class CollectionTests
         Assert.Equal(credited, world.Wallet);
         Assert.Equal(bar, world.Finish.BarProgress!.text);
     }
+
+    [Theory]
+    // the wallet before → after 30 banknotes of 15 (450): a wallet near the top stays full instead of wrapping to a few
+    [InlineData(ulong.MaxValue - 100, ulong.MaxValue)]
+    [InlineData(ulong.MaxValue - 450, ulong.MaxValue)]
+    [InlineData(ulong.MaxValue - 451, ulong.MaxValue - 1)]
+    [InlineData(ulong.MaxValue, ulong.MaxValue)]
+    public void Credit_NearTheTopOfTheWallet_StopsAtTheTop(ulong before, ulong after)
+    {
+        using var world = new FinishWorld(banknoteMoney: 15, wagons: 2);
+        world.ReachFinish(20, 20);
+        MoneyService.Default!.SetMoney(before);
+        world.Seconds(0.5f);
+        KnockOutAndCollect(world, 30);
+        Assert.True(world.Until(() => world.State == UIState.Win, 10f));
+
+        Assert.Equal(after, world.Wallet);
+    }
 }
