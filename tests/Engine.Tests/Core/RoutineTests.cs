@@ -141,4 +141,95 @@ public class RoutineTests
         Assert.Equal(["first"], second.Calls);
         Assert.False(routine.IsRunning);
     }
+
+    sealed class Cleaner : Component
+    {
+        public readonly List<string> Calls = new();
+
+        public IEnumerator<Wait> Guarded(bool stopSelf)
+        {
+            try
+            {
+                Calls.Add("start");
+                yield return Wait.NextFrame;
+                if (stopSelf) StopAllCoroutines();
+                Calls.Add("on");
+                yield return Wait.NextFrame;
+                Calls.Add("end");
+            }
+            finally
+            {
+                Calls.Add("cleaned");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("stopped while waiting", new[] { "start", "cleaned" })]
+    [InlineData("stops itself", new[] { "start", "on", "cleaned" })]
+    [InlineData("runs out", new[] { "start", "on", "end", "cleaned" })]
+    public void Routine_StoppedOrFinished_RunsItsCleanupOnce_AndNothingAfterIt(string how, string[] calls)
+    {
+        using var scene = new Scene();
+        var host = scene.Create("h").AddComponent<Cleaner>();
+        var routine = host.StartCoroutine(host.Guarded(stopSelf: how == "stops itself"));
+        Assert.Equal(1, scene.Routines.Count);
+        if (how == "stopped while waiting") routine.Stop();
+
+        SceneHelper.Run(scene, 10);
+
+        Assert.Equal(calls, host.Calls);
+        Assert.False(routine.IsRunning);
+        Assert.Equal(0, scene.Routines.Count);
+    }
+
+    sealed class StartsInItsLoop : Component
+    {
+        public bool InStep;
+        public readonly List<long> ResumedOn = new();
+        bool _started;
+
+        protected internal override void Update()
+        {
+            if (!InStep && !_started) { _started = true; StartCoroutine(Next(Wait.NextFrame)); }
+        }
+
+        protected internal override void FixedUpdate()
+        {
+            if (InStep && !_started) { _started = true; StartCoroutine(Next(Wait.NextFixedStep)); }
+        }
+
+        IEnumerator<Wait> Next(Wait wait)
+        {
+            ResumedOn.Add(InStep ? Time.fixedStepCount : Time.frameCount);
+            yield return wait;
+            ResumedOn.Add(InStep ? Time.fixedStepCount : Time.frameCount);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WaitForTheNextFrameOrStep_StartedInsideOne_ResumesInTheNextOneNotThisOne(bool inStep)
+    {
+        using var scene = new Scene();
+        var host = scene.Create("h").AddComponent<StartsInItsLoop>();
+        host.InStep = inStep;
+
+        SceneHelper.Run(scene, 20, 0.02f);
+
+        Assert.Equal(2, host.ResumedOn.Count);
+        Assert.Equal(host.ResumedOn[0] + 1, host.ResumedOn[1]);
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(-0.01f, true)]
+    [InlineData(float.NaN, true)]
+    [InlineData(float.PositiveInfinity, true)]
+    public void WaitSeconds_NegativeOrNotFinite_IsRefused(float seconds, bool refused)
+    {
+        if (refused) Assert.Throws<ArgumentOutOfRangeException>(() => Wait.Seconds(seconds));
+        else Assert.Equal(WaitKind.Seconds, Wait.Seconds(seconds).Kind);
+    }
 }
