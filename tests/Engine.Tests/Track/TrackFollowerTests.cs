@@ -137,4 +137,40 @@ public class TrackFollowerTests
         Assert.True(Vector3.Distance(new Vector3(5, 0, 0), follower.transform.position) < 1e-4f, $"{follower.transform.position}");
         Assert.True(Vector3.Distance(Vector3.UnitX, follower.transform.forward) < 1e-3f, $"{follower.transform.forward}");
     }
+
+    [Fact]
+    public void NegativeSpeed_RunsBackToTheStart_AndStopsThere()
+    {
+        var path = new TrackPath(Vector3.Zero, new Vector3(0, 0, -10));
+        var (scene, follower) = Make(path, -5f);
+        follower.distance = 2f;
+        follower.follow = true;
+
+        for (int i = 0; i < 10; i++) scene.Tick(Step);
+        Assert.Equal(1f, follower.distance, 4);
+        for (int i = 0; i < 50; i++) scene.Tick(Step);
+
+        Assert.Equal(0f, follower.distance);
+        Assert.True(Vector3.Distance(Vector3.Zero, follower.transform.position) < 1e-5f);
+    }
+
+    [Fact]
+    public void WithoutAPath_ReportsItsOwnTransform_AndKeepsADistanceOfAtLeastZero()
+    {
+        var scene = new Scene();
+        var follower = scene.Create("train").AddComponent<TrackFollower>();
+        follower.transform.SetPositionAndRotation(new Vector3(1, 2, 3), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f));
+
+        follower.distance = -4f;
+        Assert.Equal(0f, follower.distance);
+        follower.distance = 7f;
+        Assert.Equal(7f, follower.distance);
+        Assert.Equal(new Vector3(1, 2, 3), follower.position);
+        Assert.Equal(follower.transform.forward, follower.forward);
+        Assert.Equal(follower.transform.right, follower.right);
+        Assert.Equal(follower.transform.rotation, follower.rotation);
+        Assert.Throws<ArgumentOutOfRangeException>(() => follower.distance = float.NaN);
+        Assert.Throws<ArgumentOutOfRangeException>(() => follower.speed = float.NaN);
+        Assert.Throws<ArgumentOutOfRangeException>(() => follower.speed = float.PositiveInfinity);
+    }
 }

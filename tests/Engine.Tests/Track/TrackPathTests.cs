@@ -143,4 +143,29 @@ public class TrackPathTests
         Assert.True(Vector3.Distance(first, path.ForwardAt(0f)) < 1e-3f, $"leaves along {path.ForwardAt(0f)}, not {first}");
         Assert.True(Vector3.Distance(last, path.ForwardAt(path.Length)) < 1e-3f, $"arrives along {path.ForwardAt(path.Length)}, not {last}");
     }
+
+    [Theory]
+    // share of the length, metres to the side (negative: left), height above the track
+    [InlineData(0.02f, 0.8f, 0f)]
+    [InlineData(0.21f, -1.2f, 0.5f)]
+    [InlineData(0.5f, 0.3f, 0f)]
+    [InlineData(0.66f, -0.7f, -0.4f)]
+    [InlineData(0.93f, 1f, 0.2f)]
+    public void ClosestDistance_AnywhereAlongABentTrack_FindsTheFootOfThePerpendicular(float share, float side, float up)
+    {
+        var path = new TrackPath(Bendy);
+        float d = path.Length * share;
+        Vector3 beside = path.PositionAt(d) + path.RightAt(d) * side + path.UpAt(d) * up;
+
+        Assert.Equal(d, path.ClosestDistance(beside), 0.005f);
+    }
+
+    [Fact]
+    public void ClosestDistance_BeyondEitherEnd_IsThatEnd()
+    {
+        var path = new TrackPath(Bendy);
+        Assert.Equal(0f, path.ClosestDistance(new Vector3(0f, 0f, 5f)), 0.001f);
+        Assert.Equal(path.Length, path.ClosestDistance(new Vector3(17.5f, 0f, -50f)), 0.001f);
+        Assert.Throws<ArgumentException>(() => path.ClosestDistance(new Vector3(float.NaN, 0f, 0f)));
+    }
 }
