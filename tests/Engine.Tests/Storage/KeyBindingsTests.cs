@@ -62,4 +62,51 @@ public sealed class KeyBindingsTests
 
         Assert.Equal(Defaults[KeyBindings.SteerRight], Keys(store).KeyOf(KeyBindings.SteerRight));
     }
+
+    [Theory]
+    // a saved key the game cannot use: every key goes back to the shipped one
+    [InlineData(0)]
+    [InlineData(-3)]
+    [InlineData(256)]
+    public void SavedKeyThatIsNoKeyOrReserved_StartsFromTheShippedKeys(int saved)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt(KeyBindings.KeyPrefix + KeyBindings.Pause, saved);
+        store.SetInt(KeyBindings.KeyPrefix + KeyBindings.Mute, 'Z');
+
+        var keys = Keys(store);
+
+        Assert.Equal(Defaults[KeyBindings.Pause], keys.KeyOf(KeyBindings.Pause));
+        Assert.Equal(Defaults[KeyBindings.Mute], keys.KeyOf(KeyBindings.Mute));
+    }
+
+    [Fact]
+    public void EveryStepOfTheKeysPanel_TellsItToRedrawOnce()
+    {
+        var keys = Keys(new MemorySettingsStore());
+        int told = 0;
+        keys.Changed += () => told++;
+
+        keys.BeginCapture(KeyBindings.Pause);
+        Assert.Equal(1, told);
+        keys.Capture('A'); // taken: refused, still capturing
+        Assert.Equal(2, told);
+        Assert.Equal(KeyBindings.Pause, keys.Capturing);
+        keys.CancelCapture();
+        Assert.Equal(3, told);
+        Assert.Null(keys.Capturing);
+        keys.CancelCapture(); // nothing to cancel
+        keys.Capture('Y'); // nothing capturing
+        Assert.Equal(3, told);
+        Assert.Equal(Defaults[KeyBindings.Pause], keys.KeyOf(KeyBindings.Pause));
+        Assert.True(keys.TryBind(KeyBindings.Mute, 'Y', out _));
+        Assert.Equal(4, told);
+        Assert.True(keys.TryBind(KeyBindings.Mute, 'Y', out _)); // already so
+        Assert.Equal(4, told);
+        keys.Reset();
+        Assert.Equal(5, told);
+        Assert.Equal(Defaults[KeyBindings.Mute], keys.KeyOf(KeyBindings.Mute));
+        Assert.Throws<ArgumentException>(() => keys.BeginCapture("Jump"));
+        Assert.Equal(5, told);
+    }
 }
