@@ -275,4 +275,39 @@ public sealed class FileSettingsStoreDamageTests : IDisposable
         Assert.False(store.HasKey("CurrentLevelCount"));
         Assert.Equal($"Your save could not be read and was kept as {Path.GetFileName(AsidePath)}.", store.Problem);
     }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("too large")]
+    public void Constructor_SaveReplacedByAFolderOrAHugeFile_LoadsTheLastGoodCopy(string what)
+    {
+        var store = Open();
+        store.SetInt("CurrentLevelCount", 7);
+        store.Flush();
+        File.Delete(SettingsPath);
+        if (what == "folder") Directory.CreateDirectory(SettingsPath);
+        else using (var big = File.Create(SettingsPath)) big.SetLength(FileSettingsStore.MaxFileBytes + 1);
+
+        var reopened = Open();
+
+        Assert.Equal(7, reopened.GetInt("CurrentLevelCount"));
+        Assert.EndsWith("your progress from its last good copy was loaded.", reopened.Problem);
+    }
+
+    [Theory]
+    [InlineData("damaged")]
+    [InlineData("a folder")]
+    public void Constructor_SaveAndItsLastGoodCopyBothUnusable_StartsFromDefaultsWithNothingOfEither(string lastGood)
+    {
+        File.WriteAllText(SettingsPath, "{\"version\":1,\"ints\":{\"CurrentLevelCount\":3},\"checksum\":\"00\"}");
+        string lastGoodPath = SettingsPath + ".last-good";
+        if (lastGood == "a folder") Directory.CreateDirectory(lastGoodPath);
+        else File.WriteAllText(lastGoodPath, "{\"version\":1,\"ints\":{\"CurrentLevelCount\":5,\"BallsNum\":");
+
+        var store = Open();
+
+        Assert.False(store.HasKey("CurrentLevelCount"));
+        Assert.Empty(store.Entries);
+        Assert.Equal($"Your save could not be read and was kept as {Path.GetFileName(AsidePath)}.", store.Problem);
+    }
 }

@@ -35,6 +35,18 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
+    public void Write_ADaysWorthOfLines_StaysInOneFileUnderTheShippedLimit()
+    {
+        var log = new LogFile(_folder.Path, _failures.Add);
+
+        for (int i = 1; i <= 200; i++)
+            log.Write(LogLevel.Info, $"message {i:000} {new string('x', 100)}");
+
+        Assert.Equal(["banknote-express.log"], Directory.GetFiles(Logs).Select(Path.GetFileName));
+        Assert.Equal(200, File.ReadAllLines(log.FilePath).Length);
+    }
+
+    [Fact]
     public void Write_PastTheLimit_StartsAFreshFileAndKeepsOnlyTheNewestOlderOnes()
     {
         var log = Log(maxBytes: 200, kept: 2);
