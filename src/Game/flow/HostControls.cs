@@ -4,7 +4,7 @@ using Velk.UI.Main;
 /// The game's side of <see cref="IHostControls"/>: forwards to the pause panel, the level reloader and the
 /// designers' menu of its scene, whichever the current mode has built.
 /// </summary>
-public sealed class HostControls : IHostControls
+internal sealed class HostControls : IHostControls
 {
     private readonly Scene _scene;
 
