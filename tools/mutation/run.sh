@@ -5,7 +5,8 @@
 #   tools/mutation/run.sh FILE|FOLDER...  those files or folders under src/Engine or src/Game
 #
 # Options: CONCURRENCY=4 (default) and STRYKER_ARGS for anything else. Reports land in
-# tools/mutation/out/<project>/ (HTML and JSON); the score per file is printed at the end.
+# tools/mutation/out/<project>/ (HTML and JSON); the score per folder is printed at the end and the survivors,
+# one a line, are kept in reports/survivors.txt.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 root=$PWD
@@ -50,5 +51,11 @@ for project in "${!globs[@]}"; do
         --concurrency "${CONCURRENCY:-4}" \
         --reporter cleartext --reporter html --reporter json \
         --output "$out" ${globs[$project]} ${STRYKER_ARGS:-}) || status=$?
+    # scores per folder, then every surviving mutant with its line, to sort into faults, equivalents and display
+    if command -v python3 >/dev/null && [[ -f $out/reports/mutation-report.json ]]; then
+        python3 tools/mutation/summary.py "$out/reports/mutation-report.json" --survivors >"$out/reports/survivors.txt"
+        sed -n '/^folder/,/|/p' "$out/reports/survivors.txt" | sed '$d'
+        echo "survivors: $out/reports/survivors.txt"
+    fi
 done
 exit $status
