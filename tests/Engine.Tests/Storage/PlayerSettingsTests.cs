@@ -35,6 +35,27 @@ public sealed class PlayerSettingsTests
         Assert.Null(settings.Window);
     }
 
+    [Theory]
+    // a saved size the window cannot take counts as none; a window moved to the same place is not told again
+    [InlineData(0, 700)]
+    [InlineData(400, 0)]
+    [InlineData(-400, 700)]
+    public void Window_WithASizeOfNothing_CountsAsNone(int width, int height)
+    {
+        var store = new MemorySettingsStore();
+        var settings = new PlayerSettings(store);
+        int told = 0;
+        settings.Changed += () => told++;
+        settings.Window = new WindowPlace(10, 20, 400, 700);
+        settings.Window = new WindowPlace(10, 20, 400, 700);
+        Assert.Equal(1, told);
+
+        store.SetInt(PlayerSettings.WindowWidthKey, width);
+        store.SetInt(PlayerSettings.WindowHeightKey, height);
+
+        Assert.Null(new PlayerSettings(store).Window);
+    }
+
     public static TheoryData<string> Switches() => new() { PlayerSettings.SoundEffectsKey, PlayerSettings.MusicKey, PlayerSettings.FullScreenKey };
 
     [Theory]
