@@ -75,6 +75,38 @@ public sealed class StackingGameTests : IDisposable
         Assert.Equal(Vector3.Zero, level.Train.Bottom!.transform.localScale);
     }
 
+    [Theory]
+    // the best saved before the ride → the best after it, and whether the three sold wagons are a new best
+    [InlineData(0, 3, true)]
+    [InlineData(2, 3, true)]
+    [InlineData(3, 3, false)]
+    [InlineData(5, 5, false)]
+    public void Ride_BeatsTheSavedBestOnlyBySellingMore(int savedBest, int best, bool newBest)
+    {
+        _game.Prefs.SetInt(StackingGame.BestKey(1), savedBest);
+        // read when the level is built, on the first frame
+        var sold = new List<RailwayCarriage>();
+        var results = new List<StackingResult>();
+        _stacking.CarriageSold += sold.Add;
+        _stacking.LevelFinished += results.Add;
+        _game.Frames(5);
+        Tap("StartButton");
+        _game.Frames(600);
+
+        Assert.Equal(StackingGame.StackingState.Result, _stacking.State);
+        Assert.Equal(3, sold.Count);
+        Assert.Equal(new StackingResult(1, 4, 1, 3, best), Assert.Single(results));
+        Assert.Equal(newBest, _stacking.IsNewBest);
+        Assert.Equal(best, _game.Prefs.GetInt(StackingGame.BestKey(1), 0));
+    }
+
+    [Fact]
+    public void Result_AsAJsonLine_NamesEveryCount()
+    {
+        Assert.Equal("""{"mode":"stacking","level":2,"collected":7,"thrownOff":1,"sold":5,"best":6}""",
+            new StackingResult(2, 7, 1, 5, 6).ToJsonLine());
+    }
+
     [Fact]
     public void Next_AfterTheResult_BuildsTheNextLevelAndRemembersIt()
     {
