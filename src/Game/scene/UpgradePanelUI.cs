@@ -10,6 +10,7 @@ internal static class UpgradePanelUI
     private const float Width = 236f;
     private const float Height = 300f;
     private const float Gap = 18f;
+    private const float RowRoom = 1040f;
 
     public static void Build(Scene scene, Panel startPanel)
     {
@@ -21,6 +22,9 @@ internal static class UpgradePanelUI
         int count = Upgrades.All.Count;
         row.sizeDelta = new Vector2(count * Width + (count - 1) * Gap, Height);
         row.anchoredPosition = new Vector2(0f, -70f);
+        // a row too wide for the narrowest screen shrinks as a whole, so every card stays on it
+        float fit = RowRoom / row.sizeDelta.X;
+        if (fit < 1f) row.transform.localScale = new Vector3(fit, fit, 1f);
 
         for (int i = 0; i < count; i++)
         {
