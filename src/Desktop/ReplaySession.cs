@@ -409,7 +409,7 @@ sealed class ReplaySession
 
     static bool IsPlayerSetting(string key) => key.StartsWith("Settings.", StringComparison.Ordinal);
 
-    static void Put(ISettingsStore store, SettingsEntry e)
+    static void Put(MemorySettingsStore store, SettingsEntry e)
     {
         if (e.IsFloat) store.SetFloat(e.Key, e.Float);
         else store.SetInt(e.Key, e.Int);

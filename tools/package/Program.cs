@@ -87,7 +87,9 @@ internal static class Program
         string game = Path.Combine(folder, GameFolder);
 
         Run(repo, "dotnet", "publish", Path.Combine(repo, "src", "Desktop", "BanknoteExpress.Desktop.csproj"),
-            "-c", "Release", "-r", rid, "-p:PlayerBuild=true", "-p:DebugType=none", "-o", game, "-nologo");
+            "-c", "Release", "-r", rid, "-p:PlayerBuild=true", "-p:DebugType=none", "-o", game, "-nologo",
+            // a trim warning is a piece of the game the trimmer may have cut: the archive is refused, not shipped
+            "-warnaserror");
         if (!Directory.Exists(Path.Combine(game, "content")))
             throw new PackageException($"the publish left no content folder in {game}");
         bool linux = rid.StartsWith("linux", StringComparison.Ordinal);

@@ -79,8 +79,8 @@ public sealed class PausePanel : Component
     /// <summary>Quits at once; the host's orderly close saves everything.</summary>
     public void Quit() => Scene.RequestQuit();
 
-    protected override void OnApplicationFocus(bool focus)
+    protected override void OnApplicationFocus(bool focused)
     {
-        if (!focus && pauseOnFocusLoss) Pause();
+        if (!focused && pauseOnFocusLoss) Pause();
     }
 }
