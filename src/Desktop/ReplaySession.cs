@@ -13,9 +13,12 @@ namespace BanknoteExpress.Desktop;
 sealed class ReplaySession
 {
     /// <summary>The scene actions the host presses, one bit each in a frame; new names go at the end, so older recordings still play.</summary>
+    /// <remarks>The first four upgrades were recorded before the focus moves; any later ones follow them.</remarks>
     public static readonly string[] ActionNames =
-        [ActionInput.Left, ActionInput.Right, ActionInput.Submit, "Upgrade1", "Upgrade2", "Upgrade3", "Upgrade4",
-            ActionInput.Up, ActionInput.Down, ActionInput.Next, ActionInput.Previous];
+        [ActionInput.Left, ActionInput.Right, ActionInput.Submit, .. UpgradeActions.Take(4),
+            ActionInput.Up, ActionInput.Down, ActionInput.Next, ActionInput.Previous, .. UpgradeActions.Skip(4)];
+
+    static IEnumerable<string> UpgradeActions => Upgrades.All.OrderBy(u => u.Key).Select(u => u.Action);
 
     const byte PauseBit = 1, SubmitBit = 2, EscapeBit = 4, ReloadBit = 8;
     const HostActions PlayActions = HostActions.Pause | HostActions.Submit | HostActions.Escape | HostActions.Reload;

@@ -22,7 +22,7 @@ internal static class KeysPanelUI
         MainSceneUI.Label(panel.transform, "Title", "KEYS", 96f, new(0f, -850f), new(1000f, 120f));
         float y = -690f;
         UIButton? first = null;
-        foreach (string action in KeyBindings.Actions)
+        foreach (string action in GameKeys.Actions)
         {
             var row = PausePanelUI.Rounded(MainSceneUI.Button(panel.transform, action + "Key", "", new(0f, y), new(900f, 96f), Color.White, 46f));
             row.isDefault = false;
