@@ -14,27 +14,27 @@ internal static class UpgradeIcons
     {
         for (int i = 0; i < 3; i++)
         {
-            var note = Rect(scene, icon, $"Note{i}", new(0f, 34f - i * 30f), new(104f, 26f));
-            Image(note.gameObject, Note, UIImageShape.RoundedRectangle, 6f);
-            var band = Rect(scene, note.transform, "Band", Vector2.Zero, new(22f, 26f));
-            Image(band.gameObject, Band, UIImageShape.Rectangle);
+            var note = UIParts.Rect(icon, $"Note{i}", new(0f, 34f - i * 30f), new(104f, 26f));
+            UIParts.Image(note.gameObject, Note, UIImageShape.RoundedRectangle, 6f);
+            var band = UIParts.Rect(note.transform, "Band", Vector2.Zero, new(22f, 26f));
+            UIParts.Image(band.gameObject, Band, UIImageShape.Rectangle);
         }
     }
 
     public static void Income(Scene scene, Transform icon)
     {
-        var coin = Rect(scene, icon, "Coin", new(-8f, 8f), new(96f, 96f));
-        Image(coin.gameObject, Gold, UIImageShape.Circle);
+        var coin = UIParts.Rect(icon, "Coin", new(-8f, 8f), new(96f, 96f));
+        UIParts.Image(coin.gameObject, Gold, UIImageShape.Circle);
         Label(scene, coin.transform, "Sign", "$", 66f, Vector2.Zero, Color.FromHex("#4A2E00")).outlineWidth = 0f;
         Rimmed(Label(scene, icon, "Up", "+", 64f, new(44f, -36f), Note));
     }
 
     public static void Damage(Scene scene, Transform icon)
     {
-        var burst = Rect(scene, icon, "Burst", new(14f, -8f), new(88f, 88f));
-        Image(burst.gameObject, Spark, UIImageShape.Circle);
-        var ball = Rect(scene, icon, "Ball", new(-18f, 14f), new(70f, 70f));
-        Image(ball.gameObject, Ball, UIImageShape.Circle);
+        var burst = UIParts.Rect(icon, "Burst", new(14f, -8f), new(88f, 88f));
+        UIParts.Image(burst.gameObject, Spark, UIImageShape.Circle);
+        var ball = UIParts.Rect(icon, "Ball", new(-18f, 14f), new(70f, 70f));
+        UIParts.Image(ball.gameObject, Ball, UIImageShape.Circle);
         Rimmed(Label(scene, icon, "Hit", "!", 56f, new(34f, -20f), Color.White));
     }
 
@@ -49,18 +49,12 @@ internal static class UpgradeIcons
     {
         foreach (var (x, y) in new[] { (-30f, 22f), (30f, 22f), (0f, -26f) })
         {
-            var ball = Rect(scene, icon, "Ball", new(x, y), new(54f, 54f));
-            Image(ball.gameObject, Ball, UIImageShape.Circle);
-            var shine = Rect(scene, ball.transform, "Shine", new(-10f, -10f), new(14f, 14f));
-            Image(shine.gameObject, Color.FromHex("#8C8C96"), UIImageShape.Circle);
+            var ball = UIParts.Rect(icon, "Ball", new(x, y), new(54f, 54f));
+            UIParts.Image(ball.gameObject, Ball, UIImageShape.Circle);
+            var shine = UIParts.Rect(ball.transform, "Shine", new(-10f, -10f), new(14f, 14f));
+            UIParts.Image(shine.gameObject, Color.FromHex("#8C8C96"), UIImageShape.Circle);
         }
     }
-
-    private static UIRect Rect(Scene scene, Transform parent, string name, Vector2 position, Vector2 size) =>
-        UIParts.Rect(scene, parent, name, position, size);
-
-    private static void Image(GameObject go, Color color, UIImageShape shape, float radius = 0f) => UIParts.Image(go, color, shape, radius);
-
     // a picture's signs are dark on white like the card's words, with no outline unless rimmed
     private static UIText Label(Scene scene, Transform parent, string name, string text, float size, Vector2 position, Color color) =>
         UpgradePanelUI.Label(scene, parent, name, text, size, position, color);

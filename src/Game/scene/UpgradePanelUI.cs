@@ -39,20 +39,20 @@ internal static class UpgradePanelUI
     private static UpgradeButton BuildButton(Scene scene, Transform row, UpgradeKind kind, float x)
     {
         string name = kind.Name;
-        var rect = Rect(scene, row, $"Upgrade{name}", new(x, 0f), new(Width, Height));
+        var rect = UIParts.Rect(row, $"Upgrade{name}", new(x, 0f), new(Width, Height));
         var plate = rect.gameObject.AddComponent<UIImage>();
         plate.shape = UIImageShape.RoundedRectangle;
         plate.cornerRadius = 34f;
         rect.gameObject.AddComponent<UIGroup>();
         var clicks = rect.gameObject.AddComponent<UIButton>();
 
-        var iconRoot = Rect(scene, rect.transform, "Icon", new(0f, -62f), new(120f, 120f));
+        var iconRoot = UIParts.Rect(rect.transform, "Icon", new(0f, -62f), new(120f, 120f));
         kind.Icon(scene, iconRoot.transform);
         Label(scene, rect.transform, "Name", name, 40f, new(0f, 22f), Ink);
 
-        var priceRow = Rect(scene, rect.transform, "Price", new(0f, 72f), new(Width - 20f, 56f));
-        var coin = Rect(scene, priceRow.transform, "Coin", new(-72f, 0f), new(40f, 40f));
-        Image(coin.gameObject, Gold, UIImageShape.Circle);
+        var priceRow = UIParts.Rect(rect.transform, "Price", new(0f, 72f), new(Width - 20f, 56f));
+        var coin = UIParts.Rect(priceRow.transform, "Coin", new(-72f, 0f), new(40f, 40f));
+        UIParts.Image(coin.gameObject, Gold, UIImageShape.Circle);
         var price = Label(scene, priceRow.transform, "Amount", "0", 46f, new(18f, 0f), Ink);
         price.gameObject.GetComponent<UIRect>()!.sizeDelta = new Vector2(150f, 56f);
         // the coin stays just left of the price as it grows from 100 to 12.5K
@@ -71,17 +71,11 @@ internal static class UpgradePanelUI
         clicks.onPointerUp += upgrade.OnButtonUp;
         return upgrade;
     }
-
-    private static UIRect Rect(Scene scene, Transform parent, string name, Vector2 position, Vector2 size) =>
-        UIParts.Rect(scene, parent, name, position, size);
-
-    private static void Image(GameObject go, Color color, UIImageShape shape, float radius = 0f) => UIParts.Image(go, color, shape, radius);
-
     // labels on the plates are dark on white, with no outline; a greyed card fades its plate and pictures, never
     // its words, so they still read against the grey
     internal static UIText Label(Scene scene, Transform parent, string name, string text, float size, Vector2 position, Color color)
     {
-        var label = UIParts.Text(scene, parent, name, text, size, position, new(Width - 16f, size * 1.3f), color, outline: 0f);
+        var label = UIParts.Text(parent, name, text, size, position, new(Width - 16f, size * 1.3f), color, outline: 0f);
         label.gameObject.AddComponent<UIGroup>().ignoreParentGroups = true;
         return label;
     }
