@@ -37,7 +37,8 @@ sealed class DesktopWindow
         var pos = GetMonitorPosition(monitor);
         var screen = new WindowPlace((int)pos.X, (int)pos.Y, GetMonitorWidth(monitor), GetMonitorHeight(monitor));
         var place = WindowSize.Choose(screen, options.SizeChosen ? null : settings.Window);
-        if (options.SizeChosen) place = place with { Width = options.Width, Height = options.Height };
+        // the size from the command line, centred for itself: the 9:16 default's corner would push a wide one off the screen
+        if (options.SizeChosen) place = WindowSize.Centred(screen, options.Width, options.Height);
         SetWindowMinSize(Math.Min(270, place.Width), Math.Min(480, place.Height));
         SetWindowSize(place.Width, place.Height);
         if (screen.Width > 0) SetWindowPosition(place.X, place.Y);

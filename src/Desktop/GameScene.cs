@@ -66,9 +66,9 @@ static class GameScene
     }
 
     // a bot has nobody to press Resume
-    internal static void NoPauseOnFocusLoss(Scene scene)
+    static void NoPauseOnFocusLoss(Scene scene)
     {
-        if (Velk.UI.Main.PausePanel.Default is { } pause && pause.Scene == scene) pause.pauseOnFocusLoss = false;
+        if (FrameStep.Game(scene) is { } game) game.PauseOnFocusLoss = false;
     }
 }
 

@@ -36,7 +36,7 @@ static class HeadlessLoop
             // the pointer rests mid-window, up (the bot, when playing, moves it)
             scene.Input.SetPointer(scene.Input.screenSize * 0.5f, false);
             long frames = 0;
-            var saves = new SaveGuard(context);
+            var step = new FrameStep(context);
             var stats = options.Stats ? new FrameStats() : null;
             var clock = Stopwatch.StartNew();
             while (!stop && !context.QuitRequested && !scene.QuitRequested && (options.FrameLimit is not { } limit || frames < limit))
@@ -45,15 +45,10 @@ static class HeadlessLoop
                 float dt = FrameSeconds;
                 bool focused = true;
                 var actions = HostActions.None;
-                if (context.Replay is { } replay)
-                {
-                    replay.BeforeTick(scene, ref dt, ref actions, ref focused);
-                    ReplaySession.ApplyHeadless(scene, actions);
-                }
-                scene.Tick(dt);
-                context.Replay?.AfterTick(scene);
-                context.Analytics.Update();
-                saves.Update(scene, dt, focused);
+                // no keys without a window: only a replay brings any
+                step.TakeInput(scene, ref dt, ref actions, ref focused);
+                // an Esc that finds no pause closes a window; without one there is nothing to close
+                step.Run(scene, dt, actions, focused);
                 audio?.Advance(dt);
                 frames++;
                 long t1 = clock.ElapsedTicks;

@@ -61,7 +61,7 @@ sealed class HostLoop
             _context.TextMeasurer = measurer;
             scene = _factory(_context);
             _context.Attach(scene);
-            audio.Preload(SoundHolder.Default);
+            audio.Preload(FrameStep.Game(scene)?.SoundPacks);
             _scene = scene;
             return Loop(scene, painter, audio, window);
         }
@@ -85,14 +85,6 @@ sealed class HostLoop
     // the scene on screen: F5 on the error screen replaces it with a fresh try
     Scene? _scene;
 
-    /// <summary>Esc, P or Start: the game's pause panel when the scene has one; false when it has none (Esc then closes).</summary>
-    static bool PauseKey(Scene scene)
-    {
-        if (Velk.UI.Main.PausePanel.Default is not { IsDestroyed: false } pause || pause.Scene != scene) return false;
-        pause.Back();
-        return true;
-    }
-
     // how long a host message such as "SOUND OFF" stays on screen
     const float NoticeSeconds = 1.4f;
 
@@ -110,20 +102,16 @@ sealed class HostLoop
     {
         if (ErrorScene.IsShownIn(scene)) return Retry(scene);
         string content = _options.Content!;
-        var reloader = LevelReloader.Default is { } r && r.Scene == scene ? r : null;
-        switch (LiveContent.Classify(changed, content, reloader?.CurrentSource))
+        var game = FrameStep.Game(scene);
+        switch (LiveContent.Classify(changed, content, game?.CurrentLevelFile))
         {
             case LiveChange.CurrentLevel:
-                reloader!.Reload();
+                game!.ReloadLevel();
                 return scene;
             case LiveChange.Everything:
-                // a fault keeps the game that plays; without a reloader (the stacking mode) the error screen says it
+                // a fault keeps the game that plays; where it cannot be shown over the game (the stacking mode) the error screen says it
                 var errors = ContentCheck.Run(content).Where(p => !p.IsWarning).ToArray();
-                if (errors.Length > 0 && reloader != null)
-                {
-                    reloader.ShowRefused(errors);
-                    return scene;
-                }
+                if (errors.Length > 0 && game != null && game.ShowRefused(errors)) return scene;
                 _context.Log(LogLevel.Info, $"Reloaded the game from {content} ({string.Join(", ", changed)} saved).");
                 return Retry(scene);
             default:
@@ -136,7 +124,7 @@ sealed class HostLoop
         using var taps = X11Taps.TryOpen(_context.Log);
         // only a designer's own folder is watched, and never under a recording, which holds the player's input only
         using var watcher = _options.Content is { } folder && _context.Replay == null ? ContentWatcher.TryStart(folder, _context.Log) : null;
-        if (watcher != null && LevelReloader.Default is { } liveReloader && liveReloader.Scene == scene) liveReloader.live = true;
+        if (watcher != null && FrameStep.Game(scene) is { } live) live.LiveReload = true;
         var input = new HostInput(new RaylibWindowInput(taps), _context.Keys);
         var settings = _context.PlayerSettings;
         // --mute silences this session only; M or the settings panel decide from then on
@@ -148,7 +136,7 @@ sealed class HostLoop
         }
         settings.Changed += ApplySettings;
         ApplySettings();
-        var saves = new SaveGuard(_context);
+        var step = new FrameStep(_context);
         // a replay says so, or the player would reach for the controls
         string notice = _context.Replay is { Playing: true } ? "REPLAY" : "";
         float noticeLeft = notice.Length > 0 ? 2.5f : 0f;
@@ -174,21 +162,18 @@ sealed class HostLoop
             var actions = input.Update(scene, dt, pointer: !_options.Autoplay);
             bool focused = IsWindowFocused();
             // a recording keeps what the scene is about to see; a replay swaps in what it saw then
-            _context.Replay?.BeforeTick(scene, ref dt, ref actions, ref focused);
-            // designers: the current level again from its file on disk, or the data files again on the error screen
-            if ((actions & HostActions.Reload) != 0)
+            step.TakeInput(scene, ref dt, ref actions, ref focused);
+            // designers: F5 on the error screen reads the data files again (elsewhere the step reloads the level)
+            if ((actions & HostActions.Reload) != 0 && ErrorScene.IsShownIn(scene))
             {
-                if (ErrorScene.IsShownIn(scene)) scene = Retry(scene);
-                else LevelReloader.Default?.Reload();
+                scene = Retry(scene);
+                actions &= ~HostActions.Reload;
             }
             if (watcher?.Take() is { } saved)
             {
                 scene = ApplySaved(scene, saved);
-                if (LevelReloader.Default is { } reloader && reloader.Scene == scene) reloader.live = true;
+                if (FrameStep.Game(scene) is { } reloaded) reloaded.LiveReload = true;
             }
-            // a scene without a pause panel (the demo, the error screen) still closes on Esc
-            bool escape = (actions & HostActions.Escape) != 0;
-            if ((escape || (actions & HostActions.Pause) != 0) && !PauseKey(scene) && escape) quit = true;
             if ((actions & HostActions.FullScreen) != 0) settings.FullScreen = !settings.FullScreen;
             if ((actions & HostActions.Mute) != 0)
             {
@@ -198,12 +183,9 @@ sealed class HostLoop
                 noticeLeft = NoticeSeconds;
             }
             bool f12 = (actions & HostActions.Screenshot) != 0;
-            if ((actions & HostActions.Submit) != 0) FramePainter.Submit(scene);
-            scene.Tick(dt);
-            _context.Replay?.AfterTick(scene);
+            // a scene without a pause (the demo, the error screen) closes on Esc
+            if (!step.Run(scene, dt, actions, focused)) quit = true;
             window.Follow();
-            _context.Analytics.Update();
-            saves.Update(scene, dt, focused);
             audio.Update(dt);
             long t1 = clock.ElapsedTicks;
 

@@ -16,7 +16,7 @@ static class PhysicsVolumes
     static readonly Raylib_cs.Color Solid = new(0, 230, 255, 170);
 
     /// <summary>True when the scene's designers' menu has the outlines switched on.</summary>
-    public static bool Wanted(Scene scene) => DevMenu.Default is { IsDestroyed: false, ShowVolumes: true } menu && menu.Scene == scene;
+    public static bool Wanted(Scene scene) => FrameStep.Game(scene) is { ShowPhysicsVolumes: true };
 
     /// <summary>The colliders the physics world holds now, each with its shape in world space (boxes as 8 corners).</summary>
     public static List<PhysicsVolume> Collect(Scene scene)

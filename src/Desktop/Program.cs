@@ -5,13 +5,13 @@ namespace BanknoteExpress.Desktop;
 
 public static class Program
 {
-    /// <summary>Builds the scene the window shows. The game replaces the demonstration scene here.</summary>
-    public static Func<HostContext, Scene> SceneFactory { get; set; } = GameScene.Build;
-
     // held for the whole run; the operating system lets go when the process ends
     static FileStream? _profileLock;
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, GameScene.Build);
+
+    /// <summary>The whole program, with <paramref name="game"/> building the scene it plays (a test's own, or the game).</summary>
+    internal static int Run(string[] args, Func<HostContext, Scene> game)
     {
         var options = Options.Parse(args, out string? error);
         if (options == null)
@@ -85,7 +85,7 @@ public static class Program
             return 1;
         }
 
-        Func<HostContext, Scene> factory = options.Bench ? BenchScene.Build : options.Demo ? DemoScene.Build : SceneFactory;
+        Func<HostContext, Scene> factory = options.Bench ? BenchScene.Build : options.Demo ? DemoScene.Build : game;
         if (replay != null)
         {
             if (!replay.Playing) replay.Begin(context);

@@ -214,7 +214,7 @@ sealed class ReplaySession
     public Func<HostContext, Scene> Wrap(Func<HostContext, Scene> factory) => context =>
     {
         var scene = factory(context);
-        if (Playing && (_header.Flags & ReplayFlags.Bot) != 0) GameScene.NoPauseOnFocusLoss(scene);
+        if (Playing && (_header.Flags & ReplayFlags.Bot) != 0 && FrameStep.Game(scene) is { } game) game.PauseOnFocusLoss = false;
         return scene;
     };
 
@@ -290,16 +290,6 @@ sealed class ReplaySession
         {
             _partedAt = _frames;
         }
-    }
-
-    /// <summary>The host's keys a headless playback applies the way the window would.</summary>
-    public static void ApplyHeadless(Scene scene, HostActions actions)
-    {
-        if ((actions & HostActions.Reload) != 0) LevelReloader.Default?.Reload();
-        if ((actions & (HostActions.Pause | HostActions.Escape)) != 0
-            && Velk.UI.Main.PausePanel.Default is { IsDestroyed: false } pause && pause.Scene == scene)
-            pause.Back();
-        if ((actions & HostActions.Submit) != 0) FramePainter.Submit(scene);
     }
 
     /// <summary>After the orderly close: recording writes the file, playback compares; both print the summary line.</summary>
@@ -416,7 +406,7 @@ sealed class ReplaySession
 
     static bool IsPlayerSetting(string key) => key.StartsWith("Settings.", StringComparison.Ordinal);
 
-    static void Put(ISettingsStore store, SettingsEntry e)
+    static void Put(MemorySettingsStore store, SettingsEntry e)
     {
         if (e.IsFloat) store.SetFloat(e.Key, e.Float);
         else store.SetInt(e.Key, e.Int);

@@ -35,6 +35,10 @@ static class WindowSize
             && s.X + s.Width <= monitor.X + monitor.Width && s.Y + s.Height <= monitor.Y + monitor.Height)
             return s;
         var (w, h) = ForMonitor(monitor.Width, monitor.Height);
-        return new WindowPlace(monitor.X + Math.Max(0, (monitor.Width - w) / 2), monitor.Y + Math.Max(0, (monitor.Height - h) / 2), w, h);
+        return Centred(monitor, w, h);
     }
+
+    /// <summary>A window of this size in the middle of the monitor (at its top-left corner when it is larger).</summary>
+    public static WindowPlace Centred(WindowPlace monitor, int width, int height)
+        => new(monitor.X + Math.Max(0, (monitor.Width - width) / 2), monitor.Y + Math.Max(0, (monitor.Height - height) / 2), width, height);
 }

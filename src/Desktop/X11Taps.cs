@@ -27,7 +27,7 @@ sealed unsafe class X11Taps : IDisposable
     [DllImport(X11)] static extern IntPtr XOpenDisplay(IntPtr name);
     [DllImport(X11)] static extern int XCloseDisplay(IntPtr display);
     [DllImport(X11)] static extern nuint XDefaultRootWindow(IntPtr display);
-    [DllImport(X11)] static extern int XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
+    [DllImport(X11)] static extern int XQueryExtension(IntPtr display, byte* name, out int opcode, out int firstEvent, out int firstError);
     [DllImport(X11)] static extern int XPending(IntPtr display);
     [DllImport(X11)] static extern int XNextEvent(IntPtr display, byte* ev);
     [DllImport(X11)] static extern int XGetEventData(IntPtr display, byte* cookie);
@@ -59,18 +59,21 @@ sealed unsafe class X11Taps : IDisposable
                 return null;
             }
             int major = 2, minor = 1;
-            if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0
+            int found, opcode;
+            // a UTF-8 literal ends in a zero byte, as the C string wants
+            fixed (byte* name = "XInputExtension"u8) found = XQueryExtension(display, name, out opcode, out _, out _);
+            if (found == 0
                 || XIQueryVersion(display, ref major, ref minor) != 0)
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 return null;
             }
             byte* bits = stackalloc byte[4];
             bits[RawButtonPress >> 3] |= (byte)(1 << (RawButtonPress & 7));
             bits[RawButtonRelease >> 3] |= (byte)(1 << (RawButtonRelease & 7));
             var mask = new XIEventMask { DeviceId = AllMasterDevices, MaskLength = 4, Mask = bits };
-            XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
-            XFlush(display);
+            _ = XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
+            _ = XFlush(display);
             return new X11Taps(display, opcode);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
@@ -88,7 +91,7 @@ sealed unsafe class X11Taps : IDisposable
         bool pressed = false, tapped = false;
         while (XPending(_display) > 0)
         {
-            XNextEvent(_display, ev);
+            _ = XNextEvent(_display, ev);
             // the cookie's fields: type at 0, extension at 32, event type at 36, data at 48
             if (*(int*)ev != GenericEvent || *(int*)(ev + 32) != _opcode) continue;
             int kind = *(int*)(ev + 36);
@@ -109,13 +112,13 @@ sealed unsafe class X11Taps : IDisposable
     /// </summary>
     internal void Sync()
     {
-        if (_display != IntPtr.Zero) XSync(_display, false);
+        if (_display != IntPtr.Zero) _ = XSync(_display, false);
     }
 
     public void Dispose()
     {
         if (_display == IntPtr.Zero) return;
-        XCloseDisplay(_display);
+        _ = XCloseDisplay(_display);
         _display = IntPtr.Zero;
     }
 }

@@ -25,10 +25,10 @@ public class ContentCheckCommandTests
 
             Assert.Equal(3, result.ExitCode);
             var lines = result.Stdout.Trim().Split('\n');
-            Assert.Contains(lines, l => l.StartsWith(Path.Combine(root, "gamedata.json") + ": is missing"));
-            Assert.Contains(lines, l => l.StartsWith(Path.Combine(root, "sounds.json") + ": is missing"));
-            Assert.Contains(lines, l => l.StartsWith(Path.Combine(root, "levels", "a.json") + ": skyTop: "));
-            Assert.Contains(lines, l => l.StartsWith(Path.Combine(root, "levels", "a.json") + ": track: is missing"));
+            Assert.Contains(lines, l => l.StartsWith(Path.Combine(root, "gamedata.json") + ": is missing", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.StartsWith(Path.Combine(root, "sounds.json") + ": is missing", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.StartsWith(Path.Combine(root, "levels", "a.json") + ": skyTop: ", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.StartsWith(Path.Combine(root, "levels", "a.json") + ": track: is missing", StringComparison.Ordinal));
             Assert.EndsWith("errors, 0 warnings", lines[^1]);
         }
         finally

@@ -29,6 +29,7 @@ public sealed class KeyboardOnlyRunTests
     sealed class Player(HostContext context, Keyboard keys)
     {
         readonly HostInput _input = new(keys, context.Keys);
+        readonly FrameStep _step = new(context);
         public Scene Scene = null!;
 
         public void Frames(int n = 1)
@@ -36,9 +37,7 @@ public sealed class KeyboardOnlyRunTests
             for (int i = 0; i < n; i++)
             {
                 var actions = _input.Update(Scene, HeadlessLoop.FrameSeconds);
-                ReplaySession.ApplyHeadless(Scene, actions);
-                Scene.Tick(HeadlessLoop.FrameSeconds);
-                context.Analytics.Update();
+                _step.Run(Scene, HeadlessLoop.FrameSeconds, actions, focused: true);
             }
         }
 
@@ -87,13 +86,13 @@ public sealed class KeyboardOnlyRunTests
         player.Tap(KeyboardKey.Right);
         Assert.Equal("SettingsButton", player.Focused);
         player.Tap(KeyboardKey.Enter);
-        Assert.True(SettingsPanel.Default!.IsOpen);
+        Assert.True(scene.Services.Get<SettingsPanel>().IsOpen);
         Assert.Equal("SoundButton", player.Focused);
         player.Tap(KeyboardKey.Space);
         Assert.False(context.PlayerSettings.SoundEffects);
         player.Tap(KeyboardKey.Escape);
-        Assert.False(SettingsPanel.Default.IsOpen);
-        Assert.False(PausePanel.Default!.IsOpen);
+        Assert.False(scene.Services.Get<SettingsPanel>().IsOpen);
+        Assert.False(FrameStep.Game(scene)!.Paused);
         Assert.Equal("SettingsButton", player.Focused);
 
         // start, steer with a held key
@@ -121,7 +120,7 @@ public sealed class KeyboardOnlyRunTests
 
         // pause, down to Quit, quit
         player.Tap(KeyboardKey.P);
-        Assert.True(PausePanel.Default!.IsOpen);
+        Assert.True(FrameStep.Game(scene)!.Paused);
         Assert.Equal("ResumeButton", player.Focused);
         player.Tap(KeyboardKey.Down);
         Assert.Equal("QuitButton", player.Focused);

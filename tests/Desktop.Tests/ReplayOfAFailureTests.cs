@@ -7,26 +7,18 @@ namespace BanknoteExpress.Desktop.Tests;
 public sealed class ReplayOfAFailureTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("banknote-replay-fail-").FullName;
-    readonly Func<HostContext, Scene> _factory = Program.SceneFactory;
-
-    public void Dispose()
-    {
-        Program.SceneFactory = _factory;
-        Directory.Delete(_dir, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
     public void RunThatFailsOnAPress_IsRecordedToTheFailingFrame_AndItsReplayFailsOnTheSamePress()
     {
         string replay = Path.Combine(_dir, "fault.bxr");
-        Program.SceneFactory = context => Faulty(context, presser: true);
-        int recorded = Program.Main(["--headless", "--frames", "200", "--profile", Path.Combine(_dir, "a"), "--record", replay]);
+        int recorded = Program.Run(["--headless", "--frames", "200", "--profile", Path.Combine(_dir, "a"), "--record", replay], context => Faulty(context, presser: true));
         long failedAt = FailsOnPress.FailedAt;
 
         // played without the presser: only the recorded press can make it fail
-        Program.SceneFactory = context => Faulty(context, presser: false);
         FailsOnPress.FailedAt = 0;
-        int replayed = Program.Main(["--headless", "--replay", replay, "--profile", Path.Combine(_dir, "b")]);
+        int replayed = Program.Run(["--headless", "--replay", replay, "--profile", Path.Combine(_dir, "b")], context => Faulty(context, presser: false));
 
         Assert.Equal((70, 70), (recorded, replayed));
         Assert.Equal(Presser.PressAt + 1, failedAt);
@@ -37,14 +29,13 @@ public sealed class ReplayOfAFailureTests : IDisposable
     [Fact]
     public void AnUnexpectedError_WritesItsTraceToTheLogFileAndNamesIt()
     {
-        Program.SceneFactory = context => Faulty(context, presser: true);
         var stderr = new StringWriter();
         var previous = Console.Error;
         Console.SetError(stderr);
         int code;
         try
         {
-            code = Program.Main(["--headless", "--frames", "200", "--profile", _dir]);
+            code = Program.Run(["--headless", "--frames", "200", "--profile", _dir], context => Faulty(context, presser: true));
         }
         finally
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using BanknoteExpress.Engine.Replay;
 using BanknoteExpress.Engine.Storage;
@@ -132,7 +133,7 @@ public sealed class ReplayTests(ITestOutputHelper output) : ReplayProcessTests(o
         Assert.Equal(1, r.ExitCode);
         var parted = Regex.Match(r.Stderr, @"parted from its recording between frames (\d+) and (\d+)");
         Assert.True(parted.Success, r.Stderr);
-        int from = int.Parse(parted.Groups[1].Value), to = int.Parse(parted.Groups[2].Value);
+        int from = int.Parse(parted.Groups[1].Value, CultureInfo.InvariantCulture), to = int.Parse(parted.Groups[2].Value, CultureInfo.InvariantCulture);
         Assert.InRange(from, 900 - ReplayFile.CheckpointEvery, 960);
         Assert.True(to >= 900);
     }

@@ -31,7 +31,7 @@ static class VirtualScreen
         {
             // the runtime keeps its own copy of the environment; the X library in this process reads the C one
             Environment.SetEnvironmentVariable("DISPLAY", display);
-            SetEnv("DISPLAY", display, 1);
+            _ = SetEnv("DISPLAY", display, 1);
             return;
         }
         SkipReason = xvfb == null
@@ -92,8 +92,11 @@ static class VirtualScreen
         }
     }
 
+    // both strings go over as UTF-8, named on the parameters; the rule asks for a character set all the same
+#pragma warning disable CA2101
     [DllImport("libc", EntryPoint = "setenv")]
     static extern int SetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
+#pragma warning restore CA2101
 
     static string? FindOnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)

@@ -30,4 +30,13 @@ public sealed class WindowSizeTests
         // a second monitor to the right: the centre is on that monitor
         Assert.Equal(new WindowPlace(1920 + 499, 58, 367, 652), WindowSize.Choose(new WindowPlace(1920, 0, 1366, 768), null));
     }
+
+    [Theory]
+    [InlineData(1366, 768, 0, 0)]       // as big as the monitor: its corner
+    [InlineData(540, 960, 413, 0)]      // taller than the monitor: from its top, not above it
+    [InlineData(900, 600, 233, 84)]
+    public void Centred_ASizeFromTheCommandLine_SitsInTheMiddleAndNeverOffTheTopOrLeft(int w, int h, int x, int y)
+    {
+        Assert.Equal(new WindowPlace(1920 + x, y, w, h), WindowSize.Centred(new WindowPlace(1920, 0, 1366, 768), w, h));
+    }
 }

@@ -44,13 +44,13 @@ public sealed class X11TapsTests : IDisposable
     public void Dispose()
     {
         _taps.Dispose();
-        XCloseDisplay(_display);
+        _ = XCloseDisplay(_display);
     }
 
     void Fake(uint button, bool press)
     {
-        XTestFakeButtonEvent(_display, button, press, 0);
-        XSync(_display, false);
+        _ = XTestFakeButtonEvent(_display, button, press, 0);
+        _ = XSync(_display, false);
     }
 
     /// <summary>What one frame's drain reports, once everything the server made of the faked events has arrived.</summary>

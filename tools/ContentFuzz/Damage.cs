@@ -162,10 +162,12 @@ static class Damage
     }
 
     // the file as written with the first field named <paramref name="name"/> renamed; raw text, so escapes stay as given
+    static readonly JsonSerializerOptions Relaxed = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     static byte[] RenameFirst(JsonNode root, string name, string renamed)
     {
-        string text = root.ToJsonString(new JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
-        string key = JsonSerializer.Serialize(name, new JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }) + ":";
+        string text = root.ToJsonString(Relaxed);
+        string key = JsonSerializer.Serialize(name, Relaxed) + ":";
         int at = text.IndexOf(key, StringComparison.Ordinal);
         if (at < 0) return Encoding.UTF8.GetBytes(text);
         return Encoding.UTF8.GetBytes(text[..at] + "\"" + renamed + "\":" + text[(at + key.Length)..]);

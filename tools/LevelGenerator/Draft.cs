@@ -58,10 +58,10 @@ public sealed class Draft
     {
         var sb = new StringBuilder();
         sb.Append("{\n");
-        sb.Append($"  // {comment}\n");
-        sb.Append($"  \"name\": \"{name.Replace("\\", "").Replace("\"", "")}\",\n");
-        sb.Append($"  \"skyTop\": \"{sky.Top}\",\n  \"skyHorizon\": \"{sky.Horizon}\",\n");
-        sb.Append($"  \"startCarriages\": {startCarriages},\n");
+        sb.Append(CultureInfo.InvariantCulture, $"  // {comment}\n");
+        sb.Append(CultureInfo.InvariantCulture, $"  \"name\": \"{name.Replace("\\", "").Replace("\"", "")}\",\n");
+        sb.Append(CultureInfo.InvariantCulture, $"  \"skyTop\": \"{sky.Top}\",\n  \"skyHorizon\": \"{sky.Horizon}\",\n");
+        sb.Append(CultureInfo.InvariantCulture, $"  \"startCarriages\": {startCarriages},\n");
         sb.Append("  \"track\": [\n");
         sb.Append(string.Join(",\n", track.Select(p => $"    [{N(p.X)}, {N(p.Y)}, {N(p.Z)}]")));
         sb.Append("\n  ],\n  \"items\": [\n");

@@ -119,7 +119,7 @@ public sealed class Camera : Component
     internal static float CheckFieldOfView(float degrees)
     {
         if (!(degrees > 0f && degrees < 180f))
-            throw new ArgumentOutOfRangeException(nameof(fieldOfView), degrees, "Field of view must be between 0 and 180 degrees.");
+            throw new ArgumentOutOfRangeException(nameof(degrees), degrees, "Field of view must be between 0 and 180 degrees.");
         return degrees;
     }
 

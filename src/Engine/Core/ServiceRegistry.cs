@@ -21,6 +21,12 @@ public sealed class ServiceRegistry
         return service;
     }
 
+    /// <summary>Takes a service out again, only while it is still the one registered (a scene part that goes).</summary>
+    public void Remove<T>(T service) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var o) && ReferenceEquals(o, service)) _services.Remove(typeof(T));
+    }
+
     public T Get<T>() where T : class
         => TryGet<T>(out var s) ? s : throw new InvalidOperationException($"No {typeof(T).Name} service is registered in this scene.");
 

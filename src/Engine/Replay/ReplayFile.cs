@@ -58,6 +58,7 @@ public static class ReplayFile
     const byte Seconds = 1, Screen = 2, Actions = 4, Host = 8, Unfocused = 16, MoreActions = 32, Steer = 64;
 
     /// <summary>Collects frames as they are played; <see cref="Write"/> makes the file.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "a memory stream holds no handle; the recording lives as long as the run")]
     public sealed class Recorder
     {
         readonly MemoryStream _frames = new();

@@ -63,8 +63,11 @@ public static class DataFile
     const int TypeMask = 0xF000, Fifo = 0x1000, CharDevice = 0x2000, Folder = 0x4000, BlockDevice = 0x6000,
         Regular = 0x8000, Socket = 0xC000;
 
+    // the path goes over as UTF-8, named on the parameter; the rule asks for a character set all the same
+#pragma warning disable CA2101
     [DllImport("libSystem.Native", EntryPoint = "SystemNative_Stat", SetLastError = true)]
     static extern int Stat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] status);
+#pragma warning restore CA2101
 
     static int UnixType(string path)
     {

@@ -208,17 +208,17 @@ public sealed class TrackPath
             if (_sampleRight[j] == Vector3.Zero) _sampleRight[j] = Vector3.UnitX;
     }
 
-    static void Validate(Vector3[] points)
+    static void Validate(Vector3[] controlPoints)
     {
-        if (points.Length < 2)
-            throw new ArgumentException($"A track needs at least 2 control points, got {points.Length}.", "controlPoints");
-        for (int i = 0; i < points.Length; i++)
+        if (controlPoints.Length < 2)
+            throw new ArgumentException($"A track needs at least 2 control points, got {controlPoints.Length}.", nameof(controlPoints));
+        for (int i = 0; i < controlPoints.Length; i++)
         {
-            var p = points[i];
+            var p = controlPoints[i];
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
-                throw new ArgumentException($"Control point {i} is not finite: {p}.", "controlPoints");
-            if (i > 0 && Vector3.Distance(points[i - 1], p) < MinPointGap)
-                throw new ArgumentException($"Control points {i - 1} and {i} coincide at {p}.", "controlPoints");
+                throw new ArgumentException($"Control point {i} is not finite: {p}.", nameof(controlPoints));
+            if (i > 0 && Vector3.Distance(controlPoints[i - 1], p) < MinPointGap)
+                throw new ArgumentException($"Control points {i - 1} and {i} coincide at {p}.", nameof(controlPoints));
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using BanknoteExpress.Engine.UI;
 
 /// <summary>
@@ -55,7 +56,7 @@ public abstract class UpgradeButton : Component
     {
         canvasGroup = GetComponent<UIGroup>();
         price = Prices?.GetPrice(Name1, Name2, PriceNum) ?? 0;
-        if (Title != null) Title.text = string.Format("LEVEL {0}", Purchases + 1);
+        if (Title != null) Title.text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", Purchases + 1);
         if (Text != null)
         {
             Text.text = MoneyService.AmountToString(price);
@@ -99,7 +100,7 @@ public abstract class UpgradeButton : Component
             // a count at its limit stays there instead of wrapping round
             prefs.SetInt(Name3, n == int.MaxValue ? n : n + 1);
             price = prices.GetPrice(Name1, Name2, PriceNum);
-            if (Title != null) Title.text = string.Format("LEVEL {0}", (long)Math.Min(n, int.MaxValue - 1) + 2);
+            if (Title != null) Title.text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", (long)Math.Min(n, int.MaxValue - 1) + 2);
             OnPurchased?.Invoke(this);
         }
         else NotEnough();

@@ -19,8 +19,6 @@ public sealed class DevMenu : Component
     /// <summary>The slow-motion choices, slowest first.</summary>
     public static readonly float[] TimeScales = [0.25f, 0.5f, 1f];
 
-    public static DevMenu? Default { get; private set; }
-
     /// <summary>The panel shown while open; this component's own object stays on to hear the keys.</summary>
     public GameObject? _panel;
 
@@ -41,8 +39,6 @@ public sealed class DevMenu : Component
     private bool _openWhenUncovered;
     private GameObject? _fpsCounter;
 
-    public DevMenu() => Default = this;
-
     public bool IsOpen => _panel is { activeSelf: true };
 
     /// <summary>The host draws the colliders' outlines while this is on.</summary>
@@ -58,9 +54,13 @@ public sealed class DevMenu : Component
 
     protected override void Awake()
     {
+        // the pause panel and the host (the physics outlines) find the menu in the scene's services
+        Scene.Services.Set(this);
         _panel?.SetActive(false);
         Scene.AddSystem(new Keys(this));
     }
+
+    protected override void OnDestroy() => Scene.Services.Remove(this);
 
     /// <summary>Adds a button of the menu at <paramref name="row"/>; <paramref name="adjust"/> takes left (-1) and right (+1).</summary>
     public void AddEntry(UIButton button, UIText label, int row, Action run, Func<string>? text = null, Action<int>? adjust = null)
@@ -120,7 +120,7 @@ public sealed class DevMenu : Component
         _panel.SetActive(false);
         Actions.steerWithKeys = _steerWithKeysBefore;
         // a pause of the player's (the pause panel, focus lost) outlives the menu
-        bool playerPause = _pausedBefore || PausePanel.Default is { IsOpen: true } pause && pause.Scene == Scene;
+        bool playerPause = _pausedBefore || Scene.Services.TryGet<PausePanel>(out var pause) && pause.IsOpen;
         if (!playerPause) Scene.Resume();
     }
 
@@ -233,7 +233,7 @@ public sealed class DevMenu : Component
             return;
         }
         Close();
-        PausePanel.Default?.Resume();
+        if (Scene.Services.TryGet<PausePanel>(out var pause)) pause.Resume();
         void Build()
         {
             if (number is { } n)

@@ -9,15 +9,11 @@ namespace Velk.UI.Main;
 /// </summary>
 public sealed class KeysPanel : Component
 {
-    public static KeysPanel? Default { get; private set; }
-
     public GameObject? _panel;
     public UIText? _message;
     public readonly List<(string Action, UIText Label)> _rows = [];
 
     private KeyBindings? _keys;
-
-    public KeysPanel() => Default = this;
 
     public bool IsOpen => _panel is { activeSelf: true };
 

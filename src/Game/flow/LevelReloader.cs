@@ -15,8 +15,6 @@ public sealed class LevelReloader : Component
     public const string LiveHint = "The game plays on as it was. Fix the file and save it again; Esc, Enter or a click closes this.";
     public const string RefusedHeading = "The data files were not reloaded";
 
-    public static LevelReloader? Default { get; private set; }
-
     /// <summary>The file of each entry of the level manager's list, in the same order.</summary>
     public List<string> Sources = [];
 
@@ -29,7 +27,10 @@ public sealed class LevelReloader : Component
     private ErrorPanel? _panel;
     private GameObject? _overlay;
 
-    public LevelReloader() => Default = this;
+    // one per run scene (the stacking mode has none): the host and the replay witness find it in the scene's services
+    protected override void Awake() => Scene.Services.Set(this);
+
+    protected override void OnDestroy() => Scene.Services.Remove(this);
 
     /// <summary>The problems of the last reload on screen (its faults, or its warnings); null while none is shown.</summary>
     public ErrorPanel? ShownProblems => _overlay is { activeSelf: true } ? _panel : null;

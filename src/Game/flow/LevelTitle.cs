@@ -1,3 +1,4 @@
+using System.Globalization;
 using BanknoteExpress.Engine.UI;
 using Velk.UI.Main;
 
@@ -41,6 +42,6 @@ public sealed class LevelTitle : Component
     {
         if (_titleUI == null || LevelManager.Default == null)
             return;
-        _titleUI.text = string.Format("{0} {1} {2}", _titleTextBeforeNum, LevelManager.Default.CurrentLevelCount, _titleTextAfterNum);
+        _titleUI.text = string.Format(CultureInfo.InvariantCulture, "{0} {1} {2}", _titleTextBeforeNum, LevelManager.Default.CurrentLevelCount, _titleTextAfterNum);
     }
 }

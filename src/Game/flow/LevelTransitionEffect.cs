@@ -58,7 +58,7 @@ public sealed class LevelTransitionEffect : Component
             {
                 onComplete?.Invoke();
                 // the new level is there: the camera is on it before the hole opens, not swinging over from the old one
-                if (CameraMovement.Default is { IsDestroyed: false } rig && rig.Scene == Scene) rig.Snap();
+                if (Scene.Services.TryGet<CameraMovement>(out var rig)) rig.Snap();
                 Scene.MainCamera?.GetComponent<CameraBrain>()?.Cut();
             }
             finally

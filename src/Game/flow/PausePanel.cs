@@ -8,8 +8,6 @@ namespace Velk.UI.Main;
 /// </summary>
 public sealed class PausePanel : Component
 {
-    public static PausePanel? Default { get; private set; }
-
     /// <summary>The panel shown while paused; this component's own object stays on to hear focus changes.</summary>
     public GameObject? _panel;
 
@@ -22,11 +20,16 @@ public sealed class PausePanel : Component
     // asked to pause while the transition covers the screen, which would hide the panel
     private bool _pauseWhenUncovered;
 
-    public PausePanel() => Default = this;
-
     public bool IsOpen => _panel is { activeSelf: true };
 
-    protected override void Awake() => _panel?.SetActive(false);
+    protected override void Awake()
+    {
+        // one per scene: the host and the designers' menu find it in the scene's services
+        Scene.Services.Set(this);
+        _panel?.SetActive(false);
+    }
+
+    protected override void OnDestroy() => Scene.Services.Remove(this);
 
     public void Toggle()
     {
@@ -66,7 +69,7 @@ public sealed class PausePanel : Component
     /// <summary>The back key: closes the designers' menu or the settings when they are open, else pauses or resumes.</summary>
     public void Back()
     {
-        if (DevMenu.Default is { IsOpen: true } dev && dev.Scene == Scene)
+        if (Scene.Services.TryGet<DevMenu>(out var dev) && dev.IsOpen)
         {
             dev.Close();
             return;
@@ -79,8 +82,8 @@ public sealed class PausePanel : Component
     /// <summary>Quits at once; the host's orderly close saves everything.</summary>
     public void Quit() => Scene.RequestQuit();
 
-    protected override void OnApplicationFocus(bool focus)
+    protected override void OnApplicationFocus(bool focused)
     {
-        if (!focus && pauseOnFocusLoss) Pause();
+        if (!focused && pauseOnFocusLoss) Pause();
     }
 }

@@ -9,8 +9,6 @@ namespace Velk.UI.Main;
 /// </summary>
 public sealed class SettingsPanel : Component
 {
-    public static SettingsPanel? Default { get; private set; }
-
     public GameObject? _panel;
     public UIText? _soundLabel;
     public UIText? _musicLabel;
@@ -21,8 +19,6 @@ public sealed class SettingsPanel : Component
 
     private PlayerSettings? _settings;
 
-    public SettingsPanel() => Default = this;
-
     public bool IsOpen => _panel is { activeSelf: true };
 
     /// <summary>The scene's player settings, made over its settings store when the host registered none.</summary>
@@ -32,12 +28,14 @@ public sealed class SettingsPanel : Component
 
     protected override void Awake()
     {
+        Scene.Services.Set(this);
         _panel?.SetActive(false);
         Settings.Changed += Refresh;
     }
 
     protected override void OnDestroy()
     {
+        Scene.Services.Remove(this);
         if (_settings != null)
             _settings.Changed -= Refresh;
     }

@@ -18,7 +18,7 @@ public sealed class LevelFilesUsed
     public void Observe(Scene scene, StackingGame? stacking)
     {
         if (LevelManager.Default is { IsDestroyed: false } manager && manager.Scene == scene
-            && LevelReloader.Default is { IsDestroyed: false } reloader && reloader.Scene == scene
+            && scene.Services.TryGet<LevelReloader>(out var reloader)
             && manager.transform.childCount > 0 && reloader.Sources.Count > 0)
         {
             if (manager.CurrentLevelCount > manager.Levels.Count) AddFolder(reloader.Sources[0]);

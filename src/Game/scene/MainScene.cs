@@ -14,6 +14,8 @@ public static class MainScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         options ??= new MainSceneOptions();
+        // the host's one way in, for either mode
+        HostControls.Ensure(scene);
         if (GameModeHost.BuildInstead(scene, options))
             return;
 

@@ -10,9 +10,10 @@ public sealed class CameraMovement : Component
     private Vector3 _cameraStartPos;
     private bool _started;
 
-    public static CameraMovement? Default { get; private set; }
+    // the transition snaps the scene's rig onto a new level
+    protected override void Awake() => Scene.Services.Set(this);
 
-    protected override void Awake() => Default = this;
+    protected override void OnDestroy() => Scene.Services.Remove(this);
 
     protected override void Start()
     {

@@ -5,7 +5,7 @@ public class PassOrderTests
 {
     sealed class Logger : Component
     {
-        public List<string> Log = null!;
+        public new List<string> Log = null!;
         public Action? OnFrame;
         protected internal override void Update()
         {

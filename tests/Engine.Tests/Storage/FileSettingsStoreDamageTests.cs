@@ -196,9 +196,9 @@ public sealed class FileSettingsStoreDamageTests : IDisposable
         string fresh = SettingsPath + ".4242.tmp"; // a kill a moment ago, mid-save
         File.WriteAllText(fresh, "{\"version\":1,\"in");
 
-        new FileSettingsStore(SettingsPath, _log.Add, () => Stamp.AddSeconds(1), ownsFolder: false);
+        _ = new FileSettingsStore(SettingsPath, _log.Add, () => Stamp.AddSeconds(1), ownsFolder: false);
         Assert.True(File.Exists(fresh));
-        new FileSettingsStore(SettingsPath, _log.Add, () => Stamp.AddSeconds(1), ownsFolder: true);
+        _ = new FileSettingsStore(SettingsPath, _log.Add, () => Stamp.AddSeconds(1), ownsFolder: true);
         Assert.False(File.Exists(fresh));
     }
 

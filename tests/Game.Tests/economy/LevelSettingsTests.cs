@@ -48,7 +48,7 @@ public sealed class LevelSettingsTests
         world.Scene.SendApplicationFocus(true);
         Assert.Equal(0, prefs.GetInt(SaveKeys.WasPaused));
         // focus loss also paused the game; the player resumes it
-        Velk.UI.Main.PausePanel.Default!.Resume();
+        world.Scene.Services.Get<Velk.UI.Main.PausePanel>().Resume();
 
         // killed in the background: the flag stays 1 until the next level's first frame
         prefs.SetInt(SaveKeys.WasPaused, 1);

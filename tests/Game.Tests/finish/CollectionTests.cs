@@ -1,3 +1,4 @@
+using System.Globalization;
 using BanknoteExpress.Engine.Audio;
 using Velk.UI.Main;
 
@@ -33,7 +34,7 @@ public sealed class CollectionTests
         {
             world.Game.Frames(1);
             // the label never runs ahead of what the collector has counted
-            ulong shown = ulong.Parse(finish.BarProgress!.text.Split('/')[0]);
+            ulong shown = ulong.Parse(finish.BarProgress!.text.Split('/')[0], CultureInfo.InvariantCulture);
             Assert.True(shown <= (ulong)finish.collectedMoneysCount * 15, $"{shown} shown with {finish.collectedMoneysCount} counted");
             labels.Add(finish.BarProgress.text);
         }
@@ -62,13 +63,13 @@ public sealed class CollectionTests
         Assert.True(world.Until(() =>
         {
             if (seen.Count == 0 || seen[^1] != finish.BarProgress!.text) seen.Add(finish.BarProgress!.text);
-            return finish.BarProgress!.text.StartsWith("800/");
+            return finish.BarProgress!.text.StartsWith("800/", StringComparison.Ordinal);
         }, 5f));
         Assert.True(world.Scene.Clock.time - start >= 1.0 - 1e-6);
         for (int i = 0; i < 3; i++) world.Game.Frames(1);
         Assert.Equal("800/1K", finish.BarProgress!.text);
         // each step adds 8 ÷ 20 of a banknote: 40 of its 100
-        var counted = seen.Where(t => !t.StartsWith("0/")).Select(t => int.Parse(t.Split('/')[0])).ToArray();
+        var counted = seen.Where(t => !t.StartsWith("0/", StringComparison.Ordinal)).Select(t => int.Parse(t.Split('/')[0], CultureInfo.InvariantCulture)).ToArray();
         Assert.Equal(Enumerable.Range(1, 20).Select(k => k * 40), counted);
     }
 

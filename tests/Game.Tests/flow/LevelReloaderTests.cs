@@ -52,7 +52,7 @@ public sealed class LevelReloaderTests : IDisposable
         File.WriteAllText(_file, Level.Replace("\"count\": 5", "\"count\": 9").Replace("#112233", "#AA2233")
             .Replace("\"startCarriages\": 1", "\"startCarriages\": 3"));
 
-        Assert.True(LevelReloader.Default!.Reload());
+        Assert.True(_game.Scene.Services.Get<LevelReloader>().Reload());
         _game.Frames(10);
         Assert.Equal(Color.FromHex("#112233"), Sky.Top); // the hole is still closing over the old level
         _game.Frames(60);
@@ -61,7 +61,7 @@ public sealed class LevelReloaderTests : IDisposable
         Assert.Equal(9, LooseBanknotes());
         Assert.Equal(4, PlayerScript.Active!.Carriages.Count);
         Assert.Equal(UIState.Start, UIManager.Default.CurentState);
-        Assert.Null(LevelReloader.Default.ShownProblems);
+        Assert.Null(_game.Scene.Services.Get<LevelReloader>().ShownProblems);
     }
 
     [Theory]
@@ -71,12 +71,12 @@ public sealed class LevelReloaderTests : IDisposable
     {
         File.WriteAllText(_file, Level.Replace(find, replace).Replace("#112233", "#AA2233"));
 
-        Assert.False(LevelReloader.Default!.Reload());
+        Assert.False(_game.Scene.Services.Get<LevelReloader>().Reload());
         _game.Frames(80);
 
         Assert.Equal(Color.FromHex("#112233"), Sky.Top);
         Assert.Equal(5, LooseBanknotes());
-        var shown = LevelReloader.Default.ShownProblems;
+        var shown = _game.Scene.Services.Get<LevelReloader>().ShownProblems;
         Assert.NotNull(shown);
         Assert.Equal(LevelReloader.FailedHeading, shown.Heading!.text);
         Assert.Contains("level01.json", shown.Body!.text);
@@ -84,16 +84,16 @@ public sealed class LevelReloaderTests : IDisposable
 
         // fixed on disk: the next F5 takes it and the problems go
         File.WriteAllText(_file, Level.Replace("#112233", "#AA2233"));
-        Assert.True(LevelReloader.Default.Reload());
+        Assert.True(_game.Scene.Services.Get<LevelReloader>().Reload());
         _game.Frames(80);
         Assert.Equal(Color.FromHex("#AA2233"), Sky.Top);
-        Assert.Null(LevelReloader.Default.ShownProblems);
+        Assert.Null(_game.Scene.Services.Get<LevelReloader>().ShownProblems);
     }
 
     [Fact]
     public void ShowRefused_WhileWatched_KeepsTheLevelAndAsksForASave()
     {
-        var reloader = LevelReloader.Default!;
+        var reloader = _game.Scene.Services.Get<LevelReloader>();
         reloader.live = true;
         Assert.Equal(_file, reloader.CurrentSource);
 
@@ -114,11 +114,11 @@ public sealed class LevelReloaderTests : IDisposable
     {
         File.WriteAllText(_file, Level.Replace("\"offset\": 0, \"count\": 5", "\"offset\": 2.8, \"count\": 5"));
 
-        Assert.True(LevelReloader.Default!.Reload());
+        Assert.True(_game.Scene.Services.Get<LevelReloader>().Reload());
         _game.Frames(70);
 
         Assert.Equal(5, LooseBanknotes());
-        var shown = LevelReloader.Default.ShownProblems;
+        var shown = _game.Scene.Services.Get<LevelReloader>().ShownProblems;
         Assert.NotNull(shown);
         Assert.Equal(LevelReloader.WarnedHeading, shown.Heading!.text);
         Assert.Contains("out of reach", string.Join(" ", shown.Body!.text.Split('\n').Select(l => l.Trim())));
@@ -128,7 +128,7 @@ public sealed class LevelReloaderTests : IDisposable
     public void Click_OnTheProblems_ClosesThem()
     {
         File.WriteAllText(_file, "{");
-        LevelReloader.Default!.Reload();
+        _game.Scene.Services.Get<LevelReloader>().Reload();
         _game.Frames(2);
 
         var at = new Vector2(540, 960);
@@ -137,7 +137,7 @@ public sealed class LevelReloaderTests : IDisposable
         _game.Scene.Input.SetPointer(at, false);
         _game.Frames(1);
 
-        Assert.Null(LevelReloader.Default.ShownProblems);
+        Assert.Null(_game.Scene.Services.Get<LevelReloader>().ShownProblems);
         Assert.Equal(UIState.Start, UIManager.Default!.CurentState);
     }
 
@@ -148,12 +148,12 @@ public sealed class LevelReloaderTests : IDisposable
         world.ReachFinish(4, 2, 0);
         world.Seconds(1f);
 
-        Assert.False(LevelReloader.Default!.Reload());
+        Assert.False(_game.Scene.Services.Get<LevelReloader>().Reload());
         world.Seconds(1f);
 
         Assert.Equal(PlayerScript.TrainState.Finish, world.Train.State);
         Assert.NotNull(FinishArea.Current);
         Assert.Equal(UIState.Process, world.State);
-        Assert.Null(LevelReloader.Default.ShownProblems);
+        Assert.Null(_game.Scene.Services.Get<LevelReloader>().ShownProblems);
     }
 }

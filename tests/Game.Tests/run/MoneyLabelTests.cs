@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace BanknoteExpress.Game.Tests.Run;
 
 /// <summary>The worth label above the train and the looks, after what the player does; one note is worth 50.</summary>
@@ -114,7 +115,7 @@ public sealed class MoneyLabelTests : IDisposable
 
         Assert.Equal("300$", shown[^1]);
         Assert.True(shown.Count > 5, string.Join(" ", shown));
-        var amounts = shown.Select(s => int.Parse(s.TrimEnd('$'))).ToList();
+        var amounts = shown.Select(s => int.Parse(s.TrimEnd('$'), CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(amounts.Order(), amounts);
     }
 }

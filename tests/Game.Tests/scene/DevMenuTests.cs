@@ -100,7 +100,7 @@ public sealed class DevMenuTests : IDisposable
 
         Assert.Contains(game.Scene.Log.Entries, e => e.Level == LogLevel.Error && e.Message == "Probe - Break: the probe is broken");
         Assert.Equal(100UL, MoneyService.Default!.GetMoney() - (GameData.Default?.InitialMoneyAmount ?? 0));
-        Assert.True(DevMenu.Default!.IsOpen);
+        Assert.True(game.Scene.Services.Get<DevMenu>().IsOpen);
     }
 
     [Fact]
@@ -164,10 +164,10 @@ public sealed class DevMenuTests : IDisposable
 
         game.Press(DevMenu.UpAction);             // 1K
         game.Press(DevMenu.UpAction);             // wraps to the last row
-        Assert.Equal("CLOSE", DevMenu.Default!.Selected!.GetComponentInChildren<UIText>()!.text);
+        Assert.Equal("CLOSE", game.Scene.Services.Get<DevMenu>().Selected!.GetComponentInChildren<UIText>()!.text);
         game.Enter();
         game.Frames(1);
-        Assert.False(DevMenu.Default.IsOpen);
+        Assert.False(game.Scene.Services.Get<DevMenu>().IsOpen);
         Assert.False(game.Scene.IsPaused);
     }
 
@@ -196,15 +196,15 @@ public sealed class DevMenuTests : IDisposable
         game.Frames(10);
 
         game.Press(DevMenu.ToggleAction);
-        PausePanel.Default!.Back();
-        Assert.False(DevMenu.Default!.IsOpen);
-        Assert.False(PausePanel.Default.IsOpen);
+        game.Scene.Services.Get<PausePanel>().Back();
+        Assert.False(game.Scene.Services.Get<DevMenu>().IsOpen);
+        Assert.False(game.Scene.Services.Get<PausePanel>().IsOpen);
         Assert.False(game.Scene.IsPaused);
 
-        PausePanel.Default.Back();
+        game.Scene.Services.Get<PausePanel>().Back();
         game.Press(DevMenu.ToggleAction);
         game.Press(DevMenu.ToggleAction);
-        Assert.True(PausePanel.Default.IsOpen);
+        Assert.True(game.Scene.Services.Get<PausePanel>().IsOpen);
         Assert.True(game.Scene.IsPaused);
     }
 
@@ -319,7 +319,7 @@ public sealed class DevMenuTests : IDisposable
 
         game.Press(DevMenu.ToggleAction);
         Assert.True(game.Scene.IsPaused);
-        var shown = Live<UIButton>(game.Scene).Where(b => b.transform.IsChildOf(DevMenu.Default!.transform)).Select(b => b.gameObject.Name);
+        var shown = Live<UIButton>(game.Scene).Where(b => b.transform.IsChildOf(game.Scene.Services.Get<DevMenu>().transform)).Select(b => b.gameObject.Name);
         Assert.Equal(["SlowMotionButton", "VolumesButton", "FpsButton", "CloseButton"], shown);
 
         game.Tap("SlowMotionButton");

@@ -77,12 +77,12 @@ public sealed class ErrorSceneTests
         var game = new GameScene();
         MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
         game.Frames(5);
-        LevelReloader.Default!.Sources[0] = "/nowhere/level01.json";
-        LevelReloader.Default.Reload();
+        game.Scene.Services.Get<LevelReloader>().Sources[0] = "/nowhere/level01.json";
+        game.Scene.Services.Get<LevelReloader>().Reload();
         game.Frames(1);
 
         Assert.True(ErrorScene.IsShownIn(errorScene));
-        Assert.NotNull(LevelReloader.Default.ShownProblems);
+        Assert.NotNull(game.Scene.Services.Get<LevelReloader>().ShownProblems);
         Assert.False(ErrorScene.IsShownIn(game.Scene));
     }
 }

@@ -63,7 +63,7 @@ public sealed class PanelFocusTests : IDisposable
     [Fact]
     public void SettingsAndKeys_EachTakeTheFocusAndGiveItBack()
     {
-        SettingsPanel.Default!.Open();
+        _game.Scene.Services.Get<SettingsPanel>().Open();
         _game.Frames(1);
         Assert.Equal(["SoundButton", "MusicButton", "FullScreenButton", "KeysButton", "BackButton"], TabRound());
 
@@ -79,21 +79,21 @@ public sealed class PanelFocusTests : IDisposable
         Assert.Equal("KeysButton", Focus.focused!.gameObject.Name);
         Assert.True(Focus.Back());
         _game.Frames(1);
-        Assert.False(SettingsPanel.Default.IsOpen);
+        Assert.False(_game.Scene.Services.Get<SettingsPanel>().IsOpen);
         Assert.Equal("StartButton", Focus.focused!.gameObject.Name);
     }
 
     [Fact]
     public void PausePanel_StartsAtResumeAndEscResumes()
     {
-        PausePanel.Default!.Back();
+        _game.Scene.Services.Get<PausePanel>().Back();
         _game.Frames(1);
-        Assert.True(PausePanel.Default.IsOpen);
+        Assert.True(_game.Scene.Services.Get<PausePanel>().IsOpen);
         Assert.Equal(["ResumeButton", "QuitButton"], TabRound()); // no restart before a run
 
-        PausePanel.Default.Back();
+        _game.Scene.Services.Get<PausePanel>().Back();
         _game.Frames(1);
-        Assert.False(PausePanel.Default.IsOpen);
+        Assert.False(_game.Scene.Services.Get<PausePanel>().IsOpen);
         Assert.False(_game.Scene.IsPaused);
     }
 
@@ -104,20 +104,20 @@ public sealed class PanelFocusTests : IDisposable
         ulong money = SplitValue.ReadUInt64(_game.Prefs, SaveKeys.MoneyCount, 0);
         foreach (bool enter in new[] { false, true })
         {
-            Assert.False(LevelReloader.Default!.Reload());
+            Assert.False(_game.Scene.Services.Get<LevelReloader>().Reload());
             _game.Frames(1);
-            Assert.NotNull(LevelReloader.Default.ShownProblems);
+            Assert.NotNull(_game.Scene.Services.Get<LevelReloader>().ShownProblems);
 
             // the upgrade keys, the arrows and Tab reach nothing under the overlay
             _game.Scene.Actions.Press("Upgrade1");
             Press(ActionInput.Next);
             Press(ActionInput.Down);
             if (enter) Assert.True(Focus.Submit());
-            else PausePanel.Default!.Back();
+            else _game.Scene.Services.Get<PausePanel>().Back();
             _game.Frames(1);
 
-            Assert.Null(LevelReloader.Default.ShownProblems);
-            Assert.False(PausePanel.Default!.IsOpen);
+            Assert.Null(_game.Scene.Services.Get<LevelReloader>().ShownProblems);
+            Assert.False(_game.Scene.Services.Get<PausePanel>().IsOpen);
             Assert.Equal(UIState.Start, UIManager.Default!.CurentState);
             Assert.Equal(money, SplitValue.ReadUInt64(_game.Prefs, SaveKeys.MoneyCount, 0));
             Assert.Equal("StartButton", Focus.focused!.gameObject.Name);
@@ -128,13 +128,13 @@ public sealed class PanelFocusTests : IDisposable
     public void SettingsOpen_TheUpgradeKeysBuyNothing()
     {
         ulong money = SplitValue.ReadUInt64(_game.Prefs, SaveKeys.MoneyCount, 0);
-        SettingsPanel.Default!.Open();
+        _game.Scene.Services.Get<SettingsPanel>().Open();
         _game.Frames(1);
         _game.Scene.Actions.Press("Upgrade1");
         _game.Frames(2);
         Assert.Equal(money, SplitValue.ReadUInt64(_game.Prefs, SaveKeys.MoneyCount, 0));
 
-        SettingsPanel.Default.Close();
+        _game.Scene.Services.Get<SettingsPanel>().Close();
         _game.Frames(1);
         _game.Scene.Actions.Press("Upgrade1");
         _game.Frames(2);
@@ -167,7 +167,7 @@ public sealed class PanelFocusTests : IDisposable
     [Fact]
     public void NoAudioDevice_SettingsSaySoGreyTheSwitchesAndTheyStillSave()
     {
-        var settings = SettingsPanel.Default!;
+        var settings = _game.Scene.Services.Get<SettingsPanel>();
         settings.Settings.NoAudioDevice = true;
         settings.Open();
         _game.Frames(1);

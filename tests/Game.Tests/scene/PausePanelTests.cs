@@ -27,11 +27,11 @@ public sealed class PausePanelTests : IDisposable
         {
             if (i == pauseAt)
             {
-                PausePanel.Default!.Toggle();
+                game.Scene.Services.Get<PausePanel>().Toggle();
                 var train = PlayerScript.Active!.transform.position;
                 game.Frames(pausedFrames);
                 where = $"{train} -> {PlayerScript.Active!.transform.position}";
-                PausePanel.Default.Toggle();
+                game.Scene.Services.Get<PausePanel>().Toggle();
             }
             game.Frames(1);
         }
@@ -83,12 +83,12 @@ public sealed class PausePanelTests : IDisposable
         var oldBoard = SplineManager.Active!;
         Assert.True(oldBoard.Spline!.distance > 5f);
 
-        PausePanel.Default!.Toggle();
+        game.Scene.Services.Get<PausePanel>().Toggle();
         Tap(game, "RestartButton");
         game.Frames(80);
 
         Assert.False(game.Scene.IsPaused);
-        Assert.False(PausePanel.Default.IsOpen);
+        Assert.False(game.Scene.Services.Get<PausePanel>().IsOpen);
         var failed = Assert.Single(game.Notices("level_failed"));
         Assert.Contains("2", failed);
         Assert.Equal(1, LevelManager.Default!.CurrentLevelIndex);
@@ -105,7 +105,7 @@ public sealed class PausePanelTests : IDisposable
         game.Frames(10);
         Tap(game, "StartButton");
         game.Frames(30);
-        PausePanel.Default!.Toggle();
+        game.Scene.Services.Get<PausePanel>().Toggle();
         Tap(game, "RestartButton");
         game.Frames(10); // the hole is closing
 
@@ -115,7 +115,7 @@ public sealed class PausePanelTests : IDisposable
 
         Assert.False(LevelTransitionEffect.Default!.IsRunning);
         Assert.True(game.Scene.IsPaused);
-        Assert.True(PausePanel.Default.IsOpen);
+        Assert.True(game.Scene.Services.Get<PausePanel>().IsOpen);
     }
 
     [Fact]
@@ -124,7 +124,7 @@ public sealed class PausePanelTests : IDisposable
         var game = Game();
         game.Frames(10);
 
-        PausePanel.Default!.Toggle();
+        game.Scene.Services.Get<PausePanel>().Toggle();
 
         Assert.True(Shown(game.Scene, "ResumeButton"));
         Assert.False(Shown(game.Scene, "RestartButton"));
@@ -135,7 +135,7 @@ public sealed class PausePanelTests : IDisposable
     {
         var game = Game();
         game.Frames(10);
-        PausePanel.Default!.Toggle();
+        game.Scene.Services.Get<PausePanel>().Toggle();
 
         Tap(game, "QuitButton");
 
@@ -155,7 +155,7 @@ public sealed class PausePanelTests : IDisposable
             Tap(first, "FullScreenButton");
             Assert.Equal("SOUND: OFF", Label(first, "SoundButton"));
             Tap(first, "BackButton");
-            Assert.False(SettingsPanel.Default!.IsOpen);
+            Assert.False(first.Scene.Services.Get<SettingsPanel>().IsOpen);
             first.Scene.Services.Get<ISettingsStore>().Flush();
         }
 

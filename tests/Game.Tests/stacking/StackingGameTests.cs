@@ -140,7 +140,7 @@ public sealed class StackingGameTests : IDisposable
         _game.Frames(20);
         var train = _stacking.Level!.Train.transform;
 
-        Velk.UI.Main.PausePanel.Default!.Toggle();
+        _game.Scene.Services.Get<Velk.UI.Main.PausePanel>().Toggle();
         var at = train.position;
         _game.Frames(120);
         Assert.Equal(at, train.position);
