@@ -26,6 +26,16 @@ sealed partial class ReplaySession
         };
     }
 
+    /// <summary>What a window of another size than the recorded one shows, and how to see the run at that size; null when they agree.</summary>
+    public string? SizeNote(Options playing)
+    {
+        var first = _playback!.FirstScreenSize;
+        if (playing.Headless || first.X <= 0f || (playing.Width == (int)first.X && playing.Height == (int)first.Y)) return null;
+        string recorded = $"{(int)first.X}x{(int)first.Y}", asked = $"{playing.Width}x{playing.Height}";
+        return $"The run was recorded in a {recorded} window and plays at that size, drawn whole and scaled into this {asked} one. "
+            + $"To see a run at {asked}, record it there (--size {asked} --record FILE).";
+    }
+
     /// <summary>
     /// Playback's context: the replay's starting save in memory, beside the player's own sound and window choices
     /// (read, never written), and analytics kept in memory, so a replay leaves the profile as it found it.
