@@ -6,6 +6,7 @@ namespace BanknoteExpress.Desktop;
 /// <summary>The keys the game starts with, the keys the menus keep for themselves, and the names keys are shown by.</summary>
 static class DefaultKeys
 {
+    /// <summary>Each upgrade is bought with its number on the top row.</summary>
     public static readonly IReadOnlyDictionary<string, int> Defaults = new Dictionary<string, int>
     {
         [KeyBindings.SteerLeft] = (int)KeyboardKey.A,
@@ -14,21 +15,20 @@ static class DefaultKeys
         [KeyBindings.Pause] = (int)KeyboardKey.P,
         [KeyBindings.Mute] = (int)KeyboardKey.M,
         [KeyBindings.FullScreen] = (int)KeyboardKey.F11,
-        [KeyBindings.Upgrade1] = (int)KeyboardKey.One,
-        [KeyBindings.Upgrade2] = (int)KeyboardKey.Two,
-        [KeyBindings.Upgrade3] = (int)KeyboardKey.Three,
-        [KeyBindings.Upgrade4] = (int)KeyboardKey.Four,
-    };
+    }.Concat(Upgrades.All.Select(u => KeyValuePair.Create(u.Action, (int)KeyboardKey.Zero + u.Key))).ToDictionary();
 
-    /// <summary>Arrows, Tab, Enter and Esc work every menu; F1, F5 and F12 are the designers' and the screenshot.</summary>
+    /// <summary>
+    /// Arrows, Tab, Enter and Esc work every menu; F1, F5 and F12 are the designers' and the screenshot; the keypad's
+    /// numbers buy the upgrades whatever the top row is bound to.
+    /// </summary>
     public static readonly IReadOnlySet<int> Reserved = new HashSet<int>(new[]
     {
         KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Tab, KeyboardKey.Enter,
         KeyboardKey.KpEnter, KeyboardKey.Escape, KeyboardKey.F1, KeyboardKey.F5, KeyboardKey.F12,
-        KeyboardKey.LeftShift, KeyboardKey.RightShift, KeyboardKey.Kp1, KeyboardKey.Kp2, KeyboardKey.Kp3, KeyboardKey.Kp4,
-    }.Select(k => (int)k));
+        KeyboardKey.LeftShift, KeyboardKey.RightShift,
+    }.Select(k => (int)k).Concat(Upgrades.All.Select(u => (int)KeyboardKey.Kp0 + u.Key)));
 
-    public static KeyBindings Bindings(ISettingsStore store) => new(store, Defaults, Reserved, Name);
+    public static KeyBindings Bindings(ISettingsStore store) => new(store, GameKeys.Actions, Defaults, Reserved, Name);
 
     public static string Name(int code)
     {

@@ -14,6 +14,8 @@ sealed class FramePainter : IDisposable
     readonly List<WorldText> _labels = new();
     readonly List<PlacedLabel> _placed = new();
     readonly WorldTarget _lowResolution = new();
+    readonly Letterbox _letterbox = new();
+    Letterbox.Fit? _fit;
 
     public FramePainter(Renderer renderer, Fonts fonts, FontTextMeasurer measurer, DynamicResolution? resolution = null)
     {
@@ -36,18 +38,34 @@ sealed class FramePainter : IDisposable
 
     public void Draw(Scene scene, int width, int height)
     {
-        var size = new Vector2(width, height);
         var clear = RaylibConvert.ToRaylib(scene.RenderSettings.ClearColor);
+        _fit = Letterbox.For(scene.Input.screenSize, width, height);
+        if (_fit is not { } fit)
+        {
+            DrawFrame(scene, width, height, clear, inWindow: true);
+            return;
+        }
+        int w = (int)MathF.Round(scene.Input.screenSize.X), h = (int)MathF.Round(scene.Input.screenSize.Y);
+        _letterbox.Begin(w, h, clear);
+        DrawFrame(scene, w, h, clear, inWindow: false);
+        _letterbox.End(fit);
+    }
+
+    // the smaller world and the smoothing pass draw through textures of their own, which end onto the window:
+    // inside the letterbox's frame the world is drawn plainly, at the frame's full size
+    void DrawFrame(Scene scene, int width, int height, Raylib_cs.Color clear, bool inWindow)
+    {
         float scale = Resolution.Scale;
-        bool low = scale < DynamicResolution.Max;
+        bool low = inWindow && scale < DynamicResolution.Max;
+        var fxaa = inWindow ? Renderer.Fxaa : null;
         int w = low ? Math.Max(1, (int)MathF.Round(width * scale)) : width;
         int h = low ? Math.Max(1, (int)MathF.Round(height * scale)) : height;
         if (low) _lowResolution.Begin(w, h, clear);
-        else Renderer.Fxaa?.Begin(width, height, clear);
+        else fxaa?.Begin(width, height, clear);
         Renderer.DrawWorld(scene, w, h);
         if (PhysicsVolumes.Wanted(scene)) PhysicsVolumes.Draw(scene, Renderer.Camera3D);
         if (low) _lowResolution.End(Renderer.Fxaa, width, height);
-        else Renderer.Fxaa?.End();
+        else fxaa?.End();
 
         if (scene.MainCamera is { } camera)
         {
@@ -64,8 +82,13 @@ sealed class FramePainter : IDisposable
     }
 
     /// <summary>Writes the texts of the frame just drawn and where they lie (see <see cref="TextBoxes"/>).</summary>
-    public void WriteTextBoxes(string path) => TextBoxes.Write(path, _items, _placed, Measurer);
-    public void Dispose() => _lowResolution.Dispose();
+    public void WriteTextBoxes(string path) => TextBoxes.Write(path, _items, _placed, Measurer, _fit ?? Letterbox.Fit.Whole);
+
+    public void Dispose()
+    {
+        _lowResolution.Dispose();
+        _letterbox.Dispose();
+    }
 
     /// <summary>A short host message over everything (such as "SOUND OFF"), fading with <paramref name="alpha"/>.</summary>
     public void DrawNotice(string text, int width, int height, float alpha)

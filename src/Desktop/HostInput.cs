@@ -74,7 +74,7 @@ sealed class HostInput(IWindowInput window, KeyBindings? keys = null)
                 case KeyBindings.Pause: actions |= HostActions.Pause; break;
                 case KeyBindings.Mute: actions |= HostActions.Mute; break;
                 case KeyBindings.FullScreen: actions |= HostActions.FullScreen; break;
-                case { } upgrade when upgrade.StartsWith("Upgrade", StringComparison.Ordinal): press.Press(upgrade); break;
+                case { } upgrade when upgrade.StartsWith(KeyBindings.UpgradePrefix, StringComparison.Ordinal): press.Press(upgrade); break;
             }
             if (UpgradeOfKeypad(key) is { } pad) press.Press(pad);
             if (DevMenuKeys.ActionOf(key) is { } dev) press.Press(dev);
@@ -163,10 +163,10 @@ sealed class HostInput(IWindowInput window, KeyBindings? keys = null)
         _ => HostActions.None,
     };
 
-    /// <summary>The keypad's 1-4 press the four upgrades whatever the top row is bound to.</summary>
+    /// <summary>The keypad's numbers press the upgrades whatever the top row is bound to.</summary>
     static string? UpgradeOfKeypad(KeyboardKey key) => key switch
     {
-        >= KeyboardKey.Kp1 and <= KeyboardKey.Kp4 => KeyBindings.Actions[6 + (key - KeyboardKey.Kp1)],
+        >= KeyboardKey.Kp1 and <= KeyboardKey.Kp9 => GameKeys.UpgradeOfKey(key - KeyboardKey.Kp0)?.Action,
         _ => null,
     };
 }

@@ -62,6 +62,7 @@ public static class Program
                 return 2;
             }
             options = replay.PlaybackOptions(options);
+            if (replay.SizeNote(options) is { } note) Console.Out.WriteLine(note);
         }
         else if (options.Record is { } recordPath)
         {

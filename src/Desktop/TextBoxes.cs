@@ -7,24 +7,25 @@ namespace BanknoteExpress.Desktop;
 /// <summary>
 /// Beside the last frame's screenshot, the texts on it: one line each with the box its letters fill (measured with
 /// the real font), its colours and its outline, so a check can read each text against what the frame shows behind
-/// it. World labels' names start with "world:". Written when <see cref="Variable"/> names a file.
+/// it, in the window's pixels (a letterboxed frame's boxes are moved and scaled with it). World labels' names start
+/// with "world:". Written when <see cref="Variable"/> names a file.
 /// </summary>
 static class TextBoxes
 {
     public const string Variable = "BANKNOTE_TEXT_BOXES";
 
-    public static void Write(string path, IReadOnlyList<UIDrawItem> items, IReadOnlyList<PlacedLabel> labels, ITextMeasurer measurer)
+    public static void Write(string path, IReadOnlyList<UIDrawItem> items, IReadOnlyList<PlacedLabel> labels, ITextMeasurer measurer, Letterbox.Fit fit)
     {
         var lines = new StringBuilder();
         foreach (var item in items)
         {
             if (item.kind != UIDrawKind.Text || string.IsNullOrEmpty(item.text)) continue;
             var ink = measurer.Measure(item.text, item.fontSize);
-            Line(lines, item.source.gameObject.Name, item.text, Ink(item.rect, ink, item.alignment), item.fontSize, item.color, item.outlineColor, item.outlineWidth);
+            Line(lines, item.source.gameObject.Name, item.text, fit.Map(Ink(item.rect, ink, item.alignment)), item.fontSize * fit.Scale, item.color, item.outlineColor, item.outlineWidth * fit.Scale);
         }
         foreach (var p in labels)
-            Line(lines, "world:" + p.Label.gameObject.Name, p.Label.text, p.Rect, p.FontSize, p.Label.color.WithAlpha(p.Label.color.A * p.Fade),
-                p.Label.outlineColor.WithAlpha(p.Label.outlineColor.A * p.Fade), p.Outline);
+            Line(lines, "world:" + p.Label.gameObject.Name, p.Label.text, fit.Map(p.Rect), p.FontSize * fit.Scale, p.Label.color.WithAlpha(p.Label.color.A * p.Fade),
+                p.Label.outlineColor.WithAlpha(p.Label.outlineColor.A * p.Fade), p.Outline * fit.Scale);
         File.WriteAllText(path, lines.ToString());
     }
 

@@ -130,6 +130,26 @@ public sealed class HostInputTests
         Assert.False(scene.Actions.WasPressed("Upgrade3"));
     }
 
+    public static TheoryData<string> UpgradeActions => [.. Upgrades.All.Select(u => u.Action)];
+
+    [Theory]
+    [MemberData(nameof(UpgradeActions))]
+    public void EveryUpgrade_IsBoughtByItsNumberOnTheTopRowAndTheKeypad_AndNoOtherIs(string action)
+    {
+        var kind = Upgrades.All.Single(u => u.Action == action);
+        foreach (var key in new[] { KeyboardKey.Zero + kind.Key, KeyboardKey.Kp0 + kind.Key })
+        {
+            using var scene = new Scene();
+            var window = new ScriptedWindow();
+            window.Keys.Enqueue(key);
+
+            new HostInput(window).Update(scene, 1f / 60f);
+            scene.Tick(1f / 60f);
+
+            Assert.Equal([action], Upgrades.All.Select(u => u.Action).Where(scene.Actions.WasPressed));
+        }
+    }
+
     [Theory]
     [InlineData(KeyboardKey.F1, DevMenu.ToggleAction)]
     [InlineData(KeyboardKey.Up, DevMenu.UpAction)]

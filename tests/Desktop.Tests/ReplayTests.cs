@@ -215,4 +215,38 @@ public sealed class ReplayWindowTests(ITestOutputHelper output) : ReplayProcessT
         Assert.Equal(Summary(recording), Summary(window));
         Assert.Contains("ended as it was recorded (150 frames)", window.Stderr + window.Stdout);
     }
+
+    [DisplayFact]
+    public void ReplayInAWindowOfAnotherShape_ShowsTheRecordedFrameWholeInTheMiddle()
+    {
+        // the run sees the 540x960 it was recorded at; the landscape window shows that frame scaled by 0.8
+        string replay = Path.Combine(_dir, "portrait.bxr");
+        Assert.Equal(0, Run("--headless", "--frames", "40", "--size", "540x960", "--profile", Path.Combine(_dir, "a"), "--record", replay).ExitCode);
+        string shot = Path.Combine(_dir, "shot.png"), boxes = Path.Combine(_dir, "boxes.txt");
+        var window = GameProcess.Run(["--replay", replay, "--size", "1366x768", "--mute", "--profile", Path.Combine(_dir, "b"), "--screenshot", shot],
+            new Dictionary<string, string> { ["BANKNOTE_TEXT_BOXES"] = boxes });
+        Output.WriteLine(window.Stdout + window.Stderr);
+        Assert.Equal(0, window.ExitCode);
+        Assert.Contains("recorded in a 540x960 window", window.Stdout);
+
+        float left = (1366 - 540 * 0.8f) / 2f, right = 1366 - left;
+        // the interface's texts; a world label beyond the recorded frame's edge is cut off with it
+        var texts = File.ReadAllLines(boxes).Select(line => line.Split('\t')).Where(f => !f[0].StartsWith("world:", StringComparison.Ordinal)).ToList();
+        Assert.Contains(texts, f => f[1] == "LEVEL 1");
+        foreach (var f in texts)
+        {
+            float x = Number(f[2]), y = Number(f[3]), w = Number(f[4]), h = Number(f[5]);
+            Assert.True(x >= left - 1f && x + w <= right + 1f && y >= -1f && y + h <= 768f + 1f,
+                $"\"{f[1]}\" at {x:F0},{y:F0} {w:F0}x{h:F0} is not inside the frame {left:F0}..{right:F0} x 0..768");
+        }
+        // dark bars beside the frame, not the world stretched or drawn under them
+        var png = PngImage.Read(shot);
+        foreach (int x in new[] { 10, (int)left - 10, (int)right + 10, 1355 })
+        {
+            var (r, g, b, _) = png.Pixel(x, 384);
+            Assert.True(r < 40 && g < 40 && b < 40, $"the pixel at {x},384 is {r},{g},{b}, not a bar");
+        }
+    }
+
+    static float Number(string s) => float.Parse(s, System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -15,30 +15,36 @@ public sealed class KeyBindings
     public const string Pause = "Pause";
     public const string Mute = "Mute";
     public const string FullScreen = "FullScreen";
-    public const string Upgrade1 = "Upgrade1";
-    public const string Upgrade2 = "Upgrade2";
-    public const string Upgrade3 = "Upgrade3";
-    public const string Upgrade4 = "Upgrade4";
+    /// <summary>The game's own buttons' actions are named this and their number ("Upgrade1" is the first).</summary>
+    public const string UpgradePrefix = "Upgrade";
 
-    /// <summary>Every rebindable action, in the order the settings list them.</summary>
-    public static readonly string[] Actions =
-        [SteerLeft, SteerRight, MainButton, Pause, Mute, FullScreen, Upgrade1, Upgrade2, Upgrade3, Upgrade4];
+    /// <summary>The actions every game has, in the order the settings list them; the game's own buttons follow.</summary>
+    public static readonly string[] Basic = [SteerLeft, SteerRight, MainButton, Pause, Mute, FullScreen];
+
+    /// <summary>The action of the game's button number <paramref name="number"/> (one-based).</summary>
+    public static string UpgradeAction(int number) => UpgradePrefix + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     readonly ISettingsStore _store;
     readonly IReadOnlyDictionary<string, int> _defaults;
     readonly IReadOnlySet<int> _reserved;
     readonly Func<int, string> _name;
-    readonly int[] _keys = new int[Actions.Length];
+    readonly string[] _actions;
+    readonly int[] _keys;
 
-    /// <param name="defaults">A key for every action in <see cref="Actions"/>, no two alike.</param>
+    /// <param name="actions">Every rebindable action, in the order the settings list them.</param>
+    /// <param name="defaults">A key for every action in <paramref name="actions"/>, no two alike.</param>
     /// <param name="reserved">Keys the menus keep (arrows, Enter, Esc...): never bound to an action.</param>
     /// <param name="name">A key's name as the player reads it.</param>
-    public KeyBindings(ISettingsStore store, IReadOnlyDictionary<string, int> defaults, IReadOnlySet<int> reserved, Func<int, string> name)
+    public KeyBindings(ISettingsStore store, IReadOnlyList<string> actions, IReadOnlyDictionary<string, int> defaults, IReadOnlySet<int> reserved,
+        Func<int, string> name)
     {
         ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(actions);
         ArgumentNullException.ThrowIfNull(defaults);
         ArgumentNullException.ThrowIfNull(reserved);
         ArgumentNullException.ThrowIfNull(name);
+        _actions = [.. actions];
+        _keys = new int[_actions.Length];
         foreach (var a in Actions)
             if (!defaults.ContainsKey(a)) throw new ArgumentException($"No default key for {a}.", nameof(defaults));
         _store = store;
@@ -47,6 +53,9 @@ public sealed class KeyBindings
         _name = name;
         Load();
     }
+
+    /// <summary>Every rebindable action, in the order the settings list them.</summary>
+    public IReadOnlyList<string> Actions => _actions;
 
     /// <summary>Told after a key changed.</summary>
     public event Action? Changed;
@@ -143,30 +152,28 @@ public sealed class KeyBindings
         Pause => "PAUSE",
         Mute => "MUTE",
         FullScreen => "FULL SCREEN",
-        Upgrade1 => "UPGRADE 1",
-        Upgrade2 => "UPGRADE 2",
-        Upgrade3 => "UPGRADE 3",
-        Upgrade4 => "UPGRADE 4",
+        _ when action.StartsWith(UpgradePrefix, StringComparison.Ordinal) && action.Length > UpgradePrefix.Length =>
+            "UPGRADE " + action[UpgradePrefix.Length..],
         _ => action.ToUpperInvariant(),
     };
 
     // a saved key that is reserved or taken twice (an edited file) falls back to the defaults, all of them
     void Load()
     {
-        for (int i = 0; i < Actions.Length; i++)
+        for (int i = 0; i < _keys.Length; i++)
             _keys[i] = _store.GetInt(KeyPrefix + Actions[i], _defaults[Actions[i]]);
         var seen = new HashSet<int>();
         foreach (int k in _keys)
             if (k <= 0 || _reserved.Contains(k) || !seen.Add(k))
             {
-                for (int i = 0; i < Actions.Length; i++) _keys[i] = _defaults[Actions[i]];
+                for (int i = 0; i < _keys.Length; i++) _keys[i] = _defaults[Actions[i]];
                 return;
             }
     }
 
-    static int IndexOf(string action)
+    int IndexOf(string action)
     {
-        int i = Array.IndexOf(Actions, action);
+        int i = Array.IndexOf(_actions, action);
         return i >= 0 ? i : throw new ArgumentException($"{action} is not a rebindable action.", nameof(action));
     }
 }

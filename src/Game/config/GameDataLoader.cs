@@ -31,41 +31,28 @@ public static class GameDataLoader
     public const float MinPlayableSpeed = 0.5f, MaxPlayableSpeed = 100f;
 
     // A price grows by multiplying with its base, so 0 would make every later purchase free.
-    private static readonly string[] GrowthBases =
-    [
-        nameof(GameData.FactorPricePerUpgrade),
-        nameof(GameData.LayersPricePerUpgrade),
-        nameof(GameData.DamagePricePerUpgrade),
-        nameof(GameData.BallsPricePerUpgrade),
-    ];
+    private static readonly string[] GrowthBases = [.. Upgrades.ByPriceNum.Select(u => u.GrowthBase.Field)];
 
     // A first price of 0 is a free upgrade, and every later price grows from it, so all of them would be free.
-    private static readonly string[] InitialPrices =
-    [
-        nameof(GameData.InitialIncomePrice),
-        nameof(GameData.InitialLayersPrice),
-        nameof(GameData.InitialDamagePrice),
-        nameof(GameData.InitialBallsPrice),
-    ];
+    private static readonly string[] InitialPrices = [.. Upgrades.ByPriceNum.Select(u => u.InitialPrice.Field)];
 
     // No step of the game reads these, so a file may leave them out.
     internal static readonly string[] OptionalFields = [nameof(GameData.HitsToDestroy)];
 
     // A saved 0 means "nothing saved", so these initial values must not be 0 themselves.
     private static readonly string[] PositiveCounts =
-    [
-        nameof(GameData.InitialLayersNum),
-        nameof(GameData.InitialBallsNum),
-    ];
+        [.. Upgrades.ByPriceNum.Where(u => u.Quantity is IntQuantity).Select(u => u.Quantity.InitialField)];
 
-    // An upgrade that takes away is no upgrade; a factor of 0 or less would pay nothing or take money.
+    // A multiplier that starts at 0 or less would pay nothing or take money.
+    private static readonly string[] AboveZeroStarts =
+        [.. Upgrades.ByPriceNum.Where(u => u.Quantity is FloatQuantity { StartsAboveZero: true }).Select(u => u.Quantity.InitialField)];
+
+    // An upgrade that takes away is no upgrade.
     private static readonly string[] NonNegativeUpgrades =
     [
-        nameof(GameData.IncomePerUpgrade),
-        nameof(GameData.LayersPerUpgrade),
-        nameof(GameData.InitialDamage),
-        nameof(GameData.DamagePerUpgrade),
-        nameof(GameData.BallsPerUpgrade),
+        .. Upgrades.ByPriceNum.SelectMany(u => u.Quantity is FloatQuantity { StartsAboveZero: false }
+            ? new[] { u.Quantity.InitialField, u.Quantity.StepField }
+            : [u.Quantity.StepField]),
     ];
 
     /// <summary>Loads content/gamedata.json from next to the executable.</summary>
@@ -217,8 +204,12 @@ public static class GameDataLoader
                 Fault(name, $"must be at least 1, not {value}");
         }
 
-        if (!(data.InitialIncomeFactor > 0f))
-            Fault(nameof(GameData.InitialIncomeFactor), $"must be above 0, not {Text(data.InitialIncomeFactor)}");
+        foreach (string name in AboveZeroStarts)
+        {
+            float value = (float)typeof(GameData).GetField(name)!.GetValue(data)!;
+            if (!(value > 0f))
+                Fault(name, $"must be above 0, not {Text(value)}");
+        }
         foreach (string name in NonNegativeUpgrades)
         {
             double value = Convert.ToDouble(typeof(GameData).GetField(name)!.GetValue(data)!, CultureInfo.InvariantCulture);

@@ -17,26 +17,14 @@ public static class SavedValues
         (SaveKeys.CurrentLevelCount, 0, MaxLevelCount),
         (SaveKeys.LastLevelIndex, 0, MaxLevelCount),
         (SaveKeys.FinishPaidLevel, 0, MaxLevelCount + 1),
-        (SaveKeys.LayersNum, 0, MaxQuantity),
-        (SaveKeys.BallsNum, 0, MaxQuantity),
+        .. Upgrades.ByPriceNum.Where(u => u.Quantity is IntQuantity).Select(u => (u.Quantity.SaveKey, 0, MaxQuantity)),
         (SaveKeys.WasPaused, 0, 1),
-    ];
-
-    // purchase counts: a negative one would make the next price cheaper than the first, one past where the price
-    // stops growing was never bought (the price of the next one would come out as nothing)
-    private static readonly (string Key, int PriceNum, Func<GameData, ulong> Base)[] PurchaseCounts =
-    [
-        (SaveKeys.MoneyIncomePriceNum, 1, d => d.FactorPricePerUpgrade),
-        (SaveKeys.MoneyLayersPriceNum, 2, d => d.LayersPricePerUpgrade),
-        (SaveKeys.DamagePriceNum, 3, d => d.DamagePricePerUpgrade),
-        (SaveKeys.BallsNumPriceNum, 4, d => d.BallsPricePerUpgrade),
     ];
 
     // 0 stands for "nothing saved"; below it, or not a number at all, the game never writes
     private static readonly (string Key, float Max)[] FloatRanges =
     [
-        (SaveKeys.IncomeFactor, 1e9f),
-        (SaveKeys.Damage, 1e9f),
+        .. Upgrades.ByPriceNum.Where(u => u.Quantity is FloatQuantity).Select(u => (u.Quantity.SaveKey, 1e9f)),
     ];
 
     /// <summary>The completed-levels counter after one more level: it stays at the cap instead of wrapping.</summary>
@@ -59,8 +47,10 @@ public static class SavedValues
     public static void Repair(ISettingsStore store, GameData? data = null)
     {
         ArgumentNullException.ThrowIfNull(store);
-        var ranges = IntRanges.Concat(PurchaseCounts.Select(c =>
-            (c.Key, 0, data == null ? MaxQuantity : MaxPurchases(c.Base(data), InitialPrice(data, c.PriceNum)))));
+        // purchase counts: a negative one would make the next price cheaper than the first, one past where the price
+        // stops growing was never bought (the price of the next one would come out as nothing)
+        var ranges = IntRanges.Concat(Upgrades.ByPriceNum.Select(u =>
+            (u.CountKey, 0, data == null ? MaxQuantity : MaxPurchases(u.GrowthBase.Read(data), u.InitialPrice.Read(data)))));
         foreach (var (key, min, max) in ranges)
         {
             if (!store.HasKey(key)) continue;
@@ -79,11 +69,4 @@ public static class SavedValues
         }
     }
 
-    private static ulong InitialPrice(GameData data, int priceNum) => priceNum switch
-    {
-        1 => data.InitialIncomePrice,
-        2 => data.InitialLayersPrice,
-        3 => data.InitialDamagePrice,
-        _ => data.InitialBallsPrice,
-    };
 }

@@ -1,5 +1,5 @@
 /// <summary>
-/// Carries the four upgraded quantities between the save and the live train and finish controllers, and
+/// Carries the upgraded quantities between the save and the live train and finish controllers, and
 /// records when the game went to the background. One comes with every level's content, so its load
 /// follows the level's train.
 /// </summary>
@@ -45,41 +45,15 @@ public sealed class LevelSettings : Component
     {
         var prefs = this.Prefs();
         var data = GameData.Default;
-        if (prefs.GetFloat(SaveKeys.IncomeFactor, 0f) == 0f) prefs.SetFloat(SaveKeys.IncomeFactor, data?.InitialIncomeFactor ?? 0f);
-        if (prefs.GetInt(SaveKeys.LayersNum, 0) == 0) prefs.SetInt(SaveKeys.LayersNum, data?.InitialLayersNum ?? 0);
-        if (prefs.GetFloat(SaveKeys.Damage, 0f) == 0f) prefs.SetFloat(SaveKeys.Damage, data?.InitialDamage ?? 0f);
-        if (prefs.GetInt(SaveKeys.BallsNum, 0) == 0) prefs.SetInt(SaveKeys.BallsNum, data?.InitialBallsNum ?? 0);
-
-        var finish = FinishController.Active;
-        if (finish != null)
-        {
-            finish.cannonDamage = prefs.GetFloat(SaveKeys.Damage, 0f);
-            finish.ballsAmount = prefs.GetInt(SaveKeys.BallsNum, 0);
-        }
-        var train = PlayerScript.Active;
-        if (train != null)
-        {
-            train.incomeFactor = prefs.GetFloat(SaveKeys.IncomeFactor, 0f);
-            train.MoneyLayersNum = prefs.GetInt(SaveKeys.LayersNum, 0);
-        }
+        foreach (var u in Upgrades.ByPriceNum) u.Quantity.Seed(prefs, data);
+        foreach (var u in Upgrades.ByPriceNum) u.Quantity.Load(prefs);
     }
 
-    /// <summary>Writes the four live quantities; the store is flushed elsewhere.</summary>
+    /// <summary>Writes the upgraded live quantities; the store is flushed elsewhere.</summary>
     public void SaveProgress()
     {
         var prefs = this.Prefs();
-        var train = PlayerScript.Active;
-        var finish = FinishController.Active;
-        if (train != null)
-        {
-            prefs.SetInt(SaveKeys.LayersNum, train.MoneyLayersNum);
-            prefs.SetFloat(SaveKeys.IncomeFactor, train.incomeFactor);
-        }
-        if (finish != null)
-        {
-            prefs.SetInt(SaveKeys.BallsNum, finish.ballsAmount);
-            prefs.SetFloat(SaveKeys.Damage, finish.cannonDamage);
-        }
+        foreach (var u in Upgrades.ByPriceNum) u.Quantity.Save(prefs);
     }
 
     /// <summary>Seconds from 1 January 2022 00:00 local time to now, local time.</summary>

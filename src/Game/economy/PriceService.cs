@@ -7,19 +7,12 @@ public sealed class PriceService : Component
 
     protected override void Awake() => _default = this;
 
-    /// <summary>The initial price of upgrade <paramref name="priceNum"/> (1 income, 2 layers, 3 damage, 4 balls); 0 for any other.</summary>
+    /// <summary>The initial price of the upgrade whose <see cref="UpgradeKind.PriceNum"/> is <paramref name="priceNum"/>; 0 for any other.</summary>
     public static ulong InitialPrice(int priceNum)
     {
         var data = GameData.Default;
         if (data == null) return 0;
-        return priceNum switch
-        {
-            1 => data.InitialIncomePrice,
-            2 => data.InitialLayersPrice,
-            3 => data.InitialDamagePrice,
-            4 => data.InitialBallsPrice,
-            _ => 0,
-        };
+        return Upgrades.WithPriceNum(priceNum)?.InitialPrice.Read(data) ?? 0;
     }
 
     /// <summary>The saved price, never below the first one: a saved 0 (or less) would be a free upgrade.</summary>

@@ -4,9 +4,9 @@ using BanknoteExpress.Engine.UI;
 /// <summary>
 /// One upgrade button: shows its price and level, greys itself out while the wallet cannot pay, and on a
 /// press takes the price, raises its quantity on the live train or finish, saves it and raises its price.
-/// Each upgrade's own class gives its save keys, its price's growth base and the quantity it raises.
+/// What it buys, where it saves and how its price grows is its row of <see cref="Upgrades"/>.
 /// </summary>
-public abstract class UpgradeButton : Component
+public class UpgradeButton : Component
 {
     private const float NotEnoughSeconds = 0.45f;
     private static readonly Color NotEnoughColor = Color.FromHex("#FF5A4A");
@@ -18,33 +18,25 @@ public abstract class UpgradeButton : Component
     public MoneyController? controller;
     private UIImage? _image;
 
-    /// <summary>The key that presses this button on the keyboard, as an action name ("Upgrade1" … "Upgrade4").</summary>
+    /// <summary>The key that presses this button on the keyboard, as an action name (<see cref="UpgradeKind.Action"/>).</summary>
     public string? keyAction;
 
     private Color _priceColor = Color.White;
     private float _notEnoughLeft;
 
-    /// <param name="name1">Key of the price's low half.</param>
-    /// <param name="name2">Key of the price's high half.</param>
-    /// <param name="name3">Key of the purchase count.</param>
-    /// <param name="priceNum">Which initial price of the tuning record is this upgrade's.</param>
-    protected UpgradeButton(string name1, string name2, string name3, int priceNum)
+    public UpgradeButton(UpgradeKind kind)
     {
-        Name1 = name1;
-        Name2 = name2;
-        Name3 = name3;
-        PriceNum = priceNum;
+        ArgumentNullException.ThrowIfNull(kind);
+        Kind = kind;
     }
 
-    protected string Name1 { get; }
-    protected string Name2 { get; }
-    protected string Name3 { get; }
-    protected int PriceNum { get; }
+    /// <summary>The upgrade this button buys.</summary>
+    public UpgradeKind Kind { get; }
 
-    protected abstract ulong GrowthBase(GameData data);
-
-    /// <summary>Adds one purchase's worth to the live quantity.</summary>
-    protected abstract void Raise(GameData data);
+    private string Name1 => Kind.PriceLowKey;
+    private string Name2 => Kind.PriceHighKey;
+    private string Name3 => Kind.CountKey;
+    private int PriceNum => Kind.PriceNum;
 
     /// <summary>Raised after a purchase, with the button.</summary>
     public event Action<UpgradeButton>? OnPurchased;
@@ -90,12 +82,12 @@ public abstract class UpgradeButton : Component
             int n = prefs.GetInt(Name3, 0);
             // counted in 64 bits: the count after the largest one is no negative power (a price of nothing)
             ulong initial = PriceService.InitialPrice(PriceNum);
-            float p = MathF.Pow((float)(double)GrowthBase(data), (float)((long)n + 1)) * (float)(double)initial;
+            float p = MathF.Pow((float)(double)Kind.GrowthBase.Read(data), (float)((long)n + 1)) * (float)(double)initial;
             prices.SetPrice(Math.Max(initial, ToPrice(p)), Name1, Name2);
             ulong left = balance - price;
             controller?.UpdateMoney(balance, left);
             wallet.SetMoney(left);
-            Raise(data);
+            Kind.Quantity.Raise(data);
             LevelSettings.Default?.SaveProgress();
             // a count at its limit stays there instead of wrapping round
             prefs.SetInt(Name3, n == int.MaxValue ? n : n + 1);

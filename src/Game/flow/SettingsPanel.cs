@@ -67,13 +67,12 @@ public sealed class SettingsPanel : Component
         Grey(_musicLabel, s.NoAudioDevice);
     }
 
-    private static readonly Color Ink = Color.FromHex("#2B2B33");
     private static readonly Color Greyed = Color.FromHex("#9A9AA6");
 
     private static void Grey(UIText? label, bool off)
     {
         if (label == null) return;
-        label.color = off ? Greyed : Ink;
+        label.color = off ? Greyed : UIParts.Ink;
         if (label.transform.parent?.gameObject.GetComponent<UIImage>() is { } plate)
             plate.color = off ? Color.FromHex("#C8C8D0") : Color.White;
     }

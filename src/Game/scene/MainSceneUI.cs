@@ -7,7 +7,6 @@ using Velk.UI.Main;
 internal static class MainSceneUI
 {
     internal static readonly Color ButtonColor = Color.FromHex("#FFB627");
-    private static readonly Color Ink = Color.FromHex("#2B2B33");
 
     // the start area: below the wallet and title, above the upgrade row along the bottom
     private const float StartAreaTop = 330f;
@@ -23,7 +22,7 @@ internal static class MainSceneUI
         var root = canvas.transform;
 
         // First child, so drawn and hit below every panel: drags that start off the buttons steer.
-        var surface = Rect(root, "TouchSurface").Stretch();
+        var surface = UIParts.Rect(root, "TouchSurface").Stretch();
         var hit = surface.gameObject.AddComponent<UIImage>();
         hit.color = Color.Clear;
         surface.gameObject.AddComponent<TouchManager>();
@@ -40,7 +39,7 @@ internal static class MainSceneUI
     private static Panel StartPanel(Transform root)
     {
         var panel = NewPanel(root, "StartPanel", hideOnStart: false);
-        var title = Label(panel.transform, "LevelTitle", "LEVEL 1", 96f, new(0f, 190f), new(900f, 140f), top: true);
+        var title = UIParts.Label(panel.transform, "LevelTitle", "LEVEL 1", 96f, new(0f, 190f), new(900f, 140f), top: true);
         var levelTitle = title.gameObject.AddComponent<LevelTitle>();
         levelTitle._titleTextBeforeNum = "LEVEL";
         // the level's best finish, right under its number
@@ -50,7 +49,7 @@ internal static class MainSceneUI
 
         // the screen between the title and the upgrade row is the button; its words sit at its foot, in the
         // lower third, clear of the train
-        var start = Button(panel.transform, "StartButton", "CLICK OR PRESS SPACE", Vector2.Zero, new(1000f, 140f), Color.Clear, 76f);
+        var start = UIParts.Button(panel.transform, "StartButton", "CLICK OR PRESS SPACE", Vector2.Zero, new(1000f, 140f), Color.Clear, 76f, isDefault: true);
         var area = start.GetComponent<UIRect>()!;
         area.anchorMin = new Vector2(0.5f, 0f);
         area.anchorMax = new Vector2(0.5f, 1f);
@@ -75,13 +74,13 @@ internal static class MainSceneUI
         // nothing to press during the run, but the keys must not reach the Start panel's buttons as it fades
         FocusScopes.Add(panel.gameObject);
         // captions 0.85 of a 48-unit bar: 14 px tall even on a 400 x 900 window
-        var progress = Rect(panel.transform, "LevelProgress", new(760f, 48f), new(0f, 90f), top: true);
+        var progress = UIParts.Rect(panel.transform, "LevelProgress", new(0f, 90f), new(760f, 48f), top: true);
         var bar = progress.gameObject.AddComponent<UISlider>();
         bar.fillColor = Color.FromHex("#5BD15B");
         progress.gameObject.AddComponent<LevelProgressBar>();
         Caption(progress.transform, "TRACK", new(760f, 48f));
 
-        var health = Rect(panel.transform, "PlayerHealthBar", new(620f, 48f), new(0f, 170f), top: true);
+        var health = UIParts.Rect(panel.transform, "PlayerHealthBar", new(0f, 170f), new(620f, 48f), top: true);
         health.transform.localScale = new Vector3(0f, 1f, 1f);
         var slider = health.gameObject.AddComponent<UISlider>();
         slider.fillColor = Color.FromHex("#FFC83D");
@@ -95,8 +94,8 @@ internal static class MainSceneUI
     {
         var panel = NewPanel(root, "WinPanel", hideOnStart: true);
         // below the reward and its bar at the top, above the train
-        Label(panel.transform, "Title", "LEVEL COMPLETE!", 96f, new(0f, 330f), new(1000f, 130f), top: true);
-        var next = Button(panel.transform, "NextButton", "NEXT", MainButtonPosition, new(560f, 170f), ButtonColor, 72f);
+        UIParts.Label(panel.transform, "Title", "LEVEL COMPLETE!", 96f, new(0f, 330f), new(1000f, 130f), top: true);
+        var next = UIParts.Button(panel.transform, "NextButton", "NEXT", MainButtonPosition, new(560f, 170f), ButtonColor, 72f, isDefault: true);
         Switch(next.gameObject, UIState.Start, CameraState.Start, LevelManagerAction.Next);
         FocusScopes.Add(panel.gameObject, next);
         return panel;
@@ -105,8 +104,8 @@ internal static class MainSceneUI
     private static Panel FailPanel(Transform root)
     {
         var panel = NewPanel(root, "FailPanel", hideOnStart: true);
-        Label(panel.transform, "Title", "TRY AGAIN", 96f, new(0f, 200f), new(1000f, 160f), top: true);
-        var restart = Button(panel.transform, "RestartButton", "RESTART", MainButtonPosition, new(560f, 170f), ButtonColor, 72f);
+        UIParts.Label(panel.transform, "Title", "TRY AGAIN", 96f, new(0f, 200f), new(1000f, 160f), top: true);
+        var restart = UIParts.Button(panel.transform, "RestartButton", "RESTART", MainButtonPosition, new(560f, 170f), ButtonColor, 72f, isDefault: true);
         Switch(restart.gameObject, UIState.Start, CameraState.Start, LevelManagerAction.Restart);
         FocusScopes.Add(panel.gameObject, restart);
         return panel;
@@ -114,7 +113,7 @@ internal static class MainSceneUI
 
     private static Panel NewPanel(Transform root, string name, bool hideOnStart)
     {
-        var rect = Rect(root, name).Stretch();
+        var rect = UIParts.Rect(root, name).Stretch();
         rect.gameObject.AddComponent<UIGroup>();
         var panel = rect.gameObject.AddComponent<Panel>();
         panel._hideOnStart = hideOnStart;
@@ -132,7 +131,7 @@ internal static class MainSceneUI
     /// <summary>The balance on a dark pill with a coin; the label itself is a money label that counts.</summary>
     private static void Wallet(Transform parent)
     {
-        var pill = Rect(parent, "Wallet", new(380f, 104f), new(0f, 60f), top: true);
+        var pill = UIParts.Rect(parent, "Wallet", new(0f, 60f), new(380f, 104f), top: true);
         var back = pill.gameObject.AddComponent<UIImage>();
         back.shape = UIImageShape.RoundedRectangle;
         back.cornerRadius = 52f;
@@ -140,16 +139,16 @@ internal static class MainSceneUI
         back.color = new Color(0f, 0f, 0f, 0.6f);
         back.raycastTarget = false;
 
-        var coin = Rect(pill.transform, "Coin", new(76f, 76f), new(-136f, 0f));
+        var coin = UIParts.Rect(pill.transform, "Coin", new(-136f, 0f), new(76f, 76f));
         var disc = coin.gameObject.AddComponent<UIImage>();
         disc.shape = UIImageShape.Circle;
         disc.color = Color.FromHex("#FFC83D");
         disc.raycastTarget = false;
-        var sign = Label(coin.transform, "Sign", "$", 56f, Vector2.Zero, new(76f, 76f));
+        var sign = UIParts.Label(coin.transform, "Sign", "$", 56f, Vector2.Zero, new(76f, 76f));
         sign.color = Color.FromHex("#5A3A00");
         sign.outlineWidth = 0f;
 
-        var amount = Label(pill.transform, "Amount", "0", 64f, new(38f, 0f), new(270f, 104f));
+        var amount = UIParts.Label(pill.transform, "Amount", "0", 64f, new(38f, 0f), new(270f, 104f));
         amount.color = Color.FromHex("#FFE066");
         amount.gameObject.AddComponent<MoneyController>();
         // the coin hugs the number as it grows, a quarter of its width clear of the first digit
@@ -163,48 +162,11 @@ internal static class MainSceneUI
     /// on the full part and the empty part alike.</summary>
     private static UIText Caption(Transform bar, string text, Vector2 size, Color? color = null, bool top = false)
     {
-        var caption = Label(bar, "Caption", text, size.Y * 0.85f, Vector2.Zero, size, top);
+        var caption = UIParts.Label(bar, "Caption", text, size.Y * 0.85f, Vector2.Zero, size, top);
         caption.color = color ?? Color.White;
         caption.outlineWidth = 3f;
         caption.outlineColor = new Color(0f, 0f, 0f, 0.85f);
         return caption;
     }
 
-    internal static UIButton Button(Transform parent, string name, string text, Vector2 position, Vector2 size, Color color, float fontSize, bool top = false)
-    {
-        var rect = Rect(parent, name, size, position, top);
-        var image = rect.gameObject.AddComponent<UIImage>();
-        image.color = color;
-        image.cornerRadius = 36f;
-        var label = Label(rect.transform, "Label", text, fontSize, Vector2.Zero, size);
-        label.color = color.A > 0f ? Ink : Color.White;
-        var button = rect.gameObject.AddComponent<UIButton>();
-        button.isDefault = true;
-        return button;
-    }
-
-    internal static UIText Label(Transform parent, string name, string text, float fontSize, Vector2 position, Vector2 size, bool top = false)
-    {
-        var rect = Rect(parent, name, size, position, top);
-        var label = rect.gameObject.AddComponent<UIText>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.outlineWidth = 3f;
-        return label;
-    }
-
-    /// <summary>
-    /// A rect of <paramref name="size"/> reference units. Positions are y down, as on screen: by default the offset
-    /// of the rect's centre from its parent's centre; with <paramref name="top"/> the rect hangs from the parent's
-    /// top edge and the offset is how far below that edge its own top edge sits.
-    /// </summary>
-    internal static UIRect Rect(Transform parent, string name, Vector2 size = default, Vector2 position = default, bool top = false)
-    {
-        var rect = parent.gameObject.Scene.Create(name, parent).AddComponent<UIRect>();
-        if (top)
-            rect.Anchor(UIAnchor.Top);
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
-        return rect;
-    }
 }

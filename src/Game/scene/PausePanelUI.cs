@@ -16,13 +16,13 @@ internal static class PausePanelUI
         var panel = Overlay(pause.transform, "PausePanel");
         pause._panel = panel.gameObject;
 
-        MainSceneUI.Label(panel.transform, "Title", "PAUSED", 110f, new(0f, -420f), new(1000f, 160f));
+        UIParts.Label(panel.transform, "Title", "PAUSED", 110f, new(0f, -420f), new(1000f, 160f));
 
-        var resume = Rounded(MainSceneUI.Button(panel.transform, "ResumeButton", "RESUME", new(0f, -120f), new(620f, 170f), MainSceneUI.ButtonColor, 72f));
+        var resume = Rounded(UIParts.Button(panel.transform, "ResumeButton", "RESUME", new(0f, -120f), new(620f, 170f), MainSceneUI.ButtonColor, 72f, isDefault: true));
         resume.onClick += pause.Resume;
 
         // the level manager's restart, behind the transition, back to the Start panel
-        var restart = Rounded(MainSceneUI.Button(panel.transform, "RestartButton", "RESTART", new(0f, 100f), new(620f, 170f), Color.White, 72f));
+        var restart = Rounded(UIParts.Button(panel.transform, "RestartButton", "RESTART", new(0f, 100f), new(620f, 170f), Color.White, 72f, isDefault: true));
         restart.isDefault = false;
         pause._restartButton = restart.gameObject;
         restart.onClick += pause.Resume;
@@ -31,12 +31,12 @@ internal static class PausePanelUI
         restartAction._cameraState = CameraState.Start;
         restartAction._levelManagerAction = LevelManagerAction.Restart;
 
-        var quit = Rounded(MainSceneUI.Button(panel.transform, "QuitButton", "QUIT", new(0f, 320f), new(620f, 170f), Color.White, 72f));
+        var quit = Rounded(UIParts.Button(panel.transform, "QuitButton", "QUIT", new(0f, 320f), new(620f, 170f), Color.White, 72f, isDefault: true));
         quit.isDefault = false;
         quit.onClick += pause.Quit;
         FocusScopes.Add(panel.gameObject, resume, pause.Resume);
 
-        var hint = MainSceneUI.Label(panel.transform, "Hint", "ESC OR P TO RESUME", 48f, new(0f, 520f), new(1000f, 80f));
+        var hint = UIParts.Label(panel.transform, "Hint", "ESC OR P TO RESUME", 48f, new(0f, 520f), new(1000f, 80f));
         hint.color = new Color(1f, 1f, 1f, 0.75f);
         PromptText.On(hint, "ESC OR {Pause} TO RESUME", "START OR B TO RESUME");
         return pause;
@@ -61,7 +61,7 @@ internal static class PausePanelUI
     /// <summary>A stretched, dimmed layer that swallows the clicks meant for what lies under it.</summary>
     internal static UIRect Overlay(Transform parent, string name)
     {
-        var rect = MainSceneUI.Rect(parent, name).Stretch();
+        var rect = UIParts.Rect(parent, name).Stretch();
         var dim = rect.gameObject.AddComponent<UIImage>();
         dim.color = new Color(0.05f, 0.05f, 0.1f, 0.8f);
         return rect;

@@ -12,8 +12,8 @@ internal static class SettingsPanelUI
         var panel = PausePanelUI.Overlay(settings.transform, "SettingsPanel");
         settings._panel = panel.gameObject;
 
-        MainSceneUI.Label(panel.transform, "Title", "SETTINGS", 110f, new(0f, -480f), new(1000f, 160f));
-        var note = MainSceneUI.Label(panel.transform, "AudioNote", "NO AUDIO DEVICE", 48f, new(0f, -360f), new(1000f, 70f));
+        UIParts.Label(panel.transform, "Title", "SETTINGS", 110f, new(0f, -480f), new(1000f, 160f));
+        var note = UIParts.Label(panel.transform, "AudioNote", "NO AUDIO DEVICE", 48f, new(0f, -360f), new(1000f, 70f));
         note.color = Color.FromHex("#FFB0B0");
         settings._audioNote = note.gameObject;
         settings._soundLabel = Switch(panel.transform, "SoundButton", new(0f, -220f), settings.ToggleSound);
@@ -22,7 +22,7 @@ internal static class SettingsPanelUI
         var keys = KeysPanelUI.Build(scene);
         Switch(panel.transform, "KeysButton", new(0f, 420f), keys.Open).text = "KEYS";
 
-        var back = PausePanelUI.Rounded(MainSceneUI.Button(panel.transform, "BackButton", "BACK", new(0f, 640f), new(620f, 170f), MainSceneUI.ButtonColor, 72f));
+        var back = PausePanelUI.Rounded(UIParts.Button(panel.transform, "BackButton", "BACK", new(0f, 640f), new(620f, 170f), MainSceneUI.ButtonColor, 72f, isDefault: true));
         back.onClick += settings.Close;
         FocusScopes.Add(panel.gameObject, null, settings.Close);
 
@@ -32,7 +32,7 @@ internal static class SettingsPanelUI
 
     private static UIText Switch(Transform parent, string name, Vector2 position, Action toggle)
     {
-        var button = PausePanelUI.Rounded(MainSceneUI.Button(parent, name, "", position, new(760f, 160f), Color.White, 64f));
+        var button = PausePanelUI.Rounded(UIParts.Button(parent, name, "", position, new(760f, 160f), Color.White, 64f, isDefault: true));
         button.isDefault = false;
         button.onClick += toggle;
         return button.GetComponentInChildren<UIText>()!;
@@ -41,7 +41,7 @@ internal static class SettingsPanelUI
     /// <summary>A small round button in the Start panel's top right corner.</summary>
     private static void Gear(Transform startPanel, SettingsPanel settings)
     {
-        var gear = MainSceneUI.Button(startPanel, "SettingsButton", "⚙", new(-100f, 100f), new(130f, 130f), new Color(0f, 0f, 0f, 0.35f), 96f);
+        var gear = UIParts.Button(startPanel, "SettingsButton", "⚙", new(-100f, 100f), new(130f, 130f), new Color(0f, 0f, 0f, 0.35f), 96f, isDefault: true);
         gear.isDefault = false;
         var rect = gear.GetComponent<UIRect>()!;
         rect.anchorMin = rect.anchorMax = new Vector2(1f, 0f); // the canvas's y runs down

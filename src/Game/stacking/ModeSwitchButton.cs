@@ -28,7 +28,7 @@ public sealed class ModeSwitchButton : Component
     /// <summary>Puts the switch in the top-left corner of <paramref name="panel"/>, the same spot in both modes.</summary>
     public static ModeSwitchButton Build(Transform panel, GameMode current)
     {
-        var pill = StackingUI.Rect(panel, "ModeSwitch", new(300f, 96f), new(-370f, 80f), top: true);
+        var pill = UIParts.Rect(panel, "ModeSwitch", new(-370f, 32f), new(300f, 96f), top: true);
         var back = pill.gameObject.AddComponent<UIImage>();
         back.shape = UIImageShape.RoundedRectangle;
         back.cornerRadius = 48f;
@@ -43,14 +43,14 @@ public sealed class ModeSwitchButton : Component
 
     private static void Half(Transform pill, string text, float x, bool lit)
     {
-        var half = StackingUI.Rect(pill, text, new(140f, 80f), new(x, 0f));
+        var half = UIParts.Rect(pill, text, new(x, 0f), new(140f, 80f));
         var image = half.gameObject.AddComponent<UIImage>();
         image.shape = UIImageShape.RoundedRectangle;
         image.cornerRadius = 40f;
         image.color = lit ? StackingUI.ButtonColor : Color.Clear;
         image.raycastTarget = false;
-        var label = StackingUI.Label(half.transform, "Label", text, 40f, Vector2.Zero, new(140f, 80f));
-        label.color = lit ? StackingUI.Ink : Color.White;
+        var label = UIParts.Label(half.transform, "Label", text, 40f, Vector2.Zero, new(140f, 80f));
+        label.color = lit ? UIParts.Ink : Color.White;
         label.outlineWidth = 0f;
     }
 }

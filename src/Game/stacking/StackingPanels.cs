@@ -12,7 +12,7 @@ internal static class StackingPanels
         var root = canvas.transform;
 
         // first child, so drawn and hit below every panel: drags that start off the buttons steer
-        var surface = StackingUI.Rect(root, "TouchSurface").Stretch();
+        var surface = UIParts.Rect(root, "TouchSurface").Stretch();
         surface.gameObject.AddComponent<UIImage>().color = Color.Clear;
         surface.gameObject.AddComponent<StackingTouch>().Game = game;
 
@@ -28,12 +28,12 @@ internal static class StackingPanels
     {
         var panel = StackingUI.Panel(root, "StackStartPanel");
         hud.StartPanel = panel;
-        StackingUI.Label(panel.transform, "Title", "STACK TRAIN", 104f, new(0f, 250f), new(1000f, 150f), top: true).color = Color.FromHex("#FFE066");
-        hud.LevelTitle = StackingUI.Label(panel.transform, "LevelTitle", "", 56f, new(0f, 370f), new(1000f, 90f), top: true);
-        hud.StartBest = StackingUI.Label(panel.transform, "Best", "", 50f, new(0f, 450f), new(1000f, 80f), top: true);
-        StackingUI.Label(panel.transform, "Hint", "COLLECT WAGONS, DODGE THE BARRIERS", 40f, new(0f, 530f), new(1000f, 70f), top: true);
+        UIParts.Label(panel.transform, "Title", "STACK TRAIN", 104f, new(0f, 175f), new(1000f, 150f), top: true).color = Color.FromHex("#FFE066");
+        hud.LevelTitle = UIParts.Label(panel.transform, "LevelTitle", "", 56f, new(0f, 325f), new(1000f, 90f), top: true);
+        hud.StartBest = UIParts.Label(panel.transform, "Best", "", 50f, new(0f, 410f), new(1000f, 80f), top: true);
+        UIParts.Label(panel.transform, "Hint", "COLLECT WAGONS, DODGE THE BARRIERS", 40f, new(0f, 495f), new(1000f, 70f), top: true);
 
-        var start = StackingUI.Button(panel.transform, "StartButton", "TAP TO START", new(0f, -80f), new(1000f, 1150f), Color.Clear, 84f);
+        var start = UIParts.Button(panel.transform, "StartButton", "TAP TO START", new(0f, -80f), new(1000f, 1150f), Color.Clear, 84f);
         start.isDefault = true;
         start.onClick += () => hud.Game?.StartRun();
         var words = start.GetComponentInChildren<UIText>()!;
@@ -48,10 +48,10 @@ internal static class StackingPanels
         var panel = StackingUI.Panel(root, "StackRidePanel");
         hud.RidePanel = panel;
         FocusScopes.Add(panel);
-        StackingUI.Backing(panel.transform, new(760f, 110f), new(0f, 150f));
-        hud.ChainCount = StackingUI.Label(panel.transform, "Chain", "", 64f, new(-170f, 150f), new(400f, 110f), top: true);
+        StackingUI.Backing(panel.transform, new(0f, 95f), new(760f, 110f));
+        hud.ChainCount = UIParts.Label(panel.transform, "Chain", "", 64f, new(-170f, 95f), new(400f, 110f), top: true);
         hud.ChainCount.color = Color.FromHex("#FFE066");
-        hud.SideCount = StackingUI.Label(panel.transform, "Lost", "", 48f, new(200f, 150f), new(340f, 110f), top: true);
+        hud.SideCount = UIParts.Label(panel.transform, "Lost", "", 48f, new(200f, 95f), new(340f, 110f), top: true);
         hud.SideCount.color = Color.FromHex("#FFB0B0");
     }
 
@@ -59,15 +59,15 @@ internal static class StackingPanels
     {
         var panel = StackingUI.Panel(root, "StackResultPanel");
         hud.ResultPanel = panel;
-        var shade = StackingUI.Rect(panel.transform, "Shade", new(1080f, 700f), new(0f, -200f)).gameObject.AddComponent<UIImage>();
+        var shade = UIParts.Rect(panel.transform, "Shade", new(0f, -200f), new(1080f, 700f)).gameObject.AddComponent<UIImage>();
         shade.color = new Color(0f, 0f, 0f, 0.3f);
         shade.raycastTarget = false;
-        StackingUI.Label(panel.transform, "Title", "DELIVERED", 96f, new(0f, -420f), new(1000f, 140f));
-        hud.Delivered = StackingUI.Label(panel.transform, "Delivered", "", 220f, new(0f, -230f), new(1000f, 260f));
+        UIParts.Label(panel.transform, "Title", "DELIVERED", 96f, new(0f, -420f), new(1000f, 140f));
+        hud.Delivered = UIParts.Label(panel.transform, "Delivered", "", 220f, new(0f, -230f), new(1000f, 260f));
         hud.Delivered.color = Color.FromHex("#FFE066");
-        hud.ResultBest = StackingUI.Label(panel.transform, "Best", "", 64f, new(0f, -60f), new(1000f, 100f));
-        hud.ResultFigures = StackingUI.Label(panel.transform, "Figures", "", 44f, new(0f, 40f), new(1000f, 80f));
-        var next = StackingUI.Button(panel.transform, "NextButton", "NEXT", new(0f, 520f), new(560f, 170f), StackingUI.ButtonColor, 72f);
+        hud.ResultBest = UIParts.Label(panel.transform, "Best", "", 64f, new(0f, -60f), new(1000f, 100f));
+        hud.ResultFigures = UIParts.Label(panel.transform, "Figures", "", 44f, new(0f, 40f), new(1000f, 80f));
+        var next = UIParts.Button(panel.transform, "NextButton", "NEXT", new(0f, 520f), new(560f, 170f), StackingUI.ButtonColor, 72f);
         next.isDefault = true;
         next.onClick += () => hud.Game?.Next();
         FocusScopes.Add(panel, next);

@@ -47,7 +47,7 @@ public sealed class PromptText : Component
     private string Fill(string text)
     {
         if (!text.Contains('{')) return text;
-        foreach (string action in KeyBindings.Actions)
+        foreach (string action in GameKeys.Actions)
         {
             string slot = "{" + action + "}";
             if (!text.Contains(slot, StringComparison.Ordinal)) continue;

@@ -6,11 +6,13 @@ namespace BanknoteExpress.Engine.Tests.Storage;
 public sealed class KeyBindingsTests
 {
     // letters by their codes, as the window library numbers them; 256 stands for Esc, which the menus keep
-    static readonly Dictionary<string, int> Defaults = KeyBindings.Actions
+    // the basic actions and a game's four buttons of its own
+    static readonly string[] Actions = [.. KeyBindings.Basic, .. Enumerable.Range(1, 4).Select(KeyBindings.UpgradeAction)];
+    static readonly Dictionary<string, int> Defaults = Actions
         .Select((a, i) => (a, key: 'A' + i)).ToDictionary(p => p.a, p => p.key);
     static readonly HashSet<int> Reserved = [256];
 
-    static KeyBindings Keys(ISettingsStore store) => new(store, Defaults, Reserved, k => k == 256 ? "ESC" : ((char)k).ToString());
+    static KeyBindings Keys(ISettingsStore store) => new(store, Actions, Defaults, Reserved, k => k == 256 ? "ESC" : ((char)k).ToString());
 
     [Fact]
     public void NewKey_IsSavedAndReadBackByTheNextStart()
@@ -28,6 +30,7 @@ public sealed class KeyBindingsTests
 
     [Theory]
     [InlineData('A', "A IS ALREADY STEER LEFT")]
+    [InlineData('J', "J IS ALREADY UPGRADE 4")]
     [InlineData(256, "ESC IS KEPT FOR THE MENUS")]
     public void TakenOrReservedKey_IsRefusedWithAMessageAndTheCaptureWaitsOn(int key, string message)
     {
@@ -48,10 +51,10 @@ public sealed class KeyBindingsTests
         var store = new MemorySettingsStore();
         var keys = Keys(store);
         keys.TryBind(KeyBindings.SteerLeft, 'Y', out _);
-        keys.TryBind(KeyBindings.Upgrade4, 'X', out _);
+        keys.TryBind(KeyBindings.UpgradeAction(4), 'X', out _);
         keys.Reset();
 
-        foreach (var a in KeyBindings.Actions) Assert.Equal(Defaults[a], Keys(store).KeyOf(a));
+        foreach (var a in Actions) Assert.Equal(Defaults[a], Keys(store).KeyOf(a));
     }
 
     [Fact]

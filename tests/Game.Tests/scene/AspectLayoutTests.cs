@@ -48,6 +48,36 @@ public sealed class AspectLayoutTests
         Assert.True(problems.Count == 0, $"{w}x{h}:\n" + string.Join("\n", problems));
     }
 
+    /// <summary>
+    /// The win panel as the finish leaves it, the bot having shot its way through the shipped finish area: the
+    /// reward, the bar, the title, the summary, the stars and NEXT all inside the window and apart.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void WinPanel_AfterTheShippedFinish_InsideTheWindowReadableAndApart(int w, int h)
+    {
+        using var game = new GameScene();
+        game.Scene.Input.screenSize = new Vector2(w, h);
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
+        game.Scene.Create("AutoPilot").AddComponent<AutoPilot>();
+        for (int i = 0; i < 50 * 90 && UIManager.Default!.CurentState != UIState.Win; i++)
+            game.Frames(1);
+        Assert.Equal(UIState.Win, UIManager.Default!.CurentState);
+        // faded in, and before the bot presses NEXT
+        game.Frames(30);
+
+        var problems = new List<string>();
+        Check(game, "win", problems);
+        Assert.True(problems.Count == 0, $"{w}x{h}:\n" + string.Join("\n", problems));
+        var items = new List<UIDrawItem>();
+        UIRenderer.Collect(game.Scene, items);
+        var texts = items.Where(item => item.kind == UIDrawKind.Text).Select(item => item.text).ToList();
+        Assert.Contains("NEXT", texts);
+        Assert.Contains(WinSummary.Complete, texts);
+        Assert.Contains(texts, t => t?.StartsWith("COLLECTED ", StringComparison.Ordinal) == true);
+        Assert.Equal(LevelStars.Most, texts.Count(t => t == "★"));
+    }
+
     internal static void Check(GameScene game, string state, List<string> problems)
     {
         var size = game.Scene.Input.screenSize;

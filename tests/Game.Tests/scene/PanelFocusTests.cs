@@ -145,8 +145,8 @@ public sealed class PanelFocusTests : IDisposable
     public void Prompts_NameThePadsButtonsAfterThePadAndTheBoundKeysOtherwise()
     {
         using var game = new GameScene();
-        var defaults = KeyBindings.Actions.Select((a, i) => (a, key: 'A' + i)).ToDictionary(p => p.a, p => p.key);
-        var keys = new KeyBindings(game.Prefs, defaults, new HashSet<int>(), k => ((char)k).ToString());
+        var defaults = GameKeys.Actions.Select((a, i) => (a, key: 'A' + i)).ToDictionary(p => p.a, p => p.key);
+        var keys = new KeyBindings(game.Prefs, GameKeys.Actions, defaults, new HashSet<int>(), k => ((char)k).ToString());
         game.Scene.Services.Add(keys);
         MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
         game.Frames(10);

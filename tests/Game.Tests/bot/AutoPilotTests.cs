@@ -1,4 +1,4 @@
-namespace BanknoteExpress.Game.Tests.Scenes;
+namespace BanknoteExpress.Game.Tests.Bot;
 
 public sealed class AutoPilotTests : IDisposable
 {

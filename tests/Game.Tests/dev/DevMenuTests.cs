@@ -3,7 +3,7 @@ using BanknoteExpress.Engine.UI;
 using BanknoteExpress.Game.Tests.Config;
 using Velk.UI.Main;
 
-namespace BanknoteExpress.Game.Tests.Scenes;
+namespace BanknoteExpress.Game.Tests.Dev;
 
 /// <summary>The designers' menu in the shipped scene, opened and used the way a designer presses keys and clicks.</summary>
 public sealed class DevMenuTests : IDisposable

@@ -14,24 +14,13 @@ internal static class AutoPilotShop
         return best;
     }
 
-    public static string Name(UpgradeButton button) => button switch
-    {
-        UpgradeMoneyLayers => "layers",
-        UpgradeMoneyIndex => "income",
-        UpgradeFinishFactor => "damage",
-        UpgradeBallsNum => "balls",
-        _ => button.GetType().Name,
-    };
+    public static string Name(UpgradeButton button) => button.Kind.StatsName;
 
-    /// <summary>Levels shown by the layers, income, damage and balls buttons.</summary>
+    /// <summary>Levels shown by the buttons, each at its upgrade's <see cref="UpgradeKind.Slot"/>.</summary>
     public static int[] Levels(Scene scene)
     {
-        var levels = new[] { 1, 1, 1, 1 };
-        foreach (var button in All(scene))
-        {
-            int i = button switch { UpgradeMoneyLayers => 0, UpgradeMoneyIndex => 1, UpgradeFinishFactor => 2, _ => 3 };
-            levels[i] = button.Purchases + 1;
-        }
+        var levels = RunLevelStats.FirstLevels();
+        foreach (var button in All(scene)) levels[button.Kind.Slot] = button.Purchases + 1;
         return levels;
     }
 

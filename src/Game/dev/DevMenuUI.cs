@@ -28,8 +28,8 @@ internal static class DevMenuUI
         FocusScopes.Add(panel.gameObject, null, menu.Close);
         menu._overlay = OverlayCanvas(scene);
 
-        MainSceneUI.Label(panel.transform, "Title", "DEVELOPER", 84f, new(0f, -860f), new(1000f, 110f));
-        var balance = MainSceneUI.Label(panel.transform, "Balance", "", 52f, new(0f, -770f), new(1000f, 70f));
+        UIParts.Label(panel.transform, "Title", "DEVELOPER", 84f, new(0f, -860f), new(1000f, 110f));
+        var balance = UIParts.Label(panel.transform, "Balance", "", 52f, new(0f, -770f), new(1000f, 70f));
         balance.color = Color.FromHex("#FFE066");
         menu._balance = balance;
 
@@ -69,7 +69,7 @@ internal static class DevMenuUI
             Tool(menu, panel.transform, "ItemListButton", ref next, ref y, menu.PrintLevelItems, () => "PRINT LEVEL ITEMS TO LOG");
         Tool(menu, panel.transform, "CloseButton", ref next, ref y, menu.Close, () => "CLOSE");
 
-        var hint = MainSceneUI.Label(panel.transform, "Hint", "F1 CLOSE  •  ↑/↓ CHOOSE  •  ENTER RUNS", 40f, new(0f, y + 100f), new(1000f, 60f));
+        var hint = UIParts.Label(panel.transform, "Hint", "F1 CLOSE  •  ↑/↓ CHOOSE  •  ENTER RUNS", 40f, new(0f, y + 100f), new(1000f, 60f));
         hint.color = new Color(1f, 1f, 1f, 0.75f);
         return menu;
     }
@@ -97,7 +97,7 @@ internal static class DevMenuUI
     private static void Entry(DevMenu menu, Transform parent, string name, string text, Vector2 position, Vector2 size, int row,
         Action run, Func<string>? describe = null, Action<int>? adjust = null)
     {
-        var button = PausePanelUI.Rounded(MainSceneUI.Button(parent, name, text, position, size, DevMenu.Idle, FontSize));
+        var button = PausePanelUI.Rounded(UIParts.Button(parent, name, text, position, size, DevMenu.Idle, FontSize, isDefault: true));
         button.GetComponent<UIImage>()!.cornerRadius = 28f;
         var label = button.GetComponentInChildren<UIText>()!;
         label.outlineWidth = 0f;

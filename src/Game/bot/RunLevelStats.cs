@@ -30,8 +30,8 @@ public sealed class RunLevelStats
     /// <summary>Upgrades bought on the start panel before this level, in order.</summary>
     public List<string> Purchases { get; } = [];
 
-    /// <summary>Levels of the layers, income, damage and balls upgrades when the level was left.</summary>
-    public int[] UpgradeLevels { get; set; } = [1, 1, 1, 1];
+    /// <summary>Levels of the upgrades when the level was left, each at its <see cref="UpgradeKind.Slot"/>.</summary>
+    public int[] UpgradeLevels { get; set; } = FirstLevels();
 
     /// <summary>Game seconds from the start of the run to the win panel, the finish included.</summary>
     public float Seconds { get; set; }
@@ -41,4 +41,7 @@ public sealed class RunLevelStats
 
     /// <summary>Wallet balance when the level was left.</summary>
     public ulong Wallet { get; set; }
+
+    /// <summary>Every upgrade at level 1, as before any purchase.</summary>
+    public static int[] FirstLevels() => [.. Upgrades.All.Select(_ => 1)];
 }

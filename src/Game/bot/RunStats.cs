@@ -46,10 +46,7 @@ public sealed class RunStats
                 json.WriteStartArray("purchases");
                 foreach (var p in l.Purchases) json.WriteStringValue(p);
                 json.WriteEndArray();
-                json.WriteNumber("layers_level", l.UpgradeLevels[0]);
-                json.WriteNumber("income_level", l.UpgradeLevels[1]);
-                json.WriteNumber("damage_level", l.UpgradeLevels[2]);
-                json.WriteNumber("balls_level", l.UpgradeLevels[3]);
+                foreach (var u in Upgrades.BySlot) json.WriteNumber(u.StatsName + "_level", l.UpgradeLevels[u.Slot]);
                 json.WriteNumber("seconds", MathF.Round(l.Seconds, 1));
                 json.WriteNumber("run_seconds", MathF.Round(l.RunSeconds, 1));
                 json.WriteNumber("wallet", l.Wallet);

@@ -1,4 +1,4 @@
-namespace BanknoteExpress.Game.Tests.Stacking;
+namespace BanknoteExpress.Game.Tests.Bot;
 
 /// <summary>The bot plays the shipped stacking levels through the pointer, as a player would.</summary>
 public sealed class StackingAutoPilotTests
