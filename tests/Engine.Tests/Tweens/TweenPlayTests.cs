@@ -56,6 +56,8 @@ public class TweenPlayTests
         SceneHelper.Run(scene, 16);
 
         tween.Kill(complete);
+        Assert.Equal(shown, value, 4); // at once, not when the tween would have ended anyway
+        Assert.False(tween.IsAlive);
         tween.Kill(complete);
         SceneHelper.Run(scene, 64);
 
