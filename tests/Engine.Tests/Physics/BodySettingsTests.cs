@@ -45,7 +45,7 @@ public class BodySettingsTests
             "mass" => () => rb.mass = value,
             "drag" => () => rb.drag = value,
             "angularDrag" => () => rb.angularDrag = value,
-            "box" => () => go.GetComponent<BoxCollider>()!.size = new Vector3(1f, value, 1f),
+            "box" => () => go.GetComponent<BoxCollider>()!.size = new Vector3(value),
             _ => () => sphere.radius = value,
         };
         if (refused) Assert.Throws<ArgumentOutOfRangeException>(set);
@@ -220,5 +220,98 @@ public class BodySettingsTests
     {
         Assert.True(BanknoteExpress.Engine.Physics.RayPlane(new Vector3(0f, 10f, 0f), -Vector3.UnitY, new Vector3(0f, 2f, 0f), new Vector3(0f, 5f, 0f), out float d));
         Assert.Equal(8f, d, 1e-4f);
+    }
+
+    [Fact]
+    public void Gravity_SetSideways_PullsThatWay_AndANonFiniteOneIsRefused()
+    {
+        using var scene = new Scene();
+        var cube = Box(scene, "cube", Vector3.Zero);
+        Body(cube);
+        scene.Physics.Gravity = new Vector3(2f, 0f, 0f);
+        Steps(scene, 50);
+        Assert.Equal(1f, cube.transform.position.X, 0.05f);
+        Assert.Equal(0f, cube.transform.position.Y, 0.001f);
+        for (int axis = 0; axis < 3; axis++)
+        {
+            var bad = new Vector3(0f, -9.81f, 0f);
+            bad[axis] = float.PositiveInfinity;
+            Assert.Throws<ArgumentOutOfRangeException>(() => scene.Physics.Gravity = bad);
+        }
+        Assert.Equal(new Vector3(2f, 0f, 0f), scene.Physics.Gravity);
+    }
+
+    [Fact]
+    public void Kinematic_IgnoresImpulsesAndVelocityChanges()
+    {
+        using var scene = new Scene();
+        var rb = Body(Box(scene, "lift", new Vector3(0f, 2f, 0f)), kinematic: true);
+        rb.AddImpulse(new Vector3(5f, 0f, 0f));
+        rb.AddVelocityChange(new Vector3(0f, 5f, 0f));
+        rb.AddAngularVelocityChange(new Vector3(0f, 5f, 0f));
+        Steps(scene, 20);
+        Assert.Equal(new Vector3(0f, 2f, 0f), rb.transform.position);
+        Assert.Equal(Quaternion.Identity, rb.transform.rotation);
+        Assert.Equal(Vector3.Zero, rb.velocity);
+    }
+
+    [Fact]
+    public void Rigidbody_Disabled_MidFall_LeavesTheObjectWhereItIs_AndStartsAtRestWhenBack()
+    {
+        using var scene = new Scene();
+        var cube = Box(scene, "cube", new Vector3(0f, 10f, 0f));
+        var rb = Body(cube);
+        Steps(scene, 25);
+        rb.enabled = false;
+        float y = cube.transform.position.Y;
+        Steps(scene, 25);
+        Assert.Equal(y, cube.transform.position.Y);
+        rb.enabled = true;
+        Assert.Equal(Vector3.Zero, rb.velocity);
+        Steps(scene, 1);
+        Assert.InRange(cube.transform.position.Y, y - 0.01f, y);
+    }
+
+    [Fact]
+    public void ShapeChangedAfterItWasBuilt_TheWorldFollows()
+    {
+        using var scene = new Scene();
+        var ball = scene.Create("ball").AddComponent<SphereCollider>();
+        ball.radius = 0.5f;
+        var gate = Box(scene, "gate", new Vector3(5f, 0f, 0f), new Vector3(2f, 1f, 2f));
+        var crate = Box(scene, "crate", new Vector3(5f, 2f, 0f), new Vector3(0.5f));
+        Body(crate);
+        Steps(scene, 1);
+
+        ball.radius = 2f;
+        gate.GetComponent<BoxCollider>()!.isTrigger = true;
+        Steps(scene, 50);
+
+        Assert.True(scene.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f, out var hit));
+        Assert.Equal(8f, hit.distance, 0.01f);
+        Assert.True(crate.transform.position.Y < -1f, $"the crate still stands on a gate made a trigger: {crate.transform.position}");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Raycast_FromANonFiniteOrigin_IsRefused(int axis)
+    {
+        using var scene = new Scene();
+        var origin = Vector3.Zero;
+        origin[axis] = float.NaN;
+        Assert.Throws<ArgumentOutOfRangeException>(() => scene.Physics.Raycast(origin, -Vector3.UnitY, 10f, out _));
+    }
+
+    [Fact]
+    public void Raycast_OfNoLengthOrEndless_StillAnswers()
+    {
+        using var scene = new Scene();
+        Box(scene, "far", new Vector3(0f, -500f, 0f));
+        Steps(scene, 1);
+        Assert.False(scene.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, 0f, out _));
+        Assert.True(scene.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, float.PositiveInfinity, out var hit));
+        Assert.Equal(509.5f, hit.distance, 0.01f);
     }
 }
