@@ -35,6 +35,9 @@ public sealed class Mixer
 
     readonly object _gate = new();
     readonly Voice?[] _voices = new Voice?[MaxVoices];
+    // each slot's voice id (0: free), written under the gate, read without it: the game's thread asks whether a
+    // sound still plays every frame and must not wait while the audio thread renders
+    readonly int[] _ids = new int[MaxVoices];
     readonly float[] _target = [1f, 1f], _gain = [1f, 1f];
     readonly float[][] _buses = [new float[Block * 2], new float[Block * 2]];
     readonly Limiter _limiter = new(SampleRate);
@@ -95,6 +98,7 @@ public sealed class Mixer
             v.Started = ++_started;
             if (_voices[slot] is { } old) _spare.Push(old);
             _voices[slot] = v;
+            Volatile.Write(ref _ids[slot], v.Id);
             return v.Id;
         }
     }
@@ -132,7 +136,10 @@ public sealed class Mixer
     /// <summary>True until the voice has played to its end (a loop never does) or faded out after a stop.</summary>
     public bool IsPlaying(int id)
     {
-        lock (_gate) return Find(id) != null;
+        if (id <= 0) return false;
+        for (int i = 0; i < _ids.Length; i++)
+            if (Volatile.Read(ref _ids[i]) == id) return true;
+        return false;
     }
 
     public int PlayingCount
@@ -159,13 +166,11 @@ public sealed class Mixer
     /// <summary>Mixes the next frames into <paramref name="stereo"/> (interleaved left, right), overwriting it.</summary>
     public void Render(Span<float> stereo)
     {
-        lock (_gate)
+        // a block at a time under the gate, so a play or a stop from the game's thread waits one block at most
+        for (int at = 0; at < stereo.Length; at += Block * 2)
         {
-            for (int at = 0; at < stereo.Length; at += Block * 2)
-            {
-                var part = stereo.Slice(at, Math.Min(Block * 2, stereo.Length - at));
-                RenderBlock(part);
-            }
+            var part = stereo.Slice(at, Math.Min(Block * 2, stereo.Length - at));
+            lock (_gate) RenderBlock(part);
         }
     }
 
@@ -188,6 +193,7 @@ public sealed class Mixer
             if (!Mix(v, v.Bus == AudioBus.Music ? music : fx))
             {
                 _voices[i] = null;
+                Volatile.Write(ref _ids[i], 0);
                 _spare.Push(v);
             }
         }

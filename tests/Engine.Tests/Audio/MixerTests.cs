@@ -204,4 +204,49 @@ public class MixerTests : IDisposable
         Render(0.02f);
         Assert.False(source.isPlaying);
     }
+
+    [Fact]
+    public void IsPlaying_FollowsEachVoiceToItsEnd_AndTheOldestEffectThatGaveWay()
+    {
+        var mixer = new Mixer();
+        var shortClip = ClipSamples.Of(Tone(0.1f, seconds: 0.05f));
+        var longClip = ClipSamples.Of(Tone(0.1f, seconds: 2f));
+        int quick = mixer.Start(shortClip, 1f, 1f, false, AudioBus.Effects);
+        var held = Enumerable.Range(0, Mixer.MaxVoices - 1).Select(_ => mixer.Start(longClip, 1f, 1f, false, AudioBus.Effects)).ToList();
+        Assert.True(mixer.IsPlaying(quick));
+
+        Render(mixer, 0.1f);
+        Assert.False(mixer.IsPlaying(quick));
+        Assert.All(held, id => Assert.True(mixer.IsPlaying(id)));
+
+        mixer.Start(longClip, 1f, 1f, false, AudioBus.Effects); // fills the freed slot
+        int last = mixer.Start(longClip, 1f, 1f, false, AudioBus.Effects); // every voice busy: the oldest gives way
+        Assert.False(mixer.IsPlaying(held[0]));
+        Assert.True(mixer.IsPlaying(last));
+        Assert.False(mixer.IsPlaying(0));
+    }
+
+    [Fact]
+    public async Task GameThread_StartsAndAsksWhileTheAudioThreadRenders_AndSeesEveryVoiceAsItIs()
+    {
+        // the device pulls from its own thread; the game starts, stops and asks about sounds in between
+        var mixer = new Mixer();
+        var longClip = ClipSamples.Of(Tone(0.1f, seconds: 5f));
+        using var stop = new CancellationTokenSource();
+        var audio = Task.Run(() =>
+        {
+            var buffer = new float[1024 * 2];
+            while (!stop.IsCancellationRequested) mixer.Render(buffer);
+        });
+        for (int i = 0; i < 2000; i++)
+        {
+            int id = mixer.Start(longClip, 0.2f, 1f, false, AudioBus.Effects);
+            Assert.True(mixer.IsPlaying(id));
+            if (i % 2 == 0) mixer.Stop(id);
+        }
+        await stop.CancelAsync();
+        await audio;
+        Render(mixer, 0.05f); // the stopped ones fade out
+        Assert.InRange(mixer.PlayingCount, 1, Mixer.MaxVoices);
+    }
 }
