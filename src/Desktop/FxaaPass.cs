@@ -48,8 +48,8 @@ sealed class FxaaPass : IDisposable
 
     readonly Shader _shader;
     readonly int _texel;
-    RenderTexture2D _target;
-    int _width, _height, _texelWidth, _texelHeight;
+    readonly FrameTexture _target = new();
+    int _texelWidth, _texelHeight;
 
     public FxaaPass()
     {
@@ -60,26 +60,13 @@ sealed class FxaaPass : IDisposable
     }
 
     /// <summary>Draws what follows into the frame texture (made again when the window's size changed).</summary>
-    public void Begin(int width, int height, Raylib_cs.Color clear)
-    {
-        if (width != _width || height != _height || _target.Id == 0)
-        {
-            if (_target.Id != 0) UnloadRenderTexture(_target);
-            _target = LoadRenderTexture(width, height);
-            SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-            SetTextureWrap(_target.Texture, TextureWrap.Clamp);
-            _width = width;
-            _height = height;
-        }
-        BeginTextureMode(_target);
-        ClearBackground(clear);
-    }
+    public void Begin(int width, int height, Raylib_cs.Color clear) => _target.Begin(width, height, clear);
 
     /// <summary>Back to the window, and the filtered frame onto it.</summary>
     public void End()
     {
         EndTextureMode();
-        Filter(_target.Texture, _width, _height);
+        Filter(_target.Texture, _target.Width, _target.Height);
     }
 
     /// <summary>Draws <paramref name="source"/> filtered at its own size at the top left of what is drawn into.</summary>
@@ -99,8 +86,7 @@ sealed class FxaaPass : IDisposable
 
     public void Dispose()
     {
-        if (_target.Id != 0) UnloadRenderTexture(_target);
-        _target = default;
+        _target.Dispose();
         UnloadShader(_shader);
     }
 }

@@ -12,8 +12,7 @@ namespace BanknoteExpress.Desktop;
 /// </summary>
 sealed class Letterbox : IDisposable
 {
-    RenderTexture2D _frame;
-    int _width, _height;
+    readonly FrameTexture _frame = new();
 
     /// <summary>Where the scene's frame lands in the window: its top-left corner and its scale.</summary>
     public readonly record struct Fit(Vector2 Offset, float Scale)
@@ -34,35 +33,16 @@ sealed class Letterbox : IDisposable
     }
 
     /// <summary>Everything drawn from here to <see cref="End"/> goes into a frame of the scene's own size.</summary>
-    public void Begin(int width, int height, Raylib_cs.Color clear)
-    {
-        if (width != _width || height != _height || _frame.Id == 0)
-        {
-            Unload();
-            _frame = LoadRenderTexture(width, height);
-            SetTextureFilter(_frame.Texture, TextureFilter.Bilinear);
-            SetTextureWrap(_frame.Texture, TextureWrap.Clamp);
-            _width = width;
-            _height = height;
-        }
-        BeginTextureMode(_frame);
-        ClearBackground(clear);
-    }
+    public void Begin(int width, int height, Raylib_cs.Color clear) => _frame.Begin(width, height, clear);
 
     public void End(Fit fit)
     {
         EndTextureMode();
         ClearBackground(new Raylib_cs.Color(12, 12, 16, 255));
         // render textures are stored bottom-up
-        DrawTexturePro(_frame.Texture, new Rectangle(0, 0, _width, -_height),
-            new Rectangle(fit.Offset.X, fit.Offset.Y, _width * fit.Scale, _height * fit.Scale), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        DrawTexturePro(_frame.Texture, new Rectangle(0, 0, _frame.Width, -_frame.Height),
+            new Rectangle(fit.Offset.X, fit.Offset.Y, _frame.Width * fit.Scale, _frame.Height * fit.Scale), Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
-    void Unload()
-    {
-        if (_frame.Id != 0) UnloadRenderTexture(_frame);
-        _frame = default;
-    }
-
-    public void Dispose() => Unload();
+    public void Dispose() => _frame.Dispose();
 }

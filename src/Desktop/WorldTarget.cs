@@ -9,22 +9,9 @@ namespace BanknoteExpress.Desktop;
 /// </summary>
 sealed class WorldTarget : IDisposable
 {
-    RenderTexture2D _world, _smoothed;
-    int _width, _height;
+    readonly FrameTexture _world = new(), _smoothed = new();
 
-    public void Begin(int width, int height, Raylib_cs.Color clear)
-    {
-        if (width != _width || height != _height || _world.Id == 0)
-        {
-            Unload();
-            _world = Load(width, height);
-            _smoothed = Load(width, height);
-            _width = width;
-            _height = height;
-        }
-        BeginTextureMode(_world);
-        ClearBackground(clear);
-    }
+    public void Begin(int width, int height, Raylib_cs.Color clear) => _world.Begin(width, height, clear);
 
     /// <summary>Back to the window, and the scene over all of it.</summary>
     public void End(FxaaPass? fxaa, int windowWidth, int windowHeight)
@@ -33,29 +20,19 @@ sealed class WorldTarget : IDisposable
         var picture = _world.Texture;
         if (fxaa != null)
         {
-            BeginTextureMode(_smoothed);
-            fxaa.Filter(_world.Texture, _width, _height);
+            _smoothed.Fit(_world.Width, _world.Height);
+            _smoothed.BeginOver();
+            fxaa.Filter(_world.Texture, _world.Width, _world.Height);
             EndTextureMode();
             picture = _smoothed.Texture;
         }
         // render textures are stored bottom-up
-        DrawTexturePro(picture, new Rectangle(0, 0, _width, -_height), new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        DrawTexturePro(picture, new Rectangle(0, 0, _world.Width, -_world.Height), new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
-    static RenderTexture2D Load(int width, int height)
+    public void Dispose()
     {
-        var t = LoadRenderTexture(width, height);
-        SetTextureFilter(t.Texture, TextureFilter.Bilinear);
-        SetTextureWrap(t.Texture, TextureWrap.Clamp);
-        return t;
+        _world.Dispose();
+        _smoothed.Dispose();
     }
-
-    void Unload()
-    {
-        if (_world.Id != 0) UnloadRenderTexture(_world);
-        if (_smoothed.Id != 0) UnloadRenderTexture(_smoothed);
-        _world = _smoothed = default;
-    }
-
-    public void Dispose() => Unload();
 }
