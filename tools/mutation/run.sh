@@ -11,10 +11,11 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 root=$PWD
 
-if ! dotnet stryker --version >/dev/null 2>&1 && ! command -v dotnet-stryker >/dev/null; then
+# global dotnet tools live here; a fresh shell often lacks it on PATH
+export PATH="$PATH:${DOTNET_TOOLS:-$HOME/.dotnet/tools}"
+if ! command -v dotnet-stryker >/dev/null; then
     echo "installing dotnet-stryker 5.1.0 (a dotnet tool)"
     dotnet tool install -g dotnet-stryker --version 5.1.0 >/dev/null
-    export PATH="$PATH:$HOME/.dotnet/tools"
 fi
 
 targets=("$@")
