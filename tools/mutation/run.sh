@@ -6,8 +6,8 @@
 #
 # Options: CONCURRENCY=4 (default); TESTS='a dotnet test --filter expression' to run only some tests against each
 # mutant; STRYKER_ARGS for anything else. Reports land in tools/mutation/out/<project>/ (HTML and JSON); the score
-# per folder is printed at the end and the survivors, one a line, are kept in reports/survivors.txt. Progress, with
-# the time left, goes to the terminal as the mutants are tested.
+# per folder is printed at the end and the survivors, one a line, are kept in reports/survivors.txt. Progress goes
+# out as the mutants are tested.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 root=$PWD
@@ -48,6 +48,8 @@ for t in "${targets[@]}"; do
     globs[$project]+=" -m $rel"
 done
 
+# a bar with the time left on a terminal; one character a mutant in a log (. killed, S survived, T timed out)
+if [[ -t 1 ]]; then progress=progress; else progress=dots; fi
 status=0
 for project in "${!globs[@]}"; do
     out="$root/tools/mutation/out/$project"
@@ -56,7 +58,7 @@ for project in "${!globs[@]}"; do
     (cd "tests/$project.Tests" && eval dotnet stryker \
         --project "BanknoteExpress.$project.csproj" \
         --concurrency "${CONCURRENCY:-4}" \
-        --reporter progress --reporter cleartext --reporter html --reporter json \
+        --reporter "$progress" --reporter cleartext --reporter html --reporter json \
         ${TESTS:+--test-case-filter "\"$TESTS\""} \
         --output "$out" ${globs[$project]} ${STRYKER_ARGS:-}) || status=$?
     # scores per folder, then every surviving mutant with its line, to sort into faults, equivalents and display
