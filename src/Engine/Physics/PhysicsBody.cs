@@ -26,15 +26,13 @@ internal sealed class PhysicsBody
 
     /// <summary>Transform version the body last agreed with.</summary>
     public int SyncedVersion;
-    public int Order;
 
-    public PhysicsBody(PhysicsWorld world, GameObject owner, RigidBody body, int order)
+    public PhysicsBody(PhysicsWorld world, GameObject owner, RigidBody body)
     {
         World = world;
         Owner = owner;
         Transform = owner.transform;
         Body = body;
-        Order = order;
         body.Tag = this;
         body.Position = Transform.position;
         body.Orientation = Transform.rotation;

@@ -28,7 +28,6 @@ public sealed partial class PhysicsWorld : ISceneSystem, IDisposable
     readonly DynamicTree.RayCastFilterPre _solidOnly;
     readonly DynamicTree.RayCastFilterPre _anyCollider;
     int _nextColliderId = 1;
-    int _nextBodyOrder;
     bool _disposed;
 
     internal PhysicsWorld(Scene scene)
@@ -112,7 +111,7 @@ public sealed partial class PhysicsWorld : ISceneSystem, IDisposable
         var go = c.gameObject;
         if (!_byObject.TryGetValue(go, out var body))
         {
-            body = new PhysicsBody(this, go, _world.CreateRigidBody(), _nextBodyOrder++);
+            body = new PhysicsBody(this, go, _world.CreateRigidBody());
             _byObject.Add(go, body);
             _bodies.Add(body);
             body.AddCollider(c);
