@@ -12,20 +12,14 @@ public sealed class MoneyCounter : Component
 
     public static MoneyCounter? Default => _default;
 
-    /// <summary>Added to the wallet balance wherever a label shows the balance.</summary>
-    public ulong Money;
-
     public MoneyCounter() => _default = this;
 
-    /// <summary>Shows the balance plus <see cref="Money"/> in the truncated form.</summary>
+    /// <summary>Shows the wallet balance in the truncated form.</summary>
     public void GetMoney(UIText label)
     {
         ArgumentNullException.ThrowIfNull(label);
-        label.text = MoneyService.AmountToStringTrunicate(SaturatingAdd(Balance, Money));
+        label.text = MoneyService.AmountToStringTrunicate(Balance);
     }
-
-    /// <summary>Adds <see cref="Money"/> to the wallet balance.</summary>
-    public void SetMoney() => MoneyService.Default?.SetMoney(SaturatingAdd(Balance, Money));
 
     public void AddMoney(ulong sum, ulong updateSum, UIText label)
     {
@@ -50,8 +44,6 @@ public sealed class MoneyCounter : Component
     }
 
     private static ulong Balance => MoneyService.Default?.GetMoney() ?? 0;
-
-    private static ulong SaturatingAdd(ulong a, ulong b) => b > ulong.MaxValue - a ? ulong.MaxValue : a + b;
 
     // Every text of the count-up is made when it starts, so its steps only hand out strings already made.
     private string[]? Start(ulong start, ulong end, Func<ulong, string> format)

@@ -101,6 +101,42 @@ public sealed class StackingGameTests : IDisposable
     }
 
     [Fact]
+    public void Hud_ThroughARide_ShowsThePanelOfEachStateAndItsCounts()
+    {
+        _game.Prefs.SetInt(StackingGame.BestKey(1), 5);
+        _game.Frames(5);
+        Assert.Equal("BEST 5 WAGONS", Text("Best"));
+        Assert.False(Visible("StackRidePanel"));
+        Assert.False(Visible("StackResultPanel"));
+
+        Tap("StartButton");
+        var shown = new List<string>();
+        void Note()
+        {
+            string now = $"{Text("Chain")} | {Text("Lost")}";
+            if (shown.Count == 0 || shown[^1] != now) shown.Add(now);
+        }
+        _game.Frames(1);
+        Assert.True(Visible("StackRidePanel"));
+        Assert.False(Visible("StackStartPanel"));
+        for (int i = 0; i < 600 && _stacking.State != StackingGame.StackingState.Result; i++)
+        {
+            Note();
+            _game.Frames(1);
+        }
+
+        Assert.Equal(
+            ["WAGONS 0 | LOST 0", "WAGONS 1 | LOST 0", "WAGONS 2 | LOST 0", "WAGONS 3 | LOST 0", "WAGONS 2 | LOST 1", "WAGONS 3 | LOST 1",
+             "SOLD 0 | LEFT 3", "SOLD 1 | LEFT 2", "SOLD 2 | LEFT 1", "SOLD 3 | LEFT 0"],
+            shown);
+        Assert.True(Visible("StackResultPanel"));
+        Assert.False(Visible("StackRidePanel"));
+        Assert.Equal("3", Text("Delivered"));
+        Assert.Equal("BEST 5", Text("Best"));
+        Assert.Equal("COLLECTED 4   THROWN OFF 1", Text("Figures"));
+    }
+
+    [Fact]
     public void Result_AsAJsonLine_NamesEveryCount()
     {
         Assert.Equal("""{"mode":"stacking","level":2,"collected":7,"thrownOff":1,"sold":5,"best":6}""",
