@@ -201,6 +201,36 @@ public sealed class StackingGameTests : IDisposable
     }
 
     [Fact]
+    public void HeldKey_StartsAtHalfSpeed_ReachesFullSpeed_StopsAtTheEdge_AndStartsSlowAgainAfterARelease()
+    {
+        _game.Frames(5);
+        Tap("StartButton");
+        _game.Frames(2);
+        var train = _stacking.Level!.Train;
+        // the steering range is the track's width; a key moves 2 of it a second at first, 4 once held 0.15 s
+        float width = 1.6f, dt = GameScene.Dt;
+        var steps = new List<float>();
+        _game.Scene.Actions.SetSteer(1f);
+        for (int i = 0; i < 12; i++)
+        {
+            float before = train.DeltaX;
+            _game.Frames(1);
+            steps.Add((train.DeltaX - before) / (width * dt));
+        }
+        Assert.Equal(2f, steps[0], 3);
+        Assert.True(steps[3] > 2.1f && steps[3] < 3.9f, $"no ramp: {string.Join(", ", steps)}");
+        Assert.Equal(4f, steps[^1], 3);
+        _game.Frames(30);
+        Assert.Equal(width, train.DeltaX, 4);
+
+        _game.Scene.Actions.SetSteer(0f);
+        _game.Frames(2);
+        _game.Scene.Actions.SetSteer(-1f);
+        _game.Frames(1);
+        Assert.Equal(width * (1f - 2f * dt), train.DeltaX, 4);
+    }
+
+    [Fact]
     public void PauseKey_MidRide_StopsTheTrainUntilResumeAndOffersNoRestart()
     {
         _game.Frames(5);
