@@ -182,6 +182,8 @@ public sealed class StackingGameTests : IDisposable
         var train = _stacking.Level!.Train;
         Assert.True(train.DeltaX > 0.5f, $"steering {train.DeltaX}");
         Assert.True(train.transform.position.X > 0.5f, $"the train stayed at {train.transform.position}");
+        // a fifth of the screen's width at a slide ratio of 2 is 0.4 of the steering range, 1.6 wide
+        Assert.Equal(0.64f, train.DeltaX, 3);
     }
 
     [Fact]
