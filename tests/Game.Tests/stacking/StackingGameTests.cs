@@ -137,6 +137,38 @@ public sealed class StackingGameTests : IDisposable
     }
 
     [Fact]
+    public void Sale_RaisesAPlusOneAboveTheSoldWagon_ThatRisesAndGoes()
+    {
+        Vector3? soldAt = null;
+        _stacking.CarriageSold += c => soldAt ??= c.transform.position;
+        _game.Frames(5);
+        Tap("StartButton");
+        for (int i = 0; i < 600 && soldAt == null; i++) _game.Frames(1);
+        Assert.NotNull(soldAt);
+
+        var label = Labels().Single();
+        Assert.Equal("+1", label.text);
+        var start = label.transform.position;
+        // above the wagon, already on its way up
+        Assert.Equal(soldAt.Value.X, start.X, 3);
+        Assert.Equal(soldAt.Value.Z, start.Z, 3);
+        Assert.InRange(start.Y - soldAt.Value.Y, 1.1f, 1.25f);
+        _game.Frames(20);
+        Assert.True(label.transform.position.Y > start.Y + 0.5f, "the label does not rise");
+        Assert.Equal(start.X, label.transform.position.X, 3);
+        _game.Frames(30);
+        Assert.DoesNotContain(label, Labels());
+    }
+
+    List<WorldText> Labels()
+    {
+        var labels = new List<WorldText>();
+        foreach (var root in _game.Scene.Roots)
+            if (!root.IsDestroyed && root.transform.parent == null) root.GetComponentsInChildren(labels, includeInactive: false);
+        return labels.Where(l => l.gameObject.Name == "SaleLabel" && !l.gameObject.IsDestroyed).ToList();
+    }
+
+    [Fact]
     public void Result_AsAJsonLine_NamesEveryCount()
     {
         Assert.Equal("""{"mode":"stacking","level":2,"collected":7,"thrownOff":1,"sold":5,"best":6}""",
