@@ -169,6 +169,55 @@ public sealed class StackingGameTests : IDisposable
     }
 
     [Fact]
+    public void Camera_ThroughTheRide_KeepsTheTrainAndTheWholeChainInView_PullingBackAsItGrows()
+    {
+        _game.Frames(5);
+        var camera = _game.Scene.FindObjectOfType<StackingCamera>()!.GetComponent<Camera>()!;
+        var train = _stacking.Level!.Train;
+        // behind and above the train, which faces -Z
+        Assert.True(camera.transform.position.Z > train.transform.position.Z + 3f, $"camera at {camera.transform.position}");
+        Assert.True(camera.transform.position.Y > train.transform.position.Y + 3f, $"camera at {camera.transform.position}");
+        float start = Vector3.Distance(camera.transform.position, train.transform.position);
+        Assert.True(camera.IsVisible(train.transform.position + new Vector3(0f, 0f, -12f)), "the track ahead is out of view");
+
+        Tap("StartButton");
+        float farthest = start;
+        for (int i = 0; i < 400 && _stacking.State == StackingGame.StackingState.Process; i++)
+        {
+            _game.Frames(1);
+            Assert.True(camera.IsVisible(train.transform.position), $"frame {i}: the train is out of view");
+            foreach (var wagon in train.Items.Where(w => w.State == RailwayCarriage.FoodState.Burger))
+                Assert.True(camera.IsVisible(wagon.transform.position), $"frame {i}: a wagon of the chain is out of view");
+            farthest = MathF.Max(farthest, Vector3.Distance(camera.transform.position, train.transform.position));
+        }
+        Assert.True(farthest > start + 0.5f, $"the camera never pulled back: {start} -> {farthest}");
+    }
+
+    [Fact]
+    public void Camera_ForAVeryLongChain_StopsPullingBack()
+    {
+        _game.Frames(5);
+        var camera = _game.Scene.FindObjectOfType<StackingCamera>()!.transform;
+        var train = _stacking.Level!.Train;
+        (float Distance, float Height) Framing(int chain)
+        {
+            var wagon = _stacking.Level.Loose[0];
+            train.Items.Clear();
+            for (int i = 0; i < chain; i++) train.Items.Add(wagon);
+            _game.Frames(200);
+            return (Vector3.Distance(camera.position, train.transform.position), camera.position.Y - train.transform.position.Y);
+        }
+
+        var few = Framing(4);
+        var many = Framing(40);
+        var more = Framing(80);
+        // back and up together, so a long chain is seen from above
+        Assert.True(many.Distance > few.Distance + 3f, $"{few} -> {many}");
+        Assert.True(many.Height > few.Height + 2f, $"{few} -> {many}");
+        Assert.Equal(many.Distance, more.Distance, 2);
+    }
+
+    [Fact]
     public void Result_AsAJsonLine_NamesEveryCount()
     {
         Assert.Equal("""{"mode":"stacking","level":2,"collected":7,"thrownOff":1,"sold":5,"best":6}""",
