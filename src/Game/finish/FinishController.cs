@@ -136,7 +136,8 @@ public sealed partial class FinishController : Component
             train.moneyAmount = _moneyAmount;
             train.incomeFactor = _incomeFactor;
         }
-        yield return After(0.2f);
+        // one frame for the finish area's own start, then the wagons, still under the transition's cover
+        yield return NextFrame;
 
         train = PlayerScript.Active;
         var board = SplineManager.Active;
