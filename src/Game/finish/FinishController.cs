@@ -116,7 +116,7 @@ public sealed partial class FinishController : Component
         _rebuild = StartCoroutine(Wait());
         isFinishLevelStart = true;
         if (Bar != null) Bar.fillAmount = 0f;
-        if (BarProgress != null) BarProgress.text = "0/" + MoneyService.AmountToString(TotalWorth());
+        if (BarProgress != null) BarProgress.text = AmountTexts.Ratio(0UL, TotalWorth());
     }
 
     /// <summary>((factor × banknote worth) × income factor) × banknotes, in single precision, truncated.</summary>
