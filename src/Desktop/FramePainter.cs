@@ -65,7 +65,7 @@ sealed class FramePainter : IDisposable
         else if (inWindow) Raylib_cs.Raylib.ClearBackground(clear);
         Renderer.DrawWorld(scene, w, h);
         if (PhysicsVolumes.Wanted(scene)) PhysicsVolumes.Draw(scene, Renderer.Camera3D);
-        if (low) _lowResolution.End(Renderer.Fxaa, width, height);
+        if (low) _lowResolution.End(Resolution.Smooths ? Renderer.Fxaa : null, width, height);
         else fxaa?.End();
 
         if (scene.MainCamera is { } camera)
