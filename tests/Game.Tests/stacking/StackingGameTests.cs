@@ -73,6 +73,8 @@ public sealed class StackingGameTests : IDisposable
         Assert.Equal(3, _game.Prefs.GetInt(StackingGame.BestKey(1), 0));
         Assert.Empty(level.Train.Items);
         Assert.Equal(Vector3.Zero, level.Train.Bottom!.transform.localScale);
+        // the thrown-off wagon lies by the track for a few seconds, then goes
+        Assert.True(thrown.gameObject.IsDestroyed, "the thrown-off wagon never went");
     }
 
     [Theory]
@@ -215,6 +217,53 @@ public sealed class StackingGameTests : IDisposable
         Assert.True(many.Distance > few.Distance + 3f, $"{few} -> {many}");
         Assert.True(many.Height > few.Height + 2f, $"{few} -> {many}");
         Assert.Equal(many.Distance, more.Distance, 2);
+    }
+
+    [Theory]
+    // the saved level → the station built; a number past the list or below it wraps round
+    [InlineData(0, "STATION 1: TEST LINE")]
+    [InlineData(1, "STATION 2: SECOND")]
+    [InlineData(2, "STATION 1: TEST LINE")]
+    [InlineData(3, "STATION 2: SECOND")]
+    [InlineData(-1, "STATION 2: SECOND")]
+    public void Start_BuildsTheSavedLevel_WrappingRound(int saved, string title)
+    {
+        _game.Prefs.SetInt(StackingGame.PREFS_KEY_LEVEL, saved);
+        _game.Frames(5);
+        Assert.Equal(title, Text("LevelTitle"));
+    }
+
+    [Fact]
+    public void Next_AfterTheLastLevel_StartsAgainAtTheFirst()
+    {
+        _game.Prefs.SetInt(StackingGame.PREFS_KEY_LEVEL, 1);
+        _game.Frames(5);
+        Tap("StartButton");
+        _game.Frames(400);
+        Assert.True(Visible("StackResultPanel"));
+
+        Tap("NextButton");
+        _game.Frames(60);
+
+        Assert.Equal("STATION 1: TEST LINE", Text("LevelTitle"));
+        Assert.Equal(0, _game.Prefs.GetInt(StackingGame.PREFS_KEY_LEVEL, -1));
+    }
+
+    [Fact]
+    public void Sale_OfTheFrontWagon_PullsTheRestUpBehindTheLocomotive()
+    {
+        var sold = new List<RailwayCarriage>();
+        _stacking.CarriageSold += sold.Add;
+        _game.Frames(5);
+        Tap("StartButton");
+        for (int i = 0; i < 600 && sold.Count == 0; i++) _game.Frames(1);
+        var train = _stacking.Level!.Train;
+        var next = train.Items[0];
+        _game.Frames(8);
+
+        Assert.Single(sold);
+        Assert.True(Vector3.Distance(train.Bottom!.nextFoodPosition, next.transform.position) < 0.05f,
+            $"the next wagon stands at {next.transform.position}, behind the locomotive is {train.Bottom.nextFoodPosition}");
     }
 
     [Fact]
