@@ -267,6 +267,44 @@ public sealed class StackingGameTests : IDisposable
     }
 
     [Fact]
+    public void Level_Built_StandsEachThingAtItsDistanceAndSide_WithTheTrainTwoAlong()
+    {
+        _game.Frames(5);
+        var level = _stacking.Level!;
+        Assert.Equal(new[] { -8f, -10f, -12f, -26f }, level.Loose.Select(w => MathF.Round(w.transform.position.Z, 3)));
+        Assert.All(level.Loose, w => Assert.Equal(0f, w.transform.position.X, 3));
+        Assert.Equal(-20f, Assert.Single(level.Obstacles).transform.position.Z, 3);
+        Assert.Equal(-36f, level.Root.transform.Children.Single(t => t.gameObject.Name == "Station").position.Z, 3);
+        Assert.Equal(-2f, level.Train.transform.position.Z, 2);
+    }
+
+    [Fact]
+    public void Level_WagonOffTheMiddle_StandsToTheTracksRight()
+    {
+        _game.Prefs.SetInt(StackingGame.PREFS_KEY_LEVEL, 1);
+        _game.Frames(5);
+        // the line runs toward -Z, so the track's right is +X
+        var wagon = Assert.Single(_stacking.Level!.Loose).transform.position;
+        Assert.True(Vector3.Distance(new Vector3(1.5f, 0f, -8f), wagon) < 0.001f, $"the wagon stands at {wagon}");
+    }
+
+    [Theory]
+    // the tuned speed → the train's speed along the track
+    [InlineData(3f, 3f)]
+    [InlineData(0f, 6f)]
+    [InlineData(-2f, 6f)]
+    public void Ride_GoesAtTheTunedSpeed_OrSixWithoutOne(float tuned, float speed)
+    {
+        GameData.Default!.TrainSpeed = tuned;
+        _game.Frames(5);
+        Tap("StartButton");
+        var follower = _stacking.Level!.Follower;
+        float from = follower.distance;
+        _game.Frames(50);
+        Assert.Equal(from + speed, follower.distance, 1);
+    }
+
+    [Fact]
     public void Result_AsAJsonLine_NamesEveryCount()
     {
         Assert.Equal("""{"mode":"stacking","level":2,"collected":7,"thrownOff":1,"sold":5,"best":6}""",
