@@ -34,13 +34,33 @@ internal sealed class PhysicsBody
         Transform = owner.transform;
         Body = body;
         body.Tag = this;
-        body.Position = Transform.position;
-        body.Orientation = Transform.rotation;
         body.Friction = DefaultFriction;
         body.Restitution = DefaultRestitution;
-        body.Damping = (0f, 0f);
-        body.MotionType = MotionType.Static;
+        Revive();
+    }
+
+    /// <summary>Puts the body at its transform, at rest and static, as a new one starts.</summary>
+    public void Revive()
+    {
+        Body.MotionType = MotionType.Static;
+        Body.Position = Transform.position;
+        Body.Orientation = Transform.rotation;
+        Body.Damping = (0f, 0f);
+        Body.AffectedByGravity = true;
         SyncedVersion = Transform.Version;
+    }
+
+    /// <summary>Out of the step while its object is off: no shapes, static, asleep.</summary>
+    public void Park()
+    {
+        Rigidbody = null;
+        ShapeDirty = false;
+        if (Body.MotionType != MotionType.Static)
+        {
+            Body.Velocity = JVector.Zero;
+            Body.AngularVelocity = JVector.Zero;
+            Body.MotionType = MotionType.Static;
+        }
     }
 
     public MotionType Motion => Rigidbody == null ? MotionType.Static : Rigidbody.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -57,7 +77,7 @@ internal sealed class PhysicsBody
     {
         Colliders.Add(c);
         c.Body = this;
-        c.Shape = c.BuildShape(Transform.lossyScale);
+        c.Shape = c.BuildShape(Transform.lossyScale, c.TakeSpareShape());
         Body.AddShape(c.Shape, MassInertiaUpdateMode.Update);
         ApplyMotion();
     }
@@ -66,6 +86,7 @@ internal sealed class PhysicsBody
     {
         Colliders.Remove(c);
         if (c.Shape != null) Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        c.KeepSpareShape(c.Shape);
         c.Shape = null;
         c.Body = null;
         if (Colliders.Count > 0) ApplyMotion();
