@@ -207,7 +207,7 @@ public class BodySettingsTests
         var heavy = Body(Box(scene, "heavy", new Vector3(0f, 0f, 0f)), gravity: false, mass: 4f);
         Steps(scene, 1);
         heavy.transform.localScale = new Vector3(scale);
-        if (secondCollider) heavy.gameObject.AddComponent<SphereCollider>().radius = 0.3f;
+        if (secondCollider) heavy.gameObject.AddComponent<SphereCollider>();
         light.velocity = new Vector3(4f, 0f, 0f);
 
         Steps(scene, 100);
