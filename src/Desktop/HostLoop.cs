@@ -224,7 +224,7 @@ sealed class HostLoop
             long t3 = clock.ElapsedTicks;
             if (f12) LibraryCaptures.Clear(_context.DataFolder);
 
-            bench?.Add(t3 - t0, t1 - t0, t2 - t1, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            bench?.Add(t3 - t0, t1 - t0, t2 - t1, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, FrameStats.Covered(scene));
             if (last) quit = true;
             else afterFloor = floor?.AfterGameFrame(frames) ?? false;
         }
