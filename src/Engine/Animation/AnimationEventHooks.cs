@@ -10,7 +10,9 @@ internal static class AnimationEventHooks
     static readonly ConcurrentDictionary<(Type Type, string Name), MethodInfo?> Methods = new();
 
     /// <summary>Calls the hook on the first live component of <paramref name="go"/> that has it; false when none has.</summary>
-    public static bool TryInvoke(GameObject go, string name)
+    /// <param name="calls">The caller's own store of the hooks it called, made on first use: a hook called again is a
+    /// delegate call, where a call through reflection allocated each time.</param>
+    public static bool TryInvoke(GameObject go, string name, ref List<(Component Target, string Name, Action Call)>? calls)
     {
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
@@ -20,10 +22,22 @@ internal static class AnimationEventHooks
             if (!c.isActiveAndEnabled) continue;
             var method = Find(c.GetType(), name);
             if (method == null) continue;
-            method.Invoke(c, BindingFlags.DoNotWrapExceptions, binder: null, parameters: null, culture: null);
+            // a hook that returns something is called through reflection, as before; they are rare
+            if (method.ReturnType != typeof(void)) method.Invoke(c, BindingFlags.DoNotWrapExceptions, binder: null, parameters: null, culture: null);
+            else CallOf(c, name, method, ref calls)();
             return true;
         }
         return false;
+    }
+
+    static Action CallOf(Component c, string name, MethodInfo method, ref List<(Component Target, string Name, Action Call)>? calls)
+    {
+        calls ??= new List<(Component, string, Action)>(2);
+        for (int i = 0; i < calls.Count; i++)
+            if (ReferenceEquals(calls[i].Target, c) && calls[i].Name == name) return calls[i].Call;
+        var call = method.CreateDelegate<Action>(c);
+        calls.Add((c, name, call));
+        return call;
     }
 
     static MethodInfo? Find(Type type, string name)
