@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace BanknoteExpress.Engine;
@@ -9,10 +10,11 @@ internal static class AnimationEventHooks
     // one lookup per component type and event name for the whole process
     static readonly ConcurrentDictionary<(Type Type, string Name), MethodInfo?> Methods = new();
 
+    // the same hooks as calls: made once per component type and name, so a pooled object's first pulse costs nothing
+    static readonly ConcurrentDictionary<(Type Type, string Name), Action<Component>> Calls = new();
+
     /// <summary>Calls the hook on the first live component of <paramref name="go"/> that has it; false when none has.</summary>
-    /// <param name="calls">The caller's own store of the hooks it called, made on first use: a hook called again is a
-    /// delegate call, where a call through reflection allocated each time.</param>
-    public static bool TryInvoke(GameObject go, string name, ref List<(Component Target, string Name, Action Call)>? calls)
+    public static bool TryInvoke(GameObject go, string name)
     {
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
@@ -20,24 +22,27 @@ internal static class AnimationEventHooks
             var c = components[i];
             // a switched-off component hears no callbacks, animation events included
             if (!c.isActiveAndEnabled) continue;
-            var method = Find(c.GetType(), name);
+            var type = c.GetType();
+            var method = Find(type, name);
             if (method == null) continue;
             // a hook that returns something is called through reflection, as before; they are rare
             if (method.ReturnType != typeof(void)) method.Invoke(c, BindingFlags.DoNotWrapExceptions, binder: null, parameters: null, culture: null);
-            else CallOf(c, name, method, ref calls)();
+            else Calls.GetOrAdd((type, name), static (key, m) => CallOf(key.Type, m), method)(c);
             return true;
         }
         return false;
     }
 
-    static Action CallOf(Component c, string name, MethodInfo method, ref List<(Component Target, string Name, Action Call)>? calls)
+    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "the component types are the game's own, kept whole")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "the game runs on the JIT")]
+    static Action<Component> CallOf(Type type, MethodInfo method) =>
+        (Action<Component>)typeof(AnimationEventHooks).GetMethod(nameof(Typed), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(type).Invoke(null, [method])!;
+
+    static Action<Component> Typed<T>(MethodInfo method) where T : Component
     {
-        calls ??= new List<(Component, string, Action)>(2);
-        for (int i = 0; i < calls.Count; i++)
-            if (ReferenceEquals(calls[i].Target, c) && calls[i].Name == name) return calls[i].Call;
-        var call = method.CreateDelegate<Action>(c);
-        calls.Add((c, name, call));
-        return call;
+        var call = method.CreateDelegate<Action<T>>();
+        return c => call((T)c);
     }
 
     static MethodInfo? Find(Type type, string name)

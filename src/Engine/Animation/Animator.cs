@@ -125,12 +125,9 @@ public sealed class Animator : Component
         _pose.Complete(s.Clip, transform);
         if (s.EndEvent == null) return;
         // the hook may play another state, deactivate or destroy this object: nothing of ours runs after it
-        if (!AnimationEventHooks.TryInvoke(gameObject, s.EndEvent, ref _hookCalls))
+        if (!AnimationEventHooks.TryInvoke(gameObject, s.EndEvent))
             WarnOnce("end event hook", s.EndEvent);
     }
-
-    // the end-event hooks this animator called, as delegates
-    List<(Component Target, string Name, Action Call)>? _hookCalls;
 
     void WarnOnce(string what, string? name)
     {

@@ -38,6 +38,22 @@ public sealed class TutorialHand : Component
         _rect = GetComponent<UIRect>()
             ?? throw new InvalidOperationException($"{gameObject.Name}: the tutorial hand must be an interface element.");
         _targetPosition = Position;
+        PrepareTrail();
+    }
+
+    // enough copies for a swipe made ahead, switched off, so the player's first swipe makes none
+    private void PrepareTrail()
+    {
+        if (!_useTrail || _trailImagePrefab == null) return;
+        var holder = _trailHolder ?? transform.parent;
+        int count = (int)MathF.Ceiling(_trailLifeTime * 60f) + 2;
+        for (int i = 0; i < count; i++)
+        {
+            var copy = Scene.Instantiate(_trailImagePrefab, holder);
+            var from = copy.GetComponent<UIImage>()?.color ?? default;
+            copy.SetActive(false);
+            _spare.Push((copy, from));
+        }
     }
 
     protected override void Update()
