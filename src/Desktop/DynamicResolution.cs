@@ -2,16 +2,26 @@ namespace BanknoteExpress.Desktop;
 
 /// <summary>
 /// The share of the window's width and height the 3D scene is drawn at, chosen from the last frames' drawing
-/// times so a software renderer holds 60 frames a second: every few frames the slow end of the recent times is
-/// compared with the budget, the scale steps down at once when over it (pixels cost with the square of the scale)
-/// and creeps back up when well under it. UI and text are always drawn at the window's own size.
+/// times so a software renderer holds 60 frames a second: every few frames the typical and the slow recent times
+/// are compared with their budgets, the scale steps down at once when either is over (pixels cost with the square
+/// of the scale) and creeps back up when both are well under. UI and text are always drawn at the window's own
+/// size. Below full size the stretch over the window already blends every edge, so FXAA is left out there.
 /// </summary>
 public sealed class DynamicResolution
 {
     public const float Min = 0.6f, Max = 1f;
 
-    /// <summary>Drawing time the slow end of recent frames should stay under, in milliseconds.</summary>
-    public const double BudgetMs = 10.0;
+    /// <summary>
+    /// Drawing time a typical recent frame (the median) should stay under, in milliseconds: with the simulation
+    /// and the swap beside it, a frame of 8 ms at most.
+    /// </summary>
+    public const double TypicalBudgetMs = 6.5;
+
+    /// <summary>Drawing time the slow end of recent frames (the 90th percentile) should stay under: no frame past 16.7 ms.</summary>
+    public const double SlowBudgetMs = 12.0;
+
+    // under this share of both budgets a step up still fits: one step adds at most about 18 % of the pixels
+    const double ClimbBelow = 0.7;
 
     // how many recent frames are looked at, and how often
     const int Window = 20, Every = 10;
@@ -62,17 +72,24 @@ public sealed class DynamicResolution
         _sinceChange = 0;
         Array.Copy(_recent, _sorted, Window);
         Array.Sort(_sorted);
-        double slow = _sorted[Window * 9 / 10];
+        double over = Math.Max(_sorted[Window / 2] / TypicalBudgetMs, _sorted[Window * 9 / 10] / SlowBudgetMs);
         float next = Scale;
         // the drawing time grows with the pixels, the square of the scale
-        if (slow > BudgetMs) next = Scale * (float)Math.Max(0.85, Math.Sqrt(BudgetMs / slow));
-        else if (slow < BudgetMs * 0.65) next = Scale + Step;
+        // (a step at least: a frame a little over at full size goes to 0.95, not back to 1 by rounding)
+        if (over > 1.0) next = Math.Min(Scale - Step, Scale * (float)Math.Max(0.85, Math.Sqrt(1.0 / over)));
+        else if (over < ClimbBelow) next = Scale + Step;
         next = Math.Clamp(MathF.Round(next / Step) * Step, Min, Max);
         if (next == Scale) return;
         Scale = next;
         // the next frames are measured afresh at the new size
         _seen = 0;
     }
+
+    /// <summary>
+    /// Whether the FXAA pass smooths the scene at the present scale: always when the scale was fixed (as asked),
+    /// only at full size when it adapts, since below it the bilinear stretch over the window blends the edges.
+    /// </summary>
+    public bool Smooths => !Adapts || Scale >= Max;
 
     /// <summary>The scale most frames were drawn at, and the mean over all of them, for --stats.</summary>
     public (float Settled, float Mean) Summary()

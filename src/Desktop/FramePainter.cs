@@ -38,7 +38,7 @@ sealed class FramePainter : IDisposable
 
     public void Draw(Scene scene, int width, int height)
     {
-        var clear = RaylibConvert.ToRaylib(scene.RenderSettings.ClearColor);
+        var clear = Renderer.Background(scene);
         _fit = Letterbox.For(scene.Input.screenSize, width, height);
         if (_fit is not { } fit)
         {
@@ -61,10 +61,11 @@ sealed class FramePainter : IDisposable
         int w = low ? Math.Max(1, (int)MathF.Round(width * scale)) : width;
         int h = low ? Math.Max(1, (int)MathF.Round(height * scale)) : height;
         if (low) _lowResolution.Begin(w, h, clear);
-        else fxaa?.Begin(width, height, clear);
+        else if (fxaa != null) fxaa.Begin(width, height, clear);
+        else if (inWindow) Raylib_cs.Raylib.ClearBackground(clear);
         Renderer.DrawWorld(scene, w, h);
         if (PhysicsVolumes.Wanted(scene)) PhysicsVolumes.Draw(scene, Renderer.Camera3D);
-        if (low) _lowResolution.End(Renderer.Fxaa, width, height);
+        if (low) _lowResolution.End(Resolution.Smooths ? Renderer.Fxaa : null, width, height);
         else fxaa?.End();
 
         if (scene.MainCamera is { } camera)

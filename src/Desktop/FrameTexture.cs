@@ -38,6 +38,23 @@ sealed class FrameTexture : IDisposable
     /// <summary>Draws what follows into the texture as it is, until <c>EndTextureMode</c>.</summary>
     public void BeginOver() => BeginTextureMode(_texture);
 
+    /// <summary>
+    /// What follows replaces the pixels under it instead of blending over them, until <see cref="EndOpaque"/>: for
+    /// a picture that covers all it is drawn into. A software renderer then neither reads what was there nor
+    /// shades it: a tile wholly covered by an opaque draw drops the work queued for it before.
+    /// </summary>
+    public static void BeginOpaque()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+    }
+
+    public static void EndOpaque()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
     public void Dispose()
     {
         if (_texture.Id != 0) UnloadRenderTexture(_texture);

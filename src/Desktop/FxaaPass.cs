@@ -78,10 +78,13 @@ sealed class FxaaPass : IDisposable
             _texelWidth = width;
             _texelHeight = height;
         }
+        // every pixel it covers is replaced: nothing under it needs reading or blending
+        FrameTexture.BeginOpaque();
         BeginShaderMode(_shader);
         // render textures are stored bottom-up
         DrawTextureRec(source, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
         EndShaderMode();
+        FrameTexture.EndOpaque();
     }
 
     public void Dispose()

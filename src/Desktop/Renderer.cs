@@ -85,14 +85,23 @@ sealed unsafe partial class Renderer : IDisposable
         EndMode3D();
     }
 
-    /// <summary>The sky's gradient hung on the horizon: top colour above it, horizon colour down to the screen's foot.</summary>
+    /// <summary>
+    /// The colour to clear the world's frame to before <see cref="DrawWorld"/>: with a camera the sky's horizon
+    /// colour, which is what the sky leaves below the horizon, so the sky need not paint that part again.
+    /// </summary>
+    public static RColor Background(Scene scene) =>
+        RaylibConvert.ToRaylib(scene.MainCamera != null ? scene.RenderSettings.Sky.Horizon : scene.RenderSettings.ClearColor);
+
+    /// <summary>
+    /// The sky's gradient hung on the horizon: top colour above it, then the horizon colour the frame was cleared
+    /// to (<see cref="Background"/>) down to the screen's foot, mostly hidden by the ground and the track.
+    /// </summary>
     static void DrawSky(Scene scene, SkyMaterial sky, int width, int height)
     {
         var top = RaylibConvert.ToRaylib(sky.Top);
-        var horizon = RaylibConvert.ToRaylib(sky.Horizon);
         if (scene.MainCamera is not { } camera)
         {
-            DrawRectangleGradientV(0, 0, width, height, top, horizon);
+            DrawRectangleGradientV(0, 0, width, height, top, RaylibConvert.ToRaylib(sky.Horizon));
             return;
         }
         var (from, to) = SkyGradient.Rows(camera.transform.forward, camera.fieldOfView, height);
@@ -104,7 +113,6 @@ sealed unsafe partial class Renderer : IDisposable
             float span = to - from;
             DrawRectangleGradientV(0, a, width, b - a, Mix(sky, (a - from) / span), Mix(sky, (b - from) / span));
         }
-        if (b < height) DrawRectangle(0, b, width, height - b, horizon);
     }
 
     static RColor Mix(SkyMaterial sky, float t) => RaylibConvert.ToRaylib(BanknoteExpress.Engine.Color.Lerp(sky.Top, sky.Horizon, Math.Clamp(t, 0f, 1f)));

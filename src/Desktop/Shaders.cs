@@ -45,7 +45,11 @@ static class Shaders
             fragTint = vec4(m[0][3], m[1][3], m[2][3], alpha / 255.0);
             fragGlossEmission = vec2(mod(ge, 256.0), floor(ge / 256.0)) / 255.0;
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
-            fragNormal = normalize(transpose(inverse(mat3(m))) * vertexNormal);
+            // the normal matrix up to scale: the cofactors, three cross products instead of a full inverse for
+            // every vertex (the renderer runs this stage on one core); a mirrored instance turns it back round
+            mat3 a = mat3(m);
+            mat3 cofactors = mat3(cross(a[1], a[2]), cross(a[2], a[0]), cross(a[0], a[1]));
+            fragNormal = normalize(cofactors * vertexNormal) * sign(dot(a[0], cofactors[0]));
             vec4 world = m * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
             gl_Position = mvp * world;

@@ -27,7 +27,9 @@ sealed class WorldTarget : IDisposable
             picture = _smoothed.Texture;
         }
         // render textures are stored bottom-up
+        FrameTexture.BeginOpaque();
         DrawTexturePro(picture, new Rectangle(0, 0, _world.Width, -_world.Height), new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        FrameTexture.EndOpaque();
     }
 
     public void Dispose()

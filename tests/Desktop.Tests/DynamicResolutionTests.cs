@@ -11,10 +11,16 @@ public class DynamicResolutionTests
         for (int i = 0; i < frames; i++) r.Add(fullMs * r.Scale * r.Scale);
     }
 
+    // most frames take typicalMs at full size, every fifth slowMs (both grow with the pixels)
+    static void FeedWithTail(DynamicResolution r, double typicalMs, double slowMs, int frames)
+    {
+        for (int i = 0; i < frames; i++) r.Add((i % 5 == 4 ? slowMs : typicalMs) * r.Scale * r.Scale);
+    }
+
     [Theory]
     [InlineData(40.0, DynamicResolution.Min)] // far over the budget at any scale: the floor, never below
-    [InlineData(12.0, 0.9f)] // a little over at full size: one step down holds it
-    [InlineData(4.0, DynamicResolution.Max)] // well under: full resolution
+    [InlineData(7.5, 0.9f)] // a typical frame a little over at full size: the step that brings it under
+    [InlineData(6.0, DynamicResolution.Max)] // under both budgets: full resolution
     public void SteadyScene_SettlesWhereTheBudgetHolds(double fullMs, float expected)
     {
         var r = new DynamicResolution(adapts: true);
@@ -22,6 +28,38 @@ public class DynamicResolutionTests
 
         Assert.Equal(expected, r.Scale, 3);
         Assert.Equal(expected, r.Summary().Settled, 3);
+    }
+
+    [Theory]
+    [InlineData(20.0, 0.75f)] // every fifth frame would miss 60 fps at full size: down until the slow ones fit
+    [InlineData(8.0, DynamicResolution.Max)] // a tail that fits leaves full resolution
+    public void SlowTail_QuickMedian_TheTailDecides(double slowMs, float expected)
+    {
+        var r = new DynamicResolution(adapts: true);
+        FeedWithTail(r, 4.0, slowMs, 600);
+
+        Assert.Equal(expected, r.Scale, 3);
+    }
+
+    [Fact]
+    public void AFrameJustOverAtFullSize_StepsDownInsteadOfRoundingBackToFull()
+    {
+        var r = new DynamicResolution(adapts: true);
+        Feed(r, DynamicResolution.TypicalBudgetMs * 1.02, 200);
+
+        Assert.Equal(0.95f, r.Scale, 3);
+    }
+
+    [Theory]
+    [InlineData(true, 3.0, true)] // adapting at full size: smoothed
+    [InlineData(true, 40.0, false)] // adapting below it: the stretch over the window blends the edges
+    [InlineData(false, 40.0, true)] // a fixed scale keeps the smoothing it was asked with
+    public void Smooths_OnlyAtFullSizeWhileAdapting(bool adapts, double fullMs, bool smooths)
+    {
+        var r = adapts ? new DynamicResolution(adapts: true) : new DynamicResolution(adapts: false, 0.7f);
+        Feed(r, fullMs, 200);
+
+        Assert.Equal(smooths, r.Smooths);
     }
 
     [Fact]

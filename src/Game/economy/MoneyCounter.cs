@@ -24,9 +24,6 @@ public sealed class MoneyCounter : Component
         label.text = MoneyService.AmountToStringTrunicate(SaturatingAdd(Balance, Money));
     }
 
-    /// <summary>Adds <see cref="Money"/> to the wallet balance.</summary>
-    public void SetMoney() => MoneyService.Default?.SetMoney(SaturatingAdd(Balance, Money));
-
     public void AddMoney(ulong sum, ulong updateSum, UIText label)
     {
         ArgumentNullException.ThrowIfNull(label);
