@@ -38,8 +38,9 @@ sealed unsafe class MeshCache : IDisposable
         _builtIn[(int)MeshShape.Box] = GenMeshCube(1, 1, 1);
         _builtIn[(int)MeshShape.Sphere] = GenMeshSphere(0.5f, 16, 24);
         _builtIn[(int)MeshShape.Plane] = GenMeshPlane(1, 1, 1, 1);
-        _builtIn[(int)MeshShape.Cylinder] = GenMeshCylinder(0.5f, 1, 24);
-        _builtIn[(int)MeshShape.Cone] = GenMeshCone(0.5f, 1, 24);
+        // one band along the height instead of the library's eight: the same outline and light, a quarter of the triangles
+        _builtIn[(int)MeshShape.Cylinder] = Upload(ShapeMeshes.Cylinder(24));
+        _builtIn[(int)MeshShape.Cone] = Upload(ShapeMeshes.Cone(24));
         for (int i = 0; i < _fix.Length; i++) _fix[i] = Matrix4x4.Identity;
         // raylib builds cylinders and cones up from y = 0; ours are centred
         _fix[(int)MeshShape.Cylinder] = Matrix4x4.CreateTranslation(0, -0.5f, 0);
