@@ -13,15 +13,15 @@ sealed class FrameStats
     // the first frames load shaders and warm the JIT; they are not what a player feels
     public const int WarmUpFrames = 30;
 
-    const long BuildBytes = 64 * 1024;
-
     double[] _frame = new double[4096], _sim = new double[4096], _draw = new double[4096];
     long[] _bytes = new long[4096];
+    bool[] _covered = new bool[4096];
     int _count, _seen;
 
     public int Count => _count;
 
-    public void Add(long frameTicks, long simTicks, long drawTicks, long bytes)
+    /// <summary>Adds one frame; <paramref name="covered"/>: the transition's cover hid the whole screen (a level or the finish being built).</summary>
+    public void Add(long frameTicks, long simTicks, long drawTicks, long bytes, bool covered = false)
     {
         if (_seen++ < WarmUpFrames) return;
         if (_count == _frame.Length) Grow();
@@ -29,8 +29,13 @@ sealed class FrameStats
         _sim[_count] = Ms(simTicks);
         _draw[_count] = Ms(drawTicks);
         _bytes[_count] = bytes;
+        _covered[_count] = covered;
         _count++;
     }
+
+    /// <summary>True when the scene's transition cover hides the whole screen: what the frame builds is out of sight.</summary>
+    public static bool Covered(Scene scene) =>
+        scene.Services.TryGet<ScreenCover>(out var cover) && cover.Visible && !(cover.HoleScale > 0f);
 
     void Grow()
     {
@@ -39,6 +44,24 @@ sealed class FrameStats
         Array.Resize(ref _sim, size);
         Array.Resize(ref _draw, size);
         Array.Resize(ref _bytes, size);
+        Array.Resize(ref _covered, size);
+    }
+
+    /// <summary>Frames with the screen open (play) or under the cover (builds): how many, how many allocated, the slowest simulation and frame.</summary>
+    public (int Frames, int Allocating, long MaxBytes, int SlowestSim, int Worst) Part(bool covered)
+    {
+        int frames = 0, allocating = 0, slowest = -1, worst = -1;
+        long maxBytes = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            if (_covered[i] != covered) continue;
+            frames++;
+            if (_bytes[i] > 0) allocating++;
+            maxBytes = Math.Max(maxBytes, _bytes[i]);
+            if (slowest < 0 || _sim[i] > _sim[slowest]) slowest = i;
+            if (worst < 0 || _frame[i] > _frame[worst]) worst = i;
+        }
+        return (frames, allocating, maxBytes, slowest, worst);
     }
 
     static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
@@ -89,16 +112,13 @@ sealed class FrameStats
         sb.AppendLine(c, $"simulation (scene.Tick) {Share(sim, total):0.0}% (p50 {Percentile(simList, 50):0.00} ms), drawing {Share(draw, total):0.0}% (p50 {Percentile(drawList, 50):0.00} ms), rest (swap, input) {Share(total - sim - draw, total):0.0}%");
         int slowestSim = _count == 0 ? 0 : Array.IndexOf(_sim, simList.Max(), 0, _count);
         sb.AppendLine(c, $"slowest simulation: {(_count > 0 ? _sim[slowestSim] : 0):0.00} ms at frame {slowestSim + WarmUpFrames + 1}");
-        // a frame that allocated this much built something (a level, the finish): play frames are the rest
-        int play = -1, playSim = -1;
-        for (int i = 0; i < _count; i++)
-        {
-            if (_bytes[i] >= BuildBytes) continue;
-            if (play < 0 || _frame[i] > _frame[play]) play = i;
-            if (playSim < 0 || _sim[i] > _sim[playSim]) playSim = i;
-        }
-        if (play >= 0)
-            sb.AppendLine(c, $"play frames (under {BuildBytes / 1024} KB allocated): worst {_frame[play]:0.00} ms at frame {play + WarmUpFrames + 1} (simulation {_sim[play]:0.00} ms); slowest simulation {_sim[playSim]:0.00} ms at frame {playSim + WarmUpFrames + 1}");
+        // play frames are those with the screen open; a build (a level, the finish) runs under the transition's cover
+        var play = Part(covered: false);
+        if (play.Frames > 0)
+            sb.AppendLine(c, $"play frames (screen open): {play.Frames}, {play.Allocating} allocated (most {play.MaxBytes} bytes); worst {_frame[play.Worst]:0.00} ms at frame {play.Worst + WarmUpFrames + 1} (simulation {_sim[play.Worst]:0.00} ms); slowest simulation {_sim[play.SlowestSim]:0.00} ms at frame {play.SlowestSim + WarmUpFrames + 1}");
+        var build = Part(covered: true);
+        if (build.Frames > 0)
+            sb.AppendLine(c, $"build frames (under the cover): {build.Frames}, {build.Allocating} allocated (most {build.MaxBytes} bytes); slowest simulation {_sim[build.SlowestSim]:0.00} ms at frame {build.SlowestSim + WarmUpFrames + 1}");
         sb.AppendLine(c, $"allocated per frame: {mean:0} bytes mean (max {max}); {allocating} of {_count} frames allocated ({Share(allocating, _count):0.0}%), {_count - allocating} allocated nothing");
         // a slow simulation is the game (a level being built, code compiled); a slow rest is the machine
         sb.Append("worst frames:");

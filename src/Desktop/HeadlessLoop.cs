@@ -52,7 +52,7 @@ static class HeadlessLoop
                 audio?.Advance(dt);
                 frames++;
                 long t1 = clock.ElapsedTicks;
-                stats?.Add(t1 - t0, t1 - t0, 0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+                stats?.Add(t1 - t0, t1 - t0, 0, GC.GetAllocatedBytesForCurrentThread() - bytes, FrameStats.Covered(scene));
             }
             ShutDown.Orderly(context, scene);
             if (stats != null) Console.Out.WriteLine(stats.Report("stats (headless)", 0, 0, 0, 0, null));

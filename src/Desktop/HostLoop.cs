@@ -230,7 +230,7 @@ sealed class HostLoop
             if (!Capped) painter.Resolution.Add((t3 - t1) * 1000.0 / Stopwatch.Frequency);
             if (f12) LibraryCaptures.Clear(_context.DataFolder);
 
-            bench?.Add(t3 - t0, t1 - t0, t2 - t1, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            bench?.Add(t3 - t0, t1 - t0, t2 - t1, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, FrameStats.Covered(scene));
             if (last) quit = true;
             else afterFloor = floor?.AfterGameFrame(frames) ?? false;
         }

@@ -4,18 +4,25 @@
 #   tools/mutation/run.sh                 the src/ files changed since main (committed or not)
 #   tools/mutation/run.sh FILE|FOLDER...  those files or folders under src/Engine or src/Game
 #
-# Options: CONCURRENCY=4 (default) and STRYKER_ARGS for anything else. Reports land in
-# tools/mutation/out/<project>/ (HTML and JSON); the score per folder is printed at the end and the survivors,
-# one a line, are kept in reports/survivors.txt.
+# Options: CONCURRENCY=4 (default); TESTS='a dotnet test --filter expression' to run only some tests against each
+# mutant; STRYKER_ARGS for anything else. Reports land in tools/mutation/out/<project>/ (HTML and JSON); the score
+# per folder is printed at the end and the survivors, one a line, are kept in reports/survivors.txt. Progress goes
+# out as the mutants are tested.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 root=$PWD
 
-if ! dotnet stryker --version >/dev/null 2>&1 && ! command -v dotnet-stryker >/dev/null; then
+# global dotnet tools live here; a fresh shell often lacks it on PATH
+export PATH="$PATH:${DOTNET_TOOLS:-$HOME/.dotnet/tools}"
+if ! command -v dotnet-stryker >/dev/null; then
     echo "installing dotnet-stryker 5.1.0 (a dotnet tool)"
     dotnet tool install -g dotnet-stryker --version 5.1.0 >/dev/null
-    export PATH="$PATH:$HOME/.dotnet/tools"
 fi
+
+# Every mutant starts a fresh test host, so the tests run on freshly compiled code: without the call-counting delay
+# and the profile-guided tier the hot loops reach optimised code sooner (about a fifth less test time, measured).
+export DOTNET_TieredPGO=${DOTNET_TieredPGO:-0}
+export DOTNET_TC_CallCountingDelayMs=${DOTNET_TC_CallCountingDelayMs:-0}
 
 targets=("$@")
 if ((${#targets[@]} == 0)); then
@@ -41,6 +48,8 @@ for t in "${targets[@]}"; do
     globs[$project]+=" -m $rel"
 done
 
+# a bar with the time left on a terminal; one character a mutant in a log (. killed, S survived, T timed out)
+if [[ -t 1 ]]; then progress=progress; else progress=dots; fi
 status=0
 for project in "${!globs[@]}"; do
     out="$root/tools/mutation/out/$project"
@@ -49,7 +58,8 @@ for project in "${!globs[@]}"; do
     (cd "tests/$project.Tests" && eval dotnet stryker \
         --project "BanknoteExpress.$project.csproj" \
         --concurrency "${CONCURRENCY:-4}" \
-        --reporter cleartext --reporter html --reporter json \
+        --reporter "$progress" --reporter cleartext --reporter html --reporter json \
+        ${TESTS:+--test-case-filter "\"$TESTS\""} \
         --output "$out" ${globs[$project]} ${STRYKER_ARGS:-}) || status=$?
     # scores per folder, then every surviving mutant with its line, to sort into faults, equivalents and display
     if command -v python3 >/dev/null && [[ -f $out/reports/mutation-report.json ]]; then

@@ -60,6 +60,9 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    // the list itself for the engine's own walks: no interface call per element
+    internal List<Component> ComponentList => _components;
+
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
     /// <summary>

@@ -34,6 +34,18 @@ public abstract class Collider : Component
     /// <summary>Order of first registration; pairs are reported in this order.</summary>
     internal int Id { get; set; }
 
+    // the shape it had when it went off, resized and added again when it comes back
+    RigidBodyShape? _spare;
+
+    internal void KeepSpareShape(RigidBodyShape? shape) => _spare = shape;
+
+    internal RigidBodyShape? TakeSpareShape()
+    {
+        var spare = _spare;
+        _spare = null;
+        return spare;
+    }
+
     internal Vector3 BuiltScale { get; set; }
     internal bool ShapeDirty { get; set; }
 
@@ -70,7 +82,8 @@ public abstract class Collider : Component
 
     protected internal sealed override void OnDisable() => Body?.World.Unregister(this);
 
-    protected internal sealed override void OnDestroy() => Body?.World.Unregister(this);
+    // an object switched off keeps its body aside; destroyed, it lets it go
+    protected internal sealed override void OnDestroy() => (Body?.World ?? Scene.PhysicsIfMade)?.Unregister(this);
 
     static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 

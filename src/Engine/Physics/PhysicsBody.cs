@@ -26,23 +26,41 @@ internal sealed class PhysicsBody
 
     /// <summary>Transform version the body last agreed with.</summary>
     public int SyncedVersion;
-    public int Order;
 
-    public PhysicsBody(PhysicsWorld world, GameObject owner, RigidBody body, int order)
+    public PhysicsBody(PhysicsWorld world, GameObject owner, RigidBody body)
     {
         World = world;
         Owner = owner;
         Transform = owner.transform;
         Body = body;
-        Order = order;
         body.Tag = this;
-        body.Position = Transform.position;
-        body.Orientation = Transform.rotation;
         body.Friction = DefaultFriction;
         body.Restitution = DefaultRestitution;
-        body.Damping = (0f, 0f);
-        body.MotionType = MotionType.Static;
+        Revive();
+    }
+
+    /// <summary>Puts the body at its transform, at rest and static, as a new one starts.</summary>
+    public void Revive()
+    {
+        Body.MotionType = MotionType.Static;
+        Body.Position = Transform.position;
+        Body.Orientation = Transform.rotation;
+        Body.Damping = (0f, 0f);
+        Body.AffectedByGravity = true;
         SyncedVersion = Transform.Version;
+    }
+
+    /// <summary>Out of the step while its object is off: no shapes, static, asleep.</summary>
+    public void Park()
+    {
+        Rigidbody = null;
+        ShapeDirty = false;
+        if (Body.MotionType != MotionType.Static)
+        {
+            Body.Velocity = JVector.Zero;
+            Body.AngularVelocity = JVector.Zero;
+            Body.MotionType = MotionType.Static;
+        }
     }
 
     public MotionType Motion => Rigidbody == null ? MotionType.Static : Rigidbody.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -59,7 +77,7 @@ internal sealed class PhysicsBody
     {
         Colliders.Add(c);
         c.Body = this;
-        c.Shape = c.BuildShape(Transform.lossyScale);
+        c.Shape = c.BuildShape(Transform.lossyScale, c.TakeSpareShape());
         Body.AddShape(c.Shape, MassInertiaUpdateMode.Update);
         ApplyMotion();
     }
@@ -68,6 +86,7 @@ internal sealed class PhysicsBody
     {
         Colliders.Remove(c);
         if (c.Shape != null) Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        c.KeepSpareShape(c.Shape);
         c.Shape = null;
         c.Body = null;
         if (Colliders.Count > 0) ApplyMotion();

@@ -24,11 +24,11 @@ public sealed partial class PhysicsWorld : ISceneSystem, IDisposable
     readonly World _world;
     readonly List<PhysicsBody> _bodies = new();
     readonly Dictionary<GameObject, PhysicsBody> _byObject = new();
+    readonly Dictionary<GameObject, PhysicsBody> _parked = new();
     readonly List<Collider> _colliders = new();
     readonly DynamicTree.RayCastFilterPre _solidOnly;
     readonly DynamicTree.RayCastFilterPre _anyCollider;
     int _nextColliderId = 1;
-    int _nextBodyOrder;
     bool _disposed;
 
     internal PhysicsWorld(Scene scene)
@@ -104,7 +104,10 @@ public sealed partial class PhysicsWorld : ISceneSystem, IDisposable
 
     internal PhysicsBody? BodyOf(GameObject go) => _byObject.GetValueOrDefault(go);
 
-    /// <summary>A collider came alive: give its object a body (fresh, at the transform) and add its shape.</summary>
+    /// <summary>
+    /// A collider came alive: give its object a body at the transform and add its shape. An object that had a
+    /// body before gets that one back, so switching a pooled object on and off allocates nothing.
+    /// </summary>
     internal void Register(Collider c)
     {
         if (_disposed || c.Body != null) return;
@@ -112,7 +115,8 @@ public sealed partial class PhysicsWorld : ISceneSystem, IDisposable
         var go = c.gameObject;
         if (!_byObject.TryGetValue(go, out var body))
         {
-            body = new PhysicsBody(this, go, _world.CreateRigidBody(), _nextBodyOrder++);
+            if (_parked.Remove(go, out var parked)) { body = parked; body.Revive(); }
+            else body = new PhysicsBody(this, go, _world.CreateRigidBody());
             _byObject.Add(go, body);
             _bodies.Add(body);
             body.AddCollider(c);
@@ -123,11 +127,19 @@ public sealed partial class PhysicsWorld : ISceneSystem, IDisposable
         InsertSorted(c);
     }
 
-    /// <summary>A collider went off or away: forget its overlaps, drop its shape, and the body with the last one.</summary>
+    /// <summary>
+    /// A collider went off or away: forget its overlaps and drop its shape. With the last one the body leaves the
+    /// step: it is kept aside, shapeless and static, for when the object comes back, and removed for good only
+    /// when the object is destroyed.
+    /// </summary>
     internal void Unregister(Collider c)
     {
         var body = c.Body;
-        if (body == null) return;
+        if (body == null)
+        {
+            if (c.IsDestroyed) DropParked(c.gameObject);
+            return;
+        }
         ForgetPairs(c);
         _colliders.Remove(c);
         if (_disposed) { c.Body = null; c.Shape = null; return; }
@@ -137,8 +149,22 @@ public sealed partial class PhysicsWorld : ISceneSystem, IDisposable
         if (body.Rigidbody is { } rb) { rb.Body = null; rb.ResetVelocity(); }
         _byObject.Remove(body.Owner);
         _bodies.Remove(body);
+        if (c.IsDestroyed || body.Owner.IsDestroyed) _world.Remove(body.Body);
+        else
+        {
+            body.Park();
+            _parked[body.Owner] = body;
+        }
+    }
+
+    void DropParked(GameObject go)
+    {
+        if (_disposed || !_parked.Remove(go, out var body)) return;
         _world.Remove(body.Body);
     }
+
+    /// <summary>Bodies kept aside for objects that are switched off (for tests and designers' overlays).</summary>
+    public int ParkedBodyCount => _parked.Count;
 
     void InsertSorted(Collider c)
     {

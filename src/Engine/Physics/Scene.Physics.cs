@@ -4,6 +4,9 @@ public sealed partial class Scene
 {
     PhysicsWorld? _physics;
 
+    /// <summary>This scene's physics world if anything has used it yet.</summary>
+    internal PhysicsWorld? PhysicsIfMade => _physics;
+
     /// <summary>This scene's physics world, made on first use and stepped by the frame loop.</summary>
     public PhysicsWorld Physics
     {

@@ -16,6 +16,8 @@ public sealed class TrackPath
     readonly double[] _sampleDistance;
     readonly Vector3[] _samplePosition;
     readonly Vector3[] _sampleRight;
+    // the box around each span's samples, grown by a hair for rounding
+    readonly SpanBox[] _spanBoxes;
 
     /// <summary>Builds a path through at least two points; consecutive points must differ and be finite.</summary>
     public TrackPath(params Vector3[] controlPoints) : this((IEnumerable<Vector3>)controlPoints) { }
@@ -57,6 +59,9 @@ public sealed class TrackPath
         }
         Length = (float)total;
         FillVerticalRights();
+        _spanBoxes = new SpanBox[_segments.Length];
+        for (int k = 0; k < _segments.Length; k++)
+            _spanBoxes[k] = SpanBox.Around(_samplePosition.AsSpan(k * SamplesPerSegment, Math.Min(SamplesPerSegment + 1, samples - k * SamplesPerSegment)));
     }
 
     /// <summary>Total arc length in world units.</summary>
@@ -122,15 +127,24 @@ public sealed class TrackPath
         if (!float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(point.Z))
             throw new ArgumentException("The point must be finite.", nameof(point));
 
+        // the nearest chord of the table, the first one of equal distance; a span whose box lies farther than the
+        // nearest chord found so far cannot hold it, so the span nearest by its box is looked at first
         int best = 0;
         float bestT = 0f, bestSq = float.PositiveInfinity;
-        for (int j = 0; j + 1 < _samplePosition.Length; j++)
+        int spans = _segments.Length;
+        int first = 0;
+        float firstBound = float.PositiveInfinity;
+        for (int k = 0; k < spans; k++)
         {
-            Vector3 a = _samplePosition[j], ab = _samplePosition[j + 1] - a;
-            float lenSq = ab.LengthSquared();
-            float t = lenSq > 0f ? Math.Clamp(Vector3.Dot(point - a, ab) / lenSq, 0f, 1f) : 0f;
-            float sq = Vector3.DistanceSquared(point, a + t * ab);
-            if (sq < bestSq) { bestSq = sq; best = j; bestT = t; }
+            float bound = _spanBoxes[k].DistanceSquared(point);
+            if (bound < firstBound) { firstBound = bound; first = k; }
+        }
+        NearestChord(point, first, ref best, ref bestT, ref bestSq);
+        for (int k = 0; k < spans; k++)
+        {
+            // a little slack for rounding: a span is passed over only when none of its chords can tie
+            if (k == first || _spanBoxes[k].DistanceSquared(point) > bestSq * 1.001f + 1e-6f) continue;
+            NearestChord(point, k, ref best, ref bestT, ref bestSq);
         }
 
         double lo = _sampleDistance[Math.Max(best - 1, 0)];
@@ -144,6 +158,20 @@ public sealed class TrackPath
             s = Math.Clamp(s - step, lo, hi);
         }
         return (float)s;
+    }
+
+    // the chords of span k: the earliest of equal distance wins, as in one walk from the start
+    void NearestChord(Vector3 point, int k, ref int best, ref float bestT, ref float bestSq)
+    {
+        int end = Math.Min((k + 1) * SamplesPerSegment, _samplePosition.Length - 1);
+        for (int j = k * SamplesPerSegment; j < end; j++)
+        {
+            Vector3 a = _samplePosition[j], ab = _samplePosition[j + 1] - a;
+            float lenSq = ab.LengthSquared();
+            float t = lenSq > 0f ? Math.Clamp(Vector3.Dot(point - a, ab) / lenSq, 0f, 1f) : 0f;
+            float sq = Vector3.DistanceSquared(point, a + t * ab);
+            if (sq < bestSq || (sq == bestSq && j < best)) { bestSq = sq; best = j; bestT = t; }
+        }
     }
 
     (int Segment, float U) Locate(float distance)
@@ -220,5 +248,24 @@ public sealed class TrackPath
             if (i > 0 && Vector3.Distance(controlPoints[i - 1], p) < MinPointGap)
                 throw new ArgumentException($"Control points {i - 1} and {i} coincide at {p}.", nameof(controlPoints));
         }
+    }
+
+    readonly struct SpanBox(Vector3 min, Vector3 max)
+    {
+        public static SpanBox Around(ReadOnlySpan<Vector3> points)
+        {
+            Vector3 min = points[0], max = points[0];
+            foreach (var p in points)
+            {
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            Vector3 far = Vector3.Max(Vector3.Abs(min), Vector3.Abs(max));
+            float slack = 1e-4f + 1e-5f * MathF.Max(far.X, MathF.Max(far.Y, far.Z));
+            return new SpanBox(min - new Vector3(slack), max + new Vector3(slack));
+        }
+
+        /// <summary>Squared distance from <paramref name="p"/> to the box; 0 inside.</summary>
+        public float DistanceSquared(Vector3 p) => Vector3.DistanceSquared(p, Vector3.Clamp(p, min, max));
     }
 }

@@ -21,15 +21,15 @@ internal static class UITree
     static void Visit(GameObject go, UIFrame parentFrame, float alpha, bool blocks, bool interactable, List<UINode> nodes, bool isRoot)
     {
         if (!go.activeSelf || go.IsDestroyed) return;
+        Visit(go, Parts.Of(go), parentFrame, alpha, blocks, interactable, nodes, isRoot);
+    }
 
+    static void Visit(GameObject go, Parts parts, UIFrame parentFrame, float alpha, bool blocks, bool interactable, List<UINode> nodes, bool isRoot)
+    {
         var frame = parentFrame;
-        if (!isRoot)
-        {
-            var rect = go.GetComponent<UIRect>();
-            if (rect != null) frame = UILayout.Child(parentFrame, rect);
-        }
+        if (!isRoot && parts.Rect != null) frame = UILayout.Child(parentFrame, parts.Rect);
 
-        var group = go.GetComponent<UIGroup>();
+        var group = parts.Group;
         if (group != null && group.enabled)
         {
             alpha = group.ignoreParentGroups ? group.alpha : alpha * group.alpha;
@@ -43,9 +43,33 @@ internal static class UITree
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].gameObject;
+            if (!child.activeSelf || child.IsDestroyed) continue;
+            var childParts = Parts.Of(child);
             // a nested canvas is a root of its own and draws in its own turn
-            if (child.GetComponent<Canvas>() != null) continue;
-            Visit(child, frame, alpha, blocks, interactable, nodes, isRoot: false);
+            if (childParts.IsCanvas) continue;
+            Visit(child, childParts, frame, alpha, blocks, interactable, nodes, isRoot: false);
+        }
+    }
+
+    // the pieces of an object the walk reads, found in one look through its components (the first live one of each
+    // kind, as GetComponent finds it): every frame walks the whole interface at least once
+    readonly record struct Parts(UIRect? Rect, UIGroup? Group, bool IsCanvas)
+    {
+        public static Parts Of(GameObject go)
+        {
+            UIRect? rect = null;
+            UIGroup? group = null;
+            bool canvas = false;
+            var components = go.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c.IsDestroyed) continue;
+                if (c is UIRect r) rect ??= r;
+                else if (c is UIGroup g) group ??= g;
+                else if (c is Canvas) canvas = true;
+            }
+            return new Parts(rect, group, canvas);
         }
     }
 }

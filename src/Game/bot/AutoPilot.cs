@@ -73,7 +73,7 @@ public sealed class AutoPilot : Component
                 // the level is built a frame or two after the scene; a start before that would start nothing
                 if (_stateTime < StartPause || _train == null || SplineManager.Active == null) break;
                 // spend the wallet first, the cheapest affordable upgrade at a time, as a thrifty player would
-                _shopping ??= AutoPilotShop.Cheapest(Scene);
+                _shopping ??= AutoPilotShop.Cheapest(ShopButtons());
                 if (_shopping != null)
                 {
                     if (Tap(_shopping.GetComponent<BanknoteExpress.Engine.UI.UIRect>()!.GetScreenRect().center))
@@ -122,11 +122,21 @@ public sealed class AutoPilot : Component
     // the upgrade buttons stand on the Start panel for the whole game; each is listened to once
     private void HookShop()
     {
-        foreach (var button in AutoPilotShop.All(Scene))
+        _shopButtons = AutoPilotShop.All(Scene);
+        foreach (var button in _shopButtons)
             if (_shop.Add(button)) button.OnPurchased += Bought;
     }
 
     private readonly HashSet<UpgradeButton> _shop = [];
+    private List<UpgradeButton>? _shopButtons;
+
+    // the buttons in scene order as last looked up (a walk of the whole scene); looked up again while there are
+    // none yet or when one of them went away
+    private List<UpgradeButton> ShopButtons()
+    {
+        if (_shopButtons is not { Count: > 0 } || _shopButtons.Exists(static b => b.IsDestroyed)) HookShop();
+        return _shopButtons!;
+    }
 
     protected override void OnDestroy()
     {

@@ -1,12 +1,12 @@
 /// <summary>What the autopilot reads off the upgrade buttons.</summary>
 internal static class AutoPilotShop
 {
-    /// <summary>The cheapest upgrade the wallet pays for, on a shown start panel; null when none.</summary>
-    public static UpgradeButton? Cheapest(Scene scene)
+    /// <summary>The cheapest upgrade of <paramref name="buttons"/> the wallet pays for, on a shown start panel, the first of equal price; null when none.</summary>
+    public static UpgradeButton? Cheapest(List<UpgradeButton> buttons)
     {
         ulong balance = MoneyService.Default?.GetMoney() ?? 0;
         UpgradeButton? best = null;
-        foreach (var button in All(scene))
+        foreach (var button in buttons)
         {
             if (!button.isActiveAndEnabled || button.price > balance) continue;
             if (best == null || button.price < best.price) best = button;

@@ -24,21 +24,16 @@ public sealed class MoneyCounter : Component
         label.text = MoneyService.AmountToStringTrunicate(SaturatingAdd(Balance, Money));
     }
 
-    /// <summary>Adds <see cref="Money"/> to the wallet balance.</summary>
-    public void SetMoney() => MoneyService.Default?.SetMoney(SaturatingAdd(Balance, Money));
-
     public void AddMoney(ulong sum, ulong updateSum, UIText label)
     {
         ArgumentNullException.ThrowIfNull(label);
-        if (Start(sum, updateSum, static v => MoneyService.AmountToString((double)v)) is { } texts)
-            StartCoroutine(CountUp(texts, label, null));
+        Begin(sum, updateSum, label, null, "");
     }
 
     public void AddMoney(ulong sum, ulong updateSum, WorldText label)
     {
         ArgumentNullException.ThrowIfNull(label);
-        if (Start(sum, updateSum, static v => MoneyService.AmountToString((double)v) + "$") is { } texts)
-            StartCoroutine(CountUp(texts, null, label));
+        Begin(sum, updateSum, null, label, "$");
     }
 
     /// <summary>A single-precision worth truncated toward zero, held within the unsigned 64-bit range.</summary>
@@ -53,41 +48,76 @@ public sealed class MoneyCounter : Component
 
     private static ulong SaturatingAdd(ulong a, ulong b) => b > ulong.MaxValue - a ? ulong.MaxValue : a + b;
 
-    // Every text of the count-up is made when it starts, so its steps only hand out strings already made.
-    private string[]? Start(ulong start, ulong end, Func<ulong, string> format)
+    // The count-up running now: its texts (pooled, made when it starts), the next to show and when.
+    // One at a time, so its buffers are reused; it steps in Update rather than as a routine, which would be
+    // a new object for every banknote picked up.
+    private readonly List<ulong> _values = new(11);
+    private readonly List<string> _texts = new(11);
+    private UIText? _ui;
+    private WorldText? _world;
+    private int _next;
+    private double _nextAt;
+
+    private void Begin(ulong start, ulong end, UIText? ui, WorldText? world, string suffix)
     {
-        StopAllCoroutines();
-        if (start == end) return null;
-        var values = Steps(start, end);
-        var texts = new string[values.Count];
-        for (int i = 0; i < texts.Length; i++) texts[i] = format(values[i]);
-        return texts;
+        StopCount();
+        if (start == end) return;
+        Steps(start, end, _values);
+        for (int i = 0; i < _values.Count; i++) _texts.Add(AmountTexts.Of(_values[i], "", suffix));
+        _ui = ui;
+        _world = world;
+        _next = 0;
+        ShowNext();
     }
+
+    private void ShowNext()
+    {
+        string text = _texts[_next++];
+        if (_ui != null) _ui.text = text;
+        if (_world != null) _world.text = text;
+        if (_next >= _texts.Count) { StopCount(); return; }
+        _nextAt = Time.time + StepSeconds;
+        SetResting(false);
+    }
+
+    private void StopCount()
+    {
+        _texts.Clear();
+        _ui = null;
+        _world = null;
+        _next = 0;
+    }
+
+    protected override void Update()
+    {
+        if (_texts.Count == 0) { SetResting(true); return; }
+        // a step is due as a routine's wait of StepSeconds would end: at the first frame whose time reaches it
+        if (Time.time >= _nextAt - 1e-9) ShowNext();
+    }
+
+    // switched off, the count-up ends where it is, as a routine of a switched-off component does
+    protected override void OnDisable() => StopCount();
 
     // Unsigned steps instead of the signed difference, so amounts from 2^63 up count correctly too.
     internal static List<ulong> Steps(ulong start, ulong end)
     {
+        var values = new List<ulong>(11);
+        Steps(start, end, values);
+        return values;
+    }
+
+    private static void Steps(ulong start, ulong end, List<ulong> values)
+    {
+        values.Clear();
         bool down = start > end;
         ulong distance = down ? start - end : end - start;
         ulong step = distance < 10 ? 1 : distance / 10;
         ulong covered = 0;
-        var values = new List<ulong>(11);
         while (distance - covered > step)
         {
             covered += step;
             values.Add(down ? start - covered : start + covered);
         }
         values.Add(end);
-        return values;
-    }
-
-    private static IEnumerator<Wait> CountUp(string[] texts, UIText? ui, WorldText? world)
-    {
-        for (int i = 0; i < texts.Length; i++)
-        {
-            if (ui != null) ui.text = texts[i];
-            if (world != null) world.text = texts[i];
-            if (i < texts.Length - 1) yield return Wait.Seconds(StepSeconds);
-        }
     }
 }

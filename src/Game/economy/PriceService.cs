@@ -31,11 +31,4 @@ public sealed class PriceService : Component
         prefs.SetInt(name1, low);
         prefs.SetInt(name2, high);
     }
-
-    /// <summary>Adds <paramref name="count"/> to the stored price, stopping at the largest amount.</summary>
-    public void AddPrice(ulong count, string name1, string name2, int priceNum)
-    {
-        ulong price = GetPrice(name1, name2, priceNum);
-        SetPrice(count > ulong.MaxValue - price ? ulong.MaxValue : price + count, name1, name2);
-    }
 }

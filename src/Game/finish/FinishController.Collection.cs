@@ -95,7 +95,7 @@ public sealed partial class FinishController
                 BarAnim?.Scale();
                 // a coin tick for each step of the bar (the pack thins them to its gap), climbing as it fills
                 RunSounds.For(this)?.Collect(total == 0 ? 1f : (float)counter / total);
-                if (BarProgress != null) BarProgress.text = MoneyService.AmountToString(counter) + "/" + MoneyService.AmountToString(total);
+                if (BarProgress != null) BarProgress.text = AmountTexts.Ratio(counter, total);
                 done = collectedMoneysCount >= n && counter >= target;
                 if (!done)
                 {
@@ -106,7 +106,7 @@ public sealed partial class FinishController
 
             if (Bar != null) Bar.fillAmount = total == 0 ? 0f : (float)n * (float)w / (float)total;
             counter = target;
-            if (BarProgress != null) BarProgress.text = MoneyService.AmountToString(counter) + "/" + MoneyService.AmountToString(total);
+            if (BarProgress != null) BarProgress.text = AmountTexts.Ratio(counter, total);
             yield return After(1f);
 
             if (UIManager.Default != null) UIManager.Default.CurentState = UIState.Win;

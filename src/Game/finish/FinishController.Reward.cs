@@ -11,7 +11,7 @@ public sealed partial class FinishController
     {
         if (WinBar != null) WinBar.fillAmount = _fillAmount;
         if (WinBarProgress != null)
-            WinBarProgress.text = MoneyService.AmountToString(_counter) + "/" + MoneyService.AmountToString(_money);
+            WinBarProgress.text = AmountTexts.Ratio(_counter, _money);
         // a train worth nothing has nothing to pay again
         bool pays = _counter >= _money && _money > 0;
         Summary?.Show(_counter, _money, pays);
@@ -42,7 +42,7 @@ public sealed partial class FinishController
             if (WinBar != null) WinBar.fillAmount -= 1f / RewardSteps;
             count -= minus;
             if (WinBarProgress != null)
-                WinBarProgress.text = MoneyService.AmountToString((double)count) + "/" + MoneyService.AmountToString(money);
+                WinBarProgress.text = AmountTexts.Ratio(count, money);
             counter++;
             if (counter == StepsPerLabel)
             {
@@ -55,7 +55,7 @@ public sealed partial class FinishController
             if (count <= 0)
             {
                 if (WinBar != null) WinBar.fillAmount = 0f;
-                if (WinBarProgress != null) WinBarProgress.text = "0/" + MoneyService.AmountToString(money);
+                if (WinBarProgress != null) WinBarProgress.text = AmountTexts.Ratio(0UL, money);
                 if (small && sent < money) SendLabel(money - sent);
                 Summary?.BonusPaid();
                 yield break;

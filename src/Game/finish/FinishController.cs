@@ -116,7 +116,7 @@ public sealed partial class FinishController : Component
         _rebuild = StartCoroutine(Wait());
         isFinishLevelStart = true;
         if (Bar != null) Bar.fillAmount = 0f;
-        if (BarProgress != null) BarProgress.text = "0/" + MoneyService.AmountToString(TotalWorth());
+        if (BarProgress != null) BarProgress.text = AmountTexts.Ratio(0UL, TotalWorth());
     }
 
     /// <summary>((factor × banknote worth) × income factor) × banknotes, in single precision, truncated.</summary>
@@ -136,7 +136,8 @@ public sealed partial class FinishController : Component
             train.moneyAmount = _moneyAmount;
             train.incomeFactor = _incomeFactor;
         }
-        yield return After(0.2f);
+        // one frame for the finish area's own start, then the wagons, still under the transition's cover
+        yield return NextFrame;
 
         train = PlayerScript.Active;
         var board = SplineManager.Active;

@@ -43,6 +43,16 @@ public sealed class LevelTransitionEffect : Component
 
     private int _running;
 
+    /// <summary>
+    /// Frames the screen stays wholly covered after the change ran, the change's own frame included: what was
+    /// built starts, meets its first physics step and finishes building (the finish's wagons) out of sight.
+    /// </summary>
+    public const int CoveredFrames = 4;
+
+    // the hole that opens once the covered frames are over, and how many of them are left
+    private Transform? _opening;
+    private int _coveredLeft;
+
     public void DoTransition(Action? onComplete)
     {
         if (_hole == null)
@@ -63,12 +73,22 @@ public sealed class LevelTransitionEffect : Component
             }
             finally
             {
-                Scene.Tweens.Scale(hole, 1f, HalfDuration).SetEase(Ease.InQuad).SetTarget(this).OnComplete(() => _running--);
+                _opening = hole;
+                _coveredLeft = CoveredFrames;
             }
         });
     }
 
-    protected override void LateUpdate() => Publish();
+    protected override void LateUpdate()
+    {
+        if (_opening != null && --_coveredLeft <= 0)
+        {
+            var hole = _opening;
+            _opening = null;
+            Scene.Tweens.Scale(hole, 1f, HalfDuration).SetEase(Ease.InQuad).SetTarget(this).OnComplete(() => _running--);
+        }
+        Publish();
+    }
 
     private void Publish()
     {

@@ -21,7 +21,7 @@ public sealed class Bomb : Component
         BombObj?.SetActive(false);
         train.ChangeLevel();
         float lost = before - train.TrainWorth;
-        if (lost > 0f) train.ShowCallout("-" + MoneyService.AmountToString(Math.Round((double)lost)) + "$", RunTemplates.Red);
+        if (lost > 0f) train.ShowCallout(AmountTexts.Of(Math.Round((double)lost), "-", "$"), RunTemplates.Red);
         CameraShake.Of(Scene)?.Shake(0.35f, 0.18f);
         train.RaiseBombHit(this);
     }

@@ -67,8 +67,7 @@ public sealed class Gates : Component
         if (ReferenceEquals(GatesText.text, _shownText) && worth.Equals(_shownWorth) && State == _shownState
             && bucks == _shownBucks && ReferenceEquals(culture, _shownCulture))
             return;
-        GatesText.text = (State == GatesState.Plus ? "+" : "-") + MoneyService.AmountToString((double)worth)
-            + (bucks ? "$" : "");
+        GatesText.text = AmountTexts.Of((double)worth, State == GatesState.Plus ? "+" : "-", bucks ? "$" : "");
         _shownText = GatesText.text;
         _shownWorth = worth;
         _shownState = State;

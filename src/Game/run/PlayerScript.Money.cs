@@ -58,7 +58,7 @@ public sealed partial class PlayerScript
         {
             MoneyText.gameObject.SetActive(true);
             isMoneyTextEnable = true;
-            MoneyText.text = MoneyService.AmountToString((double)TrainWorth) + "$";
+            MoneyText.text = AmountTexts.Of((double)TrainWorth, "", "$");
         }
     }
 
@@ -224,7 +224,7 @@ public sealed partial class PlayerScript
         Text.gameObject.SetActive(true);
         if (isTextAnimAvailable) StartCoroutine(TextAnimCD());
         if (!isBucksCour) _moneyTextAnim?.Play("Idle");
-        Text.text = "+" + MoneyService.AmountToString(money) + "$";
+        Text.text = AmountTexts.Of(money, "+", "$");
     }
 
     private IEnumerator<Wait> BucksCD()

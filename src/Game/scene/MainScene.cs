@@ -12,6 +12,7 @@ public static class MainScene
     /// <exception cref="LevelFileException">A level file was refused.</exception>
     public static void Build(Scene scene, MainSceneOptions? options = null)
     {
+        AmountTexts.Prepare();
         ArgumentNullException.ThrowIfNull(scene);
         options ??= new MainSceneOptions();
         // the host's one way in, for either mode

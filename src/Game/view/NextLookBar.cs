@@ -72,7 +72,7 @@ public sealed class NextLookBar : Component
     {
         foreach (var border in borders)
             if (worth < border)
-                return "NEXT TRAIN " + MoneyService.AmountToString(Math.Ceiling(border - (double)worth)) + "$";
+                return AmountTexts.Of(Math.Ceiling(border - (double)worth), "NEXT TRAIN ", "$");
         return "TOP TRAIN";
     }
 

@@ -31,6 +31,9 @@ public class BodySettingsTests
     [InlineData("box", 0f, false)]
     [InlineData("box", -0.1f, true)]
     [InlineData("box", float.NaN, true)]
+    [InlineData("box x", -0.1f, true)]
+    [InlineData("box y", -0.1f, true)]
+    [InlineData("box z", -0.1f, true)]
     [InlineData("radius", 0f, false)]
     [InlineData("radius", -0.1f, true)]
     [InlineData("radius", float.NaN, true)]
@@ -46,6 +49,9 @@ public class BodySettingsTests
             "drag" => () => rb.drag = value,
             "angularDrag" => () => rb.angularDrag = value,
             "box" => () => go.GetComponent<BoxCollider>()!.size = new Vector3(value),
+            "box x" => () => go.GetComponent<BoxCollider>()!.size = new Vector3(value, 1f, 1f),
+            "box y" => () => go.GetComponent<BoxCollider>()!.size = new Vector3(1f, value, 1f),
+            "box z" => () => go.GetComponent<BoxCollider>()!.size = new Vector3(1f, 1f, value),
             _ => () => sphere.radius = value,
         };
         if (refused) Assert.Throws<ArgumentOutOfRangeException>(set);
@@ -82,6 +88,8 @@ public class BodySettingsTests
         rb.useGravity = false;
         rb.velocity = new Vector3(2f, 0f, 0f);
         rb.angularVelocity = new Vector3(0f, 3f, 0f);
+        Assert.Equal(new Vector3(2f, 0f, 0f), rb.velocity);
+        Assert.Equal(new Vector3(0f, 3f, 0f), rb.angularVelocity);
         go.AddComponent<BoxCollider>();
 
         Steps(scene, 50);
@@ -171,12 +179,15 @@ public class BodySettingsTests
     {
         using var scene = new Scene();
         var bar = Box(scene, "bar", Vector3.Zero, new Vector3(6f, 0.2f, 0.2f));
-        Body(bar, kinematic: true);
+        var rb = Body(bar, kinematic: true);
         // a quarter turn about +Y in 18 steps, then it rests
         for (int i = 1; i <= 18; i++)
         {
             bar.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, sense * i * MathF.PI / 36f);
             Steps(scene, 1);
+            // it spins at the rate its transform turns, so what it sweeps is pushed that fast
+            var spin = new Vector3(0f, sense * MathF.PI / 36f / Step, 0f);
+            Assert.True(Vector3.Distance(spin, rb.angularVelocity) < 0.01f, $"step {i}: spins at {rb.angularVelocity}, not {spin}");
         }
         Steps(scene, 20);
 
@@ -184,12 +195,17 @@ public class BodySettingsTests
         Assert.False(scene.Physics.Raycast(new Vector3(2.5f, 5f, 0f), -Vector3.UnitY, 10f, out _), "the bar still lies along x");
     }
 
-    [Fact]
-    public void HeavyBox_HitByALightOne_TakesTheMomentumItsMassAllows()
+    [Theory]
+    // the heavy box's scale: a shape rebuilt for a new scale keeps the rigidbody's mass
+    [InlineData(1f)]
+    [InlineData(1.25f)]
+    public void HeavyBox_HitByALightOne_TakesTheMomentumItsMassAllows(float scale)
     {
         using var scene = new Scene();
         var light = Body(Box(scene, "light", new Vector3(-3f, 0f, 0f)), gravity: false, mass: 1f);
         var heavy = Body(Box(scene, "heavy", new Vector3(0f, 0f, 0f)), gravity: false, mass: 4f);
+        Steps(scene, 1);
+        heavy.transform.localScale = new Vector3(scale);
         light.velocity = new Vector3(4f, 0f, 0f);
 
         Steps(scene, 100);

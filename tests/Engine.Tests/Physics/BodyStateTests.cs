@@ -25,6 +25,43 @@ public class BodyStateTests
         Assert.Equal(0.1f, hit.point.Y, 0.001f);
     }
 
+    [Fact]
+    public void Kinematic_MovedFarInOneStep_JumpsThere_ANearerMoveSweepsAtItsSpeed()
+    {
+        using var scene = new Scene();
+        var lift = Box(scene, "lift", Vector3.Zero);
+        var rb = Body(lift, kinematic: true);
+        Steps(scene, 1);
+
+        // 1.5 units in a step: swept at 75 units a second, pushing what is in the way
+        lift.transform.position = new Vector3(1.5f, 0f, 0f);
+        Steps(scene, 1);
+        Assert.Equal(1.5f / Step, rb.velocity.X, 0.01f);
+
+        // 3 units: too far to sweep, it jumps and stands still there
+        lift.transform.position = new Vector3(4.5f, 0f, 0f);
+        Steps(scene, 1);
+        Assert.Equal(Vector3.Zero, rb.velocity);
+        Steps(scene, 10);
+        Assert.True(scene.Physics.Raycast(new Vector3(4.95f, 5f, 0f), -Vector3.UnitY, 10f, out _), "the lift is not where it jumped to");
+        Assert.False(scene.Physics.Raycast(new Vector3(5.05f, 5f, 0f), -Vector3.UnitY, 10f, out _), "the lift slid on past where it jumped to");
+    }
+
+    [Fact]
+    public void SleepingBody_GivenGravity_WakesAndFalls()
+    {
+        using var scene = new Scene();
+        var cube = Box(scene, "cube", new Vector3(0f, 3f, 0f));
+        var rb = Body(cube, gravity: false);
+        Steps(scene, 400);
+        Assert.False(rb.Body!.Body.IsActive, "the cube never fell asleep, so this shows nothing");
+
+        rb.useGravity = true;
+        Steps(scene, 25);
+
+        Assert.True(cube.transform.position.Y < 2.5f, $"the cube hangs in the air: {cube.transform.position}");
+    }
+
     [Theory]
     [InlineData("disable")]
     [InlineData("destroy")]

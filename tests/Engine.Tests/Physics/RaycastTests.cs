@@ -80,6 +80,7 @@ public class RaycastTests
     [InlineData(0f, 10f, 0f, 0f, 1f, 0f, false, 0f)]    // plane behind
     [InlineData(0f, 10f, 0f, 1f, 0f, 0f, false, 0f)]    // parallel
     [InlineData(0f, -3f, 0f, 0f, 1f, 0f, true, 3f)]     // from below
+    [InlineData(2f, 0f, 0f, 0f, -1f, 0f, true, 0f)]     // from on the plane
     public void RayPlane_GroundAtZero_DistanceAlongRay(float ox, float oy, float oz, float dx, float dy, float dz, bool hits, float distance)
     {
         bool hit = BanknoteExpress.Engine.Physics.RayPlane(new Vector3(ox, oy, oz), new Vector3(dx, dy, dz), Vector3.Zero, Vector3.UnitY, out float d);

@@ -168,4 +168,52 @@ public class TrackPathTests
         Assert.Equal(path.Length, path.ClosestDistance(new Vector3(17.5f, 0f, -50f)), 0.001f);
         Assert.Throws<ArgumentException>(() => path.ClosestDistance(new Vector3(float.NaN, 0f, 0f)));
     }
+
+    // out along -Z, round a bend and back 3 units beside the way out: every point between the legs has a near
+    // part of the track on both sides, and on a long track most of it lies far away
+    static readonly Vector3[] Hairpin =
+    {
+        new(0, 0, 0), new(0, 0, -20), new(0, 0, -40), new(1.5f, 0, -44), new(3, 0, -40), new(3, 0, -20), new(3, 0, 0),
+        new(3, 0, 30), new(-20, 0, 60), new(-60, 0, 60),
+    };
+
+    [Theory]
+    [InlineData(0.4f, -10f)]   // near the way out
+    [InlineData(2.6f, -10f)]   // near the way back
+    [InlineData(1.4f, -30f)]
+    [InlineData(1.6f, -30f)]
+    [InlineData(1.5f, -46f)]   // past the bend
+    [InlineData(-30f, 58f)]    // by the far end
+    public void ClosestDistance_BetweenTwoLegs_FindsTheNearerLeg(float x, float z)
+    {
+        var path = new TrackPath(Hairpin);
+        var point = new Vector3(x, 0.5f, z);
+
+        float found = Vector3.Distance(point, path.PositionAt(path.ClosestDistance(point)));
+
+        // the nearest of a fine walk along the whole track
+        float nearest = float.PositiveInfinity;
+        for (float d = 0f; d <= path.Length; d += 0.01f) nearest = MathF.Min(nearest, Vector3.Distance(point, path.PositionAt(d)));
+        Assert.InRange(found, nearest - 1e-3f, nearest + 1e-3f);
+    }
+
+    [Fact]
+    public void ClosestDistance_ManyPointsAroundAHairpin_AreNeverFartherThanTheNearestPartOfTheTrack()
+    {
+        var path = new TrackPath(Hairpin);
+        var walk = new Vector3[(int)(path.Length / 0.02f) + 1];
+        for (int i = 0; i < walk.Length; i++) walk[i] = path.PositionAt(i * 0.02f);
+
+        // a grid over both legs up to the bend, off the track's plane too; the wrong leg is 0.2 or more farther
+        for (float x = -8f; x <= 10f; x += 0.7f)
+            for (float z = -42f; z <= 40f; z += 1.3f)
+                foreach (float y in new[] { -0.6f, 1.7f })
+                {
+                    var point = new Vector3(x, y, z);
+                    float found = Vector3.Distance(point, path.PositionAt(path.ClosestDistance(point)));
+                    float nearest = float.PositiveInfinity;
+                    foreach (var w in walk) nearest = MathF.Min(nearest, Vector3.Distance(point, w));
+                    Assert.True(found <= nearest + 0.02f, $"at {point}: {found} against {nearest}");
+                }
+    }
 }

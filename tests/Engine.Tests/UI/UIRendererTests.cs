@@ -42,6 +42,23 @@ public class UIRendererTests
     }
 
     [Fact]
+    public void Collect_ACanvasInsideAnother_DrawsOnceInItsOwnTurn()
+    {
+        var scene = UIHelper.NewScene();
+        var outer = UIHelper.AddCanvas(scene, sortOrder: 1, "outer");
+        AddImage(outer.transform, "outer image");
+        var holder = AddImage(outer.transform, "holder");
+        var inner = holder.gameObject.AddComponent<Canvas>();
+        inner.sortOrder = 5;
+        AddImage(holder.transform, "inner image");
+        AddImage(outer.transform, "last of outer");
+
+        var names = Collect(scene).Select(i => i.source.gameObject.Name);
+
+        Assert.Equal(["outer image", "last of outer", "holder", "inner image"], names);
+    }
+
+    [Fact]
     public void Collect_InvisibleThings_AreLeftOut()
     {
         var scene = UIHelper.NewScene();

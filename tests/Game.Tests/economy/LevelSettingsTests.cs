@@ -57,6 +57,32 @@ public sealed class LevelSettingsTests
         Assert.Equal(0, prefs.GetInt(SaveKeys.WasPaused));
     }
 
+    [Theory]
+    [InlineData("focus")]
+    [InlineData("pause")]
+    public void GoingToTheBackground_ByFocusOrPause_StampsThePause_AndComingBackClearsTheFlagOnce(string how)
+    {
+        using var world = new FinishWorld(wagons: 1);
+        var prefs = world.Game.Prefs;
+        world.Scene.WallClock.Set(() => new DateTime(2022, 1, 1, 1, 0, 0, DateTimeKind.Local));
+        void Away(bool away)
+        {
+            if (how == "focus") world.Scene.SendApplicationFocus(!away);
+            else world.Scene.SendApplicationPause(away);
+        }
+
+        Away(true);
+        Assert.Equal(1, prefs.GetInt(SaveKeys.WasPaused));
+        Assert.Equal(3600.0, SplitValue.ReadDouble(prefs, SaveKeys.PauseTime, 0));
+        Away(false);
+        Assert.Equal(0, prefs.GetInt(SaveKeys.WasPaused));
+
+        // back again without having left: nothing is written
+        prefs.SetInt(SaveKeys.WasPaused, 7);
+        Away(false);
+        Assert.Equal(7, prefs.GetInt(SaveKeys.WasPaused));
+    }
+
     [Fact]
     public void CurrentTime_CountsLocalSecondsFromTheStartOf2022()
     {

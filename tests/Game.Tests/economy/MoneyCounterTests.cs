@@ -77,6 +77,69 @@ public sealed class MoneyCounterTests : IDisposable
     }
 
     [Fact]
+    public void AddMoney_BanknotesPickedUpOneAfterAnother_AllocateNothing_AndTheLabelEndsOnTheWorth()
+    {
+        AmountTexts.Prepare();
+        var world = _scene.Create("WorldLabel").AddComponent<WorldText>();
+        ulong worth = 0;
+        // a pickup every 0.15 s, each worth 20, as a run's train label counts them
+        void Pickups(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                _counter.AddMoney(worth, worth + 20, world);
+                worth += 20;
+                for (int f = 0; f < 15; f++) _scene.Tick(0.01f);
+            }
+        }
+        Pickups(3);
+
+        // the least of three rounds: runtime one-offs land in one round now and then
+        long allocated = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Pickups(10);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        for (int f = 0; f < 40; f++) _scene.Tick(0.01f);
+
+        Assert.Equal("660$", world.text);
+        Assert.Equal(0, allocated);
+    }
+
+    [Theory]
+    [InlineData(0ul, "", "", "0")]
+    [InlineData(720ul, "", "$", "720$")]
+    [InlineData(20ul, "+", "$", "+20$")]
+    [InlineData(1500ul, "NEXT TRAIN ", "$", "NEXT TRAIN 1.5K$")]
+    [InlineData(2_500_000ul, "-", "", "-2.5M")]
+    public void AmountTexts_ReadAsTheShortFormWithItsWords(ulong amount, string prefix, string suffix, string expected)
+    {
+        Assert.Equal(expected, AmountTexts.Of(amount, prefix, suffix));
+        Assert.Equal(expected, AmountTexts.Of((double)amount, prefix, suffix));
+        // the same text twice is the same string: shown again, it costs nothing
+        Assert.Same(AmountTexts.Of(amount, prefix, suffix), AmountTexts.Of(amount, prefix, suffix));
+    }
+
+    [Theory]
+    [InlineData(12.5, "12.5")]
+    [InlineData(-3.0, "-3")]
+    [InlineData(999.999, "1000")]
+    public void AmountTexts_OfFractionsAndLosses_MatchTheShortForm(double amount, string expected)
+    {
+        Assert.Equal(expected, AmountTexts.Of(amount));
+        Assert.Equal(MoneyService.AmountToString(amount), AmountTexts.Of(amount));
+    }
+
+    [Theory]
+    [InlineData(0L, 180ul, "0/180")]
+    [InlineData(1200L, 3000ul, "1.2K/3K")]
+    [InlineData(-40L, 100ul, "-40/100")]
+    public void AmountTexts_Ratio_ReadsDoneOverTotal(long done, ulong total, string expected) =>
+        Assert.Equal(expected, AmountTexts.Ratio(done, total));
+
+    [Fact]
     public void AddMoney_StepsAreThreeHundredthsApart()
     {
         _counter.AddMoney(0, 25, _label);

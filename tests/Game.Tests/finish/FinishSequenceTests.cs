@@ -31,7 +31,7 @@ public sealed class FinishSequenceTests
     }
 
     [Fact]
-    public void FinishArea_TakesTheRunValues_RebuildsAfterAFifthOfASecond_AndRollsAtSpeedOne()
+    public void FinishArea_TakesTheRunValues_RebuildsUnderTheCover_AndRollsAtSpeedOne()
     {
         using var world = new FinishWorld(wagons: 2);
         var run = world.Train;
@@ -46,9 +46,6 @@ public sealed class FinishSequenceTests
         // 12 banknotes worth 10 at an income factor of 1.5
         Assert.Equal("0/180", world.Finish.BarProgress!.text);
         Assert.True(world.Finish.BallsText!.activeSelf);
-        Assert.Single(train.Carriages);
-
-        world.Seconds(0.25f);
         Assert.Equal(3, train.Carriages.Count);
         Assert.False(SplineManager.Active!.Spline!.follow);
 
@@ -56,6 +53,27 @@ public sealed class FinishSequenceTests
         Assert.True(SplineManager.Active.Spline.follow);
         Assert.Equal(1f, SplineManager.Active.Spline.speed);
         Assert.Equal(UIState.Process, world.State);
+    }
+
+    [Fact]
+    public void FinishArea_IsWholeWhenTheCoverOpens()
+    {
+        using var world = new FinishWorld(wagons: 2);
+        var cover = world.Scene.Services.Get<ScreenCover>();
+        world.ReachFinish([7, 5], seconds: 0f);
+
+        bool closed = false;
+        int[]? seen = null;
+        for (int frame = 0; frame < 120 && seen == null; frame++)
+        {
+            world.Game.Frames(1);
+            if (cover.Visible && !(cover.HoleScale > 0f)) closed = true;
+            else if (closed) seen = world.Train.Carriages.Skip(1).Select(w => w.allMoneys.Count).ToArray();
+        }
+
+        Assert.True(closed);
+        // the first frame the player sees of the finish shows the rebuilt wagons with their banknotes
+        Assert.Equal([7, 5], Assert.IsType<int[]>(seen));
     }
 
     [Fact]

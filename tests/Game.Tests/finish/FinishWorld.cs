@@ -77,7 +77,10 @@ internal sealed class FinishWorld : IDisposable
     public ulong Wallet => MoneyService.Default!.GetMoney();
 
     /// <summary>The run's train reaches the finish line carrying these banknotes per carriage; the screen closes and the finish area is built.</summary>
-    public void ReachFinish(params int[] counts)
+    public void ReachFinish(params int[] counts) => ReachFinish(counts, 0.55f);
+
+    /// <summary>As above, then <paramref name="seconds"/> of frames (0: none, the transition has only begun).</summary>
+    public void ReachFinish(int[] counts, float seconds)
     {
         var train = Train;
         int total = 0;
@@ -93,7 +96,7 @@ internal sealed class FinishWorld : IDisposable
         UIManager.Default!.CurentState = UIState.Process;
         train.FinishLine();
         SplineManager.Active!.SetFinishLevel();
-        Seconds(0.55f); // the screen is covered: the finish area stands
+        Seconds(seconds); // after 0.55 s the screen is covered: the finish area stands
     }
 
     /// <summary>Rolls the rebuilt train until the exit trigger opens the cannon.</summary>

@@ -40,6 +40,30 @@ public sealed class TransitionTests
     }
 
     [Fact]
+    public void DoTransition_KeepsTheScreenWhollyCovered_ForTheFramesAfterTheChange()
+    {
+        using var game = new GameScene();
+        var effect = Effect(game);
+        game.Frames(1);
+        var cover = game.Scene.Services.Get<ScreenCover>();
+        var covered = new List<bool>();
+        bool changed = false;
+
+        effect.DoTransition(() => changed = true);
+        for (int i = 0; i < 60; i++)
+        {
+            game.Frames(1);
+            if (changed) covered.Add(cover.Visible && !(cover.HoleScale > 0f));
+        }
+
+        // the change's own frame and the next ones stay hidden, then the hole opens and stays open
+        int whole = covered.IndexOf(false);
+        Assert.Equal(LevelTransitionEffect.CoveredFrames, whole);
+        Assert.DoesNotContain(true, covered.Skip(whole));
+        Assert.False(cover.Visible);
+    }
+
+    [Fact]
     public void DoTransition_WithoutCompletion_ClosesAndReopens()
     {
         using var game = new GameScene();

@@ -54,6 +54,33 @@ public sealed class ModeSwitchTests : IDisposable
         if (chosen is { } mode) Assert.Equal((int)mode, _game.Prefs.GetInt(GameModeHost.PREFS_KEY_MODE, 0));
     }
 
+    [Fact]
+    public void ModeSwitch_ToAModeWhoseLevelFileIsBroken_ShowsTheErrorScreenNamingTheFile()
+    {
+        using var folder = new TempFolder();
+        string root = Path.Combine(folder.Path, "content");
+        foreach (string file in Directory.GetFiles(ContentPaths.Root, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(root, Path.GetRelativePath(ContentPaths.Root, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        string broken = Path.Combine(root, "stacking", "stack01.json");
+        File.WriteAllText(broken, File.ReadAllText(broken).Replace("\"name\": \"Green Valley\"", "\"name\": 5", StringComparison.Ordinal));
+
+        MainScene.Build(_game.Scene, new MainSceneOptions { Sounds = false, ContentFolder = root });
+        _game.Frames(10);
+        Tap("ModeSwitch");
+        _game.Frames(60);
+
+        Assert.True(ErrorScene.IsShownIn(_game.Scene));
+        Assert.Null(_game.Scene.FindObjectOfType<LevelManager>());
+        Assert.Null(_game.Scene.FindObjectOfType<StackingGame>());
+        var panel = _game.Scene.FindObjectOfType<ErrorPanel>()!;
+        Assert.Contains(panel.problems, p => p.Contains("stack01.json", StringComparison.Ordinal) && p.Contains("name", StringComparison.Ordinal));
+        Assert.Equal((int)GameMode.Stacking, _game.Prefs.GetInt(GameModeHost.PREFS_KEY_MODE, 0));
+    }
+
     T? Find<T>(string name) where T : class
     {
         foreach (var root in _game.Scene.Roots)

@@ -101,6 +101,123 @@ public sealed class StackingGameTests : IDisposable
     }
 
     [Fact]
+    public void Hud_ThroughARide_ShowsThePanelOfEachStateAndItsCounts()
+    {
+        _game.Prefs.SetInt(StackingGame.BestKey(1), 5);
+        _game.Frames(5);
+        Assert.Equal("BEST 5 WAGONS", Text("Best"));
+        Assert.False(Visible("StackRidePanel"));
+        Assert.False(Visible("StackResultPanel"));
+
+        Tap("StartButton");
+        var shown = new List<string>();
+        void Note()
+        {
+            string now = $"{Text("Chain")} | {Text("Lost")}";
+            if (shown.Count == 0 || shown[^1] != now) shown.Add(now);
+        }
+        _game.Frames(1);
+        Assert.True(Visible("StackRidePanel"));
+        Assert.False(Visible("StackStartPanel"));
+        for (int i = 0; i < 600 && _stacking.State != StackingGame.StackingState.Result; i++)
+        {
+            Note();
+            _game.Frames(1);
+        }
+
+        Assert.Equal(
+            ["WAGONS 0 | LOST 0", "WAGONS 1 | LOST 0", "WAGONS 2 | LOST 0", "WAGONS 3 | LOST 0", "WAGONS 2 | LOST 1", "WAGONS 3 | LOST 1",
+             "SOLD 0 | LEFT 3", "SOLD 1 | LEFT 2", "SOLD 2 | LEFT 1", "SOLD 3 | LEFT 0"],
+            shown);
+        Assert.True(Visible("StackResultPanel"));
+        Assert.False(Visible("StackRidePanel"));
+        Assert.Equal("3", Text("Delivered"));
+        Assert.Equal("BEST 5", Text("Best"));
+        Assert.Equal("COLLECTED 4   THROWN OFF 1", Text("Figures"));
+    }
+
+    [Fact]
+    public void Sale_RaisesAPlusOneAboveTheSoldWagon_ThatRisesAndGoes()
+    {
+        Vector3? soldAt = null;
+        _stacking.CarriageSold += c => soldAt ??= c.transform.position;
+        _game.Frames(5);
+        Tap("StartButton");
+        for (int i = 0; i < 600 && soldAt == null; i++) _game.Frames(1);
+        Assert.NotNull(soldAt);
+
+        var label = Labels().Single();
+        Assert.Equal("+1", label.text);
+        var start = label.transform.position;
+        // above the wagon, already on its way up
+        Assert.Equal(soldAt.Value.X, start.X, 3);
+        Assert.Equal(soldAt.Value.Z, start.Z, 3);
+        Assert.InRange(start.Y - soldAt.Value.Y, 1.1f, 1.25f);
+        _game.Frames(20);
+        Assert.True(label.transform.position.Y > start.Y + 0.5f, "the label does not rise");
+        Assert.Equal(start.X, label.transform.position.X, 3);
+        _game.Frames(30);
+        Assert.DoesNotContain(label, Labels());
+    }
+
+    List<WorldText> Labels()
+    {
+        var labels = new List<WorldText>();
+        foreach (var root in _game.Scene.Roots)
+            if (!root.IsDestroyed && root.transform.parent == null) root.GetComponentsInChildren(labels, includeInactive: false);
+        return labels.Where(l => l.gameObject.Name == "SaleLabel" && !l.gameObject.IsDestroyed).ToList();
+    }
+
+    [Fact]
+    public void Camera_ThroughTheRide_KeepsTheTrainAndTheWholeChainInView_PullingBackAsItGrows()
+    {
+        _game.Frames(5);
+        var camera = _game.Scene.FindObjectOfType<StackingCamera>()!.GetComponent<Camera>()!;
+        var train = _stacking.Level!.Train;
+        // behind and above the train, which faces -Z
+        Assert.True(camera.transform.position.Z > train.transform.position.Z + 3f, $"camera at {camera.transform.position}");
+        Assert.True(camera.transform.position.Y > train.transform.position.Y + 3f, $"camera at {camera.transform.position}");
+        float start = Vector3.Distance(camera.transform.position, train.transform.position);
+        Assert.True(camera.IsVisible(train.transform.position + new Vector3(0f, 0f, -12f)), "the track ahead is out of view");
+
+        Tap("StartButton");
+        float farthest = start;
+        for (int i = 0; i < 400 && _stacking.State == StackingGame.StackingState.Process; i++)
+        {
+            _game.Frames(1);
+            Assert.True(camera.IsVisible(train.transform.position), $"frame {i}: the train is out of view");
+            foreach (var wagon in train.Items.Where(w => w.State == RailwayCarriage.FoodState.Burger))
+                Assert.True(camera.IsVisible(wagon.transform.position), $"frame {i}: a wagon of the chain is out of view");
+            farthest = MathF.Max(farthest, Vector3.Distance(camera.transform.position, train.transform.position));
+        }
+        Assert.True(farthest > start + 0.5f, $"the camera never pulled back: {start} -> {farthest}");
+    }
+
+    [Fact]
+    public void Camera_ForAVeryLongChain_StopsPullingBack()
+    {
+        _game.Frames(5);
+        var camera = _game.Scene.FindObjectOfType<StackingCamera>()!.transform;
+        var train = _stacking.Level!.Train;
+        (float Distance, float Height) Framing(int chain)
+        {
+            var wagon = _stacking.Level.Loose[0];
+            train.Items.Clear();
+            for (int i = 0; i < chain; i++) train.Items.Add(wagon);
+            _game.Frames(200);
+            return (Vector3.Distance(camera.position, train.transform.position), camera.position.Y - train.transform.position.Y);
+        }
+
+        var few = Framing(4);
+        var many = Framing(40);
+        var more = Framing(80);
+        // back and up together, so a long chain is seen from above
+        Assert.True(many.Distance > few.Distance + 3f, $"{few} -> {many}");
+        Assert.True(many.Height > few.Height + 2f, $"{few} -> {many}");
+        Assert.Equal(many.Distance, more.Distance, 2);
+    }
+
+    [Fact]
     public void Result_AsAJsonLine_NamesEveryCount()
     {
         Assert.Equal("""{"mode":"stacking","level":2,"collected":7,"thrownOff":1,"sold":5,"best":6}""",
@@ -146,6 +263,8 @@ public sealed class StackingGameTests : IDisposable
         var train = _stacking.Level!.Train;
         Assert.True(train.DeltaX > 0.5f, $"steering {train.DeltaX}");
         Assert.True(train.transform.position.X > 0.5f, $"the train stayed at {train.transform.position}");
+        // a fifth of the screen's width at a slide ratio of 2 is 0.4 of the steering range, 1.6 wide
+        Assert.Equal(0.64f, train.DeltaX, 3);
     }
 
     [Fact]
@@ -162,6 +281,36 @@ public sealed class StackingGameTests : IDisposable
         var train = _stacking.Level!.Train;
         Assert.True(train.DeltaX > 0.5f, $"steering {train.DeltaX}");
         Assert.True(train.transform.position.X > 0.5f, $"the train stayed at {train.transform.position}");
+    }
+
+    [Fact]
+    public void HeldKey_StartsAtHalfSpeed_ReachesFullSpeed_StopsAtTheEdge_AndStartsSlowAgainAfterARelease()
+    {
+        _game.Frames(5);
+        Tap("StartButton");
+        _game.Frames(2);
+        var train = _stacking.Level!.Train;
+        // the steering range is the track's width; a key moves 2 of it a second at first, 4 once held 0.15 s
+        float width = 1.6f, dt = GameScene.Dt;
+        var steps = new List<float>();
+        _game.Scene.Actions.SetSteer(1f);
+        for (int i = 0; i < 12; i++)
+        {
+            float before = train.DeltaX;
+            _game.Frames(1);
+            steps.Add((train.DeltaX - before) / (width * dt));
+        }
+        Assert.Equal(2f, steps[0], 3);
+        Assert.True(steps[3] > 2.1f && steps[3] < 3.9f, $"no ramp: {string.Join(", ", steps)}");
+        Assert.Equal(4f, steps[^1], 3);
+        _game.Frames(30);
+        Assert.Equal(width, train.DeltaX, 4);
+
+        _game.Scene.Actions.SetSteer(0f);
+        _game.Frames(2);
+        _game.Scene.Actions.SetSteer(-1f);
+        _game.Frames(1);
+        Assert.Equal(width * (1f - 2f * dt), train.DeltaX, 4);
     }
 
     [Fact]

@@ -61,6 +61,13 @@ public sealed class StackingLevelLoaderTests
     [InlineData("""{"type": "train", "distance": 10}, {"type": "station", "distance": 30}""", "items[0] (line 1).type", "known types")]
     [InlineData("""{"type": "obstacle", "distance": 10, "size": 2}, {"type": "station", "distance": 30}""", "items[0] (line 1).size", "not a field")]
     [InlineData("""{"type": "obstacle", "distance": "ten"}, {"type": "station", "distance": 30}""", "items[0] (line 1).distance", "must be a number")]
+    [InlineData("""{"type": "obstacle", "distance": 30}, {"type": "station", "distance": 30}""", "items[0] (line 1).distance", "at or past the station")]
+    [InlineData("""{"type": "row", "distance": 10, "count": 2, "spacing": 10}, {"type": "station", "distance": 20}""", "items[0] (line 1).distance", "at or past the station")]
+    [InlineData("""{"type": "row", "distance": 10, "count": 21}, {"type": "station", "distance": 35}""", "items[0] (line 1).count", "between 1 and 20")]
+    [InlineData("""{"type": "row", "distance": 10, "count": 2, "spacing": 0.5}, {"type": "station", "distance": 35}""", "items[0] (line 1).spacing", "between 1")]
+    [InlineData("""{"type": "station", "distance": 5}""", "items[0] (line 1).distance", "between 6")]
+    [InlineData("""{"type": "station", "distance": 41}""", "items[0] (line 1).distance", "between 6")]
+    [InlineData("""7, {"type": "station", "distance": 30}""", "items[0] (line 1)", "must be an object")]
     public void Parse_FaultyItem_IsRefusedWithFieldAndReason(string items, string field, string reason)
     {
         var e = Assert.Throws<LevelFileException>(() => StackingLevelLoader.Parse(Level(items), "bad.json"));
@@ -73,6 +80,8 @@ public sealed class StackingLevelLoaderTests
     [Theory]
     [InlineData("\"track\": [[0, 0, 0]]", "track", "at least 2")]
     [InlineData("\"track\": [[0, 0, 0], [0, 0, -5000]]", "track[1]", "further than")]
+    [InlineData("\"track\": [[0, 0, 0], [-2001, 0, 0]]", "track[1]", "further than")]
+    [InlineData("\"track\": [[0, 0, 0], [0, 2001, -40]]", "track[1]", "further than")]
     public void Parse_FaultyTrack_IsRefusedWithFieldAndReason(string track, string field, string reason)
     {
         var e = Assert.Throws<LevelFileException>(() =>
@@ -80,6 +89,67 @@ public sealed class StackingLevelLoaderTests
 
         Assert.Equal(field, e.Field);
         Assert.Contains(reason, e.Reason);
+    }
+
+    [Fact]
+    public void Parse_Items_NotAList_IsRefused()
+    {
+        var json = """{ "name": "T", "skyTop": "#4FA8E8", "skyHorizon": "#D6EEFF", "track": [[0, 0, 0], [0, 0, -40]], "items": {} }""";
+        var e = Assert.Throws<LevelFileException>(() => StackingLevelLoader.Parse(json, "bad.json"));
+        Assert.Equal("items", e.Field);
+        Assert.Contains("must be a list", e.Reason);
+    }
+
+    [Fact]
+    public void Parse_RowWithoutSpacingOrOffset_StandsTwoApartOnTheMiddle()
+    {
+        var level = StackingLevelLoader.Parse(Level("""
+            {"type": "row", "distance": 10, "count": 2},
+            {"type": "station", "distance": 30}
+            """), "t.json");
+
+        Assert.Equal([new(10f, 0f), new(12f, 0f)], level.Carriages);
+        Assert.Empty(level.Obstacles);
+    }
+
+    [Theory]
+    // the most a level may hold is taken, one more is refused at the item that brings it there
+    [InlineData("carriage", 200, null, null)]
+    [InlineData("carriage", 201, "items[10] (line 1)", "201 carriages, at most 200")]
+    [InlineData("obstacle", 100, null, null)]
+    [InlineData("obstacle", 101, "items[100] (line 1)", "101 obstacles, at most 100")]
+    [InlineData("track", 200, null, null)]
+    [InlineData("track", 201, "track", "201 points, at most 200")]
+    public void Parse_AtTheLimits_TakesTheMostAndRefusesOneMore(string what, int count, string? field, string? reason)
+    {
+        var items = new List<string>();
+        string track = Track;
+        if (what == "carriage")
+        {
+            for (int left = count; left > 0; left -= 20)
+                items.Add($$"""{"type": "row", "distance": 10, "count": {{Math.Min(20, left)}}, "spacing": 1}""");
+        }
+        else if (what == "obstacle")
+        {
+            for (int i = 0; i < count; i++) items.Add("""{"type": "obstacle", "distance": 10}""");
+        }
+        else
+        {
+            track = "\"track\": [" + string.Join(", ", Enumerable.Range(0, count).Select(i => $"[0, 0, {-i}]")) + "]";
+        }
+        items.Add("""{"type": "station", "distance": 35}""");
+        string json = Level(string.Join(", ", items), track);
+
+        if (field == null)
+        {
+            var level = StackingLevelLoader.Parse(json, "t.json");
+            Assert.Equal(what == "carriage" ? count : 0, level.Carriages.Count);
+            Assert.Equal(what == "obstacle" ? count : 0, level.Obstacles.Count);
+            return;
+        }
+        var e = Assert.Throws<LevelFileException>(() => StackingLevelLoader.Parse(json, "bad.json"));
+        Assert.Equal(field, e.Field);
+        Assert.Contains(reason!, e.Reason);
     }
 
     [Fact]
