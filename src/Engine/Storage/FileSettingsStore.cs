@@ -37,6 +37,14 @@ public sealed class FileSettingsStore : ISettingsStore
         _now = now;
         _ownsFolder = ownsFolder;
         Load();
+        // the first save during play would compile the writer and start the pool's threads in that frame: now, elsewhere
+        _ = Task.Run(static () =>
+        {
+            var entries = new SettingsEntries();
+            entries.SetInt("warm-up", 1);
+            entries.SetFloat("warm-up", 1f);
+            SettingsJson.Write(new MemoryStream(), entries);
+        });
     }
 
     /// <summary>Absolute path of the settings file.</summary>
