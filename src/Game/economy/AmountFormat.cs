@@ -78,7 +78,6 @@ internal static class AmountFormat
             {
                 // 9.99… became 10.0: one more leading digit.
                 digits.Insert(0, '1');
-                keep++;
                 exponent++;
             }
         }

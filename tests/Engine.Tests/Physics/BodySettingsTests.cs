@@ -196,16 +196,18 @@ public class BodySettingsTests
     }
 
     [Theory]
-    // the heavy box's scale: a shape rebuilt for a new scale keeps the rigidbody's mass
-    [InlineData(1f)]
-    [InlineData(1.25f)]
-    public void HeavyBox_HitByALightOne_TakesTheMomentumItsMassAllows(float scale)
+    // the heavy box's scale, and whether it gets a second collider: a shape rebuilt or added keeps the rigidbody's mass
+    [InlineData(1f, false)]
+    [InlineData(1.25f, false)]
+    [InlineData(1f, true)]
+    public void HeavyBox_HitByALightOne_TakesTheMomentumItsMassAllows(float scale, bool secondCollider)
     {
         using var scene = new Scene();
         var light = Body(Box(scene, "light", new Vector3(-3f, 0f, 0f)), gravity: false, mass: 1f);
         var heavy = Body(Box(scene, "heavy", new Vector3(0f, 0f, 0f)), gravity: false, mass: 4f);
         Steps(scene, 1);
         heavy.transform.localScale = new Vector3(scale);
+        if (secondCollider) heavy.gameObject.AddComponent<SphereCollider>();
         light.velocity = new Vector3(4f, 0f, 0f);
 
         Steps(scene, 100);
@@ -278,6 +280,7 @@ public class BodySettingsTests
         var cube = Box(scene, "cube", new Vector3(0f, 10f, 0f));
         var rb = Body(cube);
         Steps(scene, 25);
+        rb.velocity = new Vector3(2f, rb.velocity.Y, 0f);
         rb.enabled = false;
         float y = cube.transform.position.Y;
         Steps(scene, 25);
@@ -286,6 +289,38 @@ public class BodySettingsTests
         Assert.Equal(Vector3.Zero, rb.velocity);
         Steps(scene, 1);
         Assert.InRange(cube.transform.position.Y, y - 0.01f, y);
+        Assert.Equal(0f, cube.transform.position.X, 0.0001f);
+    }
+
+    [Fact]
+    public void Rigidbody_WhoseLastColliderGoes_StandsStill_AndStartsAtRestWithANewOne()
+    {
+        using var scene = new Scene();
+        var cube = Box(scene, "cube", new Vector3(0f, 10f, 0f));
+        var rb = Body(cube);
+        Steps(scene, 25);
+        scene.DestroyImmediate(cube.GetComponent<BoxCollider>()!);
+        Assert.Equal(Vector3.Zero, rb.velocity);
+        float y = cube.transform.position.Y;
+        Steps(scene, 10);
+        Assert.Equal(y, cube.transform.position.Y);
+
+        cube.AddComponent<BoxCollider>();
+        Steps(scene, 1);
+        Assert.InRange(cube.transform.position.Y, y - 0.01f, y);
+    }
+
+    [Fact]
+    public void AngularDrag_SetOnAMovingBody_SlowsItsSpin()
+    {
+        using var scene = new Scene();
+        var rb = Body(Box(scene, "top", Vector3.Zero), gravity: false);
+        Steps(scene, 1);
+        rb.angularVelocity = new Vector3(0f, 4f, 0f);
+        rb.angularDrag = 2f;
+        Steps(scene, 50);
+        // exp(-2 · 1 s) of the spin is left
+        Assert.Equal(4f * MathF.Exp(-2f), rb.angularVelocity.Y, 0.1f);
     }
 
     [Fact]

@@ -60,6 +60,8 @@ public sealed class AmountFormatTests
     [InlineData(2.675, "2.68")]
     [InlineData(1e21, "1000S")]
     [InlineData(-1e20, "-100000000000000000000")]
+    [InlineData(-1234567890123.45, "-1234567890123.45")] // fifteen digits with two of them after the point: nothing to round
+    [InlineData(double.NaN, "NaN")]
     public void AmountToString_Fraction_TwoDecimalsAfterFifteenDigitStep(double amount, string expected)
     {
         using var culture = new CultureScope(CultureInfo.InvariantCulture);

@@ -184,6 +184,19 @@ public sealed class MoneyCounterTests : IDisposable
         Assert.Equal(10, shown.Count);
     }
 
+    [Theory]
+    // balance, the amount the scene adds → the wallet label; the sum stops at the top instead of wrapping
+    [InlineData(1_000UL, 2_500UL, "3K")]
+    [InlineData(18_446_744_073_709_551_000UL, 1_000UL, "18S")]
+    [InlineData(18_446_744_073_709_551_615UL, 18_446_744_073_709_551_615UL, "18S")]
+    public void GetMoney_ShowsTheBalancePlusTheAddedAmount_StoppingAtTheTop(ulong balance, ulong added, string shown)
+    {
+        _scene.Create("Wallet").AddComponent<MoneyService>().SetMoney(balance);
+        _counter.Money = added;
+        _counter.GetMoney(_label);
+        Assert.Equal(shown, _label.text);
+    }
+
     [Fact]
     public void MoneyController_FirstFrameAndReenable_ShowsTruncatedBalance()
     {

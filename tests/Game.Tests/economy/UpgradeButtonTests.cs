@@ -61,8 +61,11 @@ public sealed class UpgradeButtonTests
         Assert.Equal(alpha, layers.GetComponent<UIGroup>()!.alpha);
         Assert.Equal(new Color(alpha, alpha, alpha, 1f), layers.GetComponent<UIImage>()!.color);
 
+        int told = 0;
+        layers.OnPurchased += _ => told++;
         layers.PressButton();
 
+        Assert.Equal(bought ? 1 : 0, told);
         Assert.Equal(after, MoneyService.Default!.GetMoney());
         Assert.Equal(bought ? 3 : 2, world.Train.MoneyLayersNum);
         Assert.Equal(bought ? 1 : 0, world.Game.Prefs.GetInt("MoneyLayersPriceNum"));
@@ -113,6 +116,41 @@ public sealed class UpgradeButtonTests
         Assert.Equal(ulong.MaxValue - 1, MoneyService.Default.GetMoney());
         Assert.Equal(0, next.Prefs.GetInt("MoneyIncomePriceNum"));
         next.Scene.Dispose();
+    }
+
+    [Fact]
+    public void Purchase_CountsTheWalletLabelDownToWhatIsLeft()
+    {
+        using var world = new FinishWorld(wagons: 1, tune: d => d.InitialBallsPrice = 1_500);
+        var balls = Button<UpgradeBallsNum>(world);
+        Give(10_000);
+        var label = balls.controller!.GetComponent<UIText>()!;
+        var shown = new List<string>();
+        balls.PressButton();
+        for (int i = 0; i < 40; i++)
+        {
+            if (shown.Count == 0 || shown[^1] != label.text) shown.Add(label.text);
+            world.Game.Frames(1);
+        }
+
+        Assert.Equal("8.5K", shown[^1]);
+        Assert.True(shown.Count > 3, $"the label jumped: {string.Join(", ", shown)}");
+    }
+
+    [Fact]
+    public void SavedPurchases_ShowAsTheButtonsLevel_AndACountAtItsLimitStaysThere()
+    {
+        using var game = new GameScene();
+        game.Prefs.SetInt("BallsNumPriceNum", 4);
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
+        game.Frames(3);
+
+        Assert.Equal("LEVEL 5", game.Scene.FindObjectOfType<UpgradeBallsNum>()!.Title!.text);
+        // a save holding more is repaired at the start; one set while playing still does not wrap
+        game.Prefs.SetInt("DamagePriceNum", int.MaxValue);
+        Give(ulong.MaxValue);
+        game.Scene.FindObjectOfType<UpgradeFinishFactor>()!.PressButton();
+        Assert.Equal(int.MaxValue, game.Prefs.GetInt("DamagePriceNum"));
     }
 
     [Fact]

@@ -33,5 +33,37 @@ public sealed class ChainBendTests
         Assert.True(MathF.Abs(Wrap(yaws[0] - yaws[^1])) > 10f, $"the chain did not bend: head {yaws[0]}°, tail {yaws[^1]}°");
     }
 
+    [Fact]
+    public void Train_ThroughABend_StaysOnTheTrack_AndComesOutFacingAlongIt()
+    {
+        var path = new TrackPath([new(0f, 0f, 0f), new(0f, 0f, -20f), new(20f, 0f, -40f), new(40f, 0f, -40f), new(80f, 0f, -40f)]);
+        using var world = new StackWorld();
+        var track = world.Scene.Create("Spline").AddComponent<TrackFollower>();
+        track.path = path;
+        track.distance = 2f;
+        track.speed = 6f;
+        world.Train.spline = track;
+        world.Train.transform.position = track.position;
+        world.Train.smoothSplinePosition = track.position;
+        track.follow = true;
+
+        var train = world.Train.transform;
+        var steps = new List<float>();
+        while (track.distance < 75f)
+        {
+            var was = train.position;
+            world.Steps(1);
+            // it trails the point it follows a little, easing through the bend
+            Assert.True(Vector3.Distance(train.position, track.position) < 3.5f, $"at {track.distance} the train is at {train.position}, the track at {track.position}");
+            steps.Add(Vector3.Distance(was, train.position));
+        }
+
+        // at the track's speed on the last straight, without a jolt
+        Assert.All(steps.TakeLast(50), step => Assert.Equal(6f * StackWorld.Dt, step, 2));
+        Assert.Equal(-40f, train.position.Z, 1);
+        Assert.True(Vector3.Dot(train.forward, Vector3.UnitX) > 0.99f, $"the train faces {train.forward} after the bend");
+        Assert.Equal(0f, train.position.Y, 3);
+    }
+
     static float Wrap(float degrees) => (degrees % 360f + 540f) % 360f - 180f;
 }

@@ -52,6 +52,13 @@ public sealed class ModeSwitchTests : IDisposable
         Assert.Equal(stacking, _game.Scene.FindObjectOfType<StackingGame>() != null);
         Assert.Equal(!stacking, _game.Scene.FindObjectOfType<LevelManager>() != null);
         if (chosen is { } mode) Assert.Equal((int)mode, _game.Prefs.GetInt(GameModeHost.PREFS_KEY_MODE, 0));
+        // the switch lights the mode being played, in the button colour with dark letters
+        var lit = Find<UIImage>(stacking ? "STACK" : "RUN")!;
+        var unlit = Find<UIImage>(stacking ? "RUN" : "STACK")!;
+        Assert.Equal(Color.FromHex("#FFB627"), lit.color);
+        Assert.Equal(Color.Clear, unlit.color);
+        Assert.Equal(UIParts.Ink, lit.GetComponentInChildren<UIText>()!.color);
+        Assert.Equal(Color.White, unlit.GetComponentInChildren<UIText>()!.color);
     }
 
     [Fact]

@@ -73,6 +73,8 @@ public sealed class StackingGameTests : IDisposable
         Assert.Equal(3, _game.Prefs.GetInt(StackingGame.BestKey(1), 0));
         Assert.Empty(level.Train.Items);
         Assert.Equal(Vector3.Zero, level.Train.Bottom!.transform.localScale);
+        // the thrown-off wagon lies by the track for a few seconds, then goes
+        Assert.True(thrown.gameObject.IsDestroyed, "the thrown-off wagon never went");
     }
 
     [Theory]
@@ -215,6 +217,91 @@ public sealed class StackingGameTests : IDisposable
         Assert.True(many.Distance > few.Distance + 3f, $"{few} -> {many}");
         Assert.True(many.Height > few.Height + 2f, $"{few} -> {many}");
         Assert.Equal(many.Distance, more.Distance, 2);
+    }
+
+    [Theory]
+    // the saved level → the station built; a number past the list or below it wraps round
+    [InlineData(0, "STATION 1: TEST LINE")]
+    [InlineData(1, "STATION 2: SECOND")]
+    [InlineData(2, "STATION 1: TEST LINE")]
+    [InlineData(3, "STATION 2: SECOND")]
+    [InlineData(-1, "STATION 2: SECOND")]
+    public void Start_BuildsTheSavedLevel_WrappingRound(int saved, string title)
+    {
+        _game.Prefs.SetInt(StackingGame.PREFS_KEY_LEVEL, saved);
+        _game.Frames(5);
+        Assert.Equal(title, Text("LevelTitle"));
+    }
+
+    [Fact]
+    public void Next_AfterTheLastLevel_StartsAgainAtTheFirst()
+    {
+        _game.Prefs.SetInt(StackingGame.PREFS_KEY_LEVEL, 1);
+        _game.Frames(5);
+        Tap("StartButton");
+        _game.Frames(400);
+        Assert.True(Visible("StackResultPanel"));
+
+        Tap("NextButton");
+        _game.Frames(60);
+
+        Assert.Equal("STATION 1: TEST LINE", Text("LevelTitle"));
+        Assert.Equal(0, _game.Prefs.GetInt(StackingGame.PREFS_KEY_LEVEL, -1));
+    }
+
+    [Fact]
+    public void Sale_OfTheFrontWagon_PullsTheRestUpBehindTheLocomotive()
+    {
+        var sold = new List<RailwayCarriage>();
+        _stacking.CarriageSold += sold.Add;
+        _game.Frames(5);
+        Tap("StartButton");
+        for (int i = 0; i < 600 && sold.Count == 0; i++) _game.Frames(1);
+        var train = _stacking.Level!.Train;
+        var next = train.Items[0];
+        _game.Frames(8);
+
+        Assert.Single(sold);
+        Assert.True(Vector3.Distance(train.Bottom!.nextFoodPosition, next.transform.position) < 0.05f,
+            $"the next wagon stands at {next.transform.position}, behind the locomotive is {train.Bottom.nextFoodPosition}");
+    }
+
+    [Fact]
+    public void Level_Built_StandsEachThingAtItsDistanceAndSide_WithTheTrainTwoAlong()
+    {
+        _game.Frames(5);
+        var level = _stacking.Level!;
+        Assert.Equal(new[] { -8f, -10f, -12f, -26f }, level.Loose.Select(w => MathF.Round(w.transform.position.Z, 3)));
+        Assert.All(level.Loose, w => Assert.Equal(0f, w.transform.position.X, 3));
+        Assert.Equal(-20f, Assert.Single(level.Obstacles).transform.position.Z, 3);
+        Assert.Equal(-36f, level.Root.transform.Children.Single(t => t.gameObject.Name == "Station").position.Z, 3);
+        Assert.Equal(-2f, level.Train.transform.position.Z, 2);
+    }
+
+    [Fact]
+    public void Level_WagonOffTheMiddle_StandsToTheTracksRight()
+    {
+        _game.Prefs.SetInt(StackingGame.PREFS_KEY_LEVEL, 1);
+        _game.Frames(5);
+        // the line runs toward -Z, so the track's right is +X
+        var wagon = Assert.Single(_stacking.Level!.Loose).transform.position;
+        Assert.True(Vector3.Distance(new Vector3(1.5f, 0f, -8f), wagon) < 0.001f, $"the wagon stands at {wagon}");
+    }
+
+    [Theory]
+    // the tuned speed → the train's speed along the track
+    [InlineData(3f, 3f)]
+    [InlineData(0f, 6f)]
+    [InlineData(-2f, 6f)]
+    public void Ride_GoesAtTheTunedSpeed_OrSixWithoutOne(float tuned, float speed)
+    {
+        GameData.Default!.TrainSpeed = tuned;
+        _game.Frames(5);
+        Tap("StartButton");
+        var follower = _stacking.Level!.Follower;
+        float from = follower.distance;
+        _game.Frames(50);
+        Assert.Equal(from + speed, follower.distance, 1);
     }
 
     [Fact]
