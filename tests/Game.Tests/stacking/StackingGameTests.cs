@@ -100,6 +100,9 @@ public sealed class StackingGameTests : IDisposable
         Assert.Equal(new StackingResult(1, 4, 1, 3, best), Assert.Single(results));
         Assert.Equal(newBest, _stacking.IsNewBest);
         Assert.Equal(best, _game.Prefs.GetInt(StackingGame.BestKey(1), 0));
+        // sold wagons shrink away at the platform, and the train waited at the station for it
+        Assert.All(sold, w => Assert.True(w.gameObject.IsDestroyed, "a sold wagon still stands"));
+        Assert.InRange(_stacking.Level!.Follower.distance, 36f, 36.2f);
     }
 
     [Fact]

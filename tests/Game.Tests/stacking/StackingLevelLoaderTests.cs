@@ -82,6 +82,7 @@ public sealed class StackingLevelLoaderTests
     [InlineData("\"track\": [[0, 0, 0], [0, 0, -5000]]", "track[1]", "further than")]
     [InlineData("\"track\": [[0, 0, 0], [-2001, 0, 0]]", "track[1]", "further than")]
     [InlineData("\"track\": [[0, 0, 0], [0, 2001, -40]]", "track[1]", "further than")]
+    [InlineData("\"track\": [[0, 0, 0], [0, 0, -40]], \"speed\": 3", "speed", "not a field")]
     public void Parse_FaultyTrack_IsRefusedWithFieldAndReason(string track, string field, string reason)
     {
         var e = Assert.Throws<LevelFileException>(() =>
