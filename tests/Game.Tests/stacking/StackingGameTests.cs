@@ -327,6 +327,8 @@ public sealed class StackingGameTests : IDisposable
 
         Assert.True(Visible("StackStartPanel"));
         Assert.Equal("STATION 2: SECOND", Text("LevelTitle"));
+        // the first station is gone, not left standing under the second
+        Assert.Equal(["Stacking Second"], _game.Scene.Roots.SelectMany(Descendants).Select(t => t.gameObject.Name).Where(n => n.StartsWith("Stacking ", StringComparison.Ordinal)));
         Assert.Equal(1, _game.Prefs.GetInt(StackingGame.PREFS_KEY_LEVEL, 0));
         Assert.Equal("NO DELIVERY YET", Text("Best"));
         Assert.Equal(Vector3.One, _stacking.Level!.Train.Bottom!.transform.localScale);
