@@ -360,6 +360,38 @@ public sealed class StackingGameTests : IDisposable
     }
 
     [Fact]
+    public void Drag_OnTheNextLevel_StartsFromTheMiddle()
+    {
+        _game.Frames(5);
+        Tap("StartButton");
+        Drag(10);
+        _game.Frames(600);
+        Tap("NextButton");
+        _game.Frames(60);
+        Tap("StartButton");
+        Drag(1);
+
+        // one step of a fiftieth of the screen: 0.04 of the steering range, from the middle
+        Assert.Equal(0.064f, _stacking.Level!.Train.DeltaX, 3);
+    }
+
+    void Drag(int moves)
+    {
+        var size = _game.Scene.Input.screenSize;
+        var at = new Vector2(size.X * 0.5f, size.Y * 0.7f);
+        _game.Scene.Input.SetPointer(at, true);
+        _game.Frames(1);
+        for (int i = 0; i < moves; i++)
+        {
+            at.X += size.X * 0.02f;
+            _game.Scene.Input.SetPointer(at, true);
+            _game.Frames(1);
+        }
+        _game.Scene.Input.SetPointer(at, false);
+        _game.Frames(1);
+    }
+
+    [Fact]
     public void HeldKey_DuringTheRide_SteersTheTrainSideways()
     {
         _game.Frames(5);

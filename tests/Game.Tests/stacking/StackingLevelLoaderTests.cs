@@ -93,6 +93,13 @@ public sealed class StackingLevelLoaderTests
     }
 
     [Fact]
+    public void Parse_TrackPointAtTheLimit_IsTaken()
+    {
+        var level = StackingLevelLoader.Parse(Level("""{"type": "station", "distance": 30}""", "\"track\": [[0, 0, 0], [0, 0, -2000]]"), "t.json");
+        Assert.Equal(2000f, level.Path.Length, 1);
+    }
+
+    [Fact]
     public void Parse_Items_NotAList_IsRefused()
     {
         var json = """{ "name": "T", "skyTop": "#4FA8E8", "skyHorizon": "#D6EEFF", "track": [[0, 0, 0], [0, 0, -40]], "items": {} }""";
