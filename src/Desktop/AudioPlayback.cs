@@ -26,6 +26,10 @@ sealed unsafe class AudioPlayback
     // the stream's callback is a plain function: it finds the mixer here
     static Mixer? _feeding;
 
+    // the stream's clock: the audio thread waits when a sink takes sound faster than it plays
+    static StreamPacer _pacer = new(Mixer.SampleRate);
+    static readonly System.Diagnostics.Stopwatch _since = new();
+
     readonly Action<LogLevel, string> _log;
     readonly MixerBackend _backend;
     AudioStream _stream;
@@ -62,6 +66,8 @@ sealed unsafe class AudioPlayback
         _stream = LoadAudioStream(Mixer.SampleRate, 32, 2);
         if (!IsAudioStreamValid(_stream)) return false;
         _feeding = _backend.Mixer;
+        _pacer = new StreamPacer(Mixer.SampleRate);
+        _since.Reset();
         SetAudioStreamCallback(_stream, &Fill);
         SetAudioStreamVolume(_stream, PanLawMakeUp);
         PlayAudioStream(_stream);
@@ -73,6 +79,7 @@ sealed unsafe class AudioPlayback
     static void Fill(void* buffer, uint frames)
     {
         var output = new Span<float>(buffer, (int)frames * 2);
+        Pace(frames);
         try
         {
             if (_feeding is { } mixer) mixer.Render(output);
@@ -83,6 +90,13 @@ sealed unsafe class AudioPlayback
             // an exception must not cross into the audio thread's native code; a gap of silence is the lesser harm
             output.Clear();
         }
+    }
+
+    static void Pace(uint frames)
+    {
+        if (!_since.IsRunning) _since.Start();
+        double wait = _pacer.Feed(frames, _since.Elapsed.TotalSeconds);
+        if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
     }
 
     /// <summary>Switches sound effects and music apart; a switched-off bus plays on at no gain, so nothing skips.</summary>

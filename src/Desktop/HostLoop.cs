@@ -45,7 +45,7 @@ sealed class HostLoop
         {
             WindowIcon.Set(_context.Log);
             SetExitKey(KeyboardKey.Null);
-            if (!_options.Bench && !_options.Stats) SetTargetFPS(60);
+            if (Capped) SetTargetFPS(60);
             // the hand is the pointer: a system arrow over its fingertip would spoil the recording
             if (_options.Hand) HideCursor();
 
@@ -81,6 +81,9 @@ sealed class HostLoop
             LibraryCaptures.Clear(_context.DataFolder);
         }
     }
+
+    // measuring runs draw as fast as they can; play waits for the next sixtieth of a second
+    bool Capped => !_options.Bench && !_options.Stats;
 
     // the scene on screen: F5 on the error screen replaces it with a fresh try
     Scene? _scene;
@@ -212,16 +215,19 @@ sealed class HostLoop
                 if (Screenshot.Save(path, out string? problem)) _context.Log(LogLevel.Info, $"Screenshot saved to {path}.");
                 else _context.Log(LogLevel.Warning, problem!);
             }
-            // the drawing's own time, the renderer's share included, is what picks the next frames' resolution
-            if (painter.Resolution.Adapts)
+            // the drawing's own time, the renderer's share included, is what picks the next frames' resolution:
+            // capped, the swap is followed by the wait for the next frame, so the renderer is waited for here;
+            // uncapped, the swap itself ends the drawing, and a wait of its own would only add a sync point
+            if (painter.Resolution.Adapts && Capped)
             {
                 Rlgl.DrawRenderBatchActive();
                 WindowOpener.GlFinish();
             }
             long t2 = clock.ElapsedTicks;
-            painter.Resolution.Add((t2 - t1) * 1000.0 / Stopwatch.Frequency);
+            if (Capped) painter.Resolution.Add((t2 - t1) * 1000.0 / Stopwatch.Frequency);
             EndDrawing();
             long t3 = clock.ElapsedTicks;
+            if (!Capped) painter.Resolution.Add((t3 - t1) * 1000.0 / Stopwatch.Frequency);
             if (f12) LibraryCaptures.Clear(_context.DataFolder);
 
             bench?.Add(t3 - t0, t1 - t0, t2 - t1, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, FrameStats.Covered(scene));

@@ -37,9 +37,11 @@ sealed unsafe class MeshCache : IDisposable
     {
         _builtIn[(int)MeshShape.Box] = GenMeshCube(1, 1, 1);
         _builtIn[(int)MeshShape.Sphere] = GenMeshSphere(0.5f, 16, 24);
+        CoarseSphere = GenMeshSphere(0.5f, 8, 12);
         _builtIn[(int)MeshShape.Plane] = GenMeshPlane(1, 1, 1, 1);
-        _builtIn[(int)MeshShape.Cylinder] = GenMeshCylinder(0.5f, 1, 24);
-        _builtIn[(int)MeshShape.Cone] = GenMeshCone(0.5f, 1, 24);
+        // one band along the height instead of the library's eight: the same outline and light, a quarter of the triangles
+        _builtIn[(int)MeshShape.Cylinder] = Upload(ShapeMeshes.Cylinder(24));
+        _builtIn[(int)MeshShape.Cone] = Upload(ShapeMeshes.Cone(24));
         for (int i = 0; i < _fix.Length; i++) _fix[i] = Matrix4x4.Identity;
         // raylib builds cylinders and cones up from y = 0; ours are centred
         _fix[(int)MeshShape.Cylinder] = Matrix4x4.CreateTranslation(0, -0.5f, 0);
@@ -47,6 +49,9 @@ sealed unsafe class MeshCache : IDisposable
     }
 
     public Mesh BuiltIn(MeshShape shape) => _builtIn[(int)shape];
+
+    /// <summary>The unit sphere with 8 rings of 12 slices (192 triangles against 768), for spheres small on screen.</summary>
+    public Mesh CoarseSphere { get; }
 
     /// <summary>Local correction applied before the object's own matrix (row-vector order).</summary>
     public ref readonly Matrix4x4 Fix(MeshShape shape) => ref _fix[(int)shape];
@@ -139,6 +144,7 @@ sealed unsafe class MeshCache : IDisposable
     {
         foreach (var up in _custom.Values) UnloadMesh(up.Mesh);
         _custom.Clear();
+        if (CoarseSphere.VaoId != 0) UnloadMesh(CoarseSphere);
         for (int i = 0; i < _builtIn.Length; i++)
         {
             if (_builtIn[i].VaoId != 0) UnloadMesh(_builtIn[i]);

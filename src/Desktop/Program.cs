@@ -95,6 +95,8 @@ public static class Program
         // compile the rest of the game meanwhile, on another core: with a window the player waits on the first panel
         // anyway, and headless the first finish would otherwise stop to compile its shots
         CodeWarmer.Start();
+        // a pile of falling bodies meets collision code nothing before the finish's first shot reaches: play one now
+        PhysicsRehearsal.Run();
         try
         {
             int code = options.Headless ? HeadlessLoop.Run(context, factory) : new HostLoop(context, factory).Run();

@@ -46,7 +46,8 @@ sealed partial class Renderer
         {
             var b = _fading[i];
             if (b.Count == 0) continue;
-            Raylib.DrawMeshInstanced(_meshes.BuiltIn(i == 0 ? MeshShape.Box : MeshShape.Sphere), _instanced.Material, b.Transforms, b.Count);
+            // fading sparks are small and brief: the coarse sphere
+            Raylib.DrawMeshInstanced(i == 0 ? _meshes.BuiltIn(MeshShape.Box) : _meshes.CoarseSphere, _instanced.Material, b.Transforms, b.Count);
             DrawCalls++;
             b.Clear();
         }

@@ -28,6 +28,7 @@ sealed unsafe partial class Renderer : IDisposable
     readonly InstanceBatch[] _batches = new InstanceBatch[Shapes];
     Vector3 _eye;
     ViewFrustum _view;
+    float _pixelsPerUnit;
 
     // every built-in unit shape, centred, fits in this sphere (the cube's corners are farthest)
     const float BuiltInRadius = 0.8661f;
@@ -68,6 +69,7 @@ sealed unsafe partial class Renderer : IDisposable
         Camera3D = MakeCamera(scene.MainCamera, out double near, out double far);
         _eye = Camera3D.Position;
         var c = Camera3D;
+        _pixelsPerUnit = SphereDetail.PixelsPerUnit(c.FovY, height);
         _view = ViewFrustum.Perspective(c.Position, c.Target, c.Up, c.FovY, height > 0 ? (float)width / height : 1f, (float)near, (float)far);
         _lit.SetFrame(settings, _eye);
         _instanced.SetFrame(settings, _eye);
@@ -142,7 +144,7 @@ sealed unsafe partial class Renderer : IDisposable
         foreach (var (_, s) in _order) FlushBatch(s);
 
         _singles.Sort(NearestFirst);
-        foreach (var d in _singles) DrawSingle(_meshes.BuiltIn(d.Renderer.shape), d);
+        foreach (var d in _singles) DrawSingle(MeshOf(d), d);
         _custom.Sort(NearestFirst);
         foreach (var d in _custom) DrawSingle(_meshes.Custom(d.Renderer.mesh!), d);
 
@@ -240,6 +242,14 @@ sealed unsafe partial class Renderer : IDisposable
         return m;
     }
 
+    // a sphere small on screen gets the coarse mesh; every other shape has one
+    Mesh MeshOf(in Drawn d)
+    {
+        if (d.Renderer.shape != MeshShape.Sphere) return _meshes.BuiltIn(d.Renderer.shape);
+        var (centre, radius) = ViewFrustum.WorldSphere(d.World, Vector3.Zero, 0.5f);
+        return SphereDetail.Coarse(radius, Vector3.Distance(centre, _eye), _pixelsPerUnit) ? _meshes.CoarseSphere : _meshes.BuiltIn(MeshShape.Sphere);
+    }
+
     void DrawSingle(Mesh mesh, in Drawn d)
     {
         _lit.SetObject(d.Renderer.color, d.Renderer.gloss, d.Renderer.emission);
@@ -252,7 +262,7 @@ sealed unsafe partial class Renderer : IDisposable
         if (_transparent.Count == 0) return;
         // far to near so nearer glass blends over what is behind it
         _transparent.Sort(_farthestFirst ??= (a, b) => Vector3.DistanceSquared(b.World.Translation, _eye).CompareTo(Vector3.DistanceSquared(a.World.Translation, _eye)));
-        foreach (var d in _transparent) DrawSingle(_meshes.BuiltIn(d.Renderer.shape), d);
+        foreach (var d in _transparent) DrawSingle(MeshOf(d), d);
     }
 
     void FlushBatch(int shape)

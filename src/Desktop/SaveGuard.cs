@@ -27,7 +27,12 @@ sealed class SaveGuard(HostContext context)
             }
         }
         _sinceFlush += unscaledSeconds;
-        if (_sinceFlush >= Interval) Flush();
+        // during play the files are written on another thread: the frame does not wait for the disk
+        if (_sinceFlush >= Interval)
+        {
+            _sinceFlush = 0;
+            context.Settings.FlushSoon();
+        }
     }
 
     void Flush()

@@ -3,8 +3,9 @@ using BanknoteExpress.Engine.Audio;
 namespace BanknoteExpress.Desktop.Tests;
 
 /// <summary>
-/// The window's sound. CI opens a null ALSA device, which pulls the stream far faster than real time, so a
-/// one-shot may already be over when asked; only looping voices are checked while playing. On a machine with
+/// The window's sound. CI opens a null ALSA device, which would pull the stream far faster than real time; the
+/// stream is fed at the clock's pace, but a one-shot is still checked only where a stalled test thread cannot
+/// miss it (looping voices while playing, a long one-shot around a pause). On a machine with
 /// no device at all, scenes get the silent backend instead and the tests that need a device show as skipped.
 /// </summary>
 public sealed class AudioPlaybackTests : IDisposable
@@ -112,10 +113,10 @@ public sealed class AudioPlaybackTests : IDisposable
     {
         if (!_audio.DeviceReady) return;
         var backend = _audio.BackendFor(_scene);
-        // a minute of sound at a fifth of its speed: the null device gets through it in a second or two, so a busy machine that
-        // stops this thread for a moment between the start and the pause does not see it end before the pause
-        var source = Source(Tone(seconds: 60), loop: false);
-        source.pitch = 0.2f;
+        // three seconds of sound, fed at the clock's pace even to a null device: a busy machine that stops this
+        // thread for a moment between the start and the pause does not see it end before the pause
+        var source = Source(Tone(seconds: 3), loop: false);
+        source.pitch = 1f;
         var voice = backend.Play(source);
         backend.SetPaused(true);
         Thread.Sleep(400);

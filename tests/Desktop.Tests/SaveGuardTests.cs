@@ -26,6 +26,8 @@ public sealed class SaveGuardTests : IDisposable
 
         store.SetInt("CurrentLevelCount", 4);
         for (int i = 0; i < 300; i++) guard.Update(scene, 1f / 60f, focused: false);
+        // during play the files are written on another thread; asking whether all is saved waits for that write
+        Assert.False(store.HasUnsavedProgress);
         Assert.Contains("\"CurrentLevelCount\": 4", File.ReadAllText(file));
     }
 }

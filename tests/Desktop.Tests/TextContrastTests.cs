@@ -14,6 +14,10 @@ public sealed class TextContrastTests(ITestOutputHelper output) : IDisposable
 
     readonly string _dir = Directory.CreateTempSubdirectory("banknote-contrast-").FullName;
 
+    // The Start panel pauses when its window loses the focus, and a window another test opens on the shared
+    // screen takes it: this class's games get a screen of their own where one can.
+    static readonly Lazy<string?> Screen = new(VirtualScreen.StartOwn);
+
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [DisplayTheory]
@@ -27,11 +31,13 @@ public sealed class TextContrastTests(ITestOutputHelper output) : IDisposable
         string[] args = run
             ? ["--size", size, "--autoplay", "--frames", "260", "--screenshot", shot, "--profile", _dir, "--mute"]
             : ["--size", size, "--frames", "240", "--screenshot", shot, "--profile", _dir, "--mute"];
-        // the game pauses when its window loses focus, and another test's window can take it: then take it again
+        var environment = new Dictionary<string, string> { ["BANKNOTE_TEXT_BOXES"] = boxes };
+        if (Screen.Value is { } display) environment["DISPLAY"] = display;
+        // without a screen of its own, the focus can still go to another test's window: then take it again
         string[] lines = [];
         for (int attempt = 0; attempt < 3 && (lines.Length == 0 || Paused(lines)); attempt++)
         {
-            var r = GameProcess.Run(args, new Dictionary<string, string> { ["BANKNOTE_TEXT_BOXES"] = boxes });
+            var r = GameProcess.Run(args, environment);
             Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
             lines = File.ReadAllLines(boxes);
         }

@@ -48,6 +48,22 @@ static class VirtualScreen
     // on a free display number; a shell stays beside the server and stops it when this test run ends, however it ends
     static string? Start(string xvfb)
     {
+        if (Launch(xvfb) is not { } found) return null;
+        _server = found.Shell;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+        return found.Display;
+    }
+
+    /// <summary>
+    /// A screen of the caller's own, for a test whose window must keep the focus while other tests open windows
+    /// on the shared one (with no window manager, focus follows the pointer, and every new window opens under it).
+    /// Its display name (such as ":91") for the games' DISPLAY, or null when Xvfb is missing or will not start.
+    /// Like the shared one, it stops by itself when this test run ends.
+    /// </summary>
+    public static string? StartOwn() => FindOnPath("Xvfb") is { } xvfb ? Launch(xvfb)?.Display : null;
+
+    static (string Display, Process Shell)? Launch(string xvfb)
+    {
         for (int n = 90; n < 140; n++)
         {
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
@@ -65,12 +81,7 @@ static class VirtualScreen
             if (shell == null) return null;
             for (int wait = 0; wait < 100 && !shell.HasExited; wait++)
             {
-                if (File.Exists($"/tmp/.X11-unix/X{n}"))
-                {
-                    _server = shell;
-                    AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-                    return $":{n}";
-                }
+                if (File.Exists($"/tmp/.X11-unix/X{n}")) return ($":{n}", shell);
                 Thread.Sleep(50);
             }
             // another run took the number first, or the server failed: try the next one

@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Mutation testing with Stryker.NET: breaks lines of the game on purpose and reports the changes no test noticed.
 #
-#   tools/mutation/run.sh                 the src/ files changed since main (committed or not)
+#   tools/mutation/run.sh                 the src/ files changed since main (committed or not; BASE=<commit> for
+#                                         another starting point)
 #   tools/mutation/run.sh FILE|FOLDER...  those files or folders under src/Engine or src/Game
 #
 # Options: CONCURRENCY=4 (default); TESTS='a dotnet test --filter expression' to run only some tests against each
@@ -26,7 +27,9 @@ export DOTNET_TC_CallCountingDelayMs=${DOTNET_TC_CallCountingDelayMs:-0}
 
 targets=("$@")
 if ((${#targets[@]} == 0)); then
-    base=$(git merge-base HEAD main 2>/dev/null || git rev-parse HEAD)
+    # a fresh clone has main only as origin/main; BASE=<commit> compares with something else
+    base=$(git merge-base HEAD "${BASE:-main}" 2>/dev/null || git merge-base HEAD "origin/${BASE:-main}" 2>/dev/null \
+        || git rev-parse HEAD)
     mapfile -t targets < <( { git diff --name-only "$base"; git diff --name-only; } | sort -u \
         | grep -E '^src/(Engine|Game)/.*\.cs$' || true)
     if ((${#targets[@]} == 0)); then

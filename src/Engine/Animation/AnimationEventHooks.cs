@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace BanknoteExpress.Engine;
@@ -9,6 +10,9 @@ internal static class AnimationEventHooks
     // one lookup per component type and event name for the whole process
     static readonly ConcurrentDictionary<(Type Type, string Name), MethodInfo?> Methods = new();
 
+    // the same hooks as calls: made once per component type and name, so a pooled object's first pulse costs nothing
+    static readonly ConcurrentDictionary<(Type Type, string Name), Action<Component>> Calls = new();
+
     /// <summary>Calls the hook on the first live component of <paramref name="go"/> that has it; false when none has.</summary>
     public static bool TryInvoke(GameObject go, string name)
     {
@@ -18,12 +22,27 @@ internal static class AnimationEventHooks
             var c = components[i];
             // a switched-off component hears no callbacks, animation events included
             if (!c.isActiveAndEnabled) continue;
-            var method = Find(c.GetType(), name);
+            var type = c.GetType();
+            var method = Find(type, name);
             if (method == null) continue;
-            method.Invoke(c, BindingFlags.DoNotWrapExceptions, binder: null, parameters: null, culture: null);
+            // a hook that returns something is called through reflection, as before; they are rare
+            if (method.ReturnType != typeof(void)) method.Invoke(c, BindingFlags.DoNotWrapExceptions, binder: null, parameters: null, culture: null);
+            else Calls.GetOrAdd((type, name), static (key, m) => CallOf(key.Type, m), method)(c);
             return true;
         }
         return false;
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "the component types are the game's own, kept whole")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "the game runs on the JIT")]
+    static Action<Component> CallOf(Type type, MethodInfo method) =>
+        (Action<Component>)typeof(AnimationEventHooks).GetMethod(nameof(Typed), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(type).Invoke(null, [method])!;
+
+    static Action<Component> Typed<T>(MethodInfo method) where T : Component
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return c => call((T)c);
     }
 
     static MethodInfo? Find(Type type, string name)

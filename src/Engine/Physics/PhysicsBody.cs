@@ -27,6 +27,43 @@ internal sealed class PhysicsBody
     /// <summary>Transform version the body last agreed with.</summary>
     public int SyncedVersion;
 
+    /// <summary>Moves on whenever one of the body's shapes is added, taken away, resized or rebuilt.</summary>
+    public int ShapeStamp;
+
+    // what the trigger search saw of the body at its last look, and whether the body stood exactly so one search before
+    int _seenSearch = -1, _seenStamp;
+    JVector _seenPosition;
+    JQuaternion _seenOrientation;
+    bool _unchanged;
+
+    /// <summary>
+    /// True when the body has the same shapes and, to the bit, the same pose as at the search before
+    /// <paramref name="search"/>: an overlap test of its shapes then gives what it gave then.
+    /// </summary>
+    public bool UnchangedSinceSearch(int search)
+    {
+        if (_seenSearch == search) return _unchanged;
+        var position = Body.Position;
+        var orientation = Body.Orientation;
+        _unchanged = _seenSearch == search - 1 && _seenStamp == ShapeStamp && Same(position, _seenPosition) && Same(orientation, _seenOrientation);
+        _seenSearch = search;
+        _seenStamp = ShapeStamp;
+        _seenPosition = position;
+        _seenOrientation = orientation;
+        return _unchanged;
+    }
+
+    static bool Same(JVector a, JVector b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    static bool Same(JQuaternion a, JQuaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
     public PhysicsBody(PhysicsWorld world, GameObject owner, RigidBody body)
     {
         World = world;
@@ -42,6 +79,7 @@ internal sealed class PhysicsBody
     /// <summary>Puts the body at its transform, at rest and static, as a new one starts.</summary>
     public void Revive()
     {
+        ShapeStamp++;
         Body.MotionType = MotionType.Static;
         Body.Position = Transform.position;
         Body.Orientation = Transform.rotation;
@@ -53,6 +91,7 @@ internal sealed class PhysicsBody
     /// <summary>Out of the step while its object is off: no shapes, static, asleep.</summary>
     public void Park()
     {
+        ShapeStamp++;
         Rigidbody = null;
         ShapeDirty = false;
         if (Body.MotionType != MotionType.Static)
@@ -75,6 +114,7 @@ internal sealed class PhysicsBody
 
     public void AddCollider(Collider c)
     {
+        ShapeStamp++;
         Colliders.Add(c);
         c.Body = this;
         c.Shape = c.BuildShape(Transform.lossyScale, c.TakeSpareShape());
@@ -84,6 +124,7 @@ internal sealed class PhysicsBody
 
     public void RemoveCollider(Collider c)
     {
+        ShapeStamp++;
         Colliders.Remove(c);
         if (c.Shape != null) Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
         c.KeepSpareShape(c.Shape);
@@ -208,7 +249,9 @@ internal sealed class PhysicsBody
             Body.AddShape(c.Shape, MassInertiaUpdateMode.Update);
             changed = true;
         }
-        if (changed) ApplyMotion();
+        if (!changed) return;
+        ShapeStamp++;
+        ApplyMotion();
     }
 
     static bool ScaleChanged(Vector3 built, Vector3 now)

@@ -15,9 +15,11 @@ public sealed partial class PhysicsWorld
     readonly List<ulong> _forgetScratch = new();
     HashSet<ulong> _previous = new();
     HashSet<ulong> _current = new();
+    int _search;
 
     void FindTriggerStarts()
     {
+        _search++;
         (_previous, _current) = (_current, _previous);
         _current.Clear();
         _started.Clear();
@@ -26,26 +28,31 @@ public sealed partial class PhysicsWorld
             var trigger = _colliders[i];
             var shape = trigger.Shape;
             var owner = trigger.Body;
-            if (trigger.isTrigger && shape != null && owner != null) FindOverlaps(trigger, shape, owner.Body);
+            if (trigger.isTrigger && shape != null && owner != null) FindOverlaps(trigger, shape, owner);
         }
         // set order depends on hashing; reports must not
         _started.Sort(TriggerStartOrder);
     }
 
     /// <summary>Records every collider touching <paramref name="trigger"/> now, and a start for each that did not before.</summary>
-    void FindOverlaps(Collider trigger, RigidBodyShape shape, RigidBody owner)
+    void FindOverlaps(Collider trigger, RigidBodyShape shape, PhysicsBody owner)
     {
         _candidates.Clear();
         var sink = new ProxySink(_candidates);
         _world.DynamicTree.Query(ref sink, shape.WorldBoundingBox);
         for (int k = 0; k < _candidates.Count; k++)
         {
-            if (!TryColliderOf(_candidates[k], owner, out var other, out var otherShape)) continue;
+            if (!TryColliderOf(_candidates[k], owner.Body, out var other, out var otherShape)) continue;
             ulong key = PairKey(trigger.Id, other.Id);
             // trigger against trigger: the first one found it
-            if (_current.Contains(key) || !Touch(shape, otherShape)) continue;
+            if (_current.Contains(key)) continue;
+            // both looked at every search, so the next one compares with this one
+            bool still = owner.UnchangedSinceSearch(_search) & other.Body!.UnchangedSinceSearch(_search);
+            bool before = _previous.Contains(key);
+            // touching at the last search, and neither has moved or changed shape since: touching still
+            if (!(before && still) && !Touch(shape, otherShape)) continue;
             _current.Add(key);
-            if (!_previous.Contains(key))
+            if (!before)
                 _started.Add(trigger.Id < other.Id ? new TriggerStart(key, trigger, other) : new TriggerStart(key, other, trigger));
         }
     }

@@ -57,6 +57,9 @@ public sealed partial class PhysicsWorld : ISceneSystem, IDisposable
         }
     }
 
+    /// <summary>Contacts between bodies the last step kept (for tests and the warm-up's log).</summary>
+    public int ContactCount => _world.RawData.Contacts.Length;
+
     /// <summary>Number of objects that currently have a body in the world.</summary>
     public int BodyCount => _bodies.Count;
 

@@ -37,6 +37,14 @@ public sealed class FileSettingsStore : ISettingsStore
         _now = now;
         _ownsFolder = ownsFolder;
         Load();
+        // the first save during play would compile the writer and start the pool's threads in that frame: now, elsewhere
+        _ = Task.Run(static () =>
+        {
+            var entries = new SettingsEntries();
+            entries.SetInt("warm-up", 1);
+            entries.SetFloat("warm-up", 1f);
+            SettingsJson.Write(new MemoryStream(), entries);
+        });
     }
 
     /// <summary>Absolute path of the settings file.</summary>
@@ -58,7 +66,14 @@ public sealed class FileSettingsStore : ISettingsStore
     public string? Problem { get; private set; }
 
     /// <summary>True when the player has progress that is in memory only: the last save failed, or saving is off.</summary>
-    public bool HasUnsavedProgress => _entries.IsDirty && (IsReadOnly || _writeFailureLogged);
+    public bool HasUnsavedProgress
+    {
+        get
+        {
+            Settle(wait: true);
+            return _entries.IsDirty && (IsReadOnly || _writeFailureLogged);
+        }
+    }
 
     /// <inheritdoc/>
     public void SetAside(string reason)
@@ -101,17 +116,14 @@ public sealed class FileSettingsStore : ISettingsStore
     /// </summary>
     public void Flush()
     {
+        // a write another thread has under way goes first: never two writers on the same files
+        Settle(wait: true);
         if (!_entries.IsDirty || IsReadOnly)
             return;
 
         try
         {
-            string? folder = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(folder))
-                Directory.CreateDirectory(folder);
-
-            var bytes = new MemoryStream();
-            SettingsJson.Write(bytes, _entries);
+            var bytes = Serialize();
             WriteWhole(FilePath, bytes);
 
             _entries.IsDirty = false;
@@ -119,15 +131,79 @@ public sealed class FileSettingsStore : ISettingsStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            TryDelete(TempPath);
-            TryDelete(LastGoodTempPath);
-            if (!_writeFailureLogged)
-            {
-                _writeFailureLogged = true;
-                // once per run: a notice that comes back every few seconds would only be noise
-                Problem ??= $"Your progress could not be saved: {ex.Message}";
-                _log($"Could not save settings to {FilePath}: {ex.Message} The settings are kept in memory and saving is retried later.");
-            }
+            Failed(ex);
+        }
+    }
+
+    // the write a FlushSoon handed to another thread, until its outcome is taken in
+    private Task? _writing;
+
+    /// <summary>
+    /// As <see cref="Flush"/>, but the files are written on another thread, so a frame of play does not wait for
+    /// the disk. The entries are taken as they are now; what changes meanwhile goes with the next flush. A failure
+    /// is told, and the progress counted unsaved, at the next flush.
+    /// </summary>
+    public void FlushSoon()
+    {
+        Settle(wait: false);
+        // one write at a time: what changed meanwhile waits for the next flush
+        if (_writing != null || !_entries.IsDirty || IsReadOnly)
+            return;
+        MemoryStream bytes;
+        try
+        {
+            bytes = Serialize();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Failed(ex);
+            return;
+        }
+        _entries.IsDirty = false;
+        string path = FilePath;
+        _writing = Task.Run(() => WriteWhole(path, bytes));
+    }
+
+    private MemoryStream Serialize()
+    {
+        string? folder = Path.GetDirectoryName(FilePath);
+        if (!string.IsNullOrEmpty(folder))
+            Directory.CreateDirectory(folder);
+        var bytes = new MemoryStream();
+        SettingsJson.Write(bytes, _entries);
+        return bytes;
+    }
+
+    // takes in what the other thread's write came to, once it is over (or waiting for it)
+    private void Settle(bool wait)
+    {
+        var writing = _writing;
+        if (writing == null || (!wait && !writing.IsCompleted))
+            return;
+        _writing = null;
+        try
+        {
+            writing.GetAwaiter().GetResult();
+            _writeFailureLogged = false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // those entries never reached the disk: the next flush writes them again
+            _entries.IsDirty = true;
+            Failed(ex);
+        }
+    }
+
+    private void Failed(Exception ex)
+    {
+        TryDelete(TempPath);
+        TryDelete(LastGoodTempPath);
+        if (!_writeFailureLogged)
+        {
+            _writeFailureLogged = true;
+            // once per run: a notice that comes back every few seconds would only be noise
+            Problem ??= $"Your progress could not be saved: {ex.Message}";
+            _log($"Could not save settings to {FilePath}: {ex.Message} The settings are kept in memory and saving is retried later.");
         }
     }
 

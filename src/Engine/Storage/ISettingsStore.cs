@@ -29,6 +29,9 @@ public interface ISettingsStore
     /// <summary>Writes the entries to persistent storage, if the store has any and something changed.</summary>
     void Flush();
 
+    /// <summary>As <see cref="Flush"/>, where the store can, without the caller waiting for the disk (a save during play).</summary>
+    void FlushSoon() => Flush();
+
     /// <summary>What the player should be told about their saved progress (it could not be read or saved); null while all is well.</summary>
     string? Problem => null;
 

@@ -23,7 +23,7 @@ public sealed class SoundHolder : DataHolder
     /// <summary>As above, raised by <paramref name="pitchShift"/> on top of the usual random pitch (a run that climbs).</summary>
     public AudioSource? PlayFromSoundPack(string packName, bool isLoop, float pitchShift)
     {
-        var pack = soundPacks.Find(p => p.key == packName);
+        var pack = Pack(packName);
         if (pack == null || pack.sounds.Count == 0) return null;
         if (!pack.TakeTurn(RequireScene().Clock.time)) return null;
         var option = pack.sounds[RequireScene().Random.Range(0, pack.sounds.Count)];
@@ -32,6 +32,14 @@ public sealed class SoundHolder : DataHolder
         var source = SpawnSoundSource(option.clip, option.volume, isLoop, pitchShift);
         if (pack.maxVoices > 0) pack.voices.Add(source);
         return source;
+    }
+
+    // a plain walk: a search with a lambda would make a closure on every sound
+    SoundPack? Pack(string key)
+    {
+        for (int i = 0; i < soundPacks.Count; i++)
+            if (soundPacks[i].key == key) return soundPacks[i];
+        return null;
     }
 
     public void PlayClip(AudioClip clip) => SpawnSoundSource(clip, 1f, false);
@@ -46,10 +54,17 @@ public sealed class SoundHolder : DataHolder
     AudioSource SpawnSoundSource(AudioClip clip, float volume, bool isLoop, float pitchShift = 0f)
     {
         var s = RequireScene();
-        var go = s.Create(AudioSource.OneShotObjectName, s.MainCamera?.transform);
-        go.transform.localPosition = Vector3.Zero;
-        var source = go.AddComponent<AudioSource>();
+        var parent = s.MainCamera?.transform;
+        // a one-shot that has finished plays again instead of a new object per sound (a banknote, a coin tick)
+        var source = isLoop ? null : TakeIdle(s, parent);
+        if (source == null)
+        {
+            var go = s.Create(AudioSource.OneShotObjectName, parent);
+            go.transform.localPosition = Vector3.Zero;
+            source = go.AddComponent<AudioSource>();
+        }
         source.clip = clip;
+        source.pitch = 1f;
         // the draw happens for every play, so the game's random numbers run as they always have; a loop keeps
         // pitch 1, since a random pitch would play the whole background tune out of tune and off its tempo
         float detune = s.Random.Range(-0.1f, 0.1f);
@@ -57,10 +72,27 @@ public sealed class SoundHolder : DataHolder
         source.volume = volume;
         source.loop = isLoop;
         source.Play();
-        // a lower pitch plays longer; the object must outlive the sound
-        if (!isLoop) s.Destroy(go, clip.LengthSeconds / source.pitch);
+        // a lower pitch plays longer; the object must outlive the sound, then waits switched off for the next
+        if (!isLoop) OneShotPlayer.Of(source).EndAt(s.Clock.time + clip.LengthSeconds / source.pitch, this);
         return source;
     }
+
+    // finished one-shots, switched off under the camera they played under
+    readonly Stack<AudioSource> _idle = new();
+
+    AudioSource? TakeIdle(Scene scene, Transform? parent)
+    {
+        while (_idle.TryPop(out var source))
+        {
+            // the scene or the camera it hung under may be gone since
+            if (source.IsDestroyed || source.gameObject.IsDestroyed || source.Scene != scene || source.transform.parent != parent) continue;
+            source.gameObject.SetActive(true);
+            return source;
+        }
+        return null;
+    }
+
+    internal void Return(AudioSource source) => _idle.Push(source);
 
     Scene RequireScene() => scene
         ?? throw new InvalidOperationException("The sound packs are not bound to a scene: set SoundHolder.scene when the scene is put together.");
@@ -92,9 +124,11 @@ public sealed class SoundHolder : DataHolder
             return true;
         }
 
+        static readonly Predicate<AudioSource> Finished = static v => v.IsDestroyed || !v.isPlaying;
+
         internal void MakeRoom()
         {
-            voices.RemoveAll(v => v.IsDestroyed || !v.isPlaying);
+            voices.RemoveAll(Finished);
             while (voices.Count >= maxVoices)
             {
                 voices[0].Stop();

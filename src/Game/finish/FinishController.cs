@@ -202,7 +202,7 @@ public sealed partial class FinishController : Component
         money.transform.localScale = new Vector3(RebuiltMoneyScale);
         car.moneys[moneyCount].Add(money);
         money.StartMoving();
-        car.OnCarriageDestroy += money.CarriageDestroy;
+        car.Link(money);
         money.isStacking = true;
     }
 

@@ -38,12 +38,29 @@ public sealed class TutorialHand : Component
         _rect = GetComponent<UIRect>()
             ?? throw new InvalidOperationException($"{gameObject.Name}: the tutorial hand must be an interface element.");
         _targetPosition = Position;
+        PrepareTrail();
+    }
+
+    // enough copies for a swipe made ahead, switched off, so the player's first swipe makes none
+    private void PrepareTrail()
+    {
+        if (!_useTrail || _trailImagePrefab == null) return;
+        var holder = _trailHolder ?? transform.parent;
+        int count = (int)MathF.Ceiling(_trailLifeTime * 60f) + 2;
+        for (int i = 0; i < count; i++)
+        {
+            var copy = Scene.Instantiate(_trailImagePrefab, holder);
+            var from = copy.GetComponent<UIImage>()?.color ?? default;
+            copy.SetActive(false);
+            _spare.Push((copy, from));
+        }
     }
 
     protected override void Update()
     {
         var pointer = Input.position;
         float dt = Time.deltaTime;
+        FadeTrail(dt);
 
         if (Input.isHeld)
             _targetPosition = pointer;
@@ -103,20 +120,52 @@ public sealed class TutorialHand : Component
         _clickSeq = tweens.Play(seq);
     }
 
+    // the trail's copies while they fade, and the faded ones switched off for the next: a copy per step of the
+    // pointer would otherwise be a new object, a tween and its closure every few frames of a swipe
+    private readonly List<(GameObject Copy, UIImage? Image, Color From, float Age)> _fading = new();
+    private readonly Stack<(GameObject Copy, Color From)> _spare = new();
+
     private void SpawnTrail()
     {
         if (_trailImagePrefab == null)
             return;
-        var copy = Scene.Instantiate(_trailImagePrefab, _trailHolder ?? transform.parent);
+        var holder = _trailHolder ?? transform.parent;
+        GameObject? copy = null;
+        Color from = default;
+        while (copy == null && _spare.TryPop(out var spare))
+        {
+            if (spare.Copy.IsDestroyed || spare.Copy.transform.parent != holder) continue;
+            copy = spare.Copy;
+            from = spare.From;
+            copy.SetActive(true);
+        }
+        if (copy == null)
+        {
+            copy = Scene.Instantiate(_trailImagePrefab, holder);
+            from = copy.GetComponent<UIImage>()?.color ?? default;
+        }
         if (copy.GetComponent<UIRect>() is { } rect)
             ScreenPlacement.SetPivotPixel(rect, Position);
+        var image = copy.GetComponent<UIImage>();
+        if (image != null) image.color = from;
+        _fading.Add((copy, image, from, 0f));
+    }
+
+    // each copy fades out over the trail's life time, then waits switched off
+    private void FadeTrail(float dt)
+    {
         float life = _trailLifeTime;
-        if (copy.GetComponent<UIImage>() is { } image)
+        for (int i = _fading.Count - 1; i >= 0; i--)
         {
-            var from = image.color;
-            var to = GetTargetColor(from, 0f);
-            Scene.Tweens.Float(0f, 1f, life, p => image.color = Color.Lerp(from, to, p)).SetTarget(image);
+            var (copy, image, from, age) = _fading[i];
+            if (copy.IsDestroyed) { _fading.RemoveAt(i); continue; }
+            age += dt;
+            float t = life > 0f ? Math.Clamp(age / life, 0f, 1f) : 1f;
+            if (image != null) image.color = Color.Lerp(from, GetTargetColor(from, 0f), Easing.Evaluate(Ease.OutQuad, t));
+            if (t < 1f) { _fading[i] = (copy, image, from, age); continue; }
+            _fading.RemoveAt(i);
+            copy.SetActive(false);
+            _spare.Push((copy, from));
         }
-        Scene.Destroy(copy, life);
     }
 }

@@ -20,7 +20,18 @@ public sealed class Carriage : Component
     public ParticleEffect? UpgradeParticle;
     public List<MoneyLogic>[] moneys = [[], [], [], [], [], []];
     public List<MoneyLogic> allMoneys = [];
-    public event Action? OnCarriageDestroy;
+    // the banknotes handed back to the pool when this carriage goes, in the order they were placed: a list, where
+    // an event's += and -= made a delegate and a new invocation list for every banknote placed or thrown off
+    private readonly List<MoneyLogic> _linked = new();
+
+    /// <summary>From now until it is unlinked, <paramref name="money"/> goes back to the pool when this carriage is destroyed.</summary>
+    public void Link(MoneyLogic money) => _linked.Add(money);
+
+    public void Unlink(MoneyLogic money)
+    {
+        int i = _linked.LastIndexOf(money);
+        if (i >= 0) _linked.RemoveAt(i);
+    }
     public CarriageAnimController? CarriageAnim;
 
     /// <summary>Index of the look shown now.</summary>
@@ -39,7 +50,9 @@ public sealed class Carriage : Component
     {
         var train = PlayerScript.Active;
         if (train != null) train.OnLevelChange -= ChangeLevel;
-        OnCarriageDestroy?.Invoke();
+        // each one unlinks itself as it goes: walk a copy, as the event walked the list it had when raised
+        var linked = _linked.ToArray();
+        foreach (var money in linked) money.CarriageDestroy();
     }
 
     /// <summary>Places a banknote in the next free slot, or marks the carriage full when there is none.</summary>
@@ -62,7 +75,7 @@ public sealed class Carriage : Component
         money.transform.localScale = new Vector3(StackedScale);
         moneys[moneyCounter].Add(money);
         money.StartMoving();
-        OnCarriageDestroy += money.CarriageDestroy;
+        Link(money);
         moneyCounter++;
         moneyAmount++;
         if (moneyCounter >= slots)

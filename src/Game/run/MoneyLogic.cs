@@ -106,7 +106,7 @@ public sealed class MoneyLogic : PooledItem
 
     public void Unlink()
     {
-        if (carriage != null) carriage.OnCarriageDestroy -= CarriageDestroy;
+        carriage?.Unlink(this);
     }
 
     public void CarriageDestroy()

@@ -48,6 +48,35 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Play_AgainAndAgain_CallsTheEndHookEachTime_AndAllocatesNothing()
+    {
+        var (scene, anim, hooks) = Build();
+        using var _ = scene;
+        void Pulses(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                anim.SetTrigger("isScale");
+                SceneHelper.Run(scene, 20);
+            }
+        }
+        Pulses(3);
+
+        // the least of three rounds: runtime one-offs land in one round now and then
+        long allocated = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Pulses(10);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(33, hooks.ScaleEnds);
+        Assert.Equal(Vector3.One, anim.transform.localScale);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Play_AnotherStateMidWay_EndsTheFirstWithoutItsEvent()
     {
         var (scene, anim, hooks) = Build();

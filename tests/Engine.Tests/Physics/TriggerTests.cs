@@ -73,6 +73,43 @@ public class TriggerTests
         Assert.Equal(new[] { "gate<-mover", "mover<-gate", "gate<-mover", "mover<-gate" }, gate.Entries);
     }
 
+    public enum Change { Size, Scale, Centre }
+
+    // nothing moves, only a shape changes where it stands, and the block stays inside the turned gate's bounding
+    // box throughout: parted, the pair starts again when the shapes touch again
+    [Theory]
+    [InlineData(Change.Size)]
+    [InlineData(Change.Scale)]
+    [InlineData(Change.Centre)]
+    public void OnTriggerEnter_StandingBlockShrinksAwayAndGrowsBack_ToldAgain(Change change)
+    {
+        using var scene = new Scene();
+        var gate = Box(scene, "gate", Vector3.Zero, new Vector3(4f, 1f, 0.4f), trigger: true);
+        gate.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        var log = gate.AddComponent<TriggerLog>().Entries;
+        // beside the gate's middle, where a small block does not reach it
+        var block = Box(scene, "block", new Vector3(1.2f, 0f, 1.2f), new Vector3(0.2f));
+        var box = block.GetComponent<BoxCollider>()!;
+        void Touch(bool touch)
+        {
+            switch (change)
+            {
+                case Change.Size: box.size = new Vector3(touch ? 2.6f : 0.2f); break;
+                case Change.Scale: block.transform.localScale = new Vector3(touch ? 13f : 1f); break;
+                case Change.Centre: box.center = touch ? new Vector3(-1.2f, 0f, -1.2f) : Vector3.Zero; break;
+            }
+        }
+
+        Touch(true);
+        Steps(scene, 5);
+        Touch(false);
+        Steps(scene, 5);
+        Touch(true);
+        Steps(scene, 5);
+
+        Assert.Equal(new[] { "gate<-block", "gate<-block" }, log);
+    }
+
     [Fact]
     public void OnTriggerEnter_SolidBodyWithoutTrigger_NeverTold()
     {

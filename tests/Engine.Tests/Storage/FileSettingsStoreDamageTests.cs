@@ -162,6 +162,24 @@ public sealed class FileSettingsStoreDamageTests : IDisposable
     }
 
     [Fact]
+    public void FlushSoon_FailingOnTheOtherThread_IsToldAndCountsTheProgressAsUnsaved_AndIsWrittenOnceItCanBe()
+    {
+        var store = Open();
+        store.SetInt("CurrentLevelCount", 5);
+        // a folder where the save goes: the write's last step, the rename, fails on the other thread
+        Directory.CreateDirectory(SettingsPath);
+
+        store.FlushSoon();
+
+        Assert.True(store.HasUnsavedProgress);
+        Assert.StartsWith("Your progress could not be saved: ", store.Problem);
+        Directory.Delete(SettingsPath);
+        store.Flush();
+        Assert.False(store.HasUnsavedProgress);
+        Assert.Equal(5, Open().GetInt("CurrentLevelCount"));
+    }
+
+    [Fact]
     public void Flush_Failing_TellsThePlayerOnceAndCountsTheProgressAsUnsaved()
     {
         string blocker = _folder.File("profile");

@@ -16,6 +16,26 @@ public sealed class FileSettingsStoreTests : IDisposable
     private FileSettingsStore Open(string? path = null) => new(path ?? SettingsPath, _log.Add);
 
     [Fact]
+    public void FlushSoon_WritesOnAnotherThread_WhatChangesMeanwhileGoesWithTheNextFlush()
+    {
+        var store = Open();
+        store.SetInt("CurrentLevelCount", 3);
+        store.FlushSoon();
+        store.SetInt("MoneyCount", 250);
+        // a second one while the first may still write: it waits for the next flush
+        store.FlushSoon();
+
+        // the close flushes in the caller's thread, after the write under way
+        store.Flush();
+        var reopened = Open();
+
+        Assert.Equal(3, reopened.GetInt("CurrentLevelCount"));
+        Assert.Equal(250, reopened.GetInt("MoneyCount"));
+        Assert.False(store.HasUnsavedProgress);
+        Assert.Empty(_log);
+    }
+
+    [Fact]
     public void Constructor_MissingFile_StartsEmptyWithoutLogOrFile()
     {
         var store = Open();

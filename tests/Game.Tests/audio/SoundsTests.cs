@@ -119,13 +119,45 @@ public class SoundsTests : IDisposable
         var sounds = _scene.Create("sounds").AddComponent<Sounds>();
         _scene.Tick(1f / 60f); // first frame starts the loop
         sounds.Bomb();
-        var players = () => _scene.MainCamera!.transform.Children.Count(c => c.gameObject.Name == "AudioPlayer");
-        Assert.Equal(2, players());
+        var playing = () => _scene.MainCamera!.transform.Children.Where(c => c.gameObject.Name == "AudioPlayer" && c.gameObject.activeSelf).ToList();
+        Assert.Equal(2, playing().Count);
 
         for (int i = 0; i < 12; i++) _scene.Tick(1f / 60f); // 0.2 s > the 0.1 s clip
 
-        Assert.Equal(1, players());
-        Assert.True(_scene.MainCamera!.transform.Children.Single().gameObject.GetComponent<AudioSource>()!.loop);
+        Assert.True(Assert.Single(playing()).gameObject.GetComponent<AudioSource>()!.loop);
+        Assert.Equal(1, _audio.PlayingCount);
+    }
+
+    [Fact]
+    public void OneShots_OneAfterAnother_PlayOnTheSameObject_AndAllocateNothing()
+    {
+        var holder = Publish(("Money", [_short]));
+        void Plays(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                holder.PlayFromSoundPack("Money", false);
+                for (int f = 0; f < 12; f++) _scene.Tick(1f / 60f);
+            }
+        }
+        // past the silent backend's bounded record of what played, which grows until then
+        Plays(SilentAudioBackend.MaxRecorded);
+
+        // the least of three rounds: runtime one-offs land in one round now and then
+        long allocated = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Plays(10);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        var last = holder.PlayFromSoundPack("Money", false)!;
+        Assert.Single(_scene.MainCamera!.transform.Children, c => c.gameObject.Name == "AudioPlayer");
+        Assert.True(last.isPlaying);
+        Assert.InRange(last.pitch, 0.9f, 1.1f);
+        Assert.Same(_short, _audio.Played[^1].Clip);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 namespace BanknoteExpress.Game.Tests.Bot;
 
+[Trait(Sweep.Category, Sweep.Name)]
 public sealed class AutoPilotTests : IDisposable
 {
     public void Dispose() => GameData.ResetForTests();

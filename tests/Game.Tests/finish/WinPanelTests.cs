@@ -33,6 +33,22 @@ public sealed class WinPanelTests
     }
 
     [Fact]
+    public void TrainWorthNothing_EmptiedAllTheSame_PromisesNoBonus()
+    {
+        using var world = new FinishWorld(banknoteMoney: 0, balls: 1, wagons: 1, damage: 2f);
+        world.ReachFinish(2);
+        world.UntilCannonOpens();
+        world.TapWagon(1);
+        Assert.True(world.Until(() => world.State == UIState.Win, 10f), "the win panel never showed");
+        world.Seconds(3f);
+
+        var summary = world.Finish.Summary!;
+        Assert.Equal(WinSummary.Complete, summary.Title!.text);
+        Assert.Equal("", summary.Bonus!.text);
+        Assert.Equal(WinSummary.BarCollected, summary.BarCaption!.text);
+    }
+
+    [Fact]
     public void BonusCountDown_IsLabelledAsGoingToTheWallet_SoItsZeroReadsAsPaid()
     {
         using var world = new FinishWorld(balls: 1, wagons: 1, damage: 2f);

@@ -135,7 +135,7 @@ public sealed class TutorialHandTests
     }
 
     [Fact]
-    public void TrailCopy_FadesToClearAndIsGoneAfterItsLife()
+    public void TrailCopy_FadesToClearAndIsGoneAfterItsLife_ThenServesTheNextStep()
     {
         _hand._useTrail = true;
         Pointer(new Vector2(900f, 1000f), held: true);
@@ -147,7 +147,45 @@ public sealed class TutorialHandTests
         Assert.Equal(1f, image.color.R);
 
         _game.Frames(3);
-        Assert.True(copy.IsDestroyed);
+        Assert.False(copy.activeInHierarchy);
+
+        // the next step of the trail shows a faded copy again, at full strength, rather than a new one
+        int made = _trails.childCount;
+        Pointer(new Vector2(860f, 1000f), held: true);
+        _game.Frames(1);
+        Assert.Equal(made, _trails.childCount);
+        Assert.Contains(_trails.Children, c => c.gameObject.activeSelf && c.gameObject.GetComponent<UIImage>()!.color.A > 0.7f);
+    }
+
+    [Fact]
+    public void Trail_ALongSwipe_AllocatesNothing_AndShowsOnlyTheLastCopies()
+    {
+        _hand._useTrail = true;
+        var at = new Vector2(100f, 1000f);
+        void Swipe(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                at.X = 100f + (i * 40f) % 800f;
+                Pointer(at, held: true);
+                _game.Frames(1);
+            }
+        }
+        Swipe(60);
+
+        // the least of three rounds: runtime one-offs land in one round now and then
+        long allocated = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Swipe(60);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        int shown = _trails.Children.Count(c => c.gameObject.activeSelf);
+        // a copy a frame, each fading over 0.3 s: about eighteen at once
+        Assert.InRange(shown, 10, 20);
+        Assert.Equal(0, allocated);
     }
 
     void Pointer(Vector2 at, bool held) => _game.Scene.Input.SetPointer(at, held);

@@ -7,6 +7,7 @@ namespace BanknoteExpress.Game.Tests.Replay;
 /// scene receives is recorded through the replay file, then a fresh scene without the bot is fed that input and
 /// must pass through the same game state on every frame.
 /// </summary>
+[Trait(Sweep.Category, Sweep.Name)]
 public sealed class ReplayDeterminismTests : IDisposable
 {
     private const int Seed = 7;

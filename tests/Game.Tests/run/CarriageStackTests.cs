@@ -93,4 +93,21 @@ public sealed class CarriageStackTests : IDisposable
         Assert.All(notes, n => Assert.False(n.gameObject.activeSelf));
         Assert.Equal(stock + 3, PoolContainer.Active.moneys.AvailableCount);
     }
+
+    [Fact]
+    public void Destroy_AfterSomeWereThrownOff_ReturnsOnlyTheOnesStillAboard()
+    {
+        _world = new RunWorld(wagons: 1, points: 4, layers: 1);
+        var wagon = _world.Wagon(1);
+        var notes = Enumerable.Range(0, 3).Select(_ => Note()).ToList();
+        foreach (var n in notes) wagon.AddMoney(n);
+        // thrown off: it flies free of the carriage and no longer goes with it
+        notes[1].Unlink();
+
+        _world.Scene.DestroyImmediate(wagon.gameObject);
+
+        Assert.False(notes[0].gameObject.activeSelf);
+        Assert.True(notes[1].gameObject.activeSelf);
+        Assert.False(notes[2].gameObject.activeSelf);
+    }
 }

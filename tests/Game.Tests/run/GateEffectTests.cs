@@ -60,6 +60,21 @@ public sealed class GateEffectTests : IDisposable
     }
 
     [Fact]
+    public void DivideGateOfZero_LeavesTheTrainsWorthAsItWas()
+    {
+        // the level files refuse it; a gate made in code must still not make the train worth infinity
+        var train = _world.Train;
+        train.ClaimMoney(4);
+        _world.Seconds(1f);
+
+        Enter(Gate(Gates.GatesState.Divide, 0f));
+        _world.Seconds(1f);
+
+        Assert.Equal(200f, train.TrainWorth);
+        Assert.Equal("200$", train.MoneyText!.text);
+    }
+
+    [Fact]
     public void TheTableAbove_NamesEveryGateKind()
     {
         // a kind added to the game needs its row: its label, what it does to the banknotes and the worth

@@ -3,6 +3,7 @@ using Xunit.Abstractions;
 
 namespace BanknoteExpress.Game.Tests.Tools;
 
+[Trait(Sweep.Category, Sweep.Name)]
 public sealed class ContentFuzzTests(ITestOutputHelper output)
 {
     [Fact]

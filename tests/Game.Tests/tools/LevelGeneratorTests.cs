@@ -2,6 +2,7 @@ using LevelGenerator;
 
 namespace BanknoteExpress.Game.Tests.Tools;
 
+[Trait(Sweep.Category, Sweep.Name)]
 public sealed class LevelGeneratorTests
 {
     static readonly GameData Data = GameDataLoader.Load(Path.Combine(ContentPaths.Root, GameDataLoader.FileName), []);

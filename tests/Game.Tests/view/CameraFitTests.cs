@@ -5,6 +5,7 @@ using Velk.UI.Main;
 namespace BanknoteExpress.Game.Tests.View;
 
 /// <summary>The run's camera at every window shape, on the shipped levels, as the player sees it.</summary>
+[Trait(Sweep.Category, Sweep.Name)]
 public sealed class CameraFitTests
 {
     // travel time the player gets to see a gate pair, a bomb or a loose carriage coming
