@@ -73,6 +73,32 @@ public sealed class CollectionTests
         Assert.Equal(Enumerable.Range(1, 20).Select(k => k * 40), counted);
     }
 
+    [Theory]
+    [InlineData(1, 10, 8)]  // fewer than twenty: twenty small steps
+    [InlineData(3, 10, 24)] // twenty or more: a step a banknote
+    public void Bar_OnlyGrowsAsTheBanknotesArrive_AndStopsAtTheShareCollected(int wagons, int each, int knocked)
+    {
+        using var world = new FinishWorld(banknoteMoney: 100, wagons: wagons, layers: 4);
+        world.ReachFinish(Enumerable.Repeat(each, wagons).ToArray());
+        world.Seconds(0.5f);
+        KnockOutAndCollect(world, knocked);
+        var bar = world.Finish.Bar!;
+        var fills = new List<float> { bar.fillAmount };
+        Assert.True(world.Until(() =>
+        {
+            fills.Add(bar.fillAmount);
+            return world.State == UIState.Win;
+        }, 10f), "the win panel never showed");
+
+        for (int i = 1; i < fills.Count; i++)
+            Assert.True(fills[i] >= fills[i - 1] - 1e-5f, $"the bar went back from {fills[i - 1]} to {fills[i]}");
+        float share = knocked / (float)(wagons * each);
+        Assert.Equal(share, fills[^1], 3);
+        // in even steps: no leap at the end to make up for steps that fell short
+        float leap = fills.Zip(fills.Skip(1), (a, b) => b - a).Max();
+        Assert.True(leap <= share / 10f, $"the bar leapt by {leap} of {share}");
+    }
+
     [Fact]
     public void Collection_TicksAlongTheBar_ClimbingAsItFills_ThenTheWinSound()
     {
