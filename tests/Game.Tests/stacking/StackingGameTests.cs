@@ -100,6 +100,9 @@ public sealed class StackingGameTests : IDisposable
         Assert.Equal(new StackingResult(1, 4, 1, 3, best), Assert.Single(results));
         Assert.Equal(newBest, _stacking.IsNewBest);
         Assert.Equal(best, _game.Prefs.GetInt(StackingGame.BestKey(1), 0));
+        // sold wagons shrink away at the platform, and the train waited at the station for it
+        Assert.All(sold, w => Assert.True(w.gameObject.IsDestroyed, "a sold wagon still stands"));
+        Assert.InRange(_stacking.Level!.Follower.distance, 36f, 36.2f);
     }
 
     [Fact]
@@ -324,6 +327,8 @@ public sealed class StackingGameTests : IDisposable
 
         Assert.True(Visible("StackStartPanel"));
         Assert.Equal("STATION 2: SECOND", Text("LevelTitle"));
+        // the first station is gone, not left standing under the second
+        Assert.Equal(["Stacking Second"], _game.Scene.Roots.SelectMany(Descendants).Select(t => t.gameObject.Name).Where(n => n.StartsWith("Stacking ", StringComparison.Ordinal)));
         Assert.Equal(1, _game.Prefs.GetInt(StackingGame.PREFS_KEY_LEVEL, 0));
         Assert.Equal("NO DELIVERY YET", Text("Best"));
         Assert.Equal(Vector3.One, _stacking.Level!.Train.Bottom!.transform.localScale);
@@ -352,6 +357,38 @@ public sealed class StackingGameTests : IDisposable
         Assert.True(train.transform.position.X > 0.5f, $"the train stayed at {train.transform.position}");
         // a fifth of the screen's width at a slide ratio of 2 is 0.4 of the steering range, 1.6 wide
         Assert.Equal(0.64f, train.DeltaX, 3);
+    }
+
+    [Fact]
+    public void Drag_OnTheNextLevel_StartsFromTheMiddle()
+    {
+        _game.Frames(5);
+        Tap("StartButton");
+        Drag(10);
+        _game.Frames(600);
+        Tap("NextButton");
+        _game.Frames(60);
+        Tap("StartButton");
+        Drag(1);
+
+        // one step of a fiftieth of the screen: 0.04 of the steering range, from the middle
+        Assert.Equal(0.064f, _stacking.Level!.Train.DeltaX, 3);
+    }
+
+    void Drag(int moves)
+    {
+        var size = _game.Scene.Input.screenSize;
+        var at = new Vector2(size.X * 0.5f, size.Y * 0.7f);
+        _game.Scene.Input.SetPointer(at, true);
+        _game.Frames(1);
+        for (int i = 0; i < moves; i++)
+        {
+            at.X += size.X * 0.02f;
+            _game.Scene.Input.SetPointer(at, true);
+            _game.Frames(1);
+        }
+        _game.Scene.Input.SetPointer(at, false);
+        _game.Frames(1);
     }
 
     [Fact]

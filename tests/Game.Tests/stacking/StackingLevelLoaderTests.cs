@@ -82,6 +82,7 @@ public sealed class StackingLevelLoaderTests
     [InlineData("\"track\": [[0, 0, 0], [0, 0, -5000]]", "track[1]", "further than")]
     [InlineData("\"track\": [[0, 0, 0], [-2001, 0, 0]]", "track[1]", "further than")]
     [InlineData("\"track\": [[0, 0, 0], [0, 2001, -40]]", "track[1]", "further than")]
+    [InlineData("\"track\": [[0, 0, 0], [0, 0, -40]], \"speed\": 3", "speed", "not a field")]
     public void Parse_FaultyTrack_IsRefusedWithFieldAndReason(string track, string field, string reason)
     {
         var e = Assert.Throws<LevelFileException>(() =>
@@ -89,6 +90,13 @@ public sealed class StackingLevelLoaderTests
 
         Assert.Equal(field, e.Field);
         Assert.Contains(reason, e.Reason);
+    }
+
+    [Fact]
+    public void Parse_TrackPointAtTheLimit_IsTaken()
+    {
+        var level = StackingLevelLoader.Parse(Level("""{"type": "station", "distance": 30}""", "\"track\": [[0, 0, 0], [0, 0, -2000]]"), "t.json");
+        Assert.Equal(2000f, level.Path.Length, 1);
     }
 
     [Fact]
