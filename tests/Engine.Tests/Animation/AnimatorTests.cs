@@ -62,14 +62,7 @@ public class AnimatorTests
         }
         Pulses(3);
 
-        // the least of three rounds: runtime one-offs land in one round now and then
-        long allocated = long.MaxValue;
-        for (int round = 0; round < 3; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Pulses(10);
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        long allocated = Allocations.LeastOfThree(() => Pulses(10));
 
         Assert.Equal(33, hooks.ScaleEnds);
         Assert.Equal(Vector3.One, anim.transform.localScale);

@@ -30,14 +30,7 @@ public class PooledBodyTests
         Steps(scene, 30);
         for (int i = 0; i < 5; i++) Reuse(scene, note, i);
 
-        // the least of three rounds: runtime one-offs (a method compiled again) land in one round now and then
-        long allocated = long.MaxValue;
-        for (int round = 0; round < 3; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 10; i++) Reuse(scene, note, 0.5f * i);
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        long allocated = Allocations.LeastOfThree(() => { for (int i = 0; i < 10; i++) Reuse(scene, note, 0.5f * i); });
 
         Assert.Equal(4.5f, note.transform.position.X, 1e-3f);
         // resting on the floor (top at 0), not still falling nor through it

@@ -21,19 +21,14 @@ public class PulsingShapeTests
             block.transform.localScale = new Vector3(1f + 0.01f * i);
             Steps(scene, 1);
         }
-        // the least of three rounds: a step that allocates does so every round, while the runtime's own one-off
-        // work (a method compiled again, a type loaded) lands in one round now and then
-        long allocated = long.MaxValue;
-        for (int round = 0; round < 3; round++)
+        long allocated = Allocations.LeastOfThree(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 40; i++)
             {
                 block.transform.localScale = new Vector3(1.2f + 0.5f * MathF.Sin(i * 0.3f));
                 Steps(scene, 1);
             }
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
 
         block.transform.localScale = new Vector3(3f);
         Steps(scene, 1);

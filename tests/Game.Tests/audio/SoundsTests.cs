@@ -143,14 +143,7 @@ public class SoundsTests : IDisposable
         // past the silent backend's bounded record of what played, which grows until then
         Plays(SilentAudioBackend.MaxRecorded);
 
-        // the least of three rounds: runtime one-offs land in one round now and then
-        long allocated = long.MaxValue;
-        for (int round = 0; round < 3; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Plays(10);
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        long allocated = Allocations.LeastOfThree(() => Plays(10));
 
         var last = holder.PlayFromSoundPack("Money", false)!;
         Assert.Single(_scene.MainCamera!.transform.Children, c => c.gameObject.Name == "AudioPlayer");

@@ -94,14 +94,7 @@ public sealed class MoneyCounterTests : IDisposable
         }
         Pickups(3);
 
-        // the least of three rounds: runtime one-offs land in one round now and then
-        long allocated = long.MaxValue;
-        for (int round = 0; round < 3; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Pickups(10);
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        long allocated = Allocations.LeastOfThree(() => Pickups(10));
         for (int f = 0; f < 40; f++) _scene.Tick(0.01f);
 
         Assert.Equal("660$", world.text);

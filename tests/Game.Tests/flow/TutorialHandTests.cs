@@ -173,14 +173,7 @@ public sealed class TutorialHandTests
         }
         Swipe(60);
 
-        // the least of three rounds: runtime one-offs land in one round now and then
-        long allocated = long.MaxValue;
-        for (int round = 0; round < 3; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Swipe(60);
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        long allocated = Allocations.LeastOfThree(() => Swipe(60));
 
         int shown = _trails.Children.Count(c => c.gameObject.activeSelf);
         // a copy a frame, each fading over 0.3 s: about eighteen at once
