@@ -302,14 +302,17 @@ public sealed class CollectionTests
         Assert.Equal(77UL, world.Finish.GetMoney(1));
     }
 
-    [Fact]
-    public void RestartDuringTheCollection_StopsTheFinish_AndTheNewRunNeverJumpsToTheWinPanel()
+    [Theory]
+    // seconds into the collection → the wallet kept (the six banknotes are all called, and paid, after 0.6 s)
+    [InlineData(0.25f, 0UL)]
+    [InlineData(0.8f, 60UL)]
+    public void RestartDuringTheCollection_StopsTheFinish_AndTheNewRunNeverJumpsToTheWinPanel(float after, ulong wallet)
     {
         using var world = new FinishWorld(banknoteMoney: 10, wagons: 1);
         world.ReachFinish(6);
         world.Seconds(0.5f);
         KnockOutAndCollect(world, 6);
-        world.Seconds(0.25f);
+        world.Seconds(after);
 
         LevelManager.Default!.RestartLevel();
         UIManager.Default!.CurentState = UIState.Start;
@@ -318,7 +321,29 @@ public sealed class CollectionTests
         Assert.Equal(UIState.Start, world.State);
         Assert.Null(FinishArea.Current);
         Assert.False(world.Finish.BallsText!.activeSelf);
-        Assert.Equal(0UL, world.Wallet);
+        Assert.Equal(wallet, world.Wallet);
+    }
+
+    [Fact]
+    public void RestartWhileTheFinishTrainIsRebuilt_LeavesTheNewRunStandingAtItsStart()
+    {
+        using var world = new FinishWorld(banknoteMoney: 10, wagons: 2);
+        // the screen has just closed: the finish train is rebuilt behind it, its roll not yet begun
+        world.ReachFinish([4, 4], 0.6f);
+        Assert.NotNull(FinishArea.Current);
+
+        LevelManager.Default!.RestartLevel();
+        UIManager.Default!.CurentState = UIState.Start;
+        world.Game.Frames(2);
+        var train = world.Train;
+        var start = train.transform.position;
+        int wagons = train.Carriages.Count;
+        world.Seconds(3f);
+
+        Assert.Null(FinishArea.Current);
+        Assert.Equal(start, train.transform.position);
+        Assert.Equal(wagons, train.Carriages.Count);
+        Assert.Equal(UIState.Start, world.State);
     }
 
     [Theory]
