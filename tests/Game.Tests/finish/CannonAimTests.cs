@@ -48,6 +48,47 @@ public sealed class CannonAimTests
         Assert.Equal([4, 6, 6], world.Train.Carriages.Skip(1).Select(c => c.moneyAmount));
     }
 
+    [Fact]
+    public void PickedWagon_StaysPicked_WhenAWagonAheadOfItBreaks()
+    {
+        using var world = new FinishWorld(wagons: 3, damage: 2f, area: Near());
+        world.ReachFinish(2, 6, 6);
+        world.UntilCannonOpens();
+        Assert.True(world.Until(() => SplineManager.Active!.Spline!.IsAtEnd, 60f));
+        var aim = FinishArea.Current!.Aim!;
+        var third = world.Train.Carriages[3];
+        world.Scene.Actions.Press(ActionInput.Right);
+        world.Game.Frames(1);
+        world.Scene.Actions.Press(ActionInput.Right);
+        world.Game.Frames(1);
+
+        // the first wagon breaks under a ball from elsewhere
+        var ball = world.Scene.Create("Ball").AddComponent<CannonBallLogic>();
+        ball.moneyPerHit = 2;
+        ball.OnTriggerEnter(world.Train.Carriages[1].GetComponent<Collider>()!);
+        world.Game.Frames(2);
+        Assert.Equal(3, world.Train.Carriages.Count);
+
+        Assert.Same(third, world.Train.Carriages[aim.Picked]);
+        AssertOnGround(CannonAim.MiddleOf(third), aim.marker!);
+    }
+
+    [Theory]
+    [InlineData(ActionInput.Left)]
+    [InlineData(ActionInput.Right)]
+    public void ArrowKey_WithNoWagonBehindTheLocomotive_ChangesNothing_AndTheFinishStillEnds(string key)
+    {
+        using var world = new FinishWorld(wagons: 1);
+        world.ReachFinish([]);
+        world.Game.Frames(2);
+
+        world.Scene.Actions.Press(key);
+        world.Game.Frames(1);
+
+        Assert.Equal(1, FinishArea.Current!.Aim!.Picked);
+        Assert.True(world.Until(() => world.State == Velk.UI.Main.UIState.Win, 6f), "the finish never ended");
+    }
+
     /// <summary>The test yard with its cannon beside the spot where the train stops.</summary>
     internal static FinishAreaFile Near() => FinishAreaLoader.Parse(
         FinishWorld.Area.Replace("\"cannon\": { \"distance\": 20, \"offset\": 4 }", "\"cannon\": { \"distance\": 34, \"offset\": 4 }"), "finish.json");
@@ -58,13 +99,15 @@ public sealed class CannonAimTests
         using var world = new FinishWorld(wagons: 3, balls: 1, area: Near());
         world.ReachFinish(6, 6, 6);
         var marker = FinishArea.Current!.Aim!.marker!;
-        Assert.False(marker.activeSelf);
-        world.UntilCannonOpens();
-        Assert.True(world.Until(() => SplineManager.Active!.Spline!.IsAtEnd, 60f));
         var camera = world.Scene.MainCamera!;
         var spot = new Vector3(6f, 0f, -30f);
         var pixel = camera.WorldToScreenPoint(spot);
         var at = new Vector2(pixel.X, pixel.Y);
+        // the cannon is still shut: nothing to aim yet
+        Hover(world, at + new Vector2(10f, 0f));
+        Assert.False(marker.activeSelf);
+        world.UntilCannonOpens();
+        Assert.True(world.Until(() => SplineManager.Active!.Spline!.IsAtEnd, 60f));
 
         Hover(world, at);
         Assert.True(marker.activeSelf);
@@ -73,8 +116,8 @@ public sealed class CannonAimTests
         world.Scene.Actions.Press(ActionInput.Right);
         world.Game.Frames(1);
         AssertOnGround(CannonAim.MiddleOf(world.Train.Carriages[2]), marker);
-        // a tremble of the hand is not a move
-        Hover(world, at + new Vector2(1f, 1f));
+        // a tremble of the hand, two pixels at most, is not a move
+        Hover(world, at + new Vector2(2f, 0f));
         AssertOnGround(CannonAim.MiddleOf(world.Train.Carriages[2]), marker);
         Hover(world, at);
         Hover(world, at + new Vector2(0f, 3f));
