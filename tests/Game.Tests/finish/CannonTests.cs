@@ -219,6 +219,67 @@ public sealed class CannonTests
         Assert.InRange(Vector3.Distance(first, last), reach - 0.5f, reach + 0.5f);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void LastBallFired_FurtherTapsFireNothing_AndTheCounterStaysAtZero(int balls)
+    {
+        using var world = new FinishWorld(balls: balls, wagons: 1);
+        world.ReachFinish(3);
+        world.UntilCannonOpens();
+        Assert.Equal($"X{balls}", world.Finish.Text!.text);
+        var cannon = world.Cannon;
+        var tap = FieldTap(world);
+        for (int shot = 0; shot < balls; shot++)
+        {
+            world.Tap(tap);
+            Assert.True(world.Until(() => cannon.BallsLeft == balls - shot - 1, 2f), $"shot {shot + 1} was never fired");
+            world.Seconds(0.5f);
+        }
+        var last = cannon.LastBall;
+
+        // the last ball is still in the air: the finish has not ended yet, and the taps go on
+        world.Tap(tap);
+        world.Tap(tap);
+        world.Seconds(0.3f);
+
+        Assert.Same(last, cannon.LastBall);
+        Assert.Equal(0, cannon.BallsLeft);
+        Assert.Equal("X0", world.Finish.Text.text);
+    }
+
+    [Theory]
+    // where a second tap lands, seen from the cannon, after a first shot straight along the track
+    [InlineData(-3f, -24f)]
+    [InlineData(10f, -16f)]
+    public void Barrel_TurnsAtItsTurnSpeed_SoAShotLeavesWhenTheBarrelPointsThere(float x, float z)
+    {
+        using var world = new FinishWorld(balls: 5, wagons: 1);
+        world.ReachFinish(3);
+        world.UntilCannonOpens();
+        var cannon = world.Cannon;
+        var barrel = cannon.cannonBarrel!.position;
+        var first = new Vector3(barrel.X, 0f, barrel.Z - 6f);
+        Tap(world, first);
+        Assert.True(world.Until(() => cannon.BallsLeft == 4, 2f));
+        world.Seconds(0.6f);
+
+        var second = new Vector3(x, 0f, z);
+        Tap(world, second);
+        double pressed = world.Scene.Clock.time;
+        Assert.True(world.Until(() => cannon.BallsLeft == 3, 2f), "the second tap never fired");
+        double took = world.Scene.Clock.time - pressed;
+
+        float angle = MathF.Acos(Vector3.Dot(Vector3.Normalize(first - barrel), Vector3.Normalize(second - barrel))) * 180f / MathF.PI;
+        Assert.InRange(took, angle / cannon.rotationSpeed - 0.03, angle / cannon.rotationSpeed + 0.07);
+    }
+
+    private static void Tap(FinishWorld world, Vector3 ground)
+    {
+        var p = world.Scene.MainCamera!.WorldToScreenPoint(ground);
+        world.Tap(new Vector2(p.X, p.Y));
+    }
+
     [Fact]
     public void BreakingTheLastWagon_EndsTheFinishWithBallsLeft_AndTheCollectionFollowsASecondLater()
     {

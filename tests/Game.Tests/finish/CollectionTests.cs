@@ -325,6 +325,26 @@ public sealed class CollectionTests
     }
 
     [Fact]
+    public void RestartWithTheCannonOpen_TakesItsHintAway_AndHandsTheKeysBackToSteering()
+    {
+        using var world = new FinishWorld(wagons: 1);
+        world.ReachFinish(3);
+        world.UntilCannonOpens();
+        var hint = world.Finish.Tutorial!.Tutorial!;
+        Assert.True(hint.activeSelf);
+        // while the cannon stands the arrows pick wagons and the host sends the fire key, instead of steering
+        Assert.False(world.Scene.Actions.steerWithKeys);
+
+        LevelManager.Default!.RestartLevel();
+        UIManager.Default!.CurentState = UIState.Start;
+        world.Game.Frames(2);
+
+        Assert.False(hint.activeSelf);
+        Assert.False(world.Finish.BallsText!.activeSelf);
+        Assert.True(world.Scene.Actions.steerWithKeys);
+    }
+
+    [Fact]
     public void RestartWhileTheFinishTrainIsRebuilt_LeavesTheNewRunStandingAtItsStart()
     {
         using var world = new FinishWorld(banknoteMoney: 10, wagons: 2);
