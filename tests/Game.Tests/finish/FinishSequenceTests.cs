@@ -155,6 +155,11 @@ public sealed class FinishSequenceTests
     {
         using var world = new FinishWorld(wagons: Math.Max(counts.Length, 1));
         world.ReachFinish(counts);
+        // a second's pause for the eye once the rebuilt train rolls, then the collection
+        world.Seconds(0.2f + 0.9f);
+        Assert.False(world.Finish.isCollectStart);
+        world.Seconds(0.2f);
+        Assert.True(world.Finish.isCollectStart);
 
         Assert.True(world.Until(() => world.State == UIState.Win, 6f), "the finish never ended");
         Assert.Equal(0UL, world.Wallet);
@@ -228,6 +233,8 @@ public sealed class FinishSequenceTests
         var train = world.Train;
         Assert.NotNull(train.GetComponent<Collider>());
         Assert.NotNull(train.MoneyText);
+        // the finish has its own bar: the train's worth label stays hidden
+        Assert.False(train.MoneyText!.gameObject.activeSelf);
         Assert.Equal(3, train.MoneyLayersNum);
         Assert.Equal(1.7f, train.incomeFactor);
     }
