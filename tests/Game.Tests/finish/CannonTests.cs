@@ -58,6 +58,24 @@ public sealed class CannonTests
     }
 
     [Fact]
+    public void WagonBroken_ItsBanknotesStayOut_ToFlyToTheCollector()
+    {
+        using var world = new FinishWorld(wagons: 1);
+        world.ReachFinish(4);
+        world.Seconds(0.5f);
+        var wagon = world.Train.Carriages[1];
+        var ball = world.Scene.Create("Ball").AddComponent<CannonBallLogic>();
+        ball.moneyPerHit = 4;
+
+        ball.OnTriggerEnter(wagon.GetComponent<Collider>()!);
+        world.Game.Frames(2);
+
+        Assert.True(wagon.IsDestroyed);
+        Assert.Equal(4, world.Finish.moneys.Count);
+        Assert.All(world.Finish.moneys, m => Assert.True(m.isActiveAndEnabled, "a knocked-out banknote went with its wagon"));
+    }
+
+    [Fact]
     public void OneBall_TouchingTwoWagonsInOneStep_HitsOnlyTheFirst()
     {
         using var world = new FinishWorld(wagons: 2);
