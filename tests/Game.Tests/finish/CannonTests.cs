@@ -299,6 +299,37 @@ public sealed class CannonTests
     }
 
     [Fact]
+    public void FinishEvents_TellTheBalanceBotWhatThePlayerSaw_ShotsBanknotesWagonsAndMoney()
+    {
+        using var world = new FinishWorld(balls: 5, wagons: 1, damage: 3f);
+        world.ReachFinish(8);
+        world.UntilCannonOpens();
+        var cannon = world.Cannon;
+        int fired = 0, knocked = 0, broken = 0;
+        ulong credited = 0, rewarded = 0;
+        cannon.OnFired += () => fired++;
+        cannon.OnKnockedOut += n => knocked += n;
+        cannon.OnCarriageBroken += () => broken++;
+        world.Finish.OnCredited += m => credited += m;
+        world.Finish.OnRewarded += m => rewarded += m;
+
+        // a miss, then two hits: 3 of the 8 banknotes, then 3 more and the wagon breaks with its last 2
+        world.Tap(FieldTap(world));
+        Assert.True(world.Until(() => cannon.BallsLeft == 4, 2f));
+        world.Seconds(0.6f);
+        world.TapWagon(1);
+        Assert.True(world.Until(() => world.Train.Carriages[1].moneyAmount == 5, 3f), "the first hit never landed");
+        world.Seconds(0.6f);
+        world.TapWagon(1);
+        Assert.True(world.Until(() => world.State == UIState.Win, 12f));
+        world.Seconds(2.5f);
+
+        Assert.Equal((3, 8, 1), (fired, knocked, broken));
+        Assert.Equal((80UL, 80UL), (credited, rewarded));
+        Assert.Equal(160UL, world.Wallet);
+    }
+
+    [Fact]
     public void BreakingTheLastWagon_EndsTheFinishWithBallsLeft_AndTheCollectionFollowsASecondLater()
     {
         using var world = new FinishWorld(balls: 5, wagons: 1, damage: 2f);
