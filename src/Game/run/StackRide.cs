@@ -1,0 +1,123 @@
+/// <summary>
+/// Carries one wagon's banknote stacks. A landed banknote rides its slot (its pose follows the slot with no work of
+/// its own), and each step only a stack whose slot slid sideways or turned is worked on, in the slot's frame: every
+/// layer first stays where it was in the world, then closes on the layer below, so a stack leans on a bend and
+/// straightens again. A stack left still on a straight run settles and costs one look at its slot per step.
+/// </summary>
+internal sealed class StackRide
+{
+    // sway under these is below a tenth of a millimetre per step: not worth the walk
+    private const float SettleDistance = 1e-4f;
+    private const float SettledSlide = 2.5e-4f;
+    // cos² of half the turn: about a tenth of a degree since it settled
+    private const float SettledTurn = 1f - 1e-6f;
+
+    private struct SlotState
+    {
+        public Matrix4x4 Seen;    // the slot's frame at the last step
+        public Quaternion Turn;   // its turn at the last step it was worked on (held while settled)
+        public bool Known, Settled;
+        public int Count;
+    }
+
+    private readonly SlotState[] _slots = new SlotState[Carriage.MaxSlots];
+
+    /// <summary>The stack on <paramref name="slot"/> is worked on again from the next step.</summary>
+    public void Wake(int slot)
+    {
+        if ((uint)slot < (uint)_slots.Length) _slots[slot].Settled = false;
+    }
+
+    public bool IsSettled(int slot) => (uint)slot < (uint)_slots.Length && _slots[slot].Settled;
+
+    public void Step(List<Transform> points, List<MoneyLogic>[] stacks, float dt)
+    {
+        int n = Math.Min(Math.Min(points.Count, stacks.Length), _slots.Length);
+        for (int i = 0; i < n; i++) StepSlot(ref _slots[i], points[i], stacks[i], dt);
+    }
+
+    private static void StepSlot(ref SlotState s, Transform slot, List<MoneyLogic> stack, float dt)
+    {
+        if (stack.Count == 0)
+        {
+            s.Known = false;
+            s.Settled = false;
+            return;
+        }
+        var now = slot.localToWorldMatrix;
+        var turn = slot.rotation;
+        if (!s.Known)
+        {
+            s.Seen = now;
+            s.Turn = turn;
+            s.Known = true;
+        }
+        bool straight = RunsStraight(s, now, turn, slot.forward);
+        if (s.Settled && s.Count == stack.Count && straight)
+        {
+            s.Seen = now;
+            return;
+        }
+        s.Settled = false;
+
+        var toSlot = slot.worldToLocalMatrix;
+        // a point of the slot's frame at the last step, where it lies in the frame now: the layer's inertia
+        var carry = s.Seen * toSlot;
+        var gap = Vector3.TransformNormal(slot.up * MoneyLogic.LayerGap, toSlot);
+        float moved = 0f;
+        bool allRiding = true;
+        for (int k = 0; k < stack.Count; k++)
+        {
+            var note = stack[k];
+            var t = note.transform;
+            if (t.anchor != slot)
+            {
+                // still on its way, or placed by hand: it follows the stack by itself
+                note.StopRidingIfLost();
+                allRiding = false;
+                continue;
+            }
+            Vector3 was = t.ridePoint;
+            Vector3 p = Vector3.Transform(was, carry);
+            Vector3 target;
+            float rate;
+            int layer = note.LayerNum;
+            if (note.isFirst || layer == 0 || layer > stack.Count)
+            {
+                target = Vector3.Zero;
+                rate = 100f;
+            }
+            else
+            {
+                var under = stack[layer - 1].transform;
+                target = (under.anchor == slot ? under.ridePoint : Vector3.Transform(under.position, toSlot)) + gap;
+                target.Z = 0f;
+                rate = 30f;
+            }
+            p += (target - p) * Math.Clamp(dt * rate, 0f, 1f);
+            p.Z = 0f;
+            t.SetRidePoint(p);
+            moved = MathF.Max(moved, Vector3.DistanceSquared(p, was));
+        }
+        // settled once a step of a slot running straight leaves every layer where it was
+        // (a steady slide would hold a steady lean, which must not freeze)
+        if (allRiding && straight && moved < SettleDistance * SettleDistance)
+        {
+            s.Settled = true;
+            s.Count = stack.Count;
+        }
+        s.Seen = now;
+        if (!s.Settled) s.Turn = turn;
+    }
+
+    // the slot only moved along its own forward axis since the last step, and has not turned since it was last
+    // worked on: that is what a straight run does, and the stack does not sway from it
+    private static bool RunsStraight(in SlotState s, in Matrix4x4 now, Quaternion turn, Vector3 forward)
+    {
+        float dot = Quaternion.Dot(turn, s.Turn);
+        if (dot * dot < SettledTurn * turn.LengthSquared() * s.Turn.LengthSquared()) return false;
+        var moved = now.Translation - s.Seen.Translation;
+        float along = Vector3.Dot(moved, forward);
+        return moved.LengthSquared() - along * along < SettledSlide * SettledSlide;
+    }
+}
