@@ -70,6 +70,7 @@ public sealed class MoneyLogic : PooledItem
     public void StartMoving()
     {
         StopRiding();
+        carriage?.WakeStack(PosNum);
         endPoint = carriage != null && PosNum < carriage.MoneyPoints.Count ? carriage.MoneyPoints[PosNum] : null;
         isMoving = true;
         timer = 0f;
@@ -101,6 +102,7 @@ public sealed class MoneyLogic : PooledItem
     public void Unlink()
     {
         StopRiding();
+        carriage?.WakeStack(PosNum);
         carriage?.Unlink(this);
     }
 

@@ -18,14 +18,34 @@ internal sealed class StackRide
         public Quaternion Turn;   // its turn at the last step it was worked on (held while settled)
         public bool Known, Settled;
         public int Count;
+        // the stack as last read: each banknote's transform and the place of the one it closes on (-1: the slot),
+        // kept side by side so a step walks two arrays and the transforms, not the banknotes
+        public bool Read;
+        public int ReadCount;
+        public Transform[] Notes;
+        public int[] Under;
     }
 
     private readonly SlotState[] _slots = new SlotState[Carriage.MaxSlots];
 
-    /// <summary>The stack on <paramref name="slot"/> is worked on again from the next step.</summary>
+    // room for this many layers is made with the wagon, so landing banknotes allocate nothing in play
+    private const int Layers = 16;
+
+    public StackRide()
+    {
+        for (int i = 0; i < _slots.Length; i++)
+        {
+            _slots[i].Notes = new Transform[Layers];
+            _slots[i].Under = new int[Layers];
+        }
+    }
+
+    /// <summary>The stack on <paramref name="slot"/> changed: it is read and worked on again at the next step.</summary>
     public void Wake(int slot)
     {
-        if ((uint)slot < (uint)_slots.Length) _slots[slot].Settled = false;
+        if ((uint)slot >= (uint)_slots.Length) return;
+        _slots[slot].Settled = false;
+        _slots[slot].Read = false;
     }
 
     public bool IsSettled(int slot) => (uint)slot < (uint)_slots.Length && _slots[slot].Settled;
@@ -60,20 +80,22 @@ internal sealed class StackRide
         }
         s.Settled = false;
 
+        if (!s.Read || s.ReadCount != stack.Count) ReadStack(ref s, stack);
         var toSlot = slot.worldToLocalMatrix;
         // a point of the slot's frame at the last step, where it lies in the frame now: the layer's inertia
         var carry = s.Seen * toSlot;
         var gap = Vector3.TransformNormal(slot.up * MoneyLogic.LayerGap, toSlot);
         float moved = 0f;
         bool allRiding = true;
-        for (int k = 0; k < stack.Count; k++)
+        var notes = s.Notes;
+        var unders = s.Under;
+        for (int k = 0; k < s.ReadCount; k++)
         {
-            var note = stack[k];
-            var t = note.transform;
+            var t = notes[k];
             if (t.anchor != slot)
             {
                 // still on its way, or placed by hand: it follows the stack by itself
-                note.StopRidingIfLost();
+                stack[k].StopRidingIfLost();
                 allRiding = false;
                 continue;
             }
@@ -81,15 +103,15 @@ internal sealed class StackRide
             Vector3 p = Vector3.Transform(was, carry);
             Vector3 target;
             float rate;
-            int layer = note.LayerNum;
-            if (note.isFirst || layer == 0 || layer > stack.Count)
+            int u = unders[k];
+            if (u < 0)
             {
                 target = Vector3.Zero;
                 rate = 100f;
             }
             else
             {
-                var under = stack[layer - 1].transform;
+                var under = notes[u];
                 target = (under.anchor == slot ? under.ridePoint : Vector3.Transform(under.position, toSlot)) + gap;
                 target.Z = 0f;
                 rate = 30f;
@@ -108,6 +130,25 @@ internal sealed class StackRide
         }
         s.Seen = now;
         if (!s.Settled) s.Turn = turn;
+    }
+
+    private static void ReadStack(ref SlotState s, List<MoneyLogic> stack)
+    {
+        int n = stack.Count;
+        if (s.Notes.Length < n)
+        {
+            s.Notes = new Transform[n * 2];
+            s.Under = new int[n * 2];
+        }
+        for (int k = 0; k < n; k++)
+        {
+            var note = stack[k];
+            int layer = note.LayerNum;
+            s.Notes[k] = note.transform;
+            s.Under[k] = note.isFirst || layer == 0 || layer > n ? -1 : layer - 1;
+        }
+        s.ReadCount = n;
+        s.Read = true;
     }
 
     // the slot only moved along its own forward axis since the last step, and has not turned since it was last
