@@ -56,6 +56,21 @@ public sealed class FinishSequenceTests
     }
 
     [Fact]
+    public void RebuiltTrain_WearsTheLookOfItsWorth_LocomotiveAndEveryWagon()
+    {
+        // six banknotes of 10: worth 60, past the second border
+        using var world = new FinishWorld(wagons: 2, tune: d => d.TrainUpgradeBorder = [0, 20, 50]);
+        world.ReachFinish(3, 3);
+        world.Seconds(0.3f);
+
+        var train = world.Train;
+        Assert.Equal(2, train.TrainLevel());
+        Assert.Equal([false, false, true], train.Trains.Take(3).Select(look => look.activeSelf));
+        foreach (var wagon in train.Carriages.Skip(1))
+            Assert.Equal([false, false, true], wagon.CarriagePrefabs.Take(3).Select(look => look.activeSelf));
+    }
+
+    [Fact]
     public void FinishArea_IsWholeWhenTheCoverOpens()
     {
         using var world = new FinishWorld(wagons: 2);
