@@ -350,7 +350,7 @@ public sealed class CollectionTests
     }
 
     [Fact]
-    public void RestartWithTheCannonOpen_TakesItsHintAway_AndHandsTheKeysBackToSteering()
+    public void RestartWithTheCannonOpen_TakesItsHintAndBanknotesAway_AndHandsTheKeysBackToSteering()
     {
         using var world = new FinishWorld(wagons: 1);
         world.ReachFinish(3);
@@ -367,6 +367,8 @@ public sealed class CollectionTests
         Assert.False(hint.activeSelf);
         Assert.False(world.Finish.BallsText!.activeSelf);
         Assert.True(world.Scene.Actions.steerWithKeys);
+        // the finish wagons' banknotes went back to the pool with them: none is left standing in the new run
+        Assert.DoesNotContain(world.All<MoneyLogic>(), m => m.isActiveAndEnabled);
     }
 
     [Fact]
