@@ -244,6 +244,8 @@ public sealed class CollectionTests
         stuck.transform.position = new Vector3(500f, -100f, 0f);
         Assert.True(world.Until(() => world.State == UIState.Win, 10f));
         Assert.Equal(60UL, world.Wallet);
+        // given up on, it is taken away rather than left lying where it stuck
+        Assert.False(stuck.isActiveAndEnabled);
     }
 
     [Fact]
