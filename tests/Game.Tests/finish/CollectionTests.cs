@@ -147,17 +147,22 @@ public sealed class CollectionTests
         // paid in the step that shows the first fortieth taken off the bar
         Assert.Equal("3.9K/4K", finish.WinBarProgress.text);
         var texts = new List<string>();
+        var halfway = new List<float>();
         for (int i = 0; i < 50 * 3; i++)
         {
             var fresh = world.All<UIMoney>().Where(l => !labels.Contains(l)).ToList();
             labels.AddRange(fresh);
             texts.AddRange(fresh.Select(l => l.GetComponent<BanknoteExpress.Engine.UI.UIText>()!.text));
+            if (finish.WinBarProgress.text == "2K/4K") halfway.Add(finish.WinBar!.fillAmount);
             world.Game.Frames(1);
         }
         Assert.Equal("0/4K", finish.WinBarProgress.text);
         Assert.Equal(10, labels.Count);
         Assert.All(labels, l => Assert.Equal(400UL, l.addSum));
         Assert.All(texts, t => Assert.Equal("+400$", t));
+        // the win bar empties with the count: half full when half the bonus is left
+        Assert.NotEmpty(halfway);
+        Assert.All(halfway, f => Assert.InRange(f, 0.49f, 0.51f));
         Assert.Equal(8000UL, world.Wallet);
     }
 
