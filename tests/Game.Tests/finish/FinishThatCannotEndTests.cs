@@ -23,9 +23,19 @@ public sealed class FinishThatCannotEndTests
     [Fact]
     public void TrainStoppedOutOfTheCannonsReach_TheFinishEndsByItselfAndPays()
     {
-        // as if such an area had been built anyway: the cannon stands by the start, far behind where the train stops
+        using var world = new FinishWorld(area: OutOfReach());
+        world.ReachFinish(6, 6, 6);
+        world.UntilCannonOpens();
+
+        Assert.True(world.Until(() => world.State == UIState.Win, 60f), "the finish never ended");
+        Assert.Equal(5, world.Cannon.BallsLeft); // it ended without a shot being fired
+    }
+
+    // as if such an area had been built anyway: the cannon stands by the start, far behind where the train stops
+    private static FinishAreaFile OutOfReach()
+    {
         var good = FinishAreaLoader.Parse(FinishWorld.Area, "finish.json");
-        var stuck = new FinishAreaFile
+        return new FinishAreaFile
         {
             SourcePath = good.SourcePath,
             Name = good.Name,
@@ -41,12 +51,21 @@ public sealed class FinishThatCannotEndTests
             CameraLookAt = good.CameraLookAt,
             CameraFieldOfView = good.CameraFieldOfView,
         };
-        using var world = new FinishWorld(area: stuck);
+    }
+
+    [Fact]
+    public void TrainStoppedOutOfReach_AfterAShotThatMissed_TheFinishStillEndsByItself()
+    {
+        using var world = new FinishWorld(area: OutOfReach());
         world.ReachFinish(6, 6, 6);
         world.UntilCannonOpens();
+        var cannon = world.Cannon;
+        var field = world.Scene.MainCamera!.WorldToScreenPoint(new Vector3(-8f, 0f, -6f));
+        world.Tap(new Vector2(field.X, field.Y));
+        Assert.True(world.Until(() => cannon.LastBall is { IsDestroyed: true }, 4f), "the shot was never fired");
 
         Assert.True(world.Until(() => world.State == UIState.Win, 60f), "the finish never ended");
-        Assert.Equal(5, world.Cannon.BallsLeft); // it ended without a shot being fired
+        Assert.Equal(4, cannon.BallsLeft);
     }
 
     [Fact]
