@@ -99,6 +99,30 @@ public sealed class CannonAimTests
         AssertOnGround(CannonAim.MiddleOf(heir), aim.marker!);
     }
 
+    [Fact]
+    public void PickedWagonBreaking_AfterALongRoll_HandsTheAimToTheWagonNearestWhereItWasLast()
+    {
+        using var world = new FinishWorld(wagons: 3, damage: 2f);
+        world.ReachFinish(6, 6, 6);
+        world.UntilCannonOpens();
+        var aim = FinishArea.Current!.Aim!;
+        var second = world.Train.Carriages[2];
+        world.Scene.Actions.Press(ActionInput.Right);
+        world.Game.Frames(1);
+        world.Scene.Actions.Press(ActionInput.Left);
+        world.Game.Frames(1);
+        // two wagon lengths on since the pick
+        SplineManager.Active!.Spline!.speed = 3f;
+        world.Seconds(1.2f);
+
+        var ball = world.Scene.Create("Ball").AddComponent<CannonBallLogic>();
+        ball.moneyPerHit = 6;
+        ball.OnTriggerEnter(world.Train.Carriages[1].GetComponent<Collider>()!);
+        world.Game.Frames(2);
+
+        Assert.Same(second, world.Train.Carriages[aim.Picked]);
+    }
+
     [Theory]
     [InlineData(ActionInput.Left)]
     [InlineData(ActionInput.Right)]
