@@ -30,9 +30,6 @@ public sealed class TutorialHand : Component
     /// <summary>Where the fingertip is, window pixels.</summary>
     public Vector2 Position => _rect == null ? Vector2.Zero : ScreenPlacement.PivotPixel(_rect);
 
-    /// <summary>True while a tap animation runs.</summary>
-    public bool IsAnimating => _clickSeq != null;
-
     protected override void Start()
     {
         _rect = GetComponent<UIRect>()
