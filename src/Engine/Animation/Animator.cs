@@ -76,6 +76,13 @@ public sealed class Animator : Component
     /// <summary>Ends the current state without its event and puts the object back at rest.</summary>
     public void Stop() => EndCurrent();
 
+    // the end hooks are found now, while the object is new, not in the frame a state first ends
+    protected internal override void Start()
+    {
+        foreach (var (_, s) in _states)
+            if (s.EndEvent != null) AnimationEventHooks.Prepare(gameObject, s.EndEvent);
+    }
+
     protected internal override void Update()
     {
         // at rest until the next state plays: a pile of banknotes holding still costs nothing per frame

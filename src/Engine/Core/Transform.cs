@@ -154,6 +154,16 @@ public sealed class Transform
             gameObject.Scene.OnLiveChanged(gameObject, isLive);
     }
 
+    /// <summary>Moves this transform to the end of its parent's children, where a new child would go.</summary>
+    public void SetAsLastSibling()
+    {
+        var siblings = _parent?._children;
+        if (siblings == null || siblings[^1] == this) return;
+        siblings.Remove(this);
+        siblings.Add(this);
+        gameObject.Scene.HierarchyChanged();
+    }
+
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, worldToLocalMatrix);
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);

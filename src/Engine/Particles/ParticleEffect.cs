@@ -103,6 +103,12 @@ public sealed class ParticleEffect : Component
     /// <summary>Removes every live particle at once.</summary>
     public void Clear() => _count = 0;
 
+    // the pool is made with the object, not in the frame of the first burst
+    protected internal override void Start()
+    {
+        if (maxParticles > 0 && _pool.Length != maxParticles) Resize();
+    }
+
     protected internal override void OnEnable()
     {
         var list = Registry.For(Scene).Effects;
