@@ -80,7 +80,7 @@ public sealed partial class PlayerScript
         Carriages.Add(loose);
         loose.isConnect = true;
         loose.CarriageAnim?.Connect();
-        OnLevelChange += loose.ChangeLevel;
+        ListenLevelChange(loose);
         loose.ChangeLevel();
         OnCarriageCoupled?.Invoke();
     }
@@ -177,7 +177,9 @@ public sealed partial class PlayerScript
     /// <summary>Level check: carriages and locomotive take the look of the worth, then the label counts to it.</summary>
     public void ChangeLevel()
     {
-        OnLevelChange?.Invoke();
+        // those coupled when the change began, as an event's invocation list would have it
+        int listeners = _levelListeners.Count;
+        for (int i = 0; i < listeners && i < _levelListeners.Count; i++) _levelListeners[i].ChangeLevel();
         int level = TrainLevel();
         if (level != prevLevel)
         {
