@@ -160,9 +160,11 @@ public sealed class FileSettingsStore : ISettingsStore
             return;
         }
         _entries.IsDirty = false;
-        string path = FilePath;
-        _writing = Task.Run(() => WriteWhole(path, bytes));
+        _writing = StartWrite(FilePath, bytes);
     }
+
+    // its own method: the closure it makes would otherwise be made on every call of FlushSoon, changes or not
+    private Task StartWrite(string path, MemoryStream bytes) => Task.Run(() => WriteWhole(path, bytes));
 
     private MemoryStream Serialize()
     {

@@ -36,6 +36,23 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void FlushSoon_WithNothingChanged_WritesNothing_AndAllocatesNothing()
+    {
+        var store = Open();
+        store.SetInt("MoneyCount", 250);
+        store.Flush();
+        var written = File.GetLastWriteTimeUtc(SettingsPath);
+        store.FlushSoon();
+
+        // the periodic save of a level's play: every few seconds, most of them with nothing new
+        long allocated = Allocations.LeastOfThree(() => { for (int i = 0; i < 10; i++) store.FlushSoon(); });
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(written, File.GetLastWriteTimeUtc(SettingsPath));
+        Assert.Equal(250, Open().GetInt("MoneyCount"));
+    }
+
+    [Fact]
     public void Constructor_MissingFile_StartsEmptyWithoutLogOrFile()
     {
         var store = Open();
