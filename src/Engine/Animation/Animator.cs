@@ -76,8 +76,13 @@ public sealed class Animator : Component
     /// <summary>Ends the current state without its event and puts the object back at rest.</summary>
     public void Stop() => EndCurrent();
 
-    // the end hooks are found now, while the object is new, not in the frame a state first ends
-    protected internal override void Start()
+    // the end hooks are found while the object is new, not in the frame a state first ends: on waking, which a
+    // template's build does once every component is on, and again on the first frame for objects made piece by piece
+    protected internal override void Awake() => PrepareHooks();
+
+    protected internal override void Start() => PrepareHooks();
+
+    void PrepareHooks()
     {
         foreach (var (_, s) in _states)
             if (s.EndEvent != null) AnimationEventHooks.Prepare(gameObject, s.EndEvent);
