@@ -15,7 +15,8 @@ namespace BanknoteExpress.Engine.UI;
 public sealed class EventSystem : ISceneSystem
 {
     readonly Scene _scene;
-    readonly List<UINode> _nodes = new();
+    // room for a whole screen of elements: the first press would otherwise grow it in its frame
+    readonly List<UINode> _nodes = new(512);
 
     bool _pressing, _dragging;
     Vector2 _pressPosition, _lastDragPosition;
