@@ -123,7 +123,7 @@ public sealed class FileSettingsStore : ISettingsStore
 
         try
         {
-            var bytes = Serialize();
+            var bytes = Serialize(_entries);
             WriteWhole(FilePath, bytes);
 
             _entries.IsDirty = false;
@@ -149,30 +149,25 @@ public sealed class FileSettingsStore : ISettingsStore
         // one write at a time: what changed meanwhile waits for the next flush
         if (_writing != null || !_entries.IsDirty || IsReadOnly)
             return;
-        MemoryStream bytes;
-        try
-        {
-            bytes = Serialize();
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Failed(ex);
-            return;
-        }
+        // a copy of the entries as they are now is all the frame does: the text and the disk are the other thread's
+        _entries.CopyTo(_pending);
         _entries.IsDirty = false;
-        _writing = StartWrite(FilePath, bytes);
+        _writing = StartWrite(FilePath);
     }
 
-    // its own method: the closure it makes would otherwise be made on every call of FlushSoon, changes or not
-    private Task StartWrite(string path, MemoryStream bytes) => Task.Run(() => WriteWhole(path, bytes));
+    // the entries a FlushSoon hands to the other thread; one write at a time, so one copy serves every flush
+    private readonly SettingsEntries _pending = new();
 
-    private MemoryStream Serialize()
+    // its own method: the closure it makes would otherwise be made on every call of FlushSoon, changes or not
+    private Task StartWrite(string path) => Task.Run(() => WriteWhole(path, Serialize(_pending)));
+
+    private MemoryStream Serialize(SettingsEntries entries)
     {
         string? folder = Path.GetDirectoryName(FilePath);
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
         var bytes = new MemoryStream();
-        SettingsJson.Write(bytes, _entries);
+        SettingsJson.Write(bytes, entries);
         return bytes;
     }
 
