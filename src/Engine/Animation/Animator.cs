@@ -76,9 +76,9 @@ public sealed class Animator : Component
     /// <summary>Ends the current state without its event and puts the object back at rest.</summary>
     public void Stop() => EndCurrent();
 
-    // the end hooks are found while the object is new, not in the frame a state first ends: on waking, which a
-    // template's build does once every component is on, and again on the first frame for objects made piece by piece
-    protected internal override void Awake() => PrepareHooks();
+    // the end hooks are found while the object is new, not in the frame a state first ends: when the build that
+    // made it ends (switched off or not), and again on the first frame for objects made piece by piece
+    internal override void Built() => PrepareHooks();
 
     protected internal override void Start() => PrepareHooks();
 

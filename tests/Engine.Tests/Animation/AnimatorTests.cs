@@ -22,6 +22,9 @@ public class AnimatorTests
     sealed class RoundA;
     sealed class RoundB;
     sealed class RoundC;
+    sealed class RoundD;
+    sealed class RoundE;
+    sealed class RoundF;
 
     sealed class FadeTarget : Component, IFadeable
     {
@@ -82,6 +85,54 @@ public class AnimatorTests
         anim.SetTrigger("isScale");
         SceneHelper.Run(scene, 20);
         var rounds = new Queue<Func<Scene, (Func<int>, Action)>>([FirstPulse<RoundA>, FirstPulse<RoundB>, FirstPulse<RoundC>]);
+        var ends = new List<Func<int>>();
+
+        long allocated = Allocations.FirstTimeLeastOfThree(() =>
+        {
+            var (count, pulse) = rounds.Dequeue()(scene);
+            ends.Add(count);
+            return pulse;
+        });
+
+        Assert.All(ends, count => Assert.Equal(1, count()));
+        Assert.Equal(0, allocated);
+    }
+
+    // built switched off, as a label or a prompt is, and first switched on in play
+    static (Func<int> Ends, Action Pulse) FirstPulseOfAnObjectBuiltOff<TRound>(Scene scene)
+    {
+        FirstHooks<TRound> hooks;
+        Animator anim;
+        GameObject go;
+        using (scene.BeginBuild())
+        {
+            go = scene.Create("label");
+            hooks = go.AddComponent<FirstHooks<TRound>>();
+            anim = go.AddComponent<Animator>();
+            anim.AddState("Scale", AnimationClip.ScalePulse(0.25f, 1.5f), endEvent: nameof(FirstHooks<TRound>.FirstEnd));
+            go.SetActive(false);
+        }
+        SceneHelper.Run(scene, 1);
+        return (() => hooks.Ends, () =>
+        {
+            go.SetActive(true);
+            anim.Play("Scale");
+            SceneHelper.Run(scene, 20);
+        }
+        );
+    }
+
+    [Fact]
+    public void FirstEndOfAState_OnAnObjectBuiltSwitchedOff_CallsItsHook_AndAllocatesNothing()
+    {
+        var (scene, anim, _) = Build();
+        using var _ = scene;
+        // the pulse's own code and the switching on, met once with another object
+        var (_, warm) = FirstPulseOfAnObjectBuiltOff<Hooks>(scene);
+        warm();
+        anim.SetTrigger("isScale");
+        SceneHelper.Run(scene, 20);
+        var rounds = new Queue<Func<Scene, (Func<int>, Action)>>([FirstPulseOfAnObjectBuiltOff<RoundD>, FirstPulseOfAnObjectBuiltOff<RoundE>, FirstPulseOfAnObjectBuiltOff<RoundF>]);
         var ends = new List<Func<int>>();
 
         long allocated = Allocations.FirstTimeLeastOfThree(() =>
