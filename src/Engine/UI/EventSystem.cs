@@ -15,8 +15,7 @@ namespace BanknoteExpress.Engine.UI;
 public sealed class EventSystem : ISceneSystem
 {
     readonly Scene _scene;
-    // room for a whole screen of elements: the first press would otherwise grow it in its frame
-    readonly List<UINode> _nodes = new(512);
+    readonly List<UINode> _nodes = new();
 
     bool _pressing, _dragging;
     Vector2 _pressPosition, _lastDragPosition;
@@ -37,6 +36,18 @@ public sealed class EventSystem : ISceneSystem
         scene.AddSystem(system);
         scene.Services.Add(system);
         return system;
+    }
+
+    /// <summary>
+    /// Lays out the scene's interface once into the press's element list, so the list has room for every element
+    /// before the first press (which grew it, 50 KB on the game's screens, in its frame). For the end of a build.
+    /// </summary>
+    public void Prepare()
+    {
+        UITree.Build(_scene, _nodes);
+        // and as much again for a screen with more shown than this one
+        _nodes.EnsureCapacity(2 * _nodes.Count);
+        _nodes.Clear();
     }
 
     /// <summary>True while a press is being dragged.</summary>

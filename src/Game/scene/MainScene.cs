@@ -100,5 +100,6 @@ public static class MainScene
         // players for a quick run of pickups' sounds, made now rather than in the frames of the first pickups
         sounds?.Prewarm(16);
         UIFocus.Ensure(scene);
+        EventSystem.Ensure(scene).Prepare();
     }
 }
