@@ -135,8 +135,13 @@ public sealed class FileSettingsStore : ISettingsStore
         }
     }
 
-    // the write a FlushSoon handed to another thread, until its outcome is taken in
-    private Task? _writing;
+    // The write a FlushSoon hands to the writing thread, until its outcome is taken in. One thread for the store's
+    // life, woken for each write: a task per flush made its own objects in the frame of every save.
+    private Thread? _writer;
+    private readonly object _handOver = new();
+    private bool _toWrite, _written = true;
+    private bool _writing;
+    private Exception? _writeError;
 
     /// <summary>
     /// As <see cref="Flush"/>, but the files are written on another thread, so a frame of play does not wait for
@@ -147,19 +152,55 @@ public sealed class FileSettingsStore : ISettingsStore
     {
         Settle(wait: false);
         // one write at a time: what changed meanwhile waits for the next flush
-        if (_writing != null || !_entries.IsDirty || IsReadOnly)
+        if (_writing || !_entries.IsDirty || IsReadOnly)
             return;
         // a copy of the entries as they are now is all the frame does: the text and the disk are the other thread's
         _entries.CopyTo(_pending);
         _entries.IsDirty = false;
-        _writing = StartWrite(FilePath);
+        _writing = true;
+        if (_writer == null)
+        {
+            _writer = new Thread(WriteWhenWoken) { IsBackground = true, Name = "settings writer" };
+            _writer.Start();
+        }
+        lock (_handOver)
+        {
+            _writeError = null;
+            _written = false;
+            _toWrite = true;
+            Monitor.PulseAll(_handOver);
+        }
     }
 
     // the entries a FlushSoon hands to the other thread; one write at a time, so one copy serves every flush
     private readonly SettingsEntries _pending = new();
 
-    // its own method: the closure it makes would otherwise be made on every call of FlushSoon, changes or not
-    private Task StartWrite(string path) => Task.Run(() => WriteWhole(path, Serialize(_pending)));
+    private void WriteWhenWoken()
+    {
+        while (true)
+        {
+            lock (_handOver)
+            {
+                while (!_toWrite) Monitor.Wait(_handOver);
+                _toWrite = false;
+            }
+            Exception? error = null;
+            try
+            {
+                WriteWhole(FilePath, Serialize(_pending));
+            }
+            catch (Exception ex)
+            {
+                error = ex;
+            }
+            lock (_handOver)
+            {
+                _writeError = error;
+                _written = true;
+                Monitor.PulseAll(_handOver);
+            }
+        }
+    }
 
     private MemoryStream Serialize(SettingsEntries entries)
     {
@@ -174,21 +215,27 @@ public sealed class FileSettingsStore : ISettingsStore
     // takes in what the other thread's write came to, once it is over (or waiting for it)
     private void Settle(bool wait)
     {
-        var writing = _writing;
-        if (writing == null || (!wait && !writing.IsCompleted))
+        if (!_writing)
             return;
-        _writing = null;
-        try
+        Exception? error;
+        lock (_handOver)
         {
-            writing.GetAwaiter().GetResult();
+            if (!_written && !wait) return;
+            while (!_written) Monitor.Wait(_handOver);
+            error = _writeError;
+            _writeError = null;
+        }
+        _writing = false;
+        if (error == null)
+        {
             _writeFailureLogged = false;
+            return;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // those entries never reached the disk: the next flush writes them again
-            _entries.IsDirty = true;
-            Failed(ex);
-        }
+        if (error is not (IOException or UnauthorizedAccessException))
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(error);
+        // those entries never reached the disk: the next flush writes them again
+        _entries.IsDirty = true;
+        Failed(error);
     }
 
     private void Failed(Exception ex)

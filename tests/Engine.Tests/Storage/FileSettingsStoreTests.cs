@@ -53,6 +53,32 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void FlushSoon_WithChanges_WritesThemOnTheOtherThread_AndAllocatesNothingOnTheCallersThread()
+    {
+        var store = Open();
+        store.SetInt("CurrentLevelCount", 3);
+        int money = 0;
+        void Saves(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                store.SetInt("MoneyCount", ++money);
+                store.FlushSoon();
+                // waits for the other thread's write, and finds nothing more to write
+                store.Flush();
+            }
+        }
+        Saves(3);
+
+        long allocated = Allocations.LeastOfThree(() => Saves(5));
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(money, Open().GetInt("MoneyCount"));
+        Assert.Equal(3, Open().GetInt("CurrentLevelCount"));
+        Assert.Empty(_log);
+    }
+
+    [Fact]
     public void Constructor_MissingFile_StartsEmptyWithoutLogOrFile()
     {
         var store = Open();
