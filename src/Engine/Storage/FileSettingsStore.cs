@@ -37,6 +37,8 @@ public sealed class FileSettingsStore : ISettingsStore
         _now = now;
         _ownsFolder = ownsFolder;
         Load();
+        // the save's copy starts with room for what was loaded, so the first save in play does not grow it
+        _entries.CopyTo(_pending);
         // the first save during play would compile the writer and start the pool's threads in that frame: now, elsewhere
         _ = Task.Run(static () =>
         {
