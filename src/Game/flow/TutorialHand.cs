@@ -44,6 +44,7 @@ public sealed class TutorialHand : Component
         if (!_useTrail || _trailImagePrefab == null) return;
         var holder = _trailHolder ?? transform.parent;
         int count = (int)MathF.Ceiling(_trailLifeTime * 60f) + 2;
+        _fading.EnsureCapacity(count);
         for (int i = 0; i < count; i++)
         {
             var copy = Scene.Instantiate(_trailImagePrefab, holder);
