@@ -253,6 +253,13 @@ sealed unsafe partial class Renderer : IDisposable
     void DrawSingle(Mesh mesh, in Drawn d)
     {
         _lit.SetObject(d.Renderer.color, d.Renderer.gloss, d.Renderer.emission);
+        // a mesh without colours of its own leaves the shader the slot's current value: white, so the object
+        // shows the colour it was given (the library sets it only when a mesh is uploaded)
+        if (mesh.Colors == null && _lit.ColorSlot >= 0)
+        {
+            float* white = stackalloc float[] { 1f, 1f, 1f, 1f };
+            Rlgl.SetVertexAttributeDefault(_lit.ColorSlot, white, (int)ShaderAttributeDataType.Vec4, 4);
+        }
         DrawMesh(mesh, _lit.Material, RaylibConvert.ToRaylib(d.World));
         DrawCalls++;
     }
@@ -265,11 +272,29 @@ sealed unsafe partial class Renderer : IDisposable
         foreach (var d in _transparent) DrawSingle(MeshOf(d), d);
     }
 
+    /// <summary>
+    /// An instanced draw points four vertex slots of the shape's mesh (from the instanced shader's matrix slot,
+    /// where the lit shader reads its colour) at the instances and leaves them so, at a buffer freed after the
+    /// draw: a single draw of the same shape would read its colour from there. They are switched off again.
+    /// </summary>
+    void DrawInstanced(Mesh mesh, InstanceBatch batch)
+    {
+        DrawMeshInstanced(mesh, _instanced.Material, batch.Transforms, batch.Count);
+        int slot = _instanced.Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        if (slot < 0 || !Rlgl.EnableVertexArray(mesh.VaoId)) return;
+        for (int i = 0; i < 4; i++)
+        {
+            Rlgl.SetVertexAttributeDivisor((uint)(slot + i), 0);
+            Rlgl.DisableVertexAttribute((uint)(slot + i));
+        }
+        Rlgl.DisableVertexArray();
+    }
+
     void FlushBatch(int shape)
     {
         var b = _batches[shape];
         if (b.Count == 0) return;
-        DrawMeshInstanced(_meshes.BuiltIn((MeshShape)shape), _instanced.Material, b.Transforms, b.Count);
+        DrawInstanced(_meshes.BuiltIn((MeshShape)shape), b);
         DrawCalls++;
         b.Clear();
     }
