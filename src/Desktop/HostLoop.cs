@@ -49,7 +49,7 @@ sealed class HostLoop
             // the hand is the pointer: a system arrow over its fingertip would spoil the recording
             if (_options.Hand) HideCursor();
 
-            renderer = new Renderer(window.Antialiasing);
+            renderer = new Renderer(window.Antialiasing, window.SoftwareRenderer);
             fonts = new Fonts(_context.Log);
             audio = new AudioPlayback(_context.Log, _options.Mute);
             _context.PlayerSettings.NoAudioDevice = !audio.DeviceReady;

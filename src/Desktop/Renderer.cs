@@ -7,7 +7,8 @@ namespace BanknoteExpress.Desktop;
 /// <summary>
 /// Draws the world: the sky gradient, then every live mesh renderer through the one lit shader, seen from
 /// the scene's main camera. Renderers wholly outside the view are left out; shapes with many renderers in a
-/// frame go through the instanced shader.
+/// frame go through the instanced shader, except boxes on a software renderer, which go as the sides that face
+/// the eye in one plain mesh (<see cref="FacingBoxes"/>).
 /// </summary>
 sealed unsafe partial class Renderer : IDisposable
 {
@@ -19,6 +20,9 @@ sealed unsafe partial class Renderer : IDisposable
     readonly MeshCache _meshes = new();
     readonly LitShader _lit;
     readonly LitShader _instanced;
+    // software renderers: boxes go as their facing sides in one plain mesh instead of an instanced draw
+    readonly FacingBoxes? _facingBoxes;
+    readonly LitShader? _worldSpace;
     readonly List<Drawn>[] _byShape = new List<Drawn>[Shapes];
     readonly List<Drawn> _custom = new();
     readonly List<Drawn> _singles = new();
@@ -39,12 +43,17 @@ sealed unsafe partial class Renderer : IDisposable
     /// </summary>
     readonly record struct Drawn(MeshRenderer Renderer, Matrix4x4 World, float Near);
 
-    public Renderer(AntialiasMode antialiasing = AntialiasMode.Off)
+    public Renderer(AntialiasMode antialiasing = AntialiasMode.Off, bool softwareRenderer = false)
     {
         Antialiasing = antialiasing;
         if (antialiasing == AntialiasMode.Fxaa) Fxaa = new FxaaPass();
         _lit = new LitShader(Shaders.LitVs, Shaders.LitFs, instanced: false);
         _instanced = new LitShader(Shaders.InstancedVs, Shaders.LitFs, instanced: true);
+        if (softwareRenderer)
+        {
+            _facingBoxes = new FacingBoxes();
+            _worldSpace = new LitShader(Shaders.WorldVs, Shaders.LitFs, instanced: false);
+        }
         for (int i = 0; i < Shapes; i++)
         {
             _byShape[i] = new List<Drawn>();
@@ -73,6 +82,11 @@ sealed unsafe partial class Renderer : IDisposable
         _view = ViewFrustum.Perspective(c.Position, c.Target, c.Up, c.FovY, height > 0 ? (float)width / height : 1f, (float)near, (float)far);
         _lit.SetFrame(settings, _eye);
         _instanced.SetFrame(settings, _eye);
+        if (_worldSpace != null)
+        {
+            _worldSpace.SetFrame(settings, _eye);
+            _worldSpace.SetObject(Color.White, 0f, 0f);
+        }
         _meshes.BeginFrame();
         BeginFloor(scene, near, far);
         Collect(scene);
@@ -294,6 +308,11 @@ sealed unsafe partial class Renderer : IDisposable
     {
         var b = _batches[shape];
         if (b.Count == 0) return;
+        if (shape == (int)MeshShape.Box && _facingBoxes != null)
+        {
+            DrawCalls += _facingBoxes.Draw(b, _worldSpace!.Material, _eye);
+            return;
+        }
         DrawInstanced(_meshes.BuiltIn((MeshShape)shape), b);
         DrawCalls++;
         b.Clear();
@@ -311,5 +330,7 @@ sealed unsafe partial class Renderer : IDisposable
         _meshes.Dispose();
         _lit.Dispose();
         _instanced.Dispose();
+        _facingBoxes?.Dispose();
+        _worldSpace?.Dispose();
     }
 }
