@@ -4,6 +4,12 @@
 #   tools/mutation/run.sh                 the src/ files changed since main (committed or not; BASE=<commit> for
 #                                         another starting point)
 #   tools/mutation/run.sh FILE|FOLDER...  those files or folders under src/Engine or src/Game
+#   tools/mutation/run.sh --game-logic    the game's six logic folders in one run (economy, finish, flow, run,
+#                                         config, stacking)
+#
+# A folder is mutated without the display-only files listed in tools/mutation/display.txt; a file named on its own
+# is mutated all the same. Log lines, argument guards and the messages of the runtime's own exceptions are not
+# mutated (tools/mutation/stryker-config.json): no player reads them back.
 #
 # Options: CONCURRENCY=4 (default); TESTS='a dotnet test --filter expression' to run only some tests against each
 # mutant; STRYKER_ARGS for anything else. Reports land in tools/mutation/out/<project>/ (HTML and JSON); the score
@@ -25,7 +31,16 @@ fi
 export DOTNET_TieredPGO=${DOTNET_TieredPGO:-0}
 export DOTNET_TC_CallCountingDelayMs=${DOTNET_TC_CallCountingDelayMs:-0}
 
-targets=("$@")
+# every mutant's test host is fresh: the test projects precompile the assemblies that do not change between
+# mutants (tests/Directory.Build.targets), so each host starts on compiled code
+export MutationBuild=true
+
+game_logic=(src/Game/economy src/Game/finish src/Game/flow src/Game/run src/Game/config src/Game/stacking)
+targets=()
+for a in "$@"; do
+    if [[ $a == --game-logic ]]; then targets+=("${game_logic[@]}"); else targets+=("$a"); fi
+done
+mapfile -t display < <(sed -e 's/#.*//' -e 's/[[:space:]]*$//' tools/mutation/display.txt | grep -v '^$')
 if ((${#targets[@]} == 0)); then
     # a fresh clone has main only as origin/main; BASE=<commit> compares with something else
     base=$(git merge-base HEAD "${BASE:-main}" 2>/dev/null || git merge-base HEAD "origin/${BASE:-main}" 2>/dev/null \
@@ -47,8 +62,14 @@ for t in "${targets[@]}"; do
         *) echo "skipped $t: only src/Engine and src/Game are mutated"; continue ;;
     esac
     rel=${t#src/$project/}
-    if [[ -d $t ]]; then rel="$rel/**/*.cs"; fi
-    globs[$project]+=" -m $rel"
+    if [[ -d $t ]]; then
+        globs[$project]+=" -m '$rel/**/*.cs'"
+        for d in "${display[@]}"; do
+            if [[ $d == "$t"/* ]]; then globs[$project]+=" -m '!${d#src/$project/}'"; fi
+        done
+    else
+        globs[$project]+=" -m '$rel'"
+    fi
 done
 
 # a bar with the time left on a terminal; one character a mutant in a log (. killed, S survived, T timed out)
@@ -61,6 +82,7 @@ for project in "${!globs[@]}"; do
     (cd "tests/$project.Tests" && eval dotnet stryker \
         --project "BanknoteExpress.$project.csproj" \
         --concurrency "${CONCURRENCY:-4}" \
+        --config-file "$root/tools/mutation/stryker-config.json" \
         --reporter "$progress" --reporter cleartext --reporter html --reporter json \
         ${TESTS:+--test-case-filter "\"$TESTS\""} \
         --output "$out" ${globs[$project]} ${STRYKER_ARGS:-}) || status=$?

@@ -87,6 +87,7 @@ public abstract class Component
     internal long Order { get; set; }
     internal CallbackSet Listed { get; set; }
     internal bool Resting { get; set; }
+    internal bool StepResting { get; set; }
 
     internal void Attach(GameObject owner)
     {
@@ -114,6 +115,12 @@ public abstract class Component
     /// that has nothing to do until something starts it again (an animation at rest, a particle effect between plays).
     /// </summary>
     protected void SetResting(bool resting) => Scene.SetResting(this, resting);
+
+    /// <summary>
+    /// With true, <see cref="FixedUpdate"/> is no longer called until this is called again with false: for a component
+    /// whose step is done elsewhere for now (a stacked banknote its wagon carries).
+    /// </summary>
+    protected void SetStepResting(bool resting) => Scene.SetStepResting(this, resting);
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = true) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);

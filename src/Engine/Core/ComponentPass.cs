@@ -19,7 +19,8 @@ internal sealed class ComponentPass
         _kind = kind;
         _leaves = c =>
         {
-            bool leaves = c.IsDestroyed || !c.isActiveAndEnabled || (c.Resting && _kind == CallbackSet.Update);
+            bool leaves = c.IsDestroyed || !c.isActiveAndEnabled || (c.Resting && _kind == CallbackSet.Update)
+                || (c.StepResting && _kind == CallbackSet.FixedUpdate);
             if (leaves) c.Listed &= ~_kind;
             return leaves;
         };
@@ -95,7 +96,7 @@ internal sealed class ComponentPass
             for (_cursor = 0; _cursor < _end && _cursor < _items.Count; _cursor++)
             {
                 var c = _items[_cursor];
-                if (c.IsStarted && c.isActiveAndEnabled) c.FixedUpdate();
+                if (c.IsStarted && !c.StepResting && c.isActiveAndEnabled) c.FixedUpdate();
             }
         }
         finally { _cursor = -1; }

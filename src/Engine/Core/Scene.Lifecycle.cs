@@ -63,7 +63,7 @@ public sealed partial class Scene
     {
         var cb = c.Callbacks;
         if ((cb & CallbackSet.Update) != 0 && !c.Resting) _updaters.Return(c);
-        if ((cb & CallbackSet.FixedUpdate) != 0) _fixedUpdaters.Return(c);
+        if ((cb & CallbackSet.FixedUpdate) != 0 && !c.StepResting) _fixedUpdaters.Return(c);
         if ((cb & CallbackSet.LateUpdate) != 0) _lateUpdaters.Return(c);
     }
 
@@ -83,6 +83,16 @@ public sealed partial class Scene
         if ((c.Callbacks & CallbackSet.Update) == 0) return;
         if (resting) _updaters.MayLeave();
         else _updaters.Return(c);
+    }
+
+    /// <summary>A component that rests between steps is left out of the fixed-step pass until it stops resting.</summary>
+    internal void SetStepResting(Component c, bool resting)
+    {
+        if (c.StepResting == resting) return;
+        c.StepResting = resting;
+        if ((c.Callbacks & CallbackSet.FixedUpdate) == 0) return;
+        if (resting) _fixedUpdaters.MayLeave();
+        else if (c.isActiveAndEnabled) _fixedUpdaters.Return(c);
     }
 
     internal void OnComponentLiveChanged(Component c, bool nowLive)

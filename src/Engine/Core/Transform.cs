@@ -9,6 +9,10 @@ namespace BanknoteExpress.Engine;
 /// the version of their parent with the one they last saw. Moving a body with a large subtree stays cheap.
 /// </remarks>
 /// <remarks>
+/// A transform can also ride another one (<see cref="Ride"/>): it sits at a point of that transform's frame and
+/// turns with it, keeping its own parent and scale, and follows it the same lazy way, with no work per step.
+/// </remarks>
+/// <remarks>
 /// Axes: right-handed, +Y up. <see cref="forward"/> is local -Z and <see cref="right"/> local +X,
 /// the same convention the cameras use, so "right" on screen is "right" in the world.
 /// </remarks>
@@ -28,6 +32,10 @@ public sealed class Transform
     Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     Vector3 _worldPosition;
     Quaternion _worldRotation = Quaternion.Identity;
+    // what this one rides, the point of its frame it sits at, and the anchor's version it last took in
+    Transform? _anchor;
+    Vector3 _ridePoint;
+    int _anchorVersionSeen;
 
     internal Transform(GameObject owner) => gameObject = owner;
 
@@ -44,14 +52,14 @@ public sealed class Transform
 
     public Vector3 localPosition
     {
-        get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        get { if (_anchor != null) TakeRidePose(); return _localPosition; }
+        set { StopRiding(); _localPosition = value; MarkDirty(); }
     }
 
     public Quaternion localRotation
     {
-        get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        get { if (_anchor != null) TakeRidePose(); return _localRotation; }
+        set { StopRiding(); _localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
     public Vector3 localScale
@@ -98,6 +106,7 @@ public sealed class Transform
 
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
+        _anchor = null;
         if (_parent == null)
         {
             _localPosition = worldPosition;
@@ -115,11 +124,11 @@ public sealed class Transform
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
         if (newParent == _parent) return;
-        for (var p = newParent; p != null; p = p._parent)
-            if (p == this)
-                throw new InvalidOperationException($"'{gameObject.Name}' cannot become a child of its own descendant '{newParent!.gameObject.Name}'.");
+        if (newParent != null && newParent.Follows(this))
+            throw new InvalidOperationException($"'{gameObject.Name}' cannot become a child of its own descendant '{newParent!.gameObject.Name}'.");
         if (newParent != null && newParent.gameObject.Scene != gameObject.Scene)
             throw new InvalidOperationException("A transform cannot be parented across scenes.");
+        StopRiding();
 
         Vector3 worldPos = position;
         Quaternion worldRot = rotation;
@@ -154,6 +163,46 @@ public sealed class Transform
             gameObject.Scene.OnLiveChanged(gameObject, isLive);
     }
 
+    /// <summary>What this transform rides, or null.</summary>
+    public Transform? anchor => _anchor;
+
+    /// <summary>The point of the anchor's frame this transform sits at while it rides.</summary>
+    public Vector3 ridePoint => _ridePoint;
+
+    /// <summary>
+    /// Rides <paramref name="anchor"/> from now on: placed at <paramref name="point"/> of its frame and turned as it
+    /// is, until this transform is placed, turned or re-parented by hand (<see cref="localScale"/> leaves it riding).
+    /// Its parent stays its parent, for activation, destruction and scale.
+    /// </summary>
+    public void Ride(Transform anchor, Vector3 point)
+    {
+        ArgumentNullException.ThrowIfNull(anchor);
+        if (anchor.Follows(this))
+            throw new InvalidOperationException($"'{gameObject.Name}' cannot ride '{anchor.gameObject.Name}', which follows it.");
+        if (anchor.gameObject.Scene != gameObject.Scene)
+            throw new InvalidOperationException("A transform cannot ride one of another scene.");
+        _anchor = anchor;
+        _ridePoint = point;
+        _anchorVersionSeen = anchor.Version;
+        MarkDirty();
+    }
+
+    /// <summary>Moves a riding transform to another point of its anchor's frame.</summary>
+    public void SetRidePoint(Vector3 point)
+    {
+        if (_anchor == null) throw new InvalidOperationException($"'{gameObject.Name}' rides nothing.");
+        _ridePoint = point;
+        MarkDirty();
+    }
+
+    /// <summary>Stops riding where it is now: the world placement stays, held by the local values again.</summary>
+    public void StopRiding()
+    {
+        if (_anchor == null) return;
+        TakeRidePose();
+        _anchor = null;
+    }
+
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, worldToLocalMatrix);
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
@@ -173,6 +222,33 @@ public sealed class Transform
         return false;
     }
 
+    // true when this is other, or reaches other through its parents or what it rides
+    bool Follows(Transform other)
+    {
+        for (var t = this; t != null; t = t._anchor ?? t._parent)
+        {
+            if (t == other) return true;
+            if (t._anchor != null && t._parent != null && t._parent.Follows(other)) return true;
+        }
+        return false;
+    }
+
+    // the local values that give the riding pose under the parent
+    void TakeRidePose()
+    {
+        Refresh();
+        if (_parent == null)
+        {
+            _localPosition = _worldPosition;
+            _localRotation = _worldRotation;
+        }
+        else
+        {
+            _localPosition = _parent.InverseTransformPoint(_worldPosition);
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * _worldRotation);
+        }
+    }
+
     internal void DetachForDestroy()
     {
         _parent?._children.Remove(this);
@@ -189,6 +265,17 @@ public sealed class Transform
     // takes in a change of any ancestor since the last look
     void CatchUp()
     {
+        var a = _anchor;
+        if (a != null)
+        {
+            int anchorVersion = a.Version;
+            if (anchorVersion != _anchorVersionSeen)
+            {
+                _anchorVersionSeen = anchorVersion;
+                _version++;
+                _dirty = true;
+            }
+        }
         var p = _parent;
         if (p == null) return;
         int seen = p.Version;
@@ -202,6 +289,16 @@ public sealed class Transform
     {
         CatchUp();
         if (!_dirty) return;
+        if (_anchor != null)
+        {
+            // the anchor's frame places and turns it; the scale is its own, through its parent
+            _worldPosition = Vector3.Transform(_ridePoint, _anchor.localToWorldMatrix);
+            _worldRotation = _anchor.rotation;
+            _localToWorld = LocalMatrix(_worldPosition, _worldRotation, lossyScale);
+            _dirty = false;
+            _inverseValid = false;
+            return;
+        }
         var local = LocalMatrix(_localPosition, _localRotation, _localScale);
         if (_parent == null)
         {

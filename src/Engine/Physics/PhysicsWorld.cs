@@ -1,3 +1,4 @@
+using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -41,6 +42,7 @@ public sealed partial class PhysicsWorld : ISceneSystem, IDisposable
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new TriggerPairFilter(),
         };
+        ShrinkPairTable(_world.DynamicTree);
         _solidOnly = static p => p is RigidBodyShape s && s.RigidBody.Tag is PhysicsBody b && b.ColliderOf(s) is { isTrigger: false };
         _anyCollider = static p => p is RigidBodyShape s && s.RigidBody.Tag is PhysicsBody b && b.ColliderOf(s) != null;
     }
@@ -186,6 +188,23 @@ public sealed partial class PhysicsWorld : ISceneSystem, IDisposable
         _disposed = true;
         _world.Dispose();
     }
+
+    /// <summary>Slots of the broad phase's pair table to start with; it doubles by itself once it is half full.</summary>
+    internal const int PairSlots = 2048;
+
+    // The broad phase keeps its candidate pairs in an open-addressed table of at least 16 384 slots and walks every
+    // slot each step, while our scenes hold a few hundred pairs: a smaller table gives the same pairs for an eighth
+    // of that walk (it was a fifth of a headless run). Left alone where the library's insides differ.
+    static void ShrinkPairTable(DynamicTree tree)
+    {
+        var pairs = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(tree);
+        var slots = pairs?.GetType().GetField("Slots", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        if (slots?.GetValue(pairs) is not Array table || table.Length <= PairSlots || tree.HashSetInfo.Count != 0) return;
+        slots.SetValue(pairs, Array.CreateInstance(table.GetType().GetElementType()!, PairSlots));
+    }
+
+    /// <summary>Slots of the broad phase's pair table now (for tests).</summary>
+    internal int PairTableSize => _world.DynamicTree.HashSetInfo.TotalSize;
 
     /// <summary>Pairs with a trigger get no contact response; the overlap query reports them instead.</summary>
     sealed class TriggerPairFilter : IBroadPhaseFilter

@@ -132,16 +132,6 @@ public sealed partial class FinishController
         collectedMoneysCount = moneys.Count;
     }
 
-    /// <summary>The screen point of a bar's fill edge: x along its rectangle, y of its centre.</summary>
-    public Vector2 GetPos(float fillAmount, BanknoteExpress.Engine.UI.UIImage bar)
-    {
-        ArgumentNullException.ThrowIfNull(bar);
-        var rect = bar.GetComponent<BanknoteExpress.Engine.UI.UIRect>();
-        if (rect == null) return Vector2.Zero;
-        var r = rect.GetScreenRect();
-        return new Vector2(r.x + r.width * Math.Clamp(fillAmount, 0f, 1f), r.center.Y);
-    }
-
     private static ulong Combine(int a, int b) => SplitValue.Combine(a, b);
 
     private static void Decombine(ulong c, out int a, out int b) => (a, b) = SplitValue.Decombine(c);

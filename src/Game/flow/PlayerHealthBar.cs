@@ -8,12 +8,9 @@ public sealed class PlayerHealthBar : Component
 {
     public static PlayerHealthBar? Default { get; private set; }
 
-    private UISlider? _slider;
-
     protected override void Awake()
     {
         Default = this;
-        _slider = GetComponent<UISlider>();
         gameObject.SetActive(true);
         // Subscribing at creation, not at the first frame: the bar sits on a panel that is hidden before
         // its first frame, so a first-frame subscription would miss the first switch to Process.
@@ -39,23 +36,6 @@ public sealed class PlayerHealthBar : Component
     {
         if (UIManager.Default != null)
             UIManager.Default.OnStateChanged -= HandleOnUIStateChanged;
-    }
-
-    public void Init(float value)
-    {
-        if (_slider == null)
-            return;
-        _slider.maxValue = value;
-        _slider.value = value;
-    }
-
-    public void ChangeValue(float value)
-    {
-        Scene.Tweens.Kill(this);
-        if (_slider == null)
-            return;
-        var slider = _slider;
-        Scene.Tweens.To(() => slider.value, v => slider.value = v, value, 0.2f).SetTarget(this);
     }
 
     private void HandleOnUIStateChanged(UIState old, UIState state)

@@ -33,6 +33,7 @@ public sealed class Carriage : Component
         if (i >= 0) _linked.RemoveAt(i);
     }
     public CarriageAnimController? CarriageAnim;
+    private readonly StackRide _ride = new();
 
     /// <summary>Index of the look shown now.</summary>
 
@@ -45,6 +46,14 @@ public sealed class Carriage : Component
     {
         if (isConnect && CarriageAnim != null) CarriageAnim.Connect();
     }
+
+    // the banknotes riding in the stacks: only stacks whose slot slid or turned are worked on
+    protected override void FixedUpdate() => _ride.Step(MoneyPoints, moneys, Time.fixedDeltaTime);
+
+    /// <summary>The stack on <paramref name="slot"/> changed: look at it again at the next step.</summary>
+    internal void WakeStack(int slot) => _ride.Wake(slot);
+
+    internal bool IsStackSettled(int slot) => _ride.IsSettled(slot);
 
     protected override void OnDestroy()
     {

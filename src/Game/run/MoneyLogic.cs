@@ -1,7 +1,7 @@
 /// <summary>A banknote: lies loose on the track, jumps into a carriage slot and follows its stack.</summary>
 public sealed class MoneyLogic : PooledItem
 {
-    private const float LayerGap = 0.06f;
+    internal const float LayerGap = 0.06f;
 
     public Animator? Anim;
     public GameObject[] particles = [];
@@ -26,21 +26,15 @@ public sealed class MoneyLogic : PooledItem
 
     private Collider? _collider;
 
-    // A settled banknote keeps its place in the slot and skips the stack walk (four point transforms) until
-    // its slot moves sideways, turns, or its stack changes below it. Straight runs are most of a level.
-    private bool _settled;
-    private Vector3 _inSlot, _slotSeenAt;
-    private Quaternion _slotSeenTurn;
-    private int _settledLayer = -1, _settledCount;
+    // Landed in its stack, it rides its slot and its wagon carries it (StackRide): it has no step of its own
+    // until it leaves the stack, which every way out of it goes through (Unlink, a throw, the pool).
+    private bool _riding;
 
-    // sway under these is below a tenth of a millimetre per step: not worth the walk
-    private const float SettleDistance = 1e-4f;
-    private const float SettledSlide = 2.5e-4f;
-    // cos² of half the turn: about a tenth of a degree since it settled
-    private const float SettledTurn = 1f - 1e-6f;
+    /// <summary>True while it rides its slot in a stack that holds still: it costs nothing per step.</summary>
+    internal bool IsSettled => _riding && carriage != null && carriage.IsStackSettled(PosNum);
 
-    /// <summary>True while this stacked banknote holds still in its slot and costs only one placement a step.</summary>
-    internal bool IsSettled => _settled;
+    /// <summary>True while its wagon carries it.</summary>
+    internal bool IsRiding => _riding;
 
     // looked up early as well: a banknote can be thrown off in the step it was handed out, before its first frame
     protected override void Awake()
@@ -59,7 +53,6 @@ public sealed class MoneyLogic : PooledItem
 
     protected override void OnDisable()
     {
-        _settled = false;
         Unlink();
         isStacking = false;
         isFirst = false;
@@ -76,7 +69,8 @@ public sealed class MoneyLogic : PooledItem
 
     public void StartMoving()
     {
-        _settled = false;
+        StopRiding();
+        carriage?.WakeStack(PosNum);
         endPoint = carriage != null && PosNum < carriage.MoneyPoints.Count ? carriage.MoneyPoints[PosNum] : null;
         isMoving = true;
         timer = 0f;
@@ -95,6 +89,7 @@ public sealed class MoneyLogic : PooledItem
     /// <summary>Throws the banknote off; with <paramref name="isDestroy"/> it goes back to the pool a second later.</summary>
     public void AddForce(bool isDestroy)
     {
+        StopRiding();
         SetSolid(true);
         if (rb != null)
         {
@@ -106,6 +101,8 @@ public sealed class MoneyLogic : PooledItem
 
     public void Unlink()
     {
+        StopRiding();
+        carriage?.WakeStack(PosNum);
         carriage?.Unlink(this);
     }
 
@@ -122,8 +119,40 @@ public sealed class MoneyLogic : PooledItem
     {
         float dt = Time.fixedDeltaTime;
         if (isMoving) Jump(dt);
-        if (isStacking) FollowStack(dt);
+        // landed: from now on its wagon carries it
+        if (isStacking && !(!isMoving && !isFinishClaim && TryRide())) FollowStack(dt);
         if (isFinishClaim) FlyToCollector(dt);
+    }
+
+    private bool TryRide()
+    {
+        if (_riding) return true;
+        if (carriage == null || carriage.IsDestroyed || PosNum >= carriage.MoneyPoints.Count || PosNum >= carriage.moneys.Length)
+            return false;
+        var slot = carriage.MoneyPoints[PosNum];
+        Vector3 inSlot = slot.InverseTransformPoint(transform.position);
+        inSlot.Z = 0f;
+        transform.Ride(slot, inSlot);
+        _riding = true;
+        carriage.WakeStack(PosNum);
+        SetStepResting(true);
+        return true;
+    }
+
+    /// <summary>Back to a step of its own, where it is now.</summary>
+    private void StopRiding()
+    {
+        if (!_riding) return;
+        _riding = false;
+        transform.StopRiding();
+        SetStepResting(false);
+        carriage?.WakeStack(PosNum);
+    }
+
+    /// <summary>Its wagon found it no longer riding its slot (something placed it): it follows its stack by itself again.</summary>
+    internal void StopRidingIfLost()
+    {
+        if (_riding && transform.anchor == null) StopRiding();
     }
 
     // called by the finish: spin and close 3 % of the way to the collector every step
@@ -173,32 +202,22 @@ public sealed class MoneyLogic : PooledItem
         transform.position = pos;
     }
 
+    // on its way into the stack: closes on its slot, or on the banknote below, in the world
     private void FollowStack(float dt)
     {
         if (carriage == null || PosNum >= carriage.MoneyPoints.Count) return;
         var slot = carriage.MoneyPoints[PosNum];
         var stack = carriage.moneys[PosNum];
-        Vector3 slotAt = slot.position;
-        Quaternion slotTurn = slot.rotation;
-        if (_settled && StaysSettled(slot, stack, slotAt, slotTurn))
-        {
-            _slotSeenAt = slotAt;
-            transform.SetPositionAndRotation(slot.TransformPoint(_inSlot), slotTurn);
-            return;
-        }
-        _settled = false;
         Vector3 target;
         float rate;
-        bool below = true;
         if (isFirst || LayerNum == 0 || LayerNum > stack.Count)
         {
-            target = slotAt;
+            target = slot.position;
             rate = 100f;
         }
         else
         {
             var under = stack[LayerNum - 1];
-            below = under._settled || under == this;
             Vector3 belowAt = under.transform.position;
             Vector3 up = StackElement(LayerNum).transform.up;
             var bottom = stack[0].transform;
@@ -211,37 +230,7 @@ public sealed class MoneyLogic : PooledItem
         pos += (target - pos) * Math.Clamp(dt * rate, 0f, 1f);
         Vector3 inSlot = slot.InverseTransformPoint(pos);
         inSlot.Z = 0f;
-        transform.SetPositionAndRotation(slot.TransformPoint(inSlot), slotTurn);
-        // settled once a step of a slot running straight leaves it where it was, on a settled banknote
-        // (a steady slide would hold a steady lean, which must not freeze)
-        if (below && _settledLayer == LayerNum && Vector3.DistanceSquared(inSlot, _inSlot) < SettleDistance * SettleDistance
-            && RunsStraight(slot, slotAt, slotTurn))
-        {
-            _settled = true;
-            _settledCount = stack.Count;
-        }
-        _settledLayer = LayerNum;
-        _inSlot = inSlot;
-        _slotSeenAt = slotAt;
-        _slotSeenTurn = slotTurn;
-    }
-
-    private bool StaysSettled(Transform slot, List<MoneyLogic> stack, Vector3 slotAt, Quaternion slotTurn)
-    {
-        if (LayerNum != _settledLayer || stack.Count != _settledCount) return false;
-        if (LayerNum > 0 && LayerNum <= stack.Count && !isFirst && !stack[LayerNum - 1]._settled && stack[LayerNum - 1] != this) return false;
-        return RunsStraight(slot, slotAt, slotTurn);
-    }
-
-    // the slot only moved along its own forward axis since it was last seen, and has not turned:
-    // that is what a straight run does, and the stack does not sway from it
-    private bool RunsStraight(Transform slot, Vector3 slotAt, Quaternion slotTurn)
-    {
-        float dot = Quaternion.Dot(slotTurn, _slotSeenTurn);
-        if (dot * dot < SettledTurn * slotTurn.LengthSquared() * _slotSeenTurn.LengthSquared()) return false;
-        Vector3 moved = slotAt - _slotSeenAt;
-        float along = Vector3.Dot(moved, slot.forward);
-        return moved.LengthSquared() - along * along < SettledSlide * SettledSlide;
+        transform.SetPositionAndRotation(slot.TransformPoint(inSlot), slot.rotation);
     }
 
     private void SetSolid(bool solid)

@@ -177,6 +177,37 @@ public sealed class CollectionTests
     }
 
     [Theory]
+    // the wallet before the finish: the win panel's wallet label, once every reward label has landed, reads the wallet
+    [InlineData(0UL)]
+    [InlineData(123_456UL)]
+    [InlineData(ulong.MaxValue - 100)]
+    public void RewardLabels_Landing_CountTheWinPanelsWalletUpToTheWallet(ulong before)
+    {
+        using var world = new FinishWorld(banknoteMoney: 100, wagons: 2);
+        world.ReachFinish(20, 20);
+        MoneyService.Default!.SetMoney(before);
+        world.Seconds(0.5f);
+        KnockOutAndCollect(world, 40);
+        Assert.True(world.Until(() => world.State == UIState.Win, 10f));
+        var label = world.Finish.controller!.GetComponent<BanknoteExpress.Engine.UI.UIText>()!;
+        int landed = 0;
+        var shown = new List<string>();
+        for (int i = 0; i < 50 * 6; i++)
+        {
+            world.Game.Frames(1);
+            landed = Math.Max(landed, world.All<UIMoney>().Count());
+            if (shown.Count == 0 || shown[^1] != label.text) shown.Add(label.text);
+        }
+
+        Assert.True(landed > 0, "no reward label flew");
+        // it climbs label by label, not in one jump at the end (a full wallet has nowhere to climb)
+        if (before < ulong.MaxValue - 8000) Assert.True(shown.Count > 3, $"the label showed only {string.Join(", ", shown)}");
+        Assert.Empty(world.All<UIMoney>());
+        Assert.Equal(before > ulong.MaxValue - 8000 ? ulong.MaxValue : before + 8000, world.Wallet);
+        Assert.Equal(MoneyService.AmountToString(world.Wallet), label.text);
+    }
+
+    [Theory]
     // banknote worth, banknotes carried, knocked out: cases whose bar could wait for ever
     [InlineData(10UL, 6, 0)]
     [InlineData(0UL, 6, 6)]
@@ -271,14 +302,17 @@ public sealed class CollectionTests
         Assert.Equal(77UL, world.Finish.GetMoney(1));
     }
 
-    [Fact]
-    public void RestartDuringTheCollection_StopsTheFinish_AndTheNewRunNeverJumpsToTheWinPanel()
+    [Theory]
+    // seconds into the collection → the wallet kept (the six banknotes are all called, and paid, after 0.6 s)
+    [InlineData(0.25f, 0UL)]
+    [InlineData(0.8f, 60UL)]
+    public void RestartDuringTheCollection_StopsTheFinish_AndTheNewRunNeverJumpsToTheWinPanel(float after, ulong wallet)
     {
         using var world = new FinishWorld(banknoteMoney: 10, wagons: 1);
         world.ReachFinish(6);
         world.Seconds(0.5f);
         KnockOutAndCollect(world, 6);
-        world.Seconds(0.25f);
+        world.Seconds(after);
 
         LevelManager.Default!.RestartLevel();
         UIManager.Default!.CurentState = UIState.Start;
@@ -287,7 +321,29 @@ public sealed class CollectionTests
         Assert.Equal(UIState.Start, world.State);
         Assert.Null(FinishArea.Current);
         Assert.False(world.Finish.BallsText!.activeSelf);
-        Assert.Equal(0UL, world.Wallet);
+        Assert.Equal(wallet, world.Wallet);
+    }
+
+    [Fact]
+    public void RestartWhileTheFinishTrainIsRebuilt_LeavesTheNewRunStandingAtItsStart()
+    {
+        using var world = new FinishWorld(banknoteMoney: 10, wagons: 2);
+        // the screen has just closed: the finish train is rebuilt behind it, its roll not yet begun
+        world.ReachFinish([4, 4], 0.6f);
+        Assert.NotNull(FinishArea.Current);
+
+        LevelManager.Default!.RestartLevel();
+        UIManager.Default!.CurentState = UIState.Start;
+        world.Game.Frames(2);
+        var train = world.Train;
+        var start = train.transform.position;
+        int wagons = train.Carriages.Count;
+        world.Seconds(3f);
+
+        Assert.Null(FinishArea.Current);
+        Assert.Equal(start, train.transform.position);
+        Assert.Equal(wagons, train.Carriages.Count);
+        Assert.Equal(UIState.Start, world.State);
     }
 
     [Theory]

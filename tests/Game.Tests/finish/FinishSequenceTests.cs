@@ -97,6 +97,24 @@ public sealed class FinishSequenceTests
     }
 
     [Fact]
+    public void ExitTrigger_ReachedAfterTheCollectionBegan_KeepsTheCannonShutAndTheHintAway()
+    {
+        using var world = new FinishWorld(wagons: 2);
+        world.ReachFinish(4, 4);
+        world.Seconds(0.5f);
+        // the collection started early (the stall guard, or nothing left to shoot) before the train passed the exit
+        SplineManager.Active!.Collect();
+        Assert.True(world.Finish.isCollectStart);
+
+        FinishArea.Current!.Exit!.OnTriggerEnter(world.Train.Carriages[1].GetComponent<Collider>()!);
+        world.Game.Frames(1);
+
+        Assert.False(world.Cannon.IsOpen);
+        Assert.False(world.Finish.Tutorial!.Tutorial!.activeSelf);
+        Assert.False(FinishArea.Current.Aim!.marker!.activeSelf);
+    }
+
+    [Fact]
     public void RollingTrain_OpensTheCannonWhenItsFirstWagonPassesTheExit()
     {
         using var world = new FinishWorld(wagons: 1);
@@ -154,6 +172,49 @@ public sealed class FinishSequenceTests
 
         Assert.True(world.Finish.isFinishEnd);
         Assert.Equal([2, 3], world.Train.Carriages.Skip(1).Select(c => c.moneyAmount));
+    }
+
+    [Fact]
+    public void SecondFinish_AfterOneLeftWithBanknotesKnockedOut_PaysOnlyForItsOwn()
+    {
+        using var world = new FinishWorld(banknoteMoney: 10, wagons: 2);
+        world.ReachFinish(6, 6);
+        world.Seconds(0.5f);
+        var ball = world.Scene.Create("Ball").AddComponent<CannonBallLogic>();
+        ball.DeleteMoney(world.Train.Carriages[1], 4);
+        Assert.Equal(4, world.Finish.moneys.Count);
+
+        world.ReachFinish(6, 6);
+        world.Seconds(0.5f);
+        ball = world.Scene.Create("Ball").AddComponent<CannonBallLogic>();
+        ball.DeleteMoney(world.Train.Carriages[2], 2);
+        world.Seconds(0.5f);
+        SplineManager.Active!.Collect();
+        Assert.True(world.Until(() => world.State == UIState.Win, 10f));
+
+        Assert.Equal(20UL, world.Wallet);
+        Assert.Equal("20/120", world.Finish.BarProgress!.text);
+    }
+
+    [Fact]
+    public void NextFinish_StartsWithNoRewardLabelOfTheLastOneStillFlying()
+    {
+        using var world = new FinishWorld(banknoteMoney: 100, wagons: 1);
+        world.ReachFinish(10);
+        world.Seconds(0.5f);
+        var ball = world.Scene.Create("Ball").AddComponent<CannonBallLogic>();
+        ball.DeleteMoney(world.Train.Carriages[1], 10);
+        world.Seconds(0.5f);
+        SplineManager.Active!.Collect();
+        Assert.True(world.Until(() => world.All<UIMoney>().Any(), 10f), "no reward label flew");
+        // Next pressed with labels in flight: the win panel goes, its labels wait in it
+        UIManager.Default!.CurentState = UIState.Process;
+        world.Seconds(3f);
+        Assert.NotEmpty(world.All<UIMoney>());
+
+        world.ReachFinish(5);
+
+        Assert.Empty(world.All<UIMoney>());
     }
 
     [Fact]

@@ -72,4 +72,49 @@ public sealed class HostControlsTests : IDisposable
         Assert.False(_game.Scene.Services.TryGet<LevelReloader>(out _));
         Assert.False(_game.Scene.Services.TryGet<CameraMovement>(out _));
     }
+
+    [Fact]
+    public void InTheRunMode_TheControlsReachItsParts_AndSayTheyDid()
+    {
+        Assert.True(Controls.PauseOnFocusLoss);
+        Controls.LiveReload = true;
+        Assert.True(Controls.LiveReload);
+        Assert.True(_game.Scene.Services.Get<LevelReloader>().live);
+        Assert.False(Controls.ShowPhysicsVolumes); // no designers' menu in a player's game
+
+        Assert.True(Controls.ShowRefused([new ContentProblem("gamedata.json", "TrainSpeed", "must be above 0")]));
+        Assert.NotNull(_game.Scene.Services.Get<LevelReloader>().ShownProblems);
+        Assert.True(Controls.ReloadLevel());
+    }
+
+    [Fact]
+    public void ASceneWithoutTheGamesParts_DoesNothingAndSaysSo()
+    {
+        using var bare = new GameScene();
+        HostControls.Ensure(bare.Scene);
+        var controls = bare.Scene.Services.Get<IHostControls>();
+        controls.PauseOnFocusLoss = true;
+        controls.LiveReload = true;
+
+        Assert.False(controls.Back());
+        Assert.False(controls.Paused);
+        Assert.False(controls.PauseOnFocusLoss);
+        Assert.False(controls.LiveReload);
+        Assert.False(controls.ReloadLevel());
+        Assert.Null(controls.CurrentLevelFile);
+        Assert.False(controls.ShowRefused([new ContentProblem("gamedata.json", "TrainSpeed", "must be above 0")]));
+        Assert.False(controls.ShowPhysicsVolumes);
+    }
+
+    [Fact]
+    public void SoundPacks_AreOnlyThoseOfTheControlsOwnScene()
+    {
+        using var other = new GameScene();
+        var packs = new SoundHolder { scene = other.Scene };
+        packs.Init();
+        Assert.Null(Controls.SoundPacks);
+
+        packs.scene = _game.Scene;
+        Assert.Same(packs, Controls.SoundPacks);
+    }
 }

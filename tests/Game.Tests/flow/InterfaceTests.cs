@@ -58,6 +58,24 @@ public sealed class InterfaceTests : IDisposable
     }
 
     [Fact]
+    public void Panel_HiddenThenShownBeforeItsFadeEnds_StaysOnAtFullAlpha()
+    {
+        var (game, ui) = Interface();
+        var start = ui._startPanel!;
+        var group = start.GetComponent<UIGroup>()!;
+
+        start.HidePanel();
+        game.Frames(6);
+        Assert.InRange(group.alpha, 0.05f, 0.95f); // fading out
+        start.ShowPanel();
+        game.Frames(30);
+
+        Assert.True(start.gameObject.activeSelf);
+        Assert.Equal(1f, group.alpha, 3);
+        Assert.True(group.blocksRaycasts);
+    }
+
+    [Fact]
     public void CurentState_SameState_ChangesAndRaisesNothing()
     {
         var (_, ui) = Interface();

@@ -21,11 +21,13 @@ public sealed class LevelManagerTests
         Assert.Same(SplineManager.Active, manager.GetComponentInChildren<SplineManager>());
     }
 
-    [Fact]
-    public void NextLevel_AfterEveryLevelPlayed_IsRandomAndNeverTheSameTwice()
+    [Theory]
+    [InlineData(3)]
+    [InlineData(2)] // two levels: Next always plays the other one
+    public void NextLevel_AfterEveryLevelPlayed_IsRandomAndNeverTheSameTwice(int levels)
     {
         using var game = new GameScene(seed: 7);
-        var manager = FlowFixture.Manager(game, levels: 3, done: 3);
+        var manager = FlowFixture.Manager(game, levels: levels, done: levels);
         game.Frames(3);
         var seen = new HashSet<int>();
         for (int i = 0; i < 40; i++)
@@ -36,7 +38,7 @@ public sealed class LevelManagerTests
             seen.Add(manager.CurrentLevelIndex);
             Assert.Single(manager.transform.Children);
         }
-        Assert.Equal(3, seen.Count);
+        Assert.Equal(levels, seen.Count);
     }
 
     [Theory]
@@ -77,9 +79,11 @@ public sealed class LevelManagerTests
         using var game = new GameScene();
         var manager = FlowFixture.Manager(game, levels: 5, done: 2);
         game.Frames(3);
+        game.Prefs.SetInt(SaveKeys.FinishPaidLevel, 3); // the finish paid for it
 
         manager.NextLevel();
         manager.StartLevel();
+        Assert.Equal(0, game.Prefs.GetInt(SaveKeys.FinishPaidLevel));
 
         Assert.Contains("\"level\":3", Assert.Single(game.Notices("level_completed")));
         Assert.Contains("\"level\":4", Assert.Single(game.Notices("level_started")));
@@ -241,5 +245,66 @@ public sealed class LevelManagerTests
         Assert.Equal(SavedValues.MaxLevelCount, game.Prefs.GetInt(SaveKeys.CurrentLevelCount));
         Assert.Equal(SavedValues.MaxLevelCount + 1, manager.CurrentLevelCount);
         Assert.Single(manager.transform.Children);
+    }
+
+    [Theory]
+    [InlineData(2, 3, 3, 1)] // the finish paid for level 3, then the game closed before Next: level 3 counts as completed
+    [InlineData(2, 5, 2, 0)] // a mark for another level counts nothing
+    [InlineData(2, 0, 2, 0)]
+    public void Ready_ALevelPaidForLastSession_CountsAsCompletedOnce(int done, int paid, int doneAfter, int completed)
+    {
+        using var game = new GameScene();
+        var manager = FlowFixture.Manager(game, levels: 5, done: done);
+        game.Prefs.SetInt(SaveKeys.FinishPaidLevel, paid);
+
+        game.Frames(3);
+
+        Assert.Equal(doneAfter, game.Prefs.GetInt(SaveKeys.CurrentLevelCount));
+        Assert.Equal(0, game.Prefs.GetInt(SaveKeys.FinishPaidLevel));
+        Assert.Equal($"L{doneAfter}", FlowFixture.BuiltLevel(manager));
+        Assert.Equal(completed, game.Notices("level_completed").Count(n => n.Contains($"\"level\":{paid}")));
+    }
+
+    [Theory]
+    [InlineData(0, "Alpha")]
+    [InlineData(1, "")] // a level made in code has no file
+    [InlineData(2, "Gamma")]
+    [InlineData(-1, "")]
+    [InlineData(3, "")]
+    public void CurrentLevelName_IsTheFileNameOfTheLevelBuilt(int index, string name)
+    {
+        using var game = new GameScene();
+        var manager = FlowFixture.Manager(game, levels: 3);
+        manager.Levels[0].Source = File("Alpha");
+        manager.Levels[2].Source = File("Gamma");
+        game.Frames(3);
+
+        manager.CurrentLevelIndex = index;
+
+        Assert.Equal(name, manager.CurrentLevelName);
+    }
+
+    private static LevelFile File(string name) => new()
+    {
+        SourcePath = name + ".json",
+        Name = name,
+        SkyTop = Color.White,
+        SkyHorizon = Color.White,
+        Track = [],
+        Path = new TrackPath(new Vector3(0, 0, 0), new Vector3(0, 0, -10)),
+        Items = [],
+    };
+
+    [Fact]
+    public void SetFinish_WithoutAFinishArea_KeepsTheRunLevel()
+    {
+        using var game = new GameScene();
+        var manager = FlowFixture.Manager(game, levels: 2, done: 1);
+        game.Frames(3);
+
+        manager.SetFinish();
+
+        Assert.Equal("L1", FlowFixture.BuiltLevel(manager));
+        Assert.Equal(1, manager.CurrentLevelIndex);
     }
 }

@@ -26,6 +26,7 @@ public sealed class LevelReloaderTests : IDisposable
         Directory.CreateDirectory(levels);
         _file = Path.Combine(levels, "level01.json");
         File.WriteAllText(_file, Level);
+        File.WriteAllText(Path.Combine(levels, "level02.json"), Level.Replace("\"A\"", "\"B\"").Replace("#112233", "#223344"));
         MainScene.Build(_game.Scene, new MainSceneOptions { Sounds = false, GameData = GameScene.Tuning(), LevelFolder = levels });
         _game.Frames(5);
     }
@@ -40,6 +41,8 @@ public sealed class LevelReloaderTests : IDisposable
         return notes.Count;
     }
 
+    private static string Words(string wrapped) => string.Join(" ", wrapped.Split('\n').Select(l => l.Trim()));
+
     private SkyMaterial Sky => (SkyMaterial)_game.Scene.RenderSettings.Sky!;
 
     [Fact]
@@ -48,6 +51,7 @@ public sealed class LevelReloaderTests : IDisposable
         Assert.Equal(5, LooseBanknotes());
         LevelManager.Default!.StartLevel();
         UIManager.Default!.CurentState = UIState.Process;
+        Velk.UI.Camera.CameraSystem.Default!.CurentState = Velk.UI.Camera.CameraState.Process;
         _game.Frames(60);
         File.WriteAllText(_file, Level.Replace("\"count\": 5", "\"count\": 9").Replace("#112233", "#AA2233")
             .Replace("\"startCarriages\": 1", "\"startCarriages\": 3"));
@@ -61,6 +65,7 @@ public sealed class LevelReloaderTests : IDisposable
         Assert.Equal(9, LooseBanknotes());
         Assert.Equal(4, PlayerScript.Active!.Carriages.Count);
         Assert.Equal(UIState.Start, UIManager.Default.CurentState);
+        Assert.Equal(Velk.UI.Camera.CameraState.Start, Velk.UI.Camera.CameraSystem.Default.CurentState);
         Assert.Null(_game.Scene.Services.Get<LevelReloader>().ShownProblems);
     }
 
@@ -124,14 +129,17 @@ public sealed class LevelReloaderTests : IDisposable
         Assert.Contains("out of reach", string.Join(" ", shown.Body!.text.Split('\n').Select(l => l.Trim())));
     }
 
-    [Fact]
-    public void Click_OnTheProblems_ClosesThem()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(4, 4)] // anywhere on the window, its corners too
+    [InlineData(1076, 1916)]
+    public void Click_OnTheProblems_ClosesThem(float x, float y)
     {
         File.WriteAllText(_file, "{");
         _game.Scene.Services.Get<LevelReloader>().Reload();
         _game.Frames(2);
 
-        var at = new Vector2(540, 960);
+        var at = new Vector2(x, y);
         _game.Scene.Input.SetPointer(at, true);
         _game.Frames(1);
         _game.Scene.Input.SetPointer(at, false);
@@ -155,5 +163,90 @@ public sealed class LevelReloaderTests : IDisposable
         Assert.NotNull(FinishArea.Current);
         Assert.Equal(UIState.Process, world.State);
         Assert.Null(_game.Scene.Services.Get<LevelReloader>().ShownProblems);
+    }
+
+    [Theory]
+    [InlineData(false, LevelReloader.FailedHint)]
+    [InlineData(true, LevelReloader.LiveHint)] // the host reloads saved files by itself: a save, not F5, tries again
+    public void Problems_AskForTheNextTry_AsTheDesignerMakesIt(bool live, string hint)
+    {
+        var reloader = _game.Scene.Services.Get<LevelReloader>();
+        reloader.live = live;
+        File.WriteAllText(_file, "{");
+
+        reloader.Reload();
+        _game.Frames(2);
+        Assert.Equal(hint, reloader.ShownProblems!.Hint!.text.Replace('\n', ' '));
+        Assert.Contains("not valid JSON", Words(reloader.ShownProblems.Body!.text));
+
+        // shown again over the first: the new problems take the panel's place
+        reloader.ShowRefused([new ContentProblem(Path.Combine(_folder.Path, "gamedata.json"), "TrainSped", "unknown field")]);
+        _game.Frames(2);
+        var shown = reloader.ShownProblems!;
+        Assert.Equal(LevelReloader.RefusedHeading, shown.Heading!.text.Replace('\n', ' '));
+        Assert.Equal(hint, shown.Hint!.text.Replace('\n', ' '));
+        Assert.Contains("TrainSped: unknown field", Words(shown.Body!.text));
+        Assert.DoesNotContain("JSON", shown.Body.text);
+    }
+
+    [Theory]
+    [InlineData(1)] // the second level
+    [InlineData(2)] // both played: the next one is drawn at random, the reload keeps it
+    public void Reload_LaterLevels_RebuildsTheLevelBeingPlayedFromItsOwnFile(int nexts)
+    {
+        var manager = LevelManager.Default!;
+        var reloader = _game.Scene.Services.Get<LevelReloader>();
+        for (int i = 0; i < nexts; i++)
+            manager.NextLevel();
+        _game.Frames(5);
+        int index = manager.CurrentLevelIndex;
+        string file = reloader.CurrentSource!;
+        File.WriteAllText(file, File.ReadAllText(file).Replace("#445566", "#00FF00"));
+
+        Assert.True(reloader.Reload());
+        _game.Frames(80);
+
+        Assert.Equal(index, manager.CurrentLevelIndex);
+        Assert.Equal(Color.FromHex("#00FF00"), Sky.Horizon);
+    }
+
+    [Fact]
+    public void Reload_WhileTheScreenIsStillCoveredByTheLast_IsRefused()
+    {
+        var reloader = _game.Scene.Services.Get<LevelReloader>();
+        Assert.True(reloader.Reload());
+        _game.Frames(5);
+
+        Assert.False(reloader.Reload());
+    }
+
+    [Fact]
+    public void Reload_ALevelWithoutAFile_ChangesNothing()
+    {
+        var manager = LevelManager.Default!;
+        var reloader = _game.Scene.Services.Get<LevelReloader>();
+        manager.NextLevel();
+        _game.Frames(5);
+        reloader.Sources.RemoveAt(1);
+
+        Assert.Null(reloader.CurrentSource);
+        Assert.False(reloader.Reload());
+        _game.Frames(80);
+        Assert.Equal(Color.FromHex("#223344"), Sky.Top);
+        Assert.Null(reloader.ShownProblems);
+    }
+
+    [Fact]
+    public void Reload_WithoutALevelManager_ChangesNothing()
+    {
+        StaticAccessors.Clear();
+        using var bare = new GameScene();
+        LevelReloader reloader;
+        using (bare.Scene.BeginBuild())
+            reloader = bare.Scene.Create("Reloader").AddComponent<LevelReloader>();
+        reloader.Sources.Add(_file);
+
+        Assert.False(reloader.Reload());
+        Assert.Null(reloader.CurrentSource);
     }
 }

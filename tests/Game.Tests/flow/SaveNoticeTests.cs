@@ -93,11 +93,18 @@ public sealed class SaveNoticeTests : IDisposable
     [Theory]
     [InlineData("Your progress could not be saved: Access to the path '/home/p/.local/share/banknote-express/settings.json.77.tmp' is denied.")]
     [InlineData("short")]
+    [InlineData("Your progress could not be saved: yes.")] // 38 characters: still one line
+    [InlineData("/home/player/.local/share/banknote-express/settings.json could not be written")]
+    [InlineData("Your save could not be read and was kept as settings.json.damaged-20261226-191800 beside it")]
     public void Wrap_KeepsEveryWordAndBreaksLongTextIntoLines(string text)
     {
         string wrapped = SaveNotice.Wrap(text);
 
         Assert.Equal(text, wrapped.Replace('\n', ' '));
-        Assert.All(wrapped.Split('\n'), line => Assert.True(line.Length <= 38 || !line.Contains(' '), line));
+        var lines = wrapped.Split('\n');
+        Assert.All(lines, line => Assert.True(line.Length <= 38 || !line.Contains(' '), line));
+        // each line as full as it can be: the next line's first word would not have fitted on it
+        for (int i = 0; i + 1 < lines.Length; i++)
+            Assert.True(lines[i].Length + 1 + lines[i + 1].Split(' ')[0].Length > 38, lines[i]);
     }
 }

@@ -181,6 +181,56 @@ public sealed class TutorialHandTests
         Assert.Equal(0, allocated);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // no holder named: the copies go beside the hand
+    public void Trail_MadeAhead_ASwipeAtSixtyFramesASecondMakesNoNewCopies(bool holder)
+    {
+        var scene = _game.Scene;
+        var canvas = scene.Create("Canvas2").AddComponent<Canvas>().transform;
+        var trails = scene.Create("Trails2", canvas).AddComponent<UIRect>().Stretch().transform;
+        var rect = scene.Create("Hand2", canvas).AddComponent<UIRect>();
+        rect.anchorMin = rect.anchorMax = Vector2.Zero;
+        var hand = rect.gameObject.AddComponent<TutorialHand>();
+        hand._useTrail = true;
+        hand._trailSpawnDistance = 30f;
+        hand._trailLifeTime = 0.3f;
+        hand._trailHolder = holder ? trails : null;
+        hand._trailImagePrefab = _hand._trailImagePrefab;
+        _hand._trailImagePrefab = null; // the first hand makes none
+        var parent = holder ? trails : canvas;
+        int before = parent.childCount;
+        scene.Tick(1f / 60f);
+        int made = parent.childCount - before;
+        Assert.True(made >= 18, $"{made} copies made ahead");
+        Assert.Equal(0, parent.Children.Count(c => c.gameObject.activeSelf && c.gameObject.Name == "Dot"));
+
+        var at = new Vector2(100f, 1000f);
+        var places = new HashSet<Vector2>();
+        for (int i = 0; i < 60; i++)
+        {
+            at.X = 100f + (i * 40f) % 800f;
+            Pointer(at, held: true);
+            scene.Tick(1f / 60f);
+            foreach (var c in parent.Children.Where(c => c.gameObject.activeSelf && c.gameObject.Name == "Dot"))
+                places.Add(ScreenPlacement.PivotPixel(c.gameObject.GetComponent<UIRect>()!));
+        }
+
+        Assert.Equal(before + made, parent.childCount);
+        Assert.True(places.Count > 20, $"the copies stood at only {places.Count} places"); // each where the hand was
+    }
+
+    [Fact]
+    public void Tap_AfterTheLastTapsAnimationEnded_PlaysAgain()
+    {
+        Tap(new Vector2(300f, 700f));
+        _game.Frames(50);
+
+        Tap(new Vector2(700f, 1200f));
+
+        Assert.True(SmallestScale(frames: 40) < 0.55f, "the second tap played no animation");
+    }
+
     void Pointer(Vector2 at, bool held) => _game.Scene.Input.SetPointer(at, held);
 
     void Tap(Vector2 at)

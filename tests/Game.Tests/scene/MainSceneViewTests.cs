@@ -39,14 +39,14 @@ public sealed class MainSceneViewTests
     public void TutorialHand_OnTheFirstLevel_ShowsOnTheStartPanelAndTheFirstSecondsOfTheRun()
     {
         Build(new MainSceneOptions { Sounds = false });
-        _game.Frames(10);
+        _game.Frames(150); // three seconds on the Start panel: the run's seconds count from its own start
         Assert.True(Shown("TutorialHand") && Shown("SteerHint"));
 
         LevelManager.Default!.StartLevel();
         UIManager.Default!.CurentState = UIState.Process;
-        _game.Frames(100);
-        Assert.True(Shown("TutorialHand"), "gone two seconds into the run");
-        _game.Frames(150);
+        _game.Frames(175);
+        Assert.True(Shown("TutorialHand") && Shown("SteerHint"), "gone 3.5 seconds into the run");
+        _game.Frames(50);
         Assert.False(Shown("TutorialHand") || Shown("SteerHint"));
     }
 

@@ -1,0 +1,106 @@
+namespace BanknoteExpress.Game.Tests.Run;
+
+/// <summary>
+/// Landed banknotes ride their slots and their wagon carries them; whatever takes one out of a stack (a bomb, a gate,
+/// the wagon going) gets a banknote of its own again, and the player sees the same counts and the same fall.
+/// </summary>
+public sealed class StackRideTests : IDisposable
+{
+    private readonly RunWorld _world = new(wagons: 2, points: 2, layers: 3, equip: true);
+
+    public void Dispose() => _world.Dispose();
+
+    // a loaded train left to land and settle, then run straight on for a while
+    private List<MoneyLogic> SettledTrain(int notes)
+    {
+        _world.Train.ClaimMoney(notes);
+        _world.Seconds(3f);
+        var all = new List<MoneyLogic>();
+        for (int i = 1; i < _world.Train.Carriages.Count; i++) all.AddRange(_world.Train.Carriages[i].allMoneys);
+        return all;
+    }
+
+    private void RunOn(int steps)
+    {
+        for (int i = 0; i < steps; i++)
+        {
+            foreach (var c in _world.Train.Carriages) c.transform.position += new Vector3(0f, 0f, -0.12f);
+            _world.Steps(1);
+        }
+    }
+
+    private static float SlotDistance(MoneyLogic note)
+    {
+        var slot = note.carriage!.MoneyPoints[note.PosNum];
+        var inSlot = slot.InverseTransformPoint(note.transform.position);
+        return new Vector2(inSlot.X, inSlot.Z).Length();
+    }
+
+    [Fact]
+    public void SettledStacks_RunningStraight_RideOverTheirSlotsWithNoStepOfTheirOwn()
+    {
+        var notes = SettledTrain(8);
+        Assert.All(notes, n => Assert.True(n.IsSettled));
+
+        RunOn(50);
+
+        Assert.All(notes, n => Assert.True(SlotDistance(n) < 1e-4f, $"{SlotDistance(n)} off its slot"));
+        Assert.All(notes, n => Assert.True(n.IsSettled));
+    }
+
+    [Fact]
+    public void Bomb_OnASettledTrain_TakesItsCountAndTheNotesFallFreeWhileTheRestRideOn()
+    {
+        var notes = SettledTrain(8);
+        var bomb = RunTemplates.BuildBomb(_world.Scene, null!, 3);
+        bomb.transform.position = new Vector3(0f, 0f, -50f);
+        _world.Steps(1);
+
+        _world.Scene.DispatchTriggerEnter(bomb.gameObject, _world.Train.GetComponent<Collider>()!);
+        var thrown = notes.Where(n => !n.isStacking).ToList();
+        var heights = thrown.Select(n => n.transform.position.Y).ToList();
+        RunOn(45);
+
+        Assert.Equal(5, _world.Train.moneyAmount);
+        Assert.Equal(3, thrown.Count);
+        // up with the throw, then down past where they started, a metre from their slots
+        for (int i = 0; i < thrown.Count; i++)
+        {
+            Assert.False(thrown[i].IsRiding);
+            Assert.True(thrown[i].transform.position.Y < heights[i], $"{thrown[i].transform.position.Y} is not below {heights[i]}");
+        }
+        Assert.All(notes.Where(n => n.isStacking), n => Assert.True(SlotDistance(n) < 1e-4f));
+    }
+
+    [Fact]
+    public void Minus_OnASettledTrain_TakesTheNewestFromTheTopOfTheStacks()
+    {
+        var notes = SettledTrain(8);
+        var gate = RunTemplates.BuildGate(_world.Scene, null!, Gates.GatesState.Minus, 2f, 1.6f, 1f);
+        gate.transform.position = new Vector3(0f, 0f, -50f);
+        _world.Steps(1);
+
+        _world.Scene.DispatchTriggerEnter(gate.gameObject, _world.Train.GetComponent<Collider>()!);
+        _world.Steps(1);
+
+        Assert.Equal(6, _world.Train.moneyAmount);
+        Assert.Equal(notes.Take(6), notes.Where(n => n.isStacking));
+        Assert.All(notes.Skip(6), n => Assert.False(n.IsRiding));
+    }
+
+    [Fact]
+    public void WagonDestroyed_WithItsStacksSettled_GivesEveryBanknoteBackToThePool()
+    {
+        var notes = SettledTrain(6);
+        var wagon = _world.Wagon(1);
+        var aboard = wagon.allMoneys.ToList();
+        int stock = PoolContainer.Active!.moneys.AvailableCount;
+
+        _world.Scene.DestroyImmediate(wagon.gameObject);
+
+        Assert.All(aboard, n => Assert.False(n.gameObject.activeSelf));
+        Assert.All(aboard, n => Assert.False(n.IsDestroyed));
+        Assert.Equal(stock + aboard.Count, PoolContainer.Active.moneys.AvailableCount);
+        Assert.Equal(notes.Count - aboard.Count, notes.Count(n => n.IsRiding));
+    }
+}
