@@ -145,9 +145,13 @@ sealed unsafe partial class Renderer : IDisposable
             var list = _byShape[s];
             if (list.Count == 0 || s == (int)MeshShape.Plane) continue;
             if (list.Count <= InstancingThreshold) { _singles.AddRange(list); continue; }
-            list.Sort(NearestFirst);
-            foreach (var d in list) _batches[s].Add(d.World, d.Renderer.color, d.Renderer.gloss, d.Renderer.emission);
-            _order.Add((list[0].Near, s));
+            int nearest = SortNearestFirst(list);
+            foreach (int i in _sortedIndices.AsSpan(0, list.Count))
+            {
+                var d = list[i];
+                _batches[s].Add(d.World, d.Renderer.color, d.Renderer.gloss, d.Renderer.emission);
+            }
+            _order.Add((list[nearest].Near, s));
         }
         CollectParticles(scene);
         for (int s = 0; s < Shapes; s++)
@@ -177,6 +181,28 @@ sealed unsafe partial class Renderer : IDisposable
     }
 
     static readonly Comparison<Drawn> NearestFirst = static (a, b) => a.Near.CompareTo(b.Near);
+
+    float[] _sortKeys = new float[256];
+    int[] _sortedIndices = new int[256];
+
+    // a batch's order, nearest first, into _sortedIndices: its distances sorted with their indices, which is
+    // several times quicker than moving the records themselves about (thousands of banknotes a frame)
+    int SortNearestFirst(List<Drawn> list)
+    {
+        int n = list.Count;
+        if (_sortKeys.Length < n)
+        {
+            _sortKeys = new float[Math.Max(n, _sortKeys.Length * 2)];
+            _sortedIndices = new int[_sortKeys.Length];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            _sortKeys[i] = list[i].Near;
+            _sortedIndices[i] = i;
+        }
+        Array.Sort(_sortKeys, _sortedIndices, 0, n);
+        return _sortedIndices[0];
+    }
 
     Camera3D MakeCamera(Camera? cam, out double near, out double far)
     {
