@@ -159,6 +159,7 @@ sealed class HostLoop
             // (nor does one after a floor block: that time was the floor's)
             float dt = frames == 0 || afterFloor ? HeadlessLoop.FrameSeconds : GetFrameTime();
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            floor?.GameCpu.Begin();
             long t0 = clock.ElapsedTicks;
 
             // the bot drives the pointer itself; the window only reports its size then
@@ -227,6 +228,7 @@ sealed class HostLoop
             if (Capped) painter.Resolution.Add((t2 - t1) * 1000.0 / Stopwatch.Frequency);
             EndDrawing();
             long t3 = clock.ElapsedTicks;
+            if (frames > FrameStats.WarmUpFrames) floor?.GameCpu.End();
             if (!Capped) painter.Resolution.Add((t3 - t1) * 1000.0 / Stopwatch.Frequency);
             if (f12) LibraryCaptures.Clear(_context.DataFolder);
 
