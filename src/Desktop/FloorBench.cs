@@ -15,11 +15,7 @@ sealed class FloorBench
 
     readonly Renderer _renderer;
 
-    public FloorBench(Renderer renderer)
-    {
-        _renderer = renderer;
-        renderer.KeepsFloor = true;
-    }
+    public FloorBench(Renderer renderer) => _renderer = renderer;
 
     public FrameStats Stats { get; } = new();
 
@@ -27,10 +23,18 @@ sealed class FloorBench
     public CpuShare GameCpu { get; } = new();
     public CpuShare FloorCpu { get; } = new();
 
+    /// <summary>
+    /// Before game frame <paramref name="frame"/> is drawn: the renderer keeps its objects for the floor only when
+    /// a floor block follows it, so the other game frames are not charged for the keeping.
+    /// </summary>
+    public void BeforeGameFrame(long frame) => _renderer.KeepsFloor = BlockAfter(frame);
+
+    static bool BlockAfter(long frame) => frame >= FrameStats.WarmUpFrames && frame % Block == 0;
+
     /// <summary>After game frame <paramref name="frame"/>: true when a floor block ran (the next frame's time is not a game frame's).</summary>
     public bool AfterGameFrame(long frame)
     {
-        if (frame < FrameStats.WarmUpFrames || frame % Block != 0) return false;
+        if (!BlockAfter(frame)) return false;
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < Block; i++)
         {

@@ -196,6 +196,7 @@ sealed class HostLoop
             frames++;
             bool last = quit || _context.QuitRequested || scene.QuitRequested || (limit is { } n && frames >= n);
 
+            floor?.BeforeGameFrame(frames);
             BeginDrawing();
             ClearBackground(RaylibConvert.ToRaylib(scene.RenderSettings.ClearColor));
             painter.Draw(scene, GetScreenWidth(), GetScreenHeight());
