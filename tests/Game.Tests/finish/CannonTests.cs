@@ -330,6 +330,31 @@ public sealed class CannonTests
     }
 
     [Fact]
+    public void ABallsFlight_FromItsFirstStepToItsEnd_AllocatesNothing()
+    {
+        var scenes = new List<Scene>();
+        CannonBallLogic? last = null;
+        long allocated = Allocations.FirstTimeLeastOfThree(() =>
+        {
+            var scene = new Scene(3);
+            scenes.Add(scene);
+            // a shot before, flown to its end, so the scene's own lists are what they are in a finish
+            scene.Create("Earlier").AddComponent<CannonBallLogic>().direction = Vector3.UnitZ;
+            for (int i = 0; i < 60; i++) scene.Tick(0.02f);
+            last = scene.Create("Ball").AddComponent<CannonBallLogic>();
+            last.direction = Vector3.UnitX;
+            var ball = last;
+            return () => { for (int i = 0; i < 60 && !ball.IsDestroyed; i++) scene.Tick(0.02f); };
+        });
+
+        // gone after its second, having flown its reach
+        Assert.True(last!.IsDestroyed);
+        Assert.InRange(last.transform.position.X, CannonBallLogic.Speed * CannonBallLogic.Lifetime - 0.5f, CannonBallLogic.Speed * CannonBallLogic.Lifetime + 0.5f);
+        Assert.Equal(0, allocated);
+        foreach (var scene in scenes) scene.Dispose();
+    }
+
+    [Fact]
     public void BreakingTheLastWagon_EndsTheFinishWithBallsLeft_AndTheCollectionFollowsASecondLater()
     {
         using var world = new FinishWorld(balls: 5, wagons: 1, damage: 2f);
