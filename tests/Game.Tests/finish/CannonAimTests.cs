@@ -139,6 +139,22 @@ public sealed class CannonAimTests
         Assert.True(world.Until(() => world.State == Velk.UI.Main.UIState.Win, 6f), "the finish never ended");
     }
 
+    [Fact]
+    public void FireKey_AtAWagonCloseToTheCannon_LeadsItByTheShortFlight()
+    {
+        using var world = new FinishWorld(wagons: 3, damage: 2f, area: Near());
+        world.ReachFinish(6, 6, 6);
+        world.UntilCannonOpens();
+        SplineManager.Active!.Spline!.speed = 3f;
+        // the first wagon a few metres short of the cannon, which stands beside the track
+        Assert.True(world.Until(() => CannonAim.MiddleOf(world.Train.Carriages[1]).Z < world.Cannon.transform.position.Z + 5f, 20f));
+
+        world.Scene.Actions.Press(ActionInput.Submit);
+        Assert.True(world.Until(() => world.Cannon.LastBall is { IsDestroyed: true }, 3f), "the ball never landed");
+
+        Assert.Equal([4, 6, 6], world.Train.Carriages.Skip(1).Select(c => c.moneyAmount));
+    }
+
     /// <summary>The test yard with its cannon beside the spot where the train stops.</summary>
     internal static FinishAreaFile Near() => FinishAreaLoader.Parse(
         FinishWorld.Area.Replace("\"cannon\": { \"distance\": 20, \"offset\": 4 }", "\"cannon\": { \"distance\": 34, \"offset\": 4 }"), "finish.json");
