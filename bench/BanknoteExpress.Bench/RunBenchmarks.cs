@@ -24,6 +24,9 @@ public class RunBenchmarks
 
     int Wagons => (Stacked + 41) / 42;
 
+    // a minute of play: by then every wagon of the longest chain runs in line
+    const int SettleSteps = 3000;
+
     Scene _scene = null!;
 
     [GlobalSetup]
@@ -65,15 +68,21 @@ public class RunBenchmarks
             train.Carriages.Add(wagon);
         }
         RunEquipment.BuildGround(_scene, level.transform, path);
+        // six units to the right of the track, where the train never reaches them (on the straight: x 6, z -200 on)
         for (int i = 0; i < Loose; i++)
-            _scene.Instantiate(RunTemplates.Banknote, level.transform, new Vector3(6f, 0.12f, -200f - i * 2f), Quaternion.Identity);
+        {
+            float d = 200f + i * 2f;
+            var at = path.PositionAt(d) + path.RightAt(d) * 6f + new Vector3(0f, 0.12f, 0f);
+            _scene.Instantiate(RunTemplates.Banknote, level.transform, at, Quaternion.Identity);
+        }
 
         _scene.Tick(0.02f);
         board.SetParams(true);
         train.ClaimMoney(Stacked);
         train.ChangeLevel();
-        // let every banknote land in its slot and the lists reach their sizes before measuring
-        for (int i = 0; i < 300; i++) _scene.Tick(0.02f);
+        // let every banknote land in its slot and the lists reach their sizes, and the chain of wagons, which starts
+        // bunched behind the locomotive, straighten out to its tail before measuring (191 wagons take about 60 s)
+        for (int i = 0; i < SettleSteps; i++) _scene.Tick(0.02f);
         if (train.moneyAmount != Stacked) throw new InvalidOperationException($"only {train.moneyAmount} banknotes stacked");
     }
 

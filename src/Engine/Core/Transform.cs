@@ -36,6 +36,7 @@ public sealed class Transform
     Transform? _anchor;
     Vector3 _ridePoint;
     int _anchorVersionSeen;
+    int _ridersLeft;
 
     internal Transform(GameObject owner) => gameObject = owner;
 
@@ -106,7 +107,7 @@ public sealed class Transform
 
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
-        _anchor = null;
+        LeaveAnchor();
         if (_parent == null)
         {
             _localPosition = worldPosition;
@@ -163,8 +164,24 @@ public sealed class Transform
             gameObject.Scene.OnLiveChanged(gameObject, isLive);
     }
 
+    /// <summary>Moves this transform to the end of its parent's children, where a new child would go.</summary>
+    public void SetAsLastSibling()
+    {
+        var siblings = _parent?._children;
+        if (siblings == null || siblings[^1] == this) return;
+        siblings.Remove(this);
+        siblings.Add(this);
+        gameObject.Scene.HierarchyChanged();
+    }
+
     /// <summary>What this transform rides, or null.</summary>
     public Transform? anchor => _anchor;
+
+    /// <summary>
+    /// How many riders have stopped riding this transform so far, by hand or by <see cref="StopRiding"/>: whoever
+    /// placed them looks at one number to learn that one went.
+    /// </summary>
+    public int ridersLeft => _ridersLeft;
 
     /// <summary>The point of the anchor's frame this transform sits at while it rides.</summary>
     public Vector3 ridePoint => _ridePoint;
@@ -181,6 +198,7 @@ public sealed class Transform
             throw new InvalidOperationException($"'{gameObject.Name}' cannot ride '{anchor.gameObject.Name}', which follows it.");
         if (anchor.gameObject.Scene != gameObject.Scene)
             throw new InvalidOperationException("A transform cannot ride one of another scene.");
+        LeaveAnchor();
         _anchor = anchor;
         _ridePoint = point;
         _anchorVersionSeen = anchor.Version;
@@ -200,6 +218,13 @@ public sealed class Transform
     {
         if (_anchor == null) return;
         TakeRidePose();
+        LeaveAnchor();
+    }
+
+    void LeaveAnchor()
+    {
+        if (_anchor == null) return;
+        _anchor._ridersLeft++;
         _anchor = null;
     }
 

@@ -18,6 +18,7 @@ internal sealed class StackRide
         public Quaternion Turn;   // its turn at the last step it was worked on (held while settled)
         public bool Known, Settled;
         public int Count;
+        public int Left;          // the slot's count of riders gone when the stack was last read
         // the stack as last read: each banknote's transform and the place of the one it closes on (-1: the slot),
         // kept side by side so a step walks two arrays and the transforms, not the banknotes
         public bool Read;
@@ -73,14 +74,14 @@ internal sealed class StackRide
             s.Known = true;
         }
         bool straight = RunsStraight(s, now, turn, slot.forward);
-        if (s.Settled && s.Count == stack.Count && straight)
+        if (s.Settled && s.Count == stack.Count && straight && slot.ridersLeft == s.Left)
         {
             s.Seen = now;
             return;
         }
         s.Settled = false;
 
-        if (!s.Read || s.ReadCount != stack.Count) ReadStack(ref s, stack);
+        if (!s.Read || s.ReadCount != stack.Count || slot.ridersLeft != s.Left) ReadStack(ref s, stack, slot);
         var toSlot = slot.worldToLocalMatrix;
         // a point of the slot's frame at the last step, where it lies in the frame now: the layer's inertia
         var carry = s.Seen * toSlot;
@@ -132,8 +133,10 @@ internal sealed class StackRide
         if (!s.Settled) s.Turn = turn;
     }
 
-    private static void ReadStack(ref SlotState s, List<MoneyLogic> stack)
+    private static void ReadStack(ref SlotState s, List<MoneyLogic> stack, Transform slot)
     {
+        // a banknote placed by hand since the last read shows up below as no longer riding
+        s.Left = slot.ridersLeft;
         int n = stack.Count;
         if (s.Notes.Length < n)
         {

@@ -82,6 +82,7 @@ public class RideTests
         anchor.position = new Vector3(50f, 0f, 0f);
 
         Assert.Null(rider.anchor);
+        Assert.Equal(1, anchor.ridersLeft);
         AssertNear(at, rider.position);
         Assert.True(Quaternion.Dot(QuarterTurn, rider.rotation) > 0.99999f);
     }
@@ -96,6 +97,7 @@ public class RideTests
         anchor.position = new Vector3(0f, 2f, 0f);
 
         Assert.Same(anchor, rider.anchor);
+        Assert.Equal(0, anchor.ridersLeft);
         AssertNear(new Vector3(1f, 2f, 0f), rider.position);
     }
 

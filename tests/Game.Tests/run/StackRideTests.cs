@@ -89,6 +89,42 @@ public sealed class StackRideTests : IDisposable
     }
 
     [Fact]
+    public void SettledStack_TopThrownOffAndANewOneAddedInOneStep_TheNewOneTakesTheTop()
+    {
+        var notes = SettledTrain(8);
+        var wagon = _world.Wagon(1);
+        var top = notes[^1];
+        Assert.Equal(1, top.LayerNum);
+
+        _world.Train.RemoveMoney(1);
+        _world.Train.ClaimMoney(1);
+        var fresh = wagon.allMoneys[^1];
+        RunOn(100);
+
+        Assert.NotSame(top, fresh);
+        Assert.Equal((top.PosNum, 1), (fresh.PosNum, fresh.LayerNum));
+        Assert.True(fresh.IsRiding);
+        var below = wagon.moneys[fresh.PosNum][fresh.LayerNum - 1];
+        Assert.Equal(0.06f, Vector3.Distance(fresh.transform.position, below.transform.position), 3);
+        Assert.True(SlotDistance(fresh) < 1e-4f);
+    }
+
+    [Fact]
+    public void StackedBanknote_PlacedElsewhereByHand_GoesBackToItsPlaceInTheStack()
+    {
+        var notes = SettledTrain(8);
+        var moved = notes[6];
+        var place = moved.transform.position;
+
+        moved.transform.position = place + new Vector3(0.5f, 1f, 0f);
+        RunOn(100);
+
+        Assert.True(moved.IsRiding);
+        Assert.True(SlotDistance(moved) < 1e-4f, $"{SlotDistance(moved)} off its slot");
+        Assert.Equal(place.Y, moved.transform.position.Y, 3);
+    }
+
+    [Fact]
     public void WagonDestroyed_WithItsStacksSettled_GivesEveryBanknoteBackToThePool()
     {
         var notes = SettledTrain(6);
@@ -102,5 +138,19 @@ public sealed class StackRideTests : IDisposable
         Assert.All(aboard, n => Assert.False(n.IsDestroyed));
         Assert.Equal(stock + aboard.Count, PoolContainer.Active.moneys.AvailableCount);
         Assert.Equal(notes.Count - aboard.Count, notes.Count(n => n.IsRiding));
+    }
+
+    [Fact]
+    public void Stack_TallerThanTheRoomMadeForIt_HoldsEveryLayerInLine()
+    {
+        using var world = new RunWorld(wagons: 1, points: 1, layers: 24);
+        var wagon = world.Wagon(1);
+        world.Train.ClaimMoney(24);
+        world.Seconds(4f);
+
+        var stack = wagon.moneys[0];
+        Assert.Equal(24, stack.Count);
+        for (int i = 1; i < stack.Count; i++)
+            Assert.Equal(0.06f, Vector3.Distance(stack[i].transform.position, stack[i - 1].transform.position), 3);
     }
 }
