@@ -99,6 +99,8 @@ public sealed class GatesAndBombTests : IDisposable
         Assert.True(bomb.particles!.IsPlaying);
         Assert.False(bomb.BombObj!.activeSelf);
         Assert.Equal(0, _world.Train.moneyAmount);
+        // nothing lost, so no "-0$" over the locomotive
+        Assert.False(_world.Train.Callout!.gameObject.activeSelf);
     }
 
     [Fact]
