@@ -110,4 +110,20 @@ public sealed class CarriageStackTests : IDisposable
         Assert.True(notes[1].gameObject.activeSelf);
         Assert.False(notes[2].gameObject.activeSelf);
     }
+
+    [Fact]
+    public void ClaimMoney_AfterTheLayerCountWasLowered_TakesNoneAboveIt()
+    {
+        _world = new RunWorld(wagons: 1, points: 2, layers: 3);
+        var wagon = _world.Wagon(1);
+        Assert.Equal(5, _world.Train.ClaimMoney(5));
+        _world.Train.MoneyLayersNum = 1;
+
+        int added = _world.Train.ClaimMoney(1);
+
+        Assert.Equal(0, added);
+        Assert.Equal(5, wagon.moneyAmount);
+        Assert.True(wagon.isCarriageFull);
+        Assert.Equal(300 - 5, PoolContainer.Active!.moneys.AvailableCount);
+    }
 }

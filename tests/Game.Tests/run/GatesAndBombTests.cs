@@ -99,6 +99,8 @@ public sealed class GatesAndBombTests : IDisposable
         Assert.True(bomb.particles!.IsPlaying);
         Assert.False(bomb.BombObj!.activeSelf);
         Assert.Equal(0, _world.Train.moneyAmount);
+        // nothing lost, so no "-0$" over the locomotive
+        Assert.False(_world.Train.Callout!.gameObject.activeSelf);
     }
 
     [Fact]
@@ -142,5 +144,24 @@ public sealed class GatesAndBombTests : IDisposable
         Assert.True(train.UnUpgradeParticle.IsPlaying);
         Assert.False(train.TrainAnim.IsPlaying);
         Assert.True(_world.Wagon(1).CarriagePrefabs[0].activeSelf);
+    }
+
+    [Fact]
+    public void ChangeLevel_WorthPastTheLastLook_KeepsTheLooksShown()
+    {
+        var train = _world.Train;
+        var wagon = _world.Wagon(1);
+        train.Trains = train.Trains[..2];
+        wagon.CarriagePrefabs = wagon.CarriagePrefabs[..2];
+        train.ClaimMoney(20);
+        train.ChangeLevel();
+
+        // 2000 reaches the third border: there is no third look, so the first stays
+        train.factor = 10f;
+        train.ChangeLevel();
+
+        Assert.Equal(2, train.prevLevel);
+        Assert.Equal([true, false], train.Trains.Select(t => t.activeSelf));
+        Assert.Equal([true, false], wagon.CarriagePrefabs.Select(t => t.activeSelf));
     }
 }

@@ -89,4 +89,35 @@ public sealed class PickupTests : IDisposable
         Assert.True(train.MoneyText.gameObject.activeSelf);
         Assert.Equal("30$", train.MoneyText.text);
     }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(6, true)]
+    public void GateMoney_PulsesTheLabelOnlyWhenNoneFitsIn(int alreadyAboard, bool pulses)
+    {
+        _world.Train.ClaimMoney(alreadyAboard);
+        _world.Train.TextAnim!.Stop();
+
+        _world.Train.ClaimMoney(2);
+
+        Assert.Equal(pulses, _world.Train.TextAnim.IsPlaying && _world.Train.TextAnim.CurrentState == "Scale");
+    }
+
+    [Fact]
+    public void Pickups_TheSumShownRestartsEachTimeAfterASecondWithoutOne_AndNotSooner()
+    {
+        var text = _world.Train.Text!;
+        _world.Train.ClaimMoney(1);
+        // still within the second: the sum goes on
+        _world.Seconds(0.85f);
+        _world.Train.ClaimMoney(1);
+        Assert.Equal("+20$", text.text);
+
+        for (int round = 0; round < 2; round++)
+        {
+            _world.Seconds(1.5f);
+            _world.Train.ClaimMoney(1);
+            Assert.Equal("+10$", text.text);
+        }
+    }
 }

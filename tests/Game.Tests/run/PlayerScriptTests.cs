@@ -94,5 +94,8 @@ public sealed class PlayerScriptTests : IDisposable
 
         Assert.Equal(PlayerScript.TrainState.FinishLine, player.State);
         Assert.Equal(0f, player.transform.position.X, 2);
+        // and it keeps up with its place on the track, a smoothing step behind at most
+        Assert.True(Vector3.Distance(player.SplinePosition, player.transform.position) < 3f,
+            $"the train is {Vector3.Distance(player.SplinePosition, player.transform.position)} from its track point");
     }
 }

@@ -114,4 +114,17 @@ public sealed class PoolTests : IDisposable
         }
         Assert.Equal(301, lent.Distinct().Count());
     }
+
+    [Fact]
+    public void PoppedOutBanknote_GoesBackToThePoolWhenItsAnimationEnds()
+    {
+        Pool.TryInstantiate(out var note, new Vector3(0, 0.12f, -2), Quaternion.Identity);
+        Assert.Equal(299, Pool.AvailableCount);
+
+        note.Scale();
+        _world.Seconds(0.5f);
+
+        Assert.False(note.gameObject.activeSelf);
+        Assert.Equal(300, Pool.AvailableCount);
+    }
 }

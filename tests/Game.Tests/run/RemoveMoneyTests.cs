@@ -62,4 +62,18 @@ public sealed class RemoveMoneyTests : IDisposable
         Assert.True(note.rb!.isKinematic);
         Assert.Same(PoolContainer.Active!.transform, note.transform.parent);
     }
+
+    [Fact]
+    public void RemoveMoney_FirstFullSecondEmpty_TakesTheLastFromTheFirst()
+    {
+        _world.Train.ClaimMoney(3);
+        var first = _world.Wagon(1);
+        var last = first.allMoneys[^1];
+
+        _world.Train.RemoveMoney(1);
+
+        Assert.Equal(2, first.moneyAmount);
+        Assert.Equal(2, _world.Train.moneyAmount);
+        Assert.DoesNotContain(last, first.allMoneys);
+    }
 }
