@@ -15,27 +15,37 @@ sealed class FloorBench
 
     readonly Renderer _renderer;
 
-    public FloorBench(Renderer renderer)
-    {
-        _renderer = renderer;
-        renderer.KeepsFloor = true;
-    }
+    public FloorBench(Renderer renderer) => _renderer = renderer;
 
     public FrameStats Stats { get; } = new();
+
+    /// <summary>Processor time per game frame (counted by the frame loop) and per floor frame.</summary>
+    public CpuShare GameCpu { get; } = new();
+    public CpuShare FloorCpu { get; } = new();
+
+    /// <summary>
+    /// Before game frame <paramref name="frame"/> is drawn: the renderer keeps its objects for the floor only when
+    /// a floor block follows it, so the other game frames are not charged for the keeping.
+    /// </summary>
+    public void BeforeGameFrame(long frame) => _renderer.KeepsFloor = BlockAfter(frame);
+
+    static bool BlockAfter(long frame) => frame >= FrameStats.WarmUpFrames && frame % Block == 0;
 
     /// <summary>After game frame <paramref name="frame"/>: true when a floor block ran (the next frame's time is not a game frame's).</summary>
     public bool AfterGameFrame(long frame)
     {
-        if (frame < FrameStats.WarmUpFrames || frame % Block != 0) return false;
+        if (!BlockAfter(frame)) return false;
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < Block; i++)
         {
             long t0 = clock.ElapsedTicks;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
+            FloorCpu.Begin();
             BeginDrawing();
             _renderer.DrawFloor(GetScreenWidth(), GetScreenHeight());
             long t1 = clock.ElapsedTicks;
             EndDrawing();
+            FloorCpu.End();
             Stats.Add(clock.ElapsedTicks - t0, 0, t1 - t0, GC.GetAllocatedBytesForCurrentThread() - bytes);
         }
         return true;
@@ -50,6 +60,7 @@ sealed class FloorBench
         var (g50, g99) = (game.FramePercentile(50), game.FramePercentile(99));
         var (f50, f99) = (Stats.FramePercentile(50), Stats.FramePercentile(99));
         return string.Create(c, $"floor: {Stats.Count} frames of the same {objects} objects ({triangles} triangles) drawn plainly: p50 {f50:0.00} ms, p99 {f99:0.00} ms\n")
+            + $"processor time per frame: game {GameCpu.Summary()}; floor {FloorCpu.Summary()}\n"
             + string.Create(c, $"game/floor p50 {Ratio(g50, f50):0.00} p99 {Ratio(g99, f99):0.00}");
     }
 

@@ -32,6 +32,9 @@ public sealed class HostContext
     public PlayerSettings PlayerSettings { get; }
     public AnalyticsService Analytics { get; }
 
+    /// <summary>The thread that writes <see cref="Analytics"/>' lines, when there is one; ended when the game closes.</summary>
+    internal IDisposable? AnalyticsWriter { get; init; }
+
     /// <summary>The player's keys, kept in <see cref="Settings"/>; the settings panel changes them.</summary>
     public KeyBindings Keys { get; }
 

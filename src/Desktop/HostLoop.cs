@@ -49,7 +49,7 @@ sealed class HostLoop
             // the hand is the pointer: a system arrow over its fingertip would spoil the recording
             if (_options.Hand) HideCursor();
 
-            renderer = new Renderer(window.Antialiasing);
+            renderer = new Renderer(window.Antialiasing, window.SoftwareRenderer);
             fonts = new Fonts(_context.Log);
             audio = new AudioPlayback(_context.Log, _options.Mute);
             _context.PlayerSettings.NoAudioDevice = !audio.DeviceReady;
@@ -159,6 +159,7 @@ sealed class HostLoop
             // (nor does one after a floor block: that time was the floor's)
             float dt = frames == 0 || afterFloor ? HeadlessLoop.FrameSeconds : GetFrameTime();
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            floor?.GameCpu.Begin();
             long t0 = clock.ElapsedTicks;
 
             // the bot drives the pointer itself; the window only reports its size then
@@ -195,6 +196,7 @@ sealed class HostLoop
             frames++;
             bool last = quit || _context.QuitRequested || scene.QuitRequested || (limit is { } n && frames >= n);
 
+            floor?.BeforeGameFrame(frames);
             BeginDrawing();
             ClearBackground(RaylibConvert.ToRaylib(scene.RenderSettings.ClearColor));
             painter.Draw(scene, GetScreenWidth(), GetScreenHeight());
@@ -227,6 +229,7 @@ sealed class HostLoop
             if (Capped) painter.Resolution.Add((t2 - t1) * 1000.0 / Stopwatch.Frequency);
             EndDrawing();
             long t3 = clock.ElapsedTicks;
+            if (frames > FrameStats.WarmUpFrames) floor?.GameCpu.End();
             if (!Capped) painter.Resolution.Add((t3 - t1) * 1000.0 / Stopwatch.Frequency);
             if (f12) LibraryCaptures.Clear(_context.DataFolder);
 

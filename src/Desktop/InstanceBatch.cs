@@ -31,5 +31,12 @@ sealed class InstanceBatch
         return m;
     }
 
+    /// <summary>The world matrix (ours, row-vector) and the packed looks (RGB and the three bytes) of a packed one.</summary>
+    public static Matrix4x4 Unpack(in Matrix4x4 packed, out Vector4 looks)
+    {
+        looks = new Vector4(packed.M41, packed.M42, packed.M43, packed.M44);
+        return Matrix4x4.Transpose(packed with { M41 = 0f, M42 = 0f, M43 = 0f, M44 = 1f });
+    }
+
     static float Byte(float v) => MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 }

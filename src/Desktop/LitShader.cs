@@ -29,6 +29,9 @@ sealed unsafe class LitShader : IDisposable
     }
 
     public Shader Shader { get; private set; }
+
+    /// <summary>The vertex slot the shader reads a mesh's colours from (-1: it reads none).</summary>
+    public int ColorSlot => Shader.Locs == null ? -1 : Shader.Locs[(int)ShaderLocationIndex.VertexColor];
     public Material Material => _material;
 
     public void SetFrame(RenderSettings s, Vector3 eye)

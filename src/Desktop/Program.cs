@@ -141,8 +141,9 @@ public static class Program
         if (lockState == ProfileLock.State.Unwritable)
             Warn($"The data folder {folder} cannot be written ({why}); playing on, but progress cannot be saved.");
         var store = new FileSettingsStore(Path.Combine(folder, DataFolder.SettingsFileName), Warn, ownsFolder: lockState == ProfileLock.State.Held);
-        var analytics = new AnalyticsService(new FileAnalyticsSink(Path.Combine(folder, DataFolder.AnalyticsFileName), Warn));
-        return new HostContext(options, folder, store, analytics, log) { LogFile = file };
+        var writer = new AnalyticsWriter(new FileAnalyticsSink(Path.Combine(folder, DataFolder.AnalyticsFileName), Warn));
+        var analytics = new AnalyticsService(writer);
+        return new HostContext(options, folder, store, analytics, log) { LogFile = file, AnalyticsWriter = writer };
     }
 
     /// <summary>The host's log: the terminal, and the log file in the data folder that a player can attach to a report.</summary>

@@ -68,7 +68,7 @@ sealed partial class Renderer
         for (int s = 0; s < _floor.Length; s++)
         {
             var b = _floor[s];
-            if (b.Count > 0) DrawMeshInstanced(_meshes.BuiltIn((MeshShape)s), _instanced.Material, b.Transforms, b.Count);
+            if (b.Count > 0) DrawInstanced(_meshes.BuiltIn((MeshShape)s), b);
         }
         foreach (var d in _floorMeshes) DrawSingle(_meshes.Custom(d.Renderer.mesh!), d);
         EndMode3D();

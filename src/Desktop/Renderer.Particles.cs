@@ -47,7 +47,7 @@ sealed partial class Renderer
             var b = _fading[i];
             if (b.Count == 0) continue;
             // fading sparks are small and brief: the coarse sphere
-            Raylib.DrawMeshInstanced(i == 0 ? _meshes.BuiltIn(MeshShape.Box) : _meshes.CoarseSphere, _instanced.Material, b.Transforms, b.Count);
+            DrawInstanced(i == 0 ? _meshes.BuiltIn(MeshShape.Box) : _meshes.CoarseSphere, b);
             DrawCalls++;
             b.Clear();
         }

@@ -7,7 +7,8 @@ namespace BanknoteExpress.Desktop;
 /// <summary>
 /// Draws the world: the sky gradient, then every live mesh renderer through the one lit shader, seen from
 /// the scene's main camera. Renderers wholly outside the view are left out; shapes with many renderers in a
-/// frame go through the instanced shader.
+/// frame go through the instanced shader, except boxes on a software renderer, which go as the sides that face
+/// the eye in one plain mesh (<see cref="FacingBoxes"/>).
 /// </summary>
 sealed unsafe partial class Renderer : IDisposable
 {
@@ -19,6 +20,9 @@ sealed unsafe partial class Renderer : IDisposable
     readonly MeshCache _meshes = new();
     readonly LitShader _lit;
     readonly LitShader _instanced;
+    // software renderers: boxes go as their facing sides in one plain mesh instead of an instanced draw
+    readonly FacingBoxes? _facingBoxes;
+    readonly LitShader? _worldSpace;
     readonly List<Drawn>[] _byShape = new List<Drawn>[Shapes];
     readonly List<Drawn> _custom = new();
     readonly List<Drawn> _singles = new();
@@ -39,12 +43,17 @@ sealed unsafe partial class Renderer : IDisposable
     /// </summary>
     readonly record struct Drawn(MeshRenderer Renderer, Matrix4x4 World, float Near);
 
-    public Renderer(AntialiasMode antialiasing = AntialiasMode.Off)
+    public Renderer(AntialiasMode antialiasing = AntialiasMode.Off, bool softwareRenderer = false)
     {
         Antialiasing = antialiasing;
         if (antialiasing == AntialiasMode.Fxaa) Fxaa = new FxaaPass();
         _lit = new LitShader(Shaders.LitVs, Shaders.LitFs, instanced: false);
         _instanced = new LitShader(Shaders.InstancedVs, Shaders.LitFs, instanced: true);
+        if (softwareRenderer)
+        {
+            _facingBoxes = new FacingBoxes();
+            _worldSpace = new LitShader(Shaders.WorldVs, Shaders.LitFs, instanced: false);
+        }
         for (int i = 0; i < Shapes; i++)
         {
             _byShape[i] = new List<Drawn>();
@@ -73,6 +82,11 @@ sealed unsafe partial class Renderer : IDisposable
         _view = ViewFrustum.Perspective(c.Position, c.Target, c.Up, c.FovY, height > 0 ? (float)width / height : 1f, (float)near, (float)far);
         _lit.SetFrame(settings, _eye);
         _instanced.SetFrame(settings, _eye);
+        if (_worldSpace != null)
+        {
+            _worldSpace.SetFrame(settings, _eye);
+            _worldSpace.SetObject(Color.White, 0f, 0f);
+        }
         _meshes.BeginFrame();
         BeginFloor(scene, near, far);
         Collect(scene);
@@ -131,9 +145,13 @@ sealed unsafe partial class Renderer : IDisposable
             var list = _byShape[s];
             if (list.Count == 0 || s == (int)MeshShape.Plane) continue;
             if (list.Count <= InstancingThreshold) { _singles.AddRange(list); continue; }
-            list.Sort(NearestFirst);
-            foreach (var d in list) _batches[s].Add(d.World, d.Renderer.color, d.Renderer.gloss, d.Renderer.emission);
-            _order.Add((list[0].Near, s));
+            int nearest = SortNearestFirst(list);
+            foreach (int i in _sortedIndices.AsSpan(0, list.Count))
+            {
+                var d = list[i];
+                _batches[s].Add(d.World, d.Renderer.color, d.Renderer.gloss, d.Renderer.emission);
+            }
+            _order.Add((list[nearest].Near, s));
         }
         CollectParticles(scene);
         for (int s = 0; s < Shapes; s++)
@@ -163,6 +181,28 @@ sealed unsafe partial class Renderer : IDisposable
     }
 
     static readonly Comparison<Drawn> NearestFirst = static (a, b) => a.Near.CompareTo(b.Near);
+
+    float[] _sortKeys = new float[256];
+    int[] _sortedIndices = new int[256];
+
+    // a batch's order, nearest first, into _sortedIndices: its distances sorted with their indices, which is
+    // several times quicker than moving the records themselves about (thousands of banknotes a frame)
+    int SortNearestFirst(List<Drawn> list)
+    {
+        int n = list.Count;
+        if (_sortKeys.Length < n)
+        {
+            _sortKeys = new float[Math.Max(n, _sortKeys.Length * 2)];
+            _sortedIndices = new int[_sortKeys.Length];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            _sortKeys[i] = list[i].Near;
+            _sortedIndices[i] = i;
+        }
+        Array.Sort(_sortKeys, _sortedIndices, 0, n);
+        return _sortedIndices[0];
+    }
 
     Camera3D MakeCamera(Camera? cam, out double near, out double far)
     {
@@ -253,6 +293,13 @@ sealed unsafe partial class Renderer : IDisposable
     void DrawSingle(Mesh mesh, in Drawn d)
     {
         _lit.SetObject(d.Renderer.color, d.Renderer.gloss, d.Renderer.emission);
+        // a mesh without colours of its own leaves the shader the slot's current value: white, so the object
+        // shows the colour it was given (the library sets it only when a mesh is uploaded)
+        if (mesh.Colors == null && _lit.ColorSlot >= 0)
+        {
+            float* white = stackalloc float[] { 1f, 1f, 1f, 1f };
+            Rlgl.SetVertexAttributeDefault(_lit.ColorSlot, white, (int)ShaderAttributeDataType.Vec4, 4);
+        }
         DrawMesh(mesh, _lit.Material, RaylibConvert.ToRaylib(d.World));
         DrawCalls++;
     }
@@ -265,11 +312,34 @@ sealed unsafe partial class Renderer : IDisposable
         foreach (var d in _transparent) DrawSingle(MeshOf(d), d);
     }
 
+    /// <summary>
+    /// An instanced draw points four vertex slots of the shape's mesh (from the instanced shader's matrix slot,
+    /// where the lit shader reads its colour) at the instances and leaves them so, at a buffer freed after the
+    /// draw: a single draw of the same shape would read its colour from there. They are switched off again.
+    /// </summary>
+    void DrawInstanced(Mesh mesh, InstanceBatch batch)
+    {
+        DrawMeshInstanced(mesh, _instanced.Material, batch.Transforms, batch.Count);
+        int slot = _instanced.Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        if (slot < 0 || !Rlgl.EnableVertexArray(mesh.VaoId)) return;
+        for (int i = 0; i < 4; i++)
+        {
+            Rlgl.SetVertexAttributeDivisor((uint)(slot + i), 0);
+            Rlgl.DisableVertexAttribute((uint)(slot + i));
+        }
+        Rlgl.DisableVertexArray();
+    }
+
     void FlushBatch(int shape)
     {
         var b = _batches[shape];
         if (b.Count == 0) return;
-        DrawMeshInstanced(_meshes.BuiltIn((MeshShape)shape), _instanced.Material, b.Transforms, b.Count);
+        if (shape == (int)MeshShape.Box && _facingBoxes != null)
+        {
+            DrawCalls += _facingBoxes.Draw(b, _worldSpace!.Material, _eye);
+            return;
+        }
+        DrawInstanced(_meshes.BuiltIn((MeshShape)shape), b);
         DrawCalls++;
         b.Clear();
     }
@@ -286,5 +356,7 @@ sealed unsafe partial class Renderer : IDisposable
         _meshes.Dispose();
         _lit.Dispose();
         _instanced.Dispose();
+        _facingBoxes?.Dispose();
+        _worldSpace?.Dispose();
     }
 }

@@ -56,6 +56,30 @@ static class Shaders
         }
         """;
 
+    // Corners already in the world (boxes drawn as their facing sides), with the colour and looks packed as
+    // for an instance in the tangent slot: x, y, z = RGB, w = gloss, emission and alpha as three bytes.
+    public const string WorldVs = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexTangent;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        out vec3 fragWorld;
+        out vec4 fragTint;
+        out vec2 fragGlossEmission;
+        void main() {
+            float looks = vertexTangent.w;
+            float alpha = floor(looks / 65536.0);
+            float ge = looks - alpha * 65536.0;
+            fragTint = vec4(vertexTangent.xyz, alpha / 255.0);
+            fragGlossEmission = vec2(mod(ge, 256.0), floor(ge / 256.0)) / 255.0;
+            fragNormal = vertexNormal;
+            fragWorld = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     public const string LitFs = """
         #version 330
         in vec3 fragNormal;

@@ -14,6 +14,7 @@ static class ShutDown
         finally
         {
             context.Settings.Flush();
+            context.AnalyticsWriter?.Dispose();
         }
         context.RunAtExit();
     }
@@ -32,6 +33,7 @@ static class ShutDown
         {
             context.Log(LogLevel.Error, $"Could not save after the error: {ex.Message}");
         }
+        context.AnalyticsWriter?.Dispose();
     }
 
     /// <summary>Destroys the scene; an error from a destroy callback is logged, not thrown over the first one.</summary>

@@ -43,4 +43,15 @@ public class MatrixConventionTests
         var restored = m with { M41 = 0, M42 = 0, M43 = 0, M44 = 1 };
         Assert.Equal(RaylibConvert.ToRaylib(world), restored);
     }
+
+    [Fact]
+    public void Unpack_GivesBackTheWorldAndTheLooksThePackCarried()
+    {
+        var world = Matrix4x4.CreateScale(0.3f, 0.02f, 0.15f) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(4, 5, 6);
+        var packed = InstanceBatch.Pack(world, new BanknoteExpress.Engine.Color(0.2f, 0.4f, 0.6f, 1f), gloss: 0.6f, emission: 0.2f);
+
+        Assert.Equal(world, InstanceBatch.Unpack(packed, out var looks));
+        Assert.Equal(new Vector4(packed.M41, packed.M42, packed.M43, packed.M44), looks);
+        Assert.Equal((0.2f, 0.4f, 0.6f), (looks.X, looks.Y, looks.Z));
+    }
 }

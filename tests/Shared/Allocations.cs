@@ -18,4 +18,22 @@ internal static class Allocations
         }
         return least;
     }
+
+    /// <summary>
+    /// As <see cref="LeastOfThree"/> for a path met for the first time: <paramref name="prepare"/> builds a fresh
+    /// fixture outside the count, and only the round it hands back is counted. What a fresh fixture allocates on
+    /// its first event it allocates in every round, so the least of three still shows it.
+    /// </summary>
+    public static long FirstTimeLeastOfThree(Func<Action> prepare)
+    {
+        long least = long.MaxValue;
+        for (int i = 0; i < 3; i++)
+        {
+            var round = prepare();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            round();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
+    }
 }

@@ -33,6 +33,19 @@ internal static class AnimationEventHooks
         return false;
     }
 
+    /// <summary>Looks up and makes the hook for every component of <paramref name="go"/> that has it, without calling it:
+    /// the reflection is done while the object is built, not in the frame the state ends.</summary>
+    public static void Prepare(GameObject go, string name)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var type = components[i].GetType();
+            if (Find(type, name) is { } method && method.ReturnType == typeof(void))
+                Calls.GetOrAdd((type, name), static (key, m) => CallOf(key.Type, m), method);
+        }
+    }
+
     [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "the component types are the game's own, kept whole")]
     [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "the game runs on the JIT")]
     static Action<Component> CallOf(Type type, MethodInfo method) =>

@@ -76,6 +76,18 @@ public sealed class Animator : Component
     /// <summary>Ends the current state without its event and puts the object back at rest.</summary>
     public void Stop() => EndCurrent();
 
+    // the end hooks are found while the object is new, not in the frame a state first ends: when the build that
+    // made it ends (switched off or not), and again on the first frame for objects made piece by piece
+    internal override void Built() => PrepareHooks();
+
+    protected internal override void Start() => PrepareHooks();
+
+    void PrepareHooks()
+    {
+        foreach (var (_, s) in _states)
+            if (s.EndEvent != null) AnimationEventHooks.Prepare(gameObject, s.EndEvent);
+    }
+
     protected internal override void Update()
     {
         // at rest until the next state plays: a pile of banknotes holding still costs nothing per frame

@@ -7,12 +7,12 @@ namespace BanknoteExpress.Engine.Audio;
 public sealed class SilentAudioBackend : IAudioBackend
 {
     readonly GameClock? _clock;
-    readonly Dictionary<int, double> _voiceEnds = new();
+    readonly Dictionary<int, double> _voiceEnds = new(64);
     /// <summary>How many of the latest plays <see cref="Played"/> keeps.</summary>
     public const int MaxRecorded = 256;
 
-    readonly List<PlayedSound> _played = new();
-    readonly List<int> _ended = new();
+    readonly List<PlayedSound> _played = new(MaxRecorded);
+    readonly List<int> _ended = new(64);
     double _ownTime;
     int _lastVoice;
 

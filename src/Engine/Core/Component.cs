@@ -98,6 +98,10 @@ public abstract class Component
     }
 
     protected internal virtual void Awake() { }
+
+    /// <summary>The build that made this component has ended: every component of the object is on it, awake or not
+    /// (an object built switched off wakes when first switched on). For engine parts that prepare ahead.</summary>
+    internal virtual void Built() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }
     protected internal virtual void Update() { }

@@ -137,6 +137,7 @@ public sealed partial class Scene : IDisposable
         {
             var c = batch[i];
             if (!c.IsAwake && !c.IsDestroyed && c.gameObject.activeInHierarchy) Awaken(c);
+            if (!c.IsDestroyed) c.Built();
         }
     }
 

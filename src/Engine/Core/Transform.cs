@@ -164,6 +164,16 @@ public sealed class Transform
             gameObject.Scene.OnLiveChanged(gameObject, isLive);
     }
 
+    /// <summary>Moves this transform to the end of its parent's children, where a new child would go.</summary>
+    public void SetAsLastSibling()
+    {
+        var siblings = _parent?._children;
+        if (siblings == null || siblings[^1] == this) return;
+        siblings.Remove(this);
+        siblings.Add(this);
+        gameObject.Scene.HierarchyChanged();
+    }
+
     /// <summary>What this transform rides, or null.</summary>
     public Transform? anchor => _anchor;
 

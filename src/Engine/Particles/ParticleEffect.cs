@@ -103,6 +103,17 @@ public sealed class ParticleEffect : Component
     /// <summary>Removes every live particle at once.</summary>
     public void Clear() => _count = 0;
 
+    // the pool is made with the object, not in the frame of the first burst: when its build ends (an effect built
+    // switched off starts only when first switched on), or on its first frame when made piece by piece
+    internal override void Built() => MakePool();
+
+    protected internal override void Start() => MakePool();
+
+    void MakePool()
+    {
+        if (maxParticles > 0 && _pool.Length != maxParticles) Resize();
+    }
+
     protected internal override void OnEnable()
     {
         var list = Registry.For(Scene).Effects;

@@ -50,6 +50,10 @@ public static class PhysicsRehearsal
             peak = Math.Max(peak, scene.Physics.ContactCount);
             scene.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f, out _);
         }
+        // half the pile thrown up off the rest: touching bodies part while both stay, and the engine splits their
+        // island, as a shot's knock-out does (its search lists are made on first use, on this thread)
+        for (int i = 0; i < falling.Count; i += 2) falling[i].GetComponent<Rigidbody>()!.velocity = new Vector3(0f, 6f, 0f);
+        for (int step = 0; step < 12; step++) scene.Tick(0.02f);
         // out of the world one by one, so their contacts go back to the engine's store rather than with the world
         for (int i = 0; i < falling.Count; i++) scene.DestroyImmediate(falling[i]);
         scene.DestroyImmediate(pusher);

@@ -11,10 +11,11 @@ namespace BanknoteExpress.Engine;
 public sealed partial class PhysicsWorld
 {
     readonly List<IDynamicTreeProxy> _candidates = new(64);
-    readonly List<TriggerStart> _started = new();
-    readonly List<ulong> _forgetScratch = new();
-    HashSet<ulong> _previous = new();
-    HashSet<ulong> _current = new();
+    // sized for a finish's worth of overlaps, so the first busy step grows nothing
+    readonly List<TriggerStart> _started = new(64);
+    readonly List<ulong> _forgetScratch = new(64);
+    HashSet<ulong> _previous = new(512);
+    HashSet<ulong> _current = new(512);
     int _search;
 
     void FindTriggerStarts()

@@ -43,6 +43,7 @@ public sealed partial class PhysicsWorld : ISceneSystem, IDisposable
             BroadPhaseFilter = new TriggerPairFilter(),
         };
         ShrinkPairTable(_world.DynamicTree);
+        PhysicsReserve.World(_world);
         _solidOnly = static p => p is RigidBodyShape s && s.RigidBody.Tag is PhysicsBody b && b.ColliderOf(s) is { isTrigger: false };
         _anyCollider = static p => p is RigidBodyShape s && s.RigidBody.Tag is PhysicsBody b && b.ColliderOf(s) != null;
     }
@@ -121,7 +122,12 @@ public sealed partial class PhysicsWorld : ISceneSystem, IDisposable
         if (!_byObject.TryGetValue(go, out var body))
         {
             if (_parked.Remove(go, out var parked)) { body = parked; body.Revive(); }
-            else body = new PhysicsBody(this, go, _world.CreateRigidBody());
+            else
+            {
+                var rigid = _world.CreateRigidBody();
+                PhysicsReserve.Body(rigid);
+                body = new PhysicsBody(this, go, rigid);
+            }
             _byObject.Add(go, body);
             _bodies.Add(body);
             body.AddCollider(c);

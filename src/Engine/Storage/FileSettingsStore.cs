@@ -37,6 +37,8 @@ public sealed class FileSettingsStore : ISettingsStore
         _now = now;
         _ownsFolder = ownsFolder;
         Load();
+        // the save's copy starts with room for what was loaded, so the first save in play does not grow it
+        _entries.CopyTo(_pending);
         // the first save during play would compile the writer and start the pool's threads in that frame: now, elsewhere
         _ = Task.Run(static () =>
         {
@@ -123,7 +125,7 @@ public sealed class FileSettingsStore : ISettingsStore
 
         try
         {
-            var bytes = Serialize();
+            var bytes = Serialize(_entries);
             WriteWhole(FilePath, bytes);
 
             _entries.IsDirty = false;
@@ -135,8 +137,13 @@ public sealed class FileSettingsStore : ISettingsStore
         }
     }
 
-    // the write a FlushSoon handed to another thread, until its outcome is taken in
-    private Task? _writing;
+    // The write a FlushSoon hands to the writing thread, until its outcome is taken in. One thread for the store's
+    // life, woken for each write: a task per flush made its own objects in the frame of every save.
+    private Thread? _writer;
+    private readonly object _handOver = new();
+    private bool _toWrite, _written = true;
+    private bool _writing;
+    private Exception? _writeError;
 
     /// <summary>
     /// As <see cref="Flush"/>, but the files are written on another thread, so a frame of play does not wait for
@@ -147,51 +154,90 @@ public sealed class FileSettingsStore : ISettingsStore
     {
         Settle(wait: false);
         // one write at a time: what changed meanwhile waits for the next flush
-        if (_writing != null || !_entries.IsDirty || IsReadOnly)
+        if (_writing || !_entries.IsDirty || IsReadOnly)
             return;
-        MemoryStream bytes;
-        try
-        {
-            bytes = Serialize();
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Failed(ex);
-            return;
-        }
+        // a copy of the entries as they are now is all the frame does: the text and the disk are the other thread's
+        _entries.CopyTo(_pending);
         _entries.IsDirty = false;
-        string path = FilePath;
-        _writing = Task.Run(() => WriteWhole(path, bytes));
+        _writing = true;
+        if (_writer == null)
+        {
+            _writer = new Thread(WriteWhenWoken) { IsBackground = true, Name = "settings writer" };
+            _writer.Start();
+        }
+        lock (_handOver)
+        {
+            _writeError = null;
+            _written = false;
+            _toWrite = true;
+            Monitor.PulseAll(_handOver);
+        }
     }
 
-    private MemoryStream Serialize()
+    // the entries a FlushSoon hands to the other thread; one write at a time, so one copy serves every flush
+    private readonly SettingsEntries _pending = new();
+
+    private void WriteWhenWoken()
+    {
+        while (true)
+        {
+            lock (_handOver)
+            {
+                while (!_toWrite) Monitor.Wait(_handOver);
+                _toWrite = false;
+            }
+            Exception? error = null;
+            try
+            {
+                WriteWhole(FilePath, Serialize(_pending));
+            }
+            catch (Exception ex)
+            {
+                error = ex;
+            }
+            lock (_handOver)
+            {
+                _writeError = error;
+                _written = true;
+                Monitor.PulseAll(_handOver);
+            }
+        }
+    }
+
+    private MemoryStream Serialize(SettingsEntries entries)
     {
         string? folder = Path.GetDirectoryName(FilePath);
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
         var bytes = new MemoryStream();
-        SettingsJson.Write(bytes, _entries);
+        SettingsJson.Write(bytes, entries);
         return bytes;
     }
 
     // takes in what the other thread's write came to, once it is over (or waiting for it)
     private void Settle(bool wait)
     {
-        var writing = _writing;
-        if (writing == null || (!wait && !writing.IsCompleted))
+        if (!_writing)
             return;
-        _writing = null;
-        try
+        Exception? error;
+        lock (_handOver)
         {
-            writing.GetAwaiter().GetResult();
+            if (!_written && !wait) return;
+            while (!_written) Monitor.Wait(_handOver);
+            error = _writeError;
+            _writeError = null;
+        }
+        _writing = false;
+        if (error == null)
+        {
             _writeFailureLogged = false;
+            return;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // those entries never reached the disk: the next flush writes them again
-            _entries.IsDirty = true;
-            Failed(ex);
-        }
+        if (error is not (IOException or UnauthorizedAccessException))
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(error);
+        // those entries never reached the disk: the next flush writes them again
+        _entries.IsDirty = true;
+        Failed(error);
     }
 
     private void Failed(Exception ex)

@@ -53,6 +53,16 @@ internal sealed class SettingsEntries
         IsDirty = true;
     }
 
+    /// <summary>Makes <paramref name="other"/> hold the same entries as this table; its maps keep their room.</summary>
+    public void CopyTo(SettingsEntries other)
+    {
+        other._ints.Clear();
+        other._floats.Clear();
+        foreach (var (k, v) in _ints) other._ints[k] = v;
+        foreach (var (k, v) in _floats) other._floats[k] = v;
+        other.IsDirty = IsDirty;
+    }
+
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

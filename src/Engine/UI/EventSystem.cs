@@ -38,6 +38,18 @@ public sealed class EventSystem : ISceneSystem
         return system;
     }
 
+    /// <summary>
+    /// Lays out the scene's interface once into the press's element list, so the list has room for every element
+    /// before the first press (which grew it, 50 KB on the game's screens, in its frame). For the end of a build.
+    /// </summary>
+    public void Prepare()
+    {
+        UITree.Build(_scene, _nodes);
+        // and as much again for a screen with more shown than this one
+        _nodes.EnsureCapacity(2 * _nodes.Count);
+        _nodes.Clear();
+    }
+
     /// <summary>True while a press is being dragged.</summary>
     public bool isDragging => _dragging;
 

@@ -79,6 +79,8 @@ public sealed class SoundHolder : DataHolder
 
     // finished one-shots, switched off under the camera they played under
     readonly Stack<AudioSource> _idle = new();
+    // made ahead and not played yet
+    readonly HashSet<AudioSource> _unused = new();
 
     AudioSource? TakeIdle(Scene scene, Transform? parent)
     {
@@ -86,6 +88,8 @@ public sealed class SoundHolder : DataHolder
         {
             // the scene or the camera it hung under may be gone since
             if (source.IsDestroyed || source.gameObject.IsDestroyed || source.Scene != scene || source.transform.parent != parent) continue;
+            // a player made ahead takes the place among the camera's children a new one would have had
+            if (_unused.Remove(source)) source.transform.SetAsLastSibling();
             source.gameObject.SetActive(true);
             return source;
         }
@@ -93,6 +97,26 @@ public sealed class SoundHolder : DataHolder
     }
 
     internal void Return(AudioSource source) => _idle.Push(source);
+
+    /// <summary>
+    /// Makes <paramref name="count"/> switched-off one-shot players under the main camera, so the first burst of
+    /// sounds in play takes players that exist instead of building them in the frame of the pickup.
+    /// </summary>
+    public void Prewarm(int count)
+    {
+        var s = RequireScene();
+        var parent = s.MainCamera?.transform;
+        for (int i = 0; i < count; i++)
+        {
+            var go = s.Create(AudioSource.OneShotObjectName, parent);
+            go.transform.localPosition = Vector3.Zero;
+            var source = go.AddComponent<AudioSource>();
+            go.AddComponent<OneShotPlayer>();
+            go.SetActive(false);
+            _idle.Push(source);
+            _unused.Add(source);
+        }
+    }
 
     Scene RequireScene() => scene
         ?? throw new InvalidOperationException("The sound packs are not bound to a scene: set SoundHolder.scene when the scene is put together.");

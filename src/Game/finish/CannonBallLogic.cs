@@ -11,19 +11,24 @@ public sealed class CannonBallLogic : Component
     public Vector3 direction;
     private bool isCourStart;
     public CannonLogic? cannon;
+    // when the ball's life ends: from its first step, a second of game time on
+    private double _endAt = double.PositiveInfinity;
 
     protected override void FixedUpdate()
     {
-        if (!isCourStart) StartCoroutine(Delete());
+        if (!isCourStart)
+        {
+            isCourStart = true;
+            _endAt = Time.time + Lifetime;
+        }
         float s = Math.Clamp(Speed * Time.fixedDeltaTime, 0f, 1f);
         transform.position += direction * s;
     }
 
-    private IEnumerator<Wait> Delete()
+    // after the frame's routines, as the timed wait this replaces: a routine per shot made a few objects each time
+    protected override void LateUpdate()
     {
-        isCourStart = true;
-        yield return Wait.Seconds(Lifetime);
-        Scene.Destroy(gameObject);
+        if (Time.time >= _endAt - 1e-9) Scene.Destroy(gameObject);
     }
 
     protected override void OnDestroy()

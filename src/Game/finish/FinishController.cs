@@ -117,6 +117,25 @@ public sealed partial class FinishController : Component
         isFinishLevelStart = true;
         if (Bar != null) Bar.fillAmount = 0f;
         if (BarProgress != null) BarProgress.text = AmountTexts.Ratio(0UL, TotalWorth());
+        PrepareBarTexts();
+    }
+
+    // Every "done/total" the collection's bar can show, made now, under the cover: met for the first time while
+    // the bar fills, each was a new text in a frame of play. The steps are those the bar takes: a banknote's worth,
+    // or a twentieth of the worth of what was knocked out when that is fewer than twenty banknotes.
+    private void PrepareBarTexts()
+    {
+        if (BarProgress == null) return;
+        float note = (float)(double)(GameData.Default?.BanknoteMoney ?? 0);
+        ulong w = MoneyCounter.ToAmount(_carriageFactor * note * _incomeFactor);
+        int count = Math.Max(_moneyAmount, 0);
+        ulong total = w * (ulong)count;
+        for (int k = 0; k <= count; k++) AmountTexts.Ratio((ulong)k * w, total);
+        for (int n = 1; n < SlowFillSteps && n <= count; n++)
+        {
+            ulong step = Math.Max(w * (ulong)n / SlowFillSteps, 1UL);
+            for (ulong c = step; c < (ulong)n * w; c += step) AmountTexts.Ratio(c, total);
+        }
     }
 
     /// <summary>((factor × banknote worth) × income factor) × banknotes, in single precision, truncated.</summary>

@@ -27,7 +27,8 @@ public sealed class ReloadGauge : Component
         if (kept != null && waiting != _shownKept)
         {
             _shownKept = waiting;
-            kept.text = waiting > 0 ? "+" + waiting : "";
+            // from the run's texts: a count met before is the same string, not a new one a shot
+            kept.text = waiting > 0 ? AmountTexts.Of((ulong)waiting, "+") : "";
         }
     }
 }

@@ -11,7 +11,6 @@ public sealed class CameraSystem : Component
     public VirtualCamera? _failCamera;
     private readonly Dictionary<CameraState, VirtualCamera> _stateToCamera = [];
     private CameraState _curentState = CameraState.Start;
-    public Action<CameraState, CameraState>? OnStateChanged;
 
     public CameraState CurentState
     {
@@ -23,7 +22,6 @@ public sealed class CameraSystem : Component
             var old = _curentState;
             _stateToCamera[value].priority = 1;
             _stateToCamera[old].priority = 0;
-            OnStateChanged?.Invoke(old, value);
             _curentState = value;
         }
     }

@@ -30,9 +30,6 @@ public sealed class TutorialHand : Component
     /// <summary>Where the fingertip is, window pixels.</summary>
     public Vector2 Position => _rect == null ? Vector2.Zero : ScreenPlacement.PivotPixel(_rect);
 
-    /// <summary>True while a tap animation runs.</summary>
-    public bool IsAnimating => _clickSeq != null;
-
     protected override void Start()
     {
         _rect = GetComponent<UIRect>()
@@ -47,6 +44,7 @@ public sealed class TutorialHand : Component
         if (!_useTrail || _trailImagePrefab == null) return;
         var holder = _trailHolder ?? transform.parent;
         int count = (int)MathF.Ceiling(_trailLifeTime * 60f) + 2;
+        _fading.EnsureCapacity(count);
         for (int i = 0; i < count; i++)
         {
             var copy = Scene.Instantiate(_trailImagePrefab, holder);

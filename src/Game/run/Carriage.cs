@@ -44,6 +44,11 @@ public sealed class Carriage : Component
 
     protected override void Start()
     {
+        // room for every banknote the carriage can hold at the train's present layers, so a pickup never grows a list
+        int layers = Math.Max(LayerSetting, 1) + 1, slots = Math.Max(SlotCount, 1);
+        foreach (var stack in moneys) stack.EnsureCapacity(layers);
+        allMoneys.EnsureCapacity(slots * layers);
+        _linked.EnsureCapacity(slots * layers);
         if (isConnect && CarriageAnim != null) CarriageAnim.Connect();
     }
 
@@ -58,7 +63,7 @@ public sealed class Carriage : Component
     protected override void OnDestroy()
     {
         var train = PlayerScript.Active;
-        if (train != null) train.OnLevelChange -= ChangeLevel;
+        train?.ForgetLevelChange(this);
         // each one unlinks itself as it goes: walk a copy, as the event walked the list it had when raised
         var linked = _linked.ToArray();
         foreach (var money in linked) money.CarriageDestroy();

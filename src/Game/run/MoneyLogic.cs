@@ -198,7 +198,9 @@ public sealed class MoneyLogic : PooledItem
         float t = Math.Clamp(timer, 0f, 1f);
         Vector3 target = endPoint.position + StackElement(LayerNum).transform.up * LayerGap;
         Vector3 pos = startPoint + (target - startPoint) * t;
-        pos.Y += jumpHeight * MathF.Sin(MathF.PI * timer);
+        // the arc follows the flight, not the clock: once landed the banknote rests on its stack until it is handed
+        // on, instead of sinking through the wagon's floor on the rest of a sine
+        pos.Y += jumpHeight * MathF.Sin(MathF.PI * t);
         transform.position = pos;
     }
 

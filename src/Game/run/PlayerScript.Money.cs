@@ -80,7 +80,7 @@ public sealed partial class PlayerScript
         Carriages.Add(loose);
         loose.isConnect = true;
         loose.CarriageAnim?.Connect();
-        OnLevelChange += loose.ChangeLevel;
+        ListenLevelChange(loose);
         loose.ChangeLevel();
         OnCarriageCoupled?.Invoke();
     }
@@ -177,7 +177,9 @@ public sealed partial class PlayerScript
     /// <summary>Level check: carriages and locomotive take the look of the worth, then the label counts to it.</summary>
     public void ChangeLevel()
     {
-        OnLevelChange?.Invoke();
+        // those coupled when the change began, as an event's invocation list would have it
+        int listeners = _levelListeners.Count;
+        for (int i = 0; i < listeners && i < _levelListeners.Count; i++) _levelListeners[i].ChangeLevel();
         int level = TrainLevel();
         if (level != prevLevel)
         {
@@ -211,7 +213,7 @@ public sealed partial class PlayerScript
         isTakeBucks = true;
         isTextAnimStart = true;
         TakeBucks();
-        if (!isBucksCour) StartCoroutine(BucksCD());
+        if (!isBucksCour) StartBucksCooldown();
     }
 
     /// <summary>Adds one banknote's worth to the pickup label.</summary>
@@ -222,34 +224,71 @@ public sealed partial class PlayerScript
         money += MoneyCounter.ToAmount(active.factor * note * incomeFactor);
         if (Text == null) return;
         Text.gameObject.SetActive(true);
-        if (isTextAnimAvailable) StartCoroutine(TextAnimCD());
+        if (isTextAnimAvailable) StartTextCooldown();
         if (!isBucksCour) _moneyTextAnim?.Play("Idle");
         Text.text = AmountTexts.Of(money, "+", "$");
     }
 
-    private IEnumerator<Wait> BucksCD()
+    // The pickup streak's two cool-downs are times checked after the frame's routines, where the timed waits they
+    // replace resumed: a routine for each streak made its iterator and record in the frame of the first pickup.
+    // While banknotes keep coming the streak goes on a second at a time; the label closes 0.7 s after the last
+    // and its sum starts again 0.3 s later.
+    private double _bucksAt = double.PositiveInfinity;
+    private double _textAt = double.PositiveInfinity;
+    private bool _textClosing;
+
+    private void StartBucksCooldown()
     {
         isBucksCour = true;
-        while (isTakeBucks)
-        {
-            isTakeBucks = false;
-            yield return Wait.Seconds(1f);
-        }
-        isBucksCour = false;
+        isTakeBucks = false;
+        _bucksAt = Time.time + 1f;
     }
 
-    private IEnumerator<Wait> TextAnimCD()
+    private void StartTextCooldown()
     {
         isTextAnimAvailable = false;
-        while (isTextAnimStart)
+        isTextAnimStart = false;
+        _textClosing = false;
+        _textAt = Time.time + 0.7f;
+    }
+
+    protected override void LateUpdate()
+    {
+        double now = Time.time;
+        if (now >= _bucksAt - 1e-9)
         {
-            isTextAnimStart = false;
-            yield return Wait.Seconds(0.7f);
-            if (!isTextAnimStart) _moneyTextAnim?.Play("Close");
-            yield return Wait.Seconds(0.3f);
+            if (isTakeBucks)
+            {
+                isTakeBucks = false;
+                _bucksAt = now + 1f;
+            }
+            else
+            {
+                isBucksCour = false;
+                _bucksAt = double.PositiveInfinity;
+            }
         }
-        isTextAnimAvailable = true;
-        money = 0;
+        if (now >= _textAt - 1e-9)
+        {
+            if (!_textClosing)
+            {
+                if (!isTextAnimStart) _moneyTextAnim?.Play("Close");
+                _textClosing = true;
+                _textAt = now + 0.3f;
+            }
+            else if (isTextAnimStart)
+            {
+                isTextAnimStart = false;
+                _textClosing = false;
+                _textAt = now + 0.7f;
+            }
+            else
+            {
+                isTextAnimAvailable = true;
+                money = 0;
+                _textAt = double.PositiveInfinity;
+            }
+        }
     }
 
     private Carriage? FirstFreeCarriage()

@@ -23,7 +23,7 @@ public sealed partial class PlayerScript
         for (int i = 1; i < Carriages.Count; i++)
         {
             Carriages[i].carriage = Carriages[i - 1];
-            OnLevelChange += Carriages[i].ChangeLevel;
+            ListenLevelChange(Carriages[i]);
         }
         StartMoney();
     }

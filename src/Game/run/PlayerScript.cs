@@ -24,7 +24,17 @@ public sealed partial class PlayerScript : Component
     public float factor = 1f;
     public float incomeFactor;
     public int MoneyLayersNum;
-    public event Action? OnLevelChange;
+    // the coupled carriages that take the train's look when it changes, in the order they were coupled:
+    // a list, where an event made a delegate and a new invocation list for every carriage coupled
+    private readonly List<Carriage> _levelListeners = new(16);
+
+    public void ListenLevelChange(Carriage carriage) => _levelListeners.Add(carriage);
+
+    public void ForgetLevelChange(Carriage carriage)
+    {
+        int i = _levelListeners.LastIndexOf(carriage);
+        if (i >= 0) _levelListeners.RemoveAt(i);
+    }
     public ParticleEffect? MoneyParticles;
     public int moneyAmount;
     private ulong _prevMoney;

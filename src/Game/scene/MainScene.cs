@@ -97,6 +97,9 @@ public static class MainScene
             effect._back = scene.Create("Back", transition.transform);
             effect._hole = scene.Create("Hole", transition.transform).transform;
         }
+        // players for a quick run of pickups' sounds, made now rather than in the frames of the first pickups
+        sounds?.Prewarm(16);
         UIFocus.Ensure(scene);
+        EventSystem.Ensure(scene).Prepare();
     }
 }

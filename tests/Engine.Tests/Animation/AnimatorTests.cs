@@ -12,6 +12,20 @@ public class AnimatorTests
         public void CloseEnd() => CloseEnds++;
     }
 
+    // one type per round, each pulsed only once in the whole test run: what a fresh type's first pulse costs
+    sealed class FirstHooks<TRound> : Component
+    {
+        public int Ends;
+        public void FirstEnd() => Ends++;
+    }
+
+    sealed class RoundA;
+    sealed class RoundB;
+    sealed class RoundC;
+    sealed class RoundD;
+    sealed class RoundE;
+    sealed class RoundF;
+
     sealed class FadeTarget : Component, IFadeable
     {
         public float Alpha { get; set; } = 1f;
@@ -45,6 +59,91 @@ public class AnimatorTests
         Assert.False(anim.IsPlaying);
         Assert.Equal("Scale", anim.CurrentState);
         Assert.Equal(1, hooks.ScaleEnds);
+    }
+
+    static (Func<int> Ends, Action Pulse) FirstPulse<TRound>(Scene scene)
+    {
+        var go = scene.Create("fresh");
+        var hooks = go.AddComponent<FirstHooks<TRound>>();
+        var anim = go.AddComponent<Animator>();
+        anim.AddState("Scale", AnimationClip.ScalePulse(0.25f, 1.5f), endEvent: nameof(FirstHooks<TRound>.FirstEnd));
+        SceneHelper.Run(scene, 1); // made and started, as under the level's cover
+        return (() => hooks.Ends, () =>
+        {
+            anim.Play("Scale");
+            SceneHelper.Run(scene, 20);
+        }
+        );
+    }
+
+    [Fact]
+    public void FirstEndOfAState_OnAComponentTypeNeverHeardBefore_CallsItsHook_AndAllocatesNothing()
+    {
+        var (scene, anim, _) = Build();
+        using var _ = scene;
+        // the pulse's own code, met once with another type
+        anim.SetTrigger("isScale");
+        SceneHelper.Run(scene, 20);
+        var rounds = new Queue<Func<Scene, (Func<int>, Action)>>([FirstPulse<RoundA>, FirstPulse<RoundB>, FirstPulse<RoundC>]);
+        var ends = new List<Func<int>>();
+
+        long allocated = Allocations.FirstTimeLeastOfThree(() =>
+        {
+            var (count, pulse) = rounds.Dequeue()(scene);
+            ends.Add(count);
+            return pulse;
+        });
+
+        Assert.All(ends, count => Assert.Equal(1, count()));
+        Assert.Equal(0, allocated);
+    }
+
+    // built switched off, as a label or a prompt is, and first switched on in play
+    static (Func<int> Ends, Action Pulse) FirstPulseOfAnObjectBuiltOff<TRound>(Scene scene)
+    {
+        FirstHooks<TRound> hooks;
+        Animator anim;
+        GameObject go;
+        using (scene.BeginBuild())
+        {
+            go = scene.Create("label");
+            hooks = go.AddComponent<FirstHooks<TRound>>();
+            anim = go.AddComponent<Animator>();
+            anim.AddState("Scale", AnimationClip.ScalePulse(0.25f, 1.5f), endEvent: nameof(FirstHooks<TRound>.FirstEnd));
+            go.SetActive(false);
+        }
+        SceneHelper.Run(scene, 1);
+        return (() => hooks.Ends, () =>
+        {
+            go.SetActive(true);
+            anim.Play("Scale");
+            SceneHelper.Run(scene, 20);
+        }
+        );
+    }
+
+    [Fact]
+    public void FirstEndOfAState_OnAnObjectBuiltSwitchedOff_CallsItsHook_AndAllocatesNothing()
+    {
+        var (scene, anim, _) = Build();
+        using var _ = scene;
+        // the pulse's own code and the switching on, met once with another object
+        var (_, warm) = FirstPulseOfAnObjectBuiltOff<Hooks>(scene);
+        warm();
+        anim.SetTrigger("isScale");
+        SceneHelper.Run(scene, 20);
+        var rounds = new Queue<Func<Scene, (Func<int>, Action)>>([FirstPulseOfAnObjectBuiltOff<RoundD>, FirstPulseOfAnObjectBuiltOff<RoundE>, FirstPulseOfAnObjectBuiltOff<RoundF>]);
+        var ends = new List<Func<int>>();
+
+        long allocated = Allocations.FirstTimeLeastOfThree(() =>
+        {
+            var (count, pulse) = rounds.Dequeue()(scene);
+            ends.Add(count);
+            return pulse;
+        });
+
+        Assert.All(ends, count => Assert.Equal(1, count()));
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

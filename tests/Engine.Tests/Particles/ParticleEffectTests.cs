@@ -31,6 +31,26 @@ public class ParticleEffectTests
     }
 
     [Fact]
+    public void FirstPlay_OfAnEffectBuiltEarlier_BurstsItsParticles_AndAllocatesNothing()
+    {
+        var scenes = new List<Scene>();
+        ParticleEffect? last = null;
+        long allocated = Allocations.FirstTimeLeastOfThree(() =>
+        {
+            var scene = new Scene();
+            scenes.Add(scene);
+            last = Effect(scene, 24);
+            last.maxParticles = 64;
+            SceneHelper.Run(scene, 1); // built and started, as under the level's cover
+            return last.Play;
+        });
+
+        Assert.Equal(24, last!.AliveCount);
+        Assert.Equal(0, allocated);
+        foreach (var scene in scenes) scene.Dispose();
+    }
+
+    [Fact]
     public void Play_ParticlesAtRest_FallUnderGravity()
     {
         using var scene = new Scene();

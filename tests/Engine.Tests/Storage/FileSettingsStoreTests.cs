@@ -36,6 +36,49 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void FlushSoon_WithNothingChanged_WritesNothing_AndAllocatesNothing()
+    {
+        var store = Open();
+        store.SetInt("MoneyCount", 250);
+        store.Flush();
+        var written = File.GetLastWriteTimeUtc(SettingsPath);
+        store.FlushSoon();
+
+        // the periodic save of a level's play: every few seconds, most of them with nothing new
+        long allocated = Allocations.LeastOfThree(() => { for (int i = 0; i < 10; i++) store.FlushSoon(); });
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(written, File.GetLastWriteTimeUtc(SettingsPath));
+        Assert.Equal(250, Open().GetInt("MoneyCount"));
+    }
+
+    [Fact]
+    public void FlushSoon_WithChanges_WritesThemOnTheOtherThread_AndAllocatesNothingOnTheCallersThread()
+    {
+        var store = Open();
+        store.SetInt("CurrentLevelCount", 3);
+        int money = 0;
+        void Saves(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                store.SetInt("MoneyCount", ++money);
+                store.FlushSoon();
+                // waits for the other thread's write, and finds nothing more to write
+                store.Flush();
+            }
+        }
+        Saves(3);
+
+        long allocated = Allocations.LeastOfThree(() => Saves(5));
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(money, Open().GetInt("MoneyCount"));
+        Assert.Equal(3, Open().GetInt("CurrentLevelCount"));
+        Assert.Empty(_log);
+    }
+
+    [Fact]
     public void Constructor_MissingFile_StartsEmptyWithoutLogOrFile()
     {
         var store = Open();

@@ -24,6 +24,32 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void FirstTap_OnAScreenPreparedWhenBuilt_Clicks_AndAllocatesNothing()
+    {
+        var scenes = new List<Scene>();
+        var clicks = new List<int>();
+        long allocated = Allocations.FirstTimeLeastOfThree(() =>
+        {
+            var scene = UIHelper.NewScene();
+            scenes.Add(scene);
+            var canvas = UIHelper.AddCanvas(scene);
+            // a screen of many small elements under the one button, as the game's panels are
+            for (int i = 0; i < 300; i++) UIHelper.AddRect(canvas.transform, $"row{i}", new Vector2(10, 10), new Vector2(-500, i * 6 - 900));
+            var button = UIHelper.AddButton(canvas.transform, "start", Size);
+            int round = clicks.Count;
+            clicks.Add(0);
+            button.onClick += () => clicks[round]++;
+            EventSystem.Ensure(scene).Prepare();
+            scene.Tick(1f / 60f);
+            return () => UIHelper.Tap(scene, Centre);
+        });
+
+        Assert.Equal([1, 1, 1], clicks);
+        Assert.Equal(0, allocated);
+        foreach (var scene in scenes) scene.Dispose();
+    }
+
+    [Fact]
     public void Tap_ButtonOverPanel_PanelGetsNothing()
     {
         var scene = UIHelper.NewScene();

@@ -129,6 +129,38 @@ public class SoundsTests : IDisposable
     }
 
     [Fact]
+    public void PlayersMadeAhead_ABurstOfSoundsAtOnce_PlaysOnThem_AndAllocatesNothing()
+    {
+        var scenes = new List<Scene>();
+        Scene? last = null;
+        long allocated = Allocations.FirstTimeLeastOfThree(() =>
+        {
+            var scene = new Scene(7);
+            scenes.Add(scene);
+            scene.Services.Add<IAudioBackend>(new SilentAudioBackend(scene.Clock));
+            scene.Create("camera").AddComponent<Camera>();
+            var holder = new SoundHolder { scene = scene };
+            holder.soundPacks.Add(new SoundHolder.SoundPack { key = "Money", sounds = [new SoundHolder.SoundOption { clip = _short }] });
+            holder.Prewarm(5);
+            // a sound already played and ended, as a level's first seconds leave it
+            holder.PlayFromSoundPack("Money", false);
+            for (int f = 0; f < 12; f++) scene.Tick(1f / 60f);
+            last = scene;
+            return () =>
+            {
+                for (int i = 0; i < 5; i++) holder.PlayFromSoundPack("Money", false);
+                scene.Tick(1f / 60f);
+            };
+        });
+
+        var players = last!.MainCamera!.transform.Children.Where(c => c.gameObject.Name == "AudioPlayer").ToList();
+        Assert.Equal(5, players.Count);
+        Assert.All(players, p => Assert.True(p.gameObject.GetComponent<AudioSource>()!.isPlaying));
+        Assert.Equal(0, allocated);
+        foreach (var scene in scenes) scene.Dispose();
+    }
+
+    [Fact]
     public void OneShots_OneAfterAnother_PlayOnTheSameObject_AndAllocateNothing()
     {
         var holder = Publish(("Money", [_short]));

@@ -74,6 +74,32 @@ public sealed class CannonAimTests
     }
 
     [Theory]
+    // banknotes in the three wagons; the last one, picked, breaks → the wagon the aim moves to (1 or 2)
+    [InlineData(new[] { 6, 0, 2 }, 1)]
+    [InlineData(new[] { 6, 4, 2 }, 2)]
+    [InlineData(new[] { 0, 0, 2 }, 2)]
+    public void PickedWagonBreaking_HandsTheAimToTheNearestWagonWithBanknotes_OrTheNearestOfAll(int[] counts, int next)
+    {
+        using var world = new FinishWorld(wagons: 3, damage: 2f, area: Near());
+        world.ReachFinish(counts);
+        world.UntilCannonOpens();
+        Assert.True(world.Until(() => SplineManager.Active!.Spline!.IsAtEnd, 60f));
+        var aim = FinishArea.Current!.Aim!;
+        var heir = world.Train.Carriages[next];
+        world.Scene.Actions.Press(ActionInput.Left);
+        world.Game.Frames(1);
+        Assert.Equal(3, aim.Picked);
+
+        var ball = world.Scene.Create("Ball").AddComponent<CannonBallLogic>();
+        ball.moneyPerHit = 2;
+        ball.OnTriggerEnter(world.Train.Carriages[3].GetComponent<Collider>()!);
+        world.Game.Frames(2);
+
+        Assert.Same(heir, world.Train.Carriages[aim.Picked]);
+        AssertOnGround(CannonAim.MiddleOf(heir), aim.marker!);
+    }
+
+    [Theory]
     [InlineData(ActionInput.Left)]
     [InlineData(ActionInput.Right)]
     public void ArrowKey_WithNoWagonBehindTheLocomotive_ChangesNothing_AndTheFinishStillEnds(string key)

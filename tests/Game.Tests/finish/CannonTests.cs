@@ -58,6 +58,24 @@ public sealed class CannonTests
     }
 
     [Fact]
+    public void WagonBroken_ItsBanknotesStayOut_ToFlyToTheCollector()
+    {
+        using var world = new FinishWorld(wagons: 1);
+        world.ReachFinish(4);
+        world.Seconds(0.5f);
+        var wagon = world.Train.Carriages[1];
+        var ball = world.Scene.Create("Ball").AddComponent<CannonBallLogic>();
+        ball.moneyPerHit = 4;
+
+        ball.OnTriggerEnter(wagon.GetComponent<Collider>()!);
+        world.Game.Frames(2);
+
+        Assert.True(wagon.IsDestroyed);
+        Assert.Equal(4, world.Finish.moneys.Count);
+        Assert.All(world.Finish.moneys, m => Assert.True(m.isActiveAndEnabled, "a knocked-out banknote went with its wagon"));
+    }
+
+    [Fact]
     public void OneBall_TouchingTwoWagonsInOneStep_HitsOnlyTheFirst()
     {
         using var world = new FinishWorld(wagons: 2);
@@ -217,6 +235,123 @@ public sealed class CannonTests
         // speed × lifetime is the reach the finish area's layout is checked against
         float reach = CannonBallLogic.Speed * CannonBallLogic.Lifetime;
         Assert.InRange(Vector3.Distance(first, last), reach - 0.5f, reach + 0.5f);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void LastBallFired_FurtherTapsFireNothing_AndTheCounterStaysAtZero(int balls)
+    {
+        using var world = new FinishWorld(balls: balls, wagons: 1);
+        world.ReachFinish(3);
+        world.UntilCannonOpens();
+        Assert.Equal($"X{balls}", world.Finish.Text!.text);
+        var cannon = world.Cannon;
+        var tap = FieldTap(world);
+        for (int shot = 0; shot < balls; shot++)
+        {
+            world.Tap(tap);
+            Assert.True(world.Until(() => cannon.BallsLeft == balls - shot - 1, 2f), $"shot {shot + 1} was never fired");
+            world.Seconds(0.5f);
+        }
+        var last = cannon.LastBall;
+
+        // the last ball is still in the air: the finish has not ended yet, and the taps go on
+        world.Tap(tap);
+        world.Tap(tap);
+        world.Seconds(0.3f);
+
+        Assert.Same(last, cannon.LastBall);
+        Assert.Equal(0, cannon.BallsLeft);
+        Assert.Equal("X0", world.Finish.Text.text);
+    }
+
+    [Theory]
+    // where a second tap lands, seen from the cannon, after a first shot straight along the track
+    [InlineData(-3f, -24f)]
+    [InlineData(10f, -16f)]
+    public void Barrel_TurnsAtItsTurnSpeed_SoAShotLeavesWhenTheBarrelPointsThere(float x, float z)
+    {
+        using var world = new FinishWorld(balls: 5, wagons: 1);
+        world.ReachFinish(3);
+        world.UntilCannonOpens();
+        var cannon = world.Cannon;
+        var barrel = cannon.cannonBarrel!.position;
+        var first = new Vector3(barrel.X, 0f, barrel.Z - 6f);
+        Tap(world, first);
+        Assert.True(world.Until(() => cannon.BallsLeft == 4, 2f));
+        world.Seconds(0.6f);
+
+        var second = new Vector3(x, 0f, z);
+        Tap(world, second);
+        double pressed = world.Scene.Clock.time;
+        Assert.True(world.Until(() => cannon.BallsLeft == 3, 2f), "the second tap never fired");
+        double took = world.Scene.Clock.time - pressed;
+
+        float angle = MathF.Acos(Vector3.Dot(Vector3.Normalize(first - barrel), Vector3.Normalize(second - barrel))) * 180f / MathF.PI;
+        Assert.InRange(took, angle / cannon.rotationSpeed - 0.03, angle / cannon.rotationSpeed + 0.07);
+    }
+
+    private static void Tap(FinishWorld world, Vector3 ground)
+    {
+        var p = world.Scene.MainCamera!.WorldToScreenPoint(ground);
+        world.Tap(new Vector2(p.X, p.Y));
+    }
+
+    [Fact]
+    public void FinishEvents_TellTheBalanceBotWhatThePlayerSaw_ShotsBanknotesWagonsAndMoney()
+    {
+        using var world = new FinishWorld(balls: 5, wagons: 1, damage: 3f);
+        world.ReachFinish(8);
+        world.UntilCannonOpens();
+        var cannon = world.Cannon;
+        int fired = 0, knocked = 0, broken = 0;
+        ulong credited = 0, rewarded = 0;
+        cannon.OnFired += () => fired++;
+        cannon.OnKnockedOut += n => knocked += n;
+        cannon.OnCarriageBroken += () => broken++;
+        world.Finish.OnCredited += m => credited += m;
+        world.Finish.OnRewarded += m => rewarded += m;
+
+        // a miss, then two hits: 3 of the 8 banknotes, then 3 more and the wagon breaks with its last 2
+        world.Tap(FieldTap(world));
+        Assert.True(world.Until(() => cannon.BallsLeft == 4, 2f));
+        world.Seconds(0.6f);
+        world.TapWagon(1);
+        Assert.True(world.Until(() => world.Train.Carriages[1].moneyAmount == 5, 3f), "the first hit never landed");
+        world.Seconds(0.6f);
+        world.TapWagon(1);
+        Assert.True(world.Until(() => world.State == UIState.Win, 12f));
+        world.Seconds(2.5f);
+
+        Assert.Equal((3, 8, 1), (fired, knocked, broken));
+        Assert.Equal((80UL, 80UL), (credited, rewarded));
+        Assert.Equal(160UL, world.Wallet);
+    }
+
+    [Fact]
+    public void ABallsFlight_FromItsFirstStepToItsEnd_AllocatesNothing()
+    {
+        var scenes = new List<Scene>();
+        CannonBallLogic? last = null;
+        long allocated = Allocations.FirstTimeLeastOfThree(() =>
+        {
+            var scene = new Scene(3);
+            scenes.Add(scene);
+            // a shot before, flown to its end, so the scene's own lists are what they are in a finish
+            scene.Create("Earlier").AddComponent<CannonBallLogic>().direction = Vector3.UnitZ;
+            for (int i = 0; i < 60; i++) scene.Tick(0.02f);
+            last = scene.Create("Ball").AddComponent<CannonBallLogic>();
+            last.direction = Vector3.UnitX;
+            var ball = last;
+            return () => { for (int i = 0; i < 60 && !ball.IsDestroyed; i++) scene.Tick(0.02f); };
+        });
+
+        // gone after its second, having flown its reach
+        Assert.True(last!.IsDestroyed);
+        Assert.InRange(last.transform.position.X, CannonBallLogic.Speed * CannonBallLogic.Lifetime - 0.5f, CannonBallLogic.Speed * CannonBallLogic.Lifetime + 0.5f);
+        Assert.Equal(0, allocated);
+        foreach (var scene in scenes) scene.Dispose();
     }
 
     [Fact]

@@ -45,9 +45,13 @@ public sealed class CollectionTests
         Assert.Contains("15/600", labels);
         Assert.Equal(450UL, world.Wallet);
         Assert.Equal("450/600", finish.WinBarProgress!.text);
+        Assert.Equal(0.75f, finish.WinBar!.fillAmount, 4);
         Assert.False(finish.BallsText!.activeSelf);
         world.Seconds(3f);
         Assert.Equal(450UL, world.Wallet); // a partial bar pays nothing more
+        // the win panel's wallet and the start panel's both read the credited wallet
+        Assert.Equal("450", finish.controller!.GetComponent<BanknoteExpress.Engine.UI.UIText>()!.text);
+        Assert.Equal("450", finish.startController!.GetComponent<BanknoteExpress.Engine.UI.UIText>()!.text);
     }
 
     [Fact]
@@ -142,14 +146,23 @@ public sealed class CollectionTests
         Assert.True(world.Until(() => world.Wallet == 8000UL, 0.1f), "the reward was not paid a second after the win");
         // paid in the step that shows the first fortieth taken off the bar
         Assert.Equal("3.9K/4K", finish.WinBarProgress.text);
+        var texts = new List<string>();
+        var halfway = new List<float>();
         for (int i = 0; i < 50 * 3; i++)
         {
-            labels.AddRange(world.All<UIMoney>().Where(l => !labels.Contains(l)));
+            var fresh = world.All<UIMoney>().Where(l => !labels.Contains(l)).ToList();
+            labels.AddRange(fresh);
+            texts.AddRange(fresh.Select(l => l.GetComponent<BanknoteExpress.Engine.UI.UIText>()!.text));
+            if (finish.WinBarProgress.text == "2K/4K") halfway.Add(finish.WinBar!.fillAmount);
             world.Game.Frames(1);
         }
         Assert.Equal("0/4K", finish.WinBarProgress.text);
         Assert.Equal(10, labels.Count);
         Assert.All(labels, l => Assert.Equal(400UL, l.addSum));
+        Assert.All(texts, t => Assert.Equal("+400$", t));
+        // the win bar empties with the count: half full when half the bonus is left
+        Assert.NotEmpty(halfway);
+        Assert.All(halfway, f => Assert.InRange(f, 0.49f, 0.51f));
         Assert.Equal(8000UL, world.Wallet);
     }
 
@@ -205,6 +218,7 @@ public sealed class CollectionTests
         Assert.Empty(world.All<UIMoney>());
         Assert.Equal(before > ulong.MaxValue - 8000 ? ulong.MaxValue : before + 8000, world.Wallet);
         Assert.Equal(MoneyService.AmountToString(world.Wallet), label.text);
+        Assert.Equal(MoneyService.AmountToString(world.Wallet), world.Finish.startController!.GetComponent<BanknoteExpress.Engine.UI.UIText>()!.text);
     }
 
     [Theory]
@@ -235,6 +249,24 @@ public sealed class CollectionTests
         stuck.transform.position = new Vector3(500f, -100f, 0f);
         Assert.True(world.Until(() => world.State == UIState.Win, 10f));
         Assert.Equal(60UL, world.Wallet);
+        // given up on, it is taken away rather than left lying where it stuck
+        Assert.False(stuck.isActiveAndEnabled);
+    }
+
+    [Fact]
+    public void EveryBanknoteStillFlying_WhenTheLastIsCalled_ReachesTheCollector()
+    {
+        using var world = new FinishWorld(banknoteMoney: 10, wagons: 2);
+        world.ReachFinish(12, 12);
+        world.Seconds(0.5f);
+        var collector = world.All<MoneyCollector>().Single();
+        int arrived = 0;
+        collector.OnCollected += _ => arrived++;
+        KnockOutAndCollect(world, 20);
+        Assert.True(world.Until(() => world.State == UIState.Win, 10f));
+
+        Assert.Equal(20, arrived);
+        Assert.Equal(200UL, world.Wallet);
     }
 
     [Fact]
@@ -322,6 +354,28 @@ public sealed class CollectionTests
         Assert.Null(FinishArea.Current);
         Assert.False(world.Finish.BallsText!.activeSelf);
         Assert.Equal(wallet, world.Wallet);
+    }
+
+    [Fact]
+    public void RestartWithTheCannonOpen_TakesItsHintAndBanknotesAway_AndHandsTheKeysBackToSteering()
+    {
+        using var world = new FinishWorld(wagons: 1);
+        world.ReachFinish(3);
+        world.UntilCannonOpens();
+        var hint = world.Finish.Tutorial!.Tutorial!;
+        Assert.True(hint.activeSelf);
+        // while the cannon stands the arrows pick wagons and the host sends the fire key, instead of steering
+        Assert.False(world.Scene.Actions.steerWithKeys);
+
+        LevelManager.Default!.RestartLevel();
+        UIManager.Default!.CurentState = UIState.Start;
+        world.Game.Frames(2);
+
+        Assert.False(hint.activeSelf);
+        Assert.False(world.Finish.BallsText!.activeSelf);
+        Assert.True(world.Scene.Actions.steerWithKeys);
+        // the finish wagons' banknotes went back to the pool with them: none is left standing in the new run
+        Assert.DoesNotContain(world.All<MoneyLogic>(), m => m.isActiveAndEnabled);
     }
 
     [Fact]

@@ -56,6 +56,21 @@ public sealed class FinishSequenceTests
     }
 
     [Fact]
+    public void RebuiltTrain_WearsTheLookOfItsWorth_LocomotiveAndEveryWagon()
+    {
+        // six banknotes of 10: worth 60, past the second border
+        using var world = new FinishWorld(wagons: 2, tune: d => d.TrainUpgradeBorder = [0, 20, 50]);
+        world.ReachFinish(3, 3);
+        world.Seconds(0.3f);
+
+        var train = world.Train;
+        Assert.Equal(2, train.TrainLevel());
+        Assert.Equal([false, false, true], train.Trains.Take(3).Select(look => look.activeSelf));
+        foreach (var wagon in train.Carriages.Skip(1))
+            Assert.Equal([false, false, true], wagon.CarriagePrefabs.Take(3).Select(look => look.activeSelf));
+    }
+
+    [Fact]
     public void FinishArea_IsWholeWhenTheCoverOpens()
     {
         using var world = new FinishWorld(wagons: 2);
@@ -155,6 +170,11 @@ public sealed class FinishSequenceTests
     {
         using var world = new FinishWorld(wagons: Math.Max(counts.Length, 1));
         world.ReachFinish(counts);
+        // a second's pause for the eye once the rebuilt train rolls, then the collection
+        world.Seconds(0.2f + 0.9f);
+        Assert.False(world.Finish.isCollectStart);
+        world.Seconds(0.2f);
+        Assert.True(world.Finish.isCollectStart);
 
         Assert.True(world.Until(() => world.State == UIState.Win, 6f), "the finish never ended");
         Assert.Equal(0UL, world.Wallet);
@@ -228,6 +248,8 @@ public sealed class FinishSequenceTests
         var train = world.Train;
         Assert.NotNull(train.GetComponent<Collider>());
         Assert.NotNull(train.MoneyText);
+        // the finish has its own bar: the train's worth label stays hidden
+        Assert.False(train.MoneyText!.gameObject.activeSelf);
         Assert.Equal(3, train.MoneyLayersNum);
         Assert.Equal(1.7f, train.incomeFactor);
     }

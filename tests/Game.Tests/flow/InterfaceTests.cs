@@ -134,5 +134,8 @@ public sealed class InterfaceTests : IDisposable
         Assert.Equal(0, system._startCamera.priority);
         Assert.Equal(1, system._winCamera.priority);
         Assert.Equal(CameraState.Win, system.CurentState);
+
+        system.CurentState = CameraState.Win; // the same state again keeps its camera up
+        Assert.Equal(1, system._winCamera.priority);
     }
 }

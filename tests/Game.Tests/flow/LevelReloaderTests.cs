@@ -237,6 +237,25 @@ public sealed class LevelReloaderTests : IDisposable
     }
 
     [Fact]
+    public void Reload_InASceneWithoutTheTransition_RebuildsAtOnce()
+    {
+        StaticAccessors.Clear();
+        using var bare = new GameScene();
+        var manager = FlowFixture.Manager(bare, levels: 2);
+        LevelReloader reloader;
+        using (bare.Scene.BeginBuild())
+            reloader = bare.Scene.Create("Reloader").AddComponent<LevelReloader>();
+        reloader.Sources.Add(_file);
+        bare.Frames(3);
+        Assert.Equal("L0", FlowFixture.BuiltLevel(manager));
+
+        Assert.True(reloader.Reload());
+
+        Assert.Equal("A", manager.CurrentLevelName);
+        Assert.NotEqual("L0", FlowFixture.BuiltLevel(manager));
+    }
+
+    [Fact]
     public void Reload_WithoutALevelManager_ChangesNothing()
     {
         StaticAccessors.Clear();

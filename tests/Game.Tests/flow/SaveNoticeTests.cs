@@ -42,6 +42,10 @@ public sealed class SaveNoticeTests : IDisposable
         Assert.StartsWith("Your save could not be read and was kept as settings.json.damaged-", oneLine);
         Assert.True(Directory.Exists(_folder.File(oneLine["Your save could not be read and was kept as ".Length..^1])));
 
+        // it takes no click: a tap on it reaches whatever is under it
+        var centre = notice.GetComponent<UIRect>()!.GetScreenRect().center;
+        Assert.NotSame(notice.gameObject, EventSystem.Ensure(scene).Raycast(centre));
+
         Frames(scene, (int)(SaveNotice.ShowSeconds / GameScene.Dt) + 5);
         Assert.False(notice.gameObject.activeInHierarchy);
     }

@@ -207,16 +207,21 @@ public sealed class TutorialHandTests
 
         var at = new Vector2(100f, 1000f);
         var places = new HashSet<Vector2>();
+        float strongest = 0f;
         for (int i = 0; i < 60; i++)
         {
             at.X = 100f + (i * 40f) % 800f;
             Pointer(at, held: true);
             scene.Tick(1f / 60f);
             foreach (var c in parent.Children.Where(c => c.gameObject.activeSelf && c.gameObject.Name == "Dot"))
+            {
                 places.Add(ScreenPlacement.PivotPixel(c.gameObject.GetComponent<UIRect>()!));
+                strongest = MathF.Max(strongest, c.gameObject.GetComponent<UIImage>()!.color.A);
+            }
         }
 
         Assert.Equal(before + made, parent.childCount);
+        Assert.True(strongest > 0.7f, $"the copies showed at most alpha {strongest}"); // made ahead in the picture's colour
         Assert.True(places.Count > 20, $"the copies stood at only {places.Count} places"); // each where the hand was
     }
 

@@ -50,6 +50,27 @@ public sealed class MoneyLabelTests : IDisposable
     }
 
     [Fact]
+    public void PickupLabel_TheFirstPickupOfEachStreak_ShowsItsSum_AndAllocatesNothing()
+    {
+        Load(2);
+        var shown = new List<string>();
+        long allocated = Allocations.FirstTimeLeastOfThree(() =>
+        {
+            // the streak before has closed and its sum started over
+            _world.Seconds(3f);
+            return () =>
+            {
+                Train.ClaimMoney(1);
+                _world.Steps(2);
+                shown.Add(Train.Text!.text);
+            };
+        });
+
+        Assert.Equal(["+50$", "+50$", "+50$"], shown);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void PickupLabel_PickupsHalfASecondApart_StaysUpUntilTheyStopThenClosesAndStartsOver()
     {
         var label = Train.Text!.gameObject;

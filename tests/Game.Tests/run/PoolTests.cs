@@ -79,4 +79,39 @@ public sealed class PoolTests : IDisposable
         Assert.Same(PoolContainer.Active!.transform, loose.transform.parent);
         Assert.Equal(300, Pool.AvailableCount);
     }
+    [Fact]
+    public void ReturnToPool_ThrownBanknoteMidJump_ComesOutAgainLyingStillAndSolidWhereItIsPut()
+    {
+        Pool.TryInstantiate(out var note, new Vector3(2, 1, -3), Quaternion.Identity);
+        note.AddForce(isDestroy: false);
+        note.StartMoving();
+        note.ReturnToPool();
+
+        Pool.TryInstantiate(out var again, new Vector3(-1, 0.12f, 4), Quaternion.Identity);
+        for (int i = 0; i < 299 && again != note; i++) Pool.TryInstantiate(out again, new Vector3(-1, 0.12f, 4), Quaternion.Identity);
+        Assert.Same(note, again);
+        _world.Steps(20);
+
+        Assert.True(Vector3.Distance(new Vector3(-1, 0.12f, 4), note.transform.position) < 1e-4f, $"moved to {note.transform.position}");
+        Assert.True(note.GetComponent<Rigidbody>()!.isKinematic);
+        Assert.True(note.GetComponent<Collider>()!.enabled, "a banknote lent out again must be there to be picked up");
+        Assert.False(note.isMoving);
+    }
+
+    [Fact]
+    public void ReturnToPool_BanknoteStillInStock_IsNotQueuedASecondTime()
+    {
+        var waiting = PoolContainer.Active!.transform.Children[0].gameObject.GetComponent<MoneyLogic>()!;
+
+        waiting.ReturnToPool();
+
+        Assert.Equal(300, Pool.AvailableCount);
+        var lent = new List<MoneyLogic>();
+        for (int i = 0; i < 301; i++)
+        {
+            Pool.TryInstantiate(out var n, Vector3.Zero, Quaternion.Identity);
+            lent.Add(n);
+        }
+        Assert.Equal(301, lent.Distinct().Count());
+    }
 }

@@ -79,4 +79,27 @@ public sealed class SteeringResponseTests : IDisposable
         Assert.InRange(frames / 60f, 0.1f, 0.25f);
         Assert.True(touch.DragSum > 0.45f);
     }
+    [Fact]
+    public void HeldKey_StartsAtTheTapSpeed_AndReachesTheFullSpeedAfterTheRamp()
+    {
+        var touch = StartedRun();
+        var scene = _game.Scene;
+        float dt = scene.Clock.fixedDeltaTime;
+        scene.Actions.SetSteer(1f);
+
+        var moved = new List<float>();
+        // ten steps: past the ramp, short of the steering range's end
+        for (int i = 0; i < 10; i++)
+        {
+            float before = touch.DragSum;
+            scene.Tick(dt);
+            moved.Add(touch.DragSum - before);
+        }
+        scene.Actions.SetSteer(0f);
+
+        // a tap moves the aim at the starting speed; held past the ramp every step moves at the full speed
+        Assert.Equal(TouchManager.KeyStartSpeed * dt, moved[0], 5);
+        Assert.Equal(TouchManager.KeyFullSpeed * dt, moved[^1], 5);
+        for (int i = 1; i < moved.Count; i++) Assert.True(moved[i] >= moved[i - 1] - 1e-6f, $"step {i} slowed down");
+    }
 }

@@ -37,6 +37,30 @@ public sealed class TransitionCutTests
         Assert.True(checkedOpen, "the hole never reopened");
     }
 
+    [Fact]
+    public void Next_WhenTheHoleReopens_TheRunsCameraRigIsAlreadyOnTheNewTrain()
+    {
+        var level = new DrivenLevel("", length: 40f);
+        level.Start();
+        level.DriveTo(39.5f);
+        level.Game.Frames(60);
+
+        Tap(level.Game, "NextButton");
+        var cover = level.Game.Scene.Services.Get<ScreenCover>();
+        var rig = level.Game.Scene.Services.Get<CameraMovement>();
+        bool covered = false;
+        for (int i = 0; i < 120 && !(covered && cover.HoleScale > 0.01f); i++)
+        {
+            level.Game.Frames(1);
+            if (cover.HoleScale < 0.01f) covered = true;
+        }
+
+        // a rig still gliding over from the old level's end would swing the run's view across the track at Start
+        var follower = SplineManager.Active!.Spline!;
+        Assert.True(Vector3.Distance(rig.transform.position, follower.position) < 0.05f,
+            $"the rig is {Vector3.Distance(rig.transform.position, follower.position):0.00} from the new train as the hole opens");
+    }
+
     static void Tap(GameScene game, string name)
     {
         var buttons = new List<UIButton>();
