@@ -60,4 +60,23 @@ public sealed class BanknoteFlightTests : IDisposable
         Assert.All(resting, p => Assert.True(Vector3.Distance(p, slot + new Vector3(0f, LayerGap, 0f)) < 1e-3f, $"resting at {p}"));
         Assert.True(Vector3.Distance(note.transform.position, slot) < 1e-4f);
     }
+
+    [Fact]
+    public void Pickup_ReturnedMidJumpAndLentAgain_StaysWhereItIsPut_NotFlyingOnToTheOldSlot()
+    {
+        var pool = PoolContainer.Active!.moneys;
+        pool.TryInstantiate(out var note, new Vector3(0f, 0f, -3f), Quaternion.Identity);
+        _world.Wagon(1).AddMoney(note);
+        _world.Steps(5);
+        Assert.True(note.isMoving, "the banknote should be in the air");
+        note.ReturnToPool();
+
+        var put = new Vector3(-1f, 0.12f, 4f);
+        pool.TryInstantiate(out var again, put, Quaternion.Identity);
+        for (int i = 0; i < 299 && again != note; i++) pool.TryInstantiate(out again, put, Quaternion.Identity);
+        Assert.Same(note, again);
+        _world.Steps(30);
+
+        Assert.True(Vector3.Distance(put, note.transform.position) < 1e-4f, $"moved to {note.transform.position}");
+    }
 }
