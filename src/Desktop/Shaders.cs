@@ -25,10 +25,20 @@ static class Shaders
         }
         """;
 
+    // An instance's or a corner's looks come packed in one float: gloss, emission and alpha as three bytes.
+    const string UnpackLooks = """
+        vec4 unpackLooks(vec3 rgb, float looks, out vec2 glossEmission) {
+            float alpha = floor(looks / 65536.0);
+            float ge = looks - alpha * 65536.0;
+            glossEmission = vec2(mod(ge, 256.0), floor(ge / 256.0)) / 255.0;
+            return vec4(rgb, alpha / 255.0);
+        }
+
+        """;
+
     // The per-instance colour rides in the spare bottom row of the model matrix (x, y, z = RGB;
     // w = gloss, emission and alpha as three bytes), which is put back to 0 0 0 1 before use.
-    public const string InstancedVs = """
-        #version 330
+    public const string InstancedVs = "#version 330\n" + UnpackLooks + """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
@@ -39,11 +49,7 @@ static class Shaders
         out vec2 fragGlossEmission;
         void main() {
             mat4 m = instanceTransform;
-            float looks = m[3][3];
-            float alpha = floor(looks / 65536.0);
-            float ge = looks - alpha * 65536.0;
-            fragTint = vec4(m[0][3], m[1][3], m[2][3], alpha / 255.0);
-            fragGlossEmission = vec2(mod(ge, 256.0), floor(ge / 256.0)) / 255.0;
+            fragTint = unpackLooks(vec3(m[0][3], m[1][3], m[2][3]), m[3][3], fragGlossEmission);
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             // the normal matrix up to scale: the cofactors, three cross products instead of a full inverse for
             // every vertex (the renderer runs this stage on one core); a mirrored instance turns it back round
@@ -58,8 +64,7 @@ static class Shaders
 
     // Corners already in the world (boxes drawn as their facing sides), with the colour and looks packed as
     // for an instance in the tangent slot: x, y, z = RGB, w = gloss, emission and alpha as three bytes.
-    public const string WorldVs = """
-        #version 330
+    public const string WorldVs = "#version 330\n" + UnpackLooks + """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexTangent;
@@ -69,11 +74,7 @@ static class Shaders
         out vec4 fragTint;
         out vec2 fragGlossEmission;
         void main() {
-            float looks = vertexTangent.w;
-            float alpha = floor(looks / 65536.0);
-            float ge = looks - alpha * 65536.0;
-            fragTint = vec4(vertexTangent.xyz, alpha / 255.0);
-            fragGlossEmission = vec2(mod(ge, 256.0), floor(ge / 256.0)) / 255.0;
+            fragTint = unpackLooks(vertexTangent.xyz, vertexTangent.w, fragGlossEmission);
             fragNormal = vertexNormal;
             fragWorld = vertexPosition;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
