@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 /// <summary>
 /// Carries one wagon's banknote stacks. A landed banknote rides its slot (its pose follows the slot with no work of
 /// its own), and each step only a stack whose slot slid sideways or turned is worked on, in the slot's frame: every
@@ -62,6 +64,8 @@ internal sealed class StackRide
         for (int i = 0; i < n; i++) StepSlot(ref _slots[i], points[i], stacks[i], dt);
     }
 
+    // its own method: inlined into the wagon's step it left the vector arithmetic of the walk as calls
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static void StepSlot(ref SlotState s, Transform slot, List<MoneyLogic> stack, float dt)
     {
         if (stack.Count == 0)
