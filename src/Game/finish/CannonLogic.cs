@@ -1,3 +1,5 @@
+using System.Globalization;
+
 /// <summary>
 /// The finish cannon: a tap on the ground turns the barrel toward it and fires one ball when it points
 /// there. Ends the finish when its balls are spent or only the locomotive is left.
@@ -27,6 +29,16 @@ public sealed class CannonLogic : Component
     public CannonAim? aim;
 
     private int _shownBalls = -1;
+
+    // "X5" down to "X0", made when the cannon starts rather than a new text with every shot
+    private string[] _ballsTexts = [];
+
+    private string BallsText(int balls) =>
+        balls >= 0 && balls < _ballsTexts.Length ? _ballsTexts[balls] : string.Create(CultureInfo.InvariantCulture, $"X{balls}");
+
+    // balls made with the cannon, switched off, and those back from their flight: a shot takes one
+    private const int SpareBalls = 3;
+    private readonly Stack<CannonBallLogic> _spareBalls = new();
 
     // presses made while the cannon reloads, each kept for one ball and fired in turn at the spacing
     private readonly Queue<KeptShot> _kept = new();
@@ -70,8 +82,25 @@ public sealed class CannonLogic : Component
             ballAmount = _textBallAmount = finish.ballsAmount;
             finish.MoneyPos = MoneyPos;
         }
+        _ballsTexts = new string[Math.Max(0, _textBallAmount) + 1];
+        for (int i = 0; i < _ballsTexts.Length; i++) _ballsTexts[i] = string.Create(CultureInfo.InvariantCulture, $"X{i}");
         // while the cannon stands the steering keys pick targets instead of dragging
         Actions.steerWithKeys = false;
+        // a ball flies a second and the shots come half a second apart: three are never all in the air
+        if (projectilePrefab != null && cannonBarrel != null)
+            for (int i = _spareBalls.Count; i < SpareBalls; i++)
+            {
+                var ball = Scene.Instantiate(projectilePrefab, transform.parent, cannonBarrel.position, cannonBarrel.rotation);
+                ball.cannon = this;
+                TakeBack(ball);
+            }
+    }
+
+    /// <summary>A ball's flight is over: it waits switched off for a later shot.</summary>
+    internal void TakeBack(CannonBallLogic ball)
+    {
+        ball.gameObject.SetActive(false);
+        _spareBalls.Push(ball);
     }
 
     protected override void OnDestroy() => Actions.steerWithKeys = true;
@@ -98,7 +127,7 @@ public sealed class CannonLogic : Component
         if (finish.Text != null && _shownBalls != _textBallAmount)
         {
             _shownBalls = _textBallAmount;
-            finish.Text.text = $"X{_textBallAmount}";
+            finish.Text.text = BallsText(_textBallAmount);
         }
         _timer += Time.deltaTime;
     }
@@ -168,10 +197,13 @@ public sealed class CannonLogic : Component
         _remainder = t - hits;
         OnFired?.Invoke();
         if (projectilePrefab == null || cannonBarrel == null) return;
-        var ball = Scene.Instantiate(projectilePrefab, transform.parent, cannonBarrel.position, cannonBarrel.rotation);
-        ball.direction = cannonBarrel.forward;
-        ball.cannon = this;
-        ball.moneyPerHit = hits;
+        while (_spareBalls.TryPeek(out var spare) && spare.IsDestroyed) _spareBalls.Pop();
+        if (!_spareBalls.TryPop(out var ball))
+        {
+            ball = Scene.Instantiate(projectilePrefab, transform.parent, cannonBarrel.position, cannonBarrel.rotation);
+            ball.cannon = this;
+        }
+        ball.Launch(cannonBarrel.position, cannonBarrel.rotation, cannonBarrel.forward, hits);
         LastBall = ball;
     }
 
