@@ -100,8 +100,9 @@ public abstract class Component
     protected internal virtual void Awake() { }
 
     /// <summary>The build that made this component has ended: every component of the object is on it, awake or not
-    /// (an object built switched off wakes when first switched on). For engine parts that prepare ahead.</summary>
-    internal virtual void Built() { }
+    /// (an object built switched off wakes when first switched on). For parts that prepare ahead what they would
+    /// otherwise make the first time they are shown, in play. A component made outside a build does not hear it.</summary>
+    protected internal virtual void Built() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }
     protected internal virtual void Update() { }

@@ -280,6 +280,34 @@ public sealed class CannonTests
         Assert.Equal(3, world.All<CannonBallLogic>().Count());
     }
 
+    [Fact]
+    public void AShotFromTheCannon_FromThePressToTheBallsEnd_AllocatesNothing()
+    {
+        FinishWorld? world = null;
+        long allocated = Allocations.FirstTimeLeastOfThree(() =>
+        {
+            // one finish at a time: the finish's parts are the scene's singletons
+            world?.Dispose();
+            var fresh = world = new FinishWorld(balls: 5, wagons: 1);
+            fresh.ReachFinish(3);
+            fresh.UntilCannonOpens();
+            fresh.Seconds(0.5f);
+            var tap = FieldTap(fresh);
+            return () =>
+            {
+                fresh.Tap(tap);
+                fresh.Seconds(2f);
+            };
+        });
+
+        using (world)
+        {
+            Assert.Equal(4, world!.Cannon.BallsLeft);
+            Assert.False(world.Cannon.LastBall!.InFlight);
+            Assert.Equal(0, allocated);
+        }
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(4)]
