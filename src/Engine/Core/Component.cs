@@ -134,6 +134,13 @@ public abstract class Component
     /// <summary>Starts a routine owned by this component; its first part runs inside this call.</summary>
     public Routine StartCoroutine(IEnumerator<Wait> routine) => Scene.Routines.Start(this, routine);
 
+    /// <summary>Makes a routine now, to start later with <see cref="StartCoroutine(Routine)"/>: a routine met in
+    /// play can be made while the screen is covered. Its body does not run until it starts.</summary>
+    public Routine PrepareCoroutine(IEnumerator<Wait> routine) => Scene.Routines.Prepare(this, routine);
+
+    /// <summary>Starts a routine made with <see cref="PrepareCoroutine"/>, as <see cref="StartCoroutine(IEnumerator{Wait})"/> would.</summary>
+    public Routine StartCoroutine(Routine prepared) => Scene.Routines.Start(this, prepared);
+
     public void StopCoroutine(Routine? routine) => routine?.Stop();
 
     public void StopAllCoroutines() => Scene.Routines.StopAll(this);

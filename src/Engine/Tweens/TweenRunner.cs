@@ -142,7 +142,19 @@ public sealed class TweenRunner
         // a tween's callback can kill another one, so look after the pass, and compact only when needed
         for (int i = 0; i < _active.Count && !stale; i++)
             stale = _active[i].Stale || !_active[i].Tween.IsAlive;
-        if (stale) _active.RemoveAll(static e => e.Stale || !e.Tween.IsAlive);
+        if (stale) Compact();
+    }
+
+    // a plain walk, keeping the order: the first compaction would otherwise make its predicate
+    void Compact()
+    {
+        int kept = 0;
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var e = _active[i];
+            if (!e.Stale && e.Tween.IsAlive) _active[kept++] = e;
+        }
+        _active.RemoveRange(kept, _active.Count - kept);
     }
 
     static bool IsGone(object? target) => target switch

@@ -82,6 +82,8 @@ public sealed class CannonLogic : Component
             ballAmount = _textBallAmount = finish.ballsAmount;
             finish.MoneyPos = MoneyPos;
         }
+        // room for a press kept for every ball, so a tap during the reload grows nothing
+        _kept.EnsureCapacity(Math.Max(0, _textBallAmount));
         _ballsTexts = new string[Math.Max(0, _textBallAmount) + 1];
         for (int i = 0; i < _ballsTexts.Length; i++) _ballsTexts[i] = string.Create(CultureInfo.InvariantCulture, $"X{i}");
         // while the cannon stands the steering keys pick targets instead of dragging
@@ -121,7 +123,7 @@ public sealed class CannonLogic : Component
         {
             finish.isFinishEnd = true;
             _kept.Clear();
-            StartCoroutine(SetFinish());
+            _collectAt = Time.time + CollectAfter;
         }
         if (isRotate && cannonBarrel != null) Turn(finish);
         if (finish.Text != null && _shownBalls != _textBallAmount)
@@ -207,11 +209,20 @@ public sealed class CannonLogic : Component
         LastBall = ball;
     }
 
-    private IEnumerator<Wait> SetFinish()
+    // the collection follows the finish's end by a second: a time checked after the frame's routines, in the
+    // frame the wait would have resumed in, instead of a routine made at every finish
+    private const float CollectAfter = 1f;
+    private double _collectAt = double.PositiveInfinity;
+
+    protected override void LateUpdate()
     {
-        yield return Wait.Seconds(1f);
+        if (Time.time < _collectAt - 1e-9) return;
+        _collectAt = double.PositiveInfinity;
         SplineManager.Active?.Collect();
     }
+
+    // as the wait would have been: a cannon switched off never collects
+    protected override void OnDisable() => _collectAt = double.PositiveInfinity;
 
     internal void RaiseKnockedOut(int count) => OnKnockedOut?.Invoke(count);
 

@@ -125,6 +125,9 @@ public sealed partial class FinishController : Component
         if (Bar != null) Bar.fillAmount = 0f;
         if (BarProgress != null) BarProgress.text = AmountTexts.Ratio(0UL, TotalWorth());
         PrepareBarTexts();
+        // every banknote the train brings may be knocked out: room for them all, so a hit grows nothing
+        moneys.EnsureCapacity(Math.Max(0, _moneyAmount));
+        PrepareCollection();
     }
 
     // Every "done/total" the collection's bar can show, made now, under the cover: met for the first time while
