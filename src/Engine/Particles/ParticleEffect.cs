@@ -105,7 +105,7 @@ public sealed class ParticleEffect : Component
 
     // the pool is made with the object, not in the frame of the first burst: when its build ends (an effect built
     // switched off starts only when first switched on), or on its first frame when made piece by piece
-    internal override void Built() => MakePool();
+    protected internal override void Built() => MakePool();
 
     protected internal override void Start() => MakePool();
 

@@ -12,6 +12,8 @@ public sealed class ClearOfHud : Component
     private readonly List<UIDrawItem> _shown = [];
     private readonly List<MeshRenderer> _renderers = [];
 
+    protected override void Built() => gameObject.GetComponentsInChildren(_renderers);
+
     // after the sprite has been placed for this frame
     protected override void LateUpdate()
     {
