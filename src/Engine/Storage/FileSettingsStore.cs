@@ -160,11 +160,7 @@ public sealed class FileSettingsStore : ISettingsStore
         _entries.CopyTo(_pending);
         _entries.IsDirty = false;
         _writing = true;
-        if (_writer == null)
-        {
-            _writer = new Thread(WriteWhenWoken) { IsBackground = true, Name = "settings writer" };
-            _writer.Start();
-        }
+        StartWriter();
         lock (_handOver)
         {
             _writeError = null;
@@ -172,6 +168,17 @@ public sealed class FileSettingsStore : ISettingsStore
             _toWrite = true;
             Monitor.PulseAll(_handOver);
         }
+    }
+
+    /// <summary>
+    /// Makes the writing thread now, idle until the first <see cref="FlushSoon"/>: made at that first save, it cost
+    /// the frame of play it fell in 2 to 5 ms. A store that cannot write makes none.
+    /// </summary>
+    public void StartWriter()
+    {
+        if (_writer != null || IsReadOnly) return;
+        _writer = new Thread(WriteWhenWoken) { IsBackground = true, Name = "settings writer" };
+        _writer.Start();
     }
 
     // the entries a FlushSoon hands to the other thread; one write at a time, so one copy serves every flush
