@@ -97,6 +97,8 @@ public static class Program
         CodeWarmer.Start();
         // a pile of falling bodies meets collision code nothing before the finish's first shot reaches: play one now
         PhysicsRehearsal.Run();
+        // the game's first press, pickups and gates, played once where nobody sees them (a test's own scene has none)
+        if (game == GameScene.Build && !options.Bench && !options.Demo) GameRehearsal.Run(context);
         try
         {
             int code = options.Headless ? HeadlessLoop.Run(context, factory) : new HostLoop(context, factory).Run();
@@ -141,6 +143,8 @@ public static class Program
         if (lockState == ProfileLock.State.Unwritable)
             Warn($"The data folder {folder} cannot be written ({why}); playing on, but progress cannot be saved.");
         var store = new FileSettingsStore(Path.Combine(folder, DataFolder.SettingsFileName), Warn, ownsFolder: lockState == ProfileLock.State.Held);
+        // the saves' thread now, not at the first save of play
+        store.StartWriter();
         var writer = new AnalyticsWriter(new FileAnalyticsSink(Path.Combine(folder, DataFolder.AnalyticsFileName), Warn));
         var analytics = new AnalyticsService(writer);
         return new HostContext(options, folder, store, analytics, log) { LogFile = file, AnalyticsWriter = writer };

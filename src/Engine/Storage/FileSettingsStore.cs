@@ -37,7 +37,9 @@ public sealed class FileSettingsStore : ISettingsStore
         _now = now;
         _ownsFolder = ownsFolder;
         Load();
-        // the save's copy starts with room for what was loaded, so the first save in play does not grow it
+        // room for the keys a run adds, and the save's copy with room for them all, so no save in play grows either
+        _entries.Reserve(SpareKeys, SpareKeys / 4);
+        _pending.Reserve(_entries.Ints.Count + SpareKeys, _entries.Floats.Count + SpareKeys / 4);
         _entries.CopyTo(_pending);
         // the first save during play would compile the writer and start the pool's threads in that frame: now, elsewhere
         _ = Task.Run(static () =>
@@ -48,6 +50,9 @@ public sealed class FileSettingsStore : ISettingsStore
             SettingsJson.Write(new MemoryStream(), entries);
         });
     }
+
+    // keys a whole game adds to a fresh save: the level records, the upgrades, the settings
+    internal const int SpareKeys = 128;
 
     /// <summary>Absolute path of the settings file.</summary>
     public string FilePath { get; }
@@ -160,11 +165,7 @@ public sealed class FileSettingsStore : ISettingsStore
         _entries.CopyTo(_pending);
         _entries.IsDirty = false;
         _writing = true;
-        if (_writer == null)
-        {
-            _writer = new Thread(WriteWhenWoken) { IsBackground = true, Name = "settings writer" };
-            _writer.Start();
-        }
+        StartWriter();
         lock (_handOver)
         {
             _writeError = null;
@@ -172,6 +173,17 @@ public sealed class FileSettingsStore : ISettingsStore
             _toWrite = true;
             Monitor.PulseAll(_handOver);
         }
+    }
+
+    /// <summary>
+    /// Makes the writing thread now, idle until the first <see cref="FlushSoon"/>: made at that first save, it cost
+    /// the frame of play it fell in 2 to 5 ms. A store that cannot write makes none.
+    /// </summary>
+    public void StartWriter()
+    {
+        if (_writer != null || IsReadOnly) return;
+        _writer = new Thread(WriteWhenWoken) { IsBackground = true, Name = "settings writer" };
+        _writer.Start();
     }
 
     // the entries a FlushSoon hands to the other thread; one write at a time, so one copy serves every flush
