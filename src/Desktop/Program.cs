@@ -143,7 +143,7 @@ public static class Program
         if (lockState == ProfileLock.State.Unwritable)
             Warn($"The data folder {folder} cannot be written ({why}); playing on, but progress cannot be saved.");
         var store = new FileSettingsStore(Path.Combine(folder, DataFolder.SettingsFileName), Warn, ownsFolder: lockState == ProfileLock.State.Held);
-        // its writing thread is made now, not in the frame of play that saves first
+        // the saves' thread now, not at the first save of play
         store.StartWriter();
         var writer = new AnalyticsWriter(new FileAnalyticsSink(Path.Combine(folder, DataFolder.AnalyticsFileName), Warn));
         var analytics = new AnalyticsService(writer);

@@ -78,7 +78,7 @@ public sealed class Animator : Component
 
     // the end hooks are found while the object is new, not in the frame a state first ends: when the build that
     // made it ends (switched off or not), and again on the first frame for objects made piece by piece
-    internal override void Built() => PrepareHooks();
+    protected internal override void Built() => PrepareHooks();
 
     protected internal override void Start() => PrepareHooks();
 

@@ -100,8 +100,9 @@ public abstract class Component
     protected internal virtual void Awake() { }
 
     /// <summary>The build that made this component has ended: every component of the object is on it, awake or not
-    /// (an object built switched off wakes when first switched on). For engine parts that prepare ahead.</summary>
-    internal virtual void Built() { }
+    /// (an object built switched off wakes when first switched on). For parts that prepare ahead what they would
+    /// otherwise make the first time they are shown, in play. A component made outside a build does not hear it.</summary>
+    protected internal virtual void Built() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }
     protected internal virtual void Update() { }
@@ -132,6 +133,13 @@ public abstract class Component
 
     /// <summary>Starts a routine owned by this component; its first part runs inside this call.</summary>
     public Routine StartCoroutine(IEnumerator<Wait> routine) => Scene.Routines.Start(this, routine);
+
+    /// <summary>Makes a routine now, to start later with <see cref="StartCoroutine(Routine)"/>: a routine met in
+    /// play can be made while the screen is covered. Its body does not run until it starts.</summary>
+    public Routine PrepareCoroutine(IEnumerator<Wait> routine) => Scene.Routines.Prepare(this, routine);
+
+    /// <summary>Starts a routine made with <see cref="PrepareCoroutine"/>, as <see cref="StartCoroutine(IEnumerator{Wait})"/> would.</summary>
+    public Routine StartCoroutine(Routine prepared) => Scene.Routines.Start(this, prepared);
 
     public void StopCoroutine(Routine? routine) => routine?.Stop();
 

@@ -21,6 +21,10 @@ internal static class PhysicsReserve
     /// <summary>Room in a body's own contact set: a banknote in a pile touches a handful of others and the ground.</summary>
     public const int BodyContacts = 8;
 
+    /// <summary>Room in a solid static body's contact set: the ground under a knocked-out pile touches every banknote
+    /// that lands on it, a hundred and more in the later levels.</summary>
+    public const int GroundContacts = 256;
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     static extern ref HashSet<Arbiter> ContactsOf(RigidBody body);
 
@@ -36,9 +40,10 @@ internal static class PhysicsReserve
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
     static extern ref Stack<Arbiter> PoolOf(World world);
 
-    public static void Body(RigidBody body)
+    /// <param name="ground">A solid body without a rigid body of its own: the ground and the walls things land on.</param>
+    public static void Body(RigidBody body, bool ground)
     {
-        ContactsOf(body).EnsureCapacity(BodyContacts);
+        ContactsOf(body).EnsureCapacity(ground ? GroundContacts : BodyContacts);
         var connections = ConnectionsOf(body);
         if (connections.Capacity < BodyContacts) connections.Capacity = BodyContacts;
         // a body starts on an island of its own; banknotes that fall together join one
@@ -65,8 +70,13 @@ internal static class PhysicsReserve
                 st.GetType().GetMethod("EnsureCapacity")?.Invoke(st, [Contacts]);
         if (type.GetField("handleToIsland", Own)?.GetValue(world) is Dictionary<int, int> islands) islands.EnsureCapacity(Contacts);
         // the broad phase's list of what moved this step: every moving body, a train's banknotes included
-        if (typeof(Jitter2.Collision.DynamicTree).GetField("movedProxies", Own)?.GetValue(world.DynamicTree) is { } moved)
+        var tree = typeof(DynamicTree);
+        if (tree.GetField("movedProxies", Own)?.GetValue(world.DynamicTree) is { } moved)
             moved.GetType().GetMethod("EnsureCapacity", Own | BindingFlags.Public)?.Invoke(moved, [4 * Contacts]);
+        // and its free tree nodes: a wagon resized as it fills takes its shape out and puts it back, and the list of
+        // nodes given back grows over a level
+        if (tree.GetField("freeNodes", Own)?.GetValue(world.DynamicTree) is { } free)
+            free.GetType().GetMethod("EnsureCapacity", Own | BindingFlags.Public)?.Invoke(free, [4 * Contacts]);
         if (type.GetField("arbiters", Own)?.GetValue(world) is { } sharded
             && sharded.GetType().GetField("dictionaries", Own)?.GetValue(sharded) is Array shards)
             foreach (var shard in shards)

@@ -25,7 +25,9 @@ public sealed partial class PhysicsWorld : ISceneSystem, IDisposable
     readonly World _world;
     readonly List<PhysicsBody> _bodies = new();
     readonly Dictionary<GameObject, PhysicsBody> _byObject = new();
-    readonly Dictionary<GameObject, PhysicsBody> _parked = new();
+    // banknotes and pickups switched off in play wait here: room for a level's worth, made with the world
+    readonly Dictionary<GameObject, PhysicsBody> _parked = new(ParkedRoom);
+    internal const int ParkedRoom = 256;
     readonly List<Collider> _colliders = new();
     readonly DynamicTree.RayCastFilterPre _solidOnly;
     readonly DynamicTree.RayCastFilterPre _anyCollider;
@@ -125,7 +127,7 @@ public sealed partial class PhysicsWorld : ISceneSystem, IDisposable
             else
             {
                 var rigid = _world.CreateRigidBody();
-                PhysicsReserve.Body(rigid);
+                PhysicsReserve.Body(rigid, ground: !c.isTrigger && go.GetComponent<Rigidbody>() == null);
                 body = new PhysicsBody(this, go, rigid);
             }
             _byObject.Add(go, body);

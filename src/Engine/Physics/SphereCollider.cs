@@ -17,9 +17,15 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override RigidBodyShape BuildCoreShape(Vector3 absScale)
+    internal override RigidBodyShape BuildCoreShape(Vector3 absScale) => new SphereShape(Radius(absScale));
+
+    // a ball switched off and on again takes its old shape back instead of a new one
+    internal override bool TryResize(RigidBodyShape core, Vector3 absScale)
     {
-        float s = MathF.Max(absScale.X, MathF.Max(absScale.Y, absScale.Z));
-        return new SphereShape(MathF.Max(_radius * s, MinExtent));
+        if (core is not SphereShape sphere) return false;
+        sphere.Radius = Radius(absScale);
+        return true;
     }
+
+    float Radius(Vector3 absScale) => MathF.Max(_radius * MathF.Max(absScale.X, MathF.Max(absScale.Y, absScale.Z)), MinExtent);
 }

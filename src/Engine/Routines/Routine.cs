@@ -1,16 +1,27 @@
 namespace BanknoteExpress.Engine;
 
-/// <summary>A running routine; <see cref="Stop"/> ends it for good.</summary>
+/// <summary>A running routine, or one made ahead to start later; <see cref="Stop"/> ends it for good.</summary>
 public sealed class Routine
 {
-    internal Routine(Component owner, IEnumerator<Wait> body)
+    internal Routine(Component owner, IEnumerator<Wait> body, bool running = true)
     {
         Owner = owner;
         Body = body;
+        IsRunning = running;
+        IsPrepared = !running;
     }
 
     public Component Owner { get; }
-    public bool IsRunning { get; private set; } = true;
+    public bool IsRunning { get; private set; }
+
+    /// <summary>Made ahead and not yet started: <see cref="Component.StartCoroutine(Routine)"/> starts it once.</summary>
+    public bool IsPrepared { get; private set; }
+
+    internal void Begin()
+    {
+        IsPrepared = false;
+        IsRunning = true;
+    }
 
     internal IEnumerator<Wait> Body { get; }
     internal WaitKind WaitingFor { get; set; }
@@ -23,6 +34,7 @@ public sealed class Routine
 
     public void Stop()
     {
+        if (IsPrepared) { IsPrepared = false; Body.Dispose(); return; }
         if (!IsRunning) return;
         IsRunning = false;
         if (!IsExecuting) Body.Dispose();

@@ -7,10 +7,12 @@ namespace BanknoteExpress.Engine;
 public sealed class RoutineRunner
 {
     readonly Scene _scene;
-    readonly List<Routine> _waitingFrame = new();
-    readonly List<Routine> _waitingStep = new();
-    readonly List<Routine> _resumeBuffer = new();
-    readonly List<Routine> _executing = new();
+    // room for the routines a scene keeps waiting at once, so the first wait of one grows nothing
+    const int Room = 32;
+    readonly List<Routine> _waitingFrame = new(Room);
+    readonly List<Routine> _waitingStep = new(Room);
+    readonly List<Routine> _resumeBuffer = new(Room);
+    readonly List<Routine> _executing = new(8);
 
     internal RoutineRunner(Scene scene) => _scene = scene;
 
@@ -33,6 +35,24 @@ public sealed class RoutineRunner
         var routine = new Routine(owner, body);
         Advance(routine);
         return routine;
+    }
+
+    internal Routine Prepare(Component owner, IEnumerator<Wait> body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        return new Routine(owner, body, running: false);
+    }
+
+    internal Routine Start(Component owner, Routine prepared)
+    {
+        ArgumentNullException.ThrowIfNull(prepared);
+        if (!prepared.IsPrepared || prepared.Owner != owner)
+            throw new InvalidOperationException($"{owner}: only a routine it made ahead and has not started yet can start.");
+        if (!owner.isActiveAndEnabled)
+            throw new InvalidOperationException($"{owner}: a routine cannot start on a disabled or inactive component.");
+        prepared.Begin();
+        Advance(prepared);
+        return prepared;
     }
 
     internal void StopAll(Component owner)

@@ -37,7 +37,9 @@ public sealed class FileSettingsStore : ISettingsStore
         _now = now;
         _ownsFolder = ownsFolder;
         Load();
-        // the save's copy starts with room for what was loaded, so the first save in play does not grow it
+        // room for the keys a run adds, and the save's copy with room for them all, so no save in play grows either
+        _entries.Reserve(SpareKeys, SpareKeys / 4);
+        _pending.Reserve(_entries.Ints.Count + SpareKeys, _entries.Floats.Count + SpareKeys / 4);
         _entries.CopyTo(_pending);
         // the first save during play would compile the writer and start the pool's threads in that frame: now, elsewhere
         _ = Task.Run(static () =>
@@ -48,6 +50,9 @@ public sealed class FileSettingsStore : ISettingsStore
             SettingsJson.Write(new MemoryStream(), entries);
         });
     }
+
+    // keys a whole game adds to a fresh save: the level records, the upgrades, the settings
+    internal const int SpareKeys = 128;
 
     /// <summary>Absolute path of the settings file.</summary>
     public string FilePath { get; }

@@ -63,6 +63,14 @@ internal sealed class SettingsEntries
         other.IsDirty = IsDirty;
     }
 
+    /// <summary>Room for <paramref name="ints"/> and <paramref name="floats"/> more keys than the table holds now, so the
+    /// keys a run adds (a level's record, a new upgrade) grow nothing in play.</summary>
+    public void Reserve(int ints, int floats)
+    {
+        _ints.EnsureCapacity(_ints.Count + ints);
+        _floats.EnsureCapacity(_floats.Count + floats);
+    }
+
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

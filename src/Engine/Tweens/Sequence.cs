@@ -44,6 +44,13 @@ public sealed class Sequence : Tween
         return this;
     }
 
+    internal override void Rewind()
+    {
+        base.Rewind();
+        _callbacksDone = 0;
+        foreach (var (_, tween) in _items) tween.Rewind();
+    }
+
     protected override bool Evaluate(float local)
     {
         foreach (var (start, tween) in _items)

@@ -2,7 +2,8 @@ namespace BanknoteExpress.Engine;
 
 /// <summary>
 /// One running interpolation. Set it up fluently (<c>.SetEase(Ease.OutBack).SetTarget(bar).OnComplete(...)</c>);
-/// the runner advances it with scaled game time after the frame's routines.
+/// the runner advances it with scaled game time after the frame's routines. A tween made once can be played
+/// again from its start with <see cref="TweenRunner.Restart"/>, so an effect shown often costs no new objects.
 /// </summary>
 public class Tween
 {
@@ -21,7 +22,7 @@ public class Tween
         _apply = apply;
     }
 
-    public virtual float Duration { get; }
+    public virtual float Duration { get; protected set; }
     public float Elapsed { get; private set; }
     public float Delay { get; private set; }
     public Ease Ease { get; private set; } = Ease.OutQuad;
@@ -32,6 +33,18 @@ public class Tween
 
     /// <summary>Set by a sequence that owns this tween; the runner then leaves it alone.</summary>
     internal bool IsNested { get; set; }
+
+    /// <summary>Counts the tween's restarts: the runner drops a place it holds for an earlier run.</summary>
+    internal int Run { get; set; }
+
+    /// <summary>Back to before its start: its clock at zero, its start and end still to come.</summary>
+    internal virtual void Rewind()
+    {
+        Elapsed = 0f;
+        _started = false;
+        IsComplete = false;
+        IsKilled = false;
+    }
 
     public Tween SetEase(Ease ease) { Ease = ease; return this; }
     public Tween SetDelay(float seconds) { Delay = Math.Max(0f, seconds); return this; }

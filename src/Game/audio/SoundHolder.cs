@@ -148,11 +148,11 @@ public sealed class SoundHolder : DataHolder
             return true;
         }
 
-        static readonly Predicate<AudioSource> Finished = static v => v.IsDestroyed || !v.isPlaying;
-
         internal void MakeRoom()
         {
-            voices.RemoveAll(Finished);
+            // a plain walk: the first sound of a pack would otherwise make the predicate and its class
+            for (int i = voices.Count - 1; i >= 0; i--)
+                if (voices[i].IsDestroyed || !voices[i].isPlaying) voices.RemoveAt(i);
             while (voices.Count >= maxVoices)
             {
                 voices[0].Stop();

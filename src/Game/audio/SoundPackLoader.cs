@@ -97,6 +97,8 @@ public static class SoundPackLoader
                     if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int voices) || voices is < 1 or > MaxVoices)
                         throw new GameDataException(source, $"{at}.maxVoices", $"must be a whole number from 1 to {MaxVoices}");
                     pack.maxVoices = voices;
+                    // room for every voice and the one that takes the oldest's place, so a play grows nothing
+                    pack.voices.EnsureCapacity(voices + 1);
                     break;
                 case "minGap":
                     if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetSingle(out float gap) || !(gap >= 0f && gap <= 1f))

@@ -1,4 +1,8 @@
-/// <summary>A cannon ball: flies straight for at most a second and knocks banknotes out of the first carriage it enters.</summary>
+/// <summary>
+/// A cannon ball: flies straight for at most a second and knocks banknotes out of the first carriage it enters.
+/// A ball fired by a cannon goes back to it when its flight ends, switched off for a later shot; one made on its
+/// own is destroyed.
+/// </summary>
 public sealed class CannonBallLogic : Component
 {
     public const float Lifetime = 1f;
@@ -13,6 +17,25 @@ public sealed class CannonBallLogic : Component
     public CannonLogic? cannon;
     // when the ball's life ends: from its first step, a second of game time on
     private double _endAt = double.PositiveInfinity;
+    // a hit ends the flight at the end of the frame, as a destroyed ball would leave it
+    private bool _hit;
+
+    /// <summary>True from the shot until the ball hits a carriage or its second is up.</summary>
+    public bool InFlight { get; private set; } = true;
+
+    /// <summary>Sends the ball off again from <paramref name="position"/>, as a fresh one: its life and its hit to come.</summary>
+    internal void Launch(Vector3 position, Quaternion rotation, Vector3 towards, int hits)
+    {
+        transform.SetPositionAndRotation(position, rotation);
+        direction = towards;
+        moneyPerHit = hits;
+        isTriggered = false;
+        isCourStart = false;
+        _hit = false;
+        _endAt = double.PositiveInfinity;
+        InFlight = true;
+        gameObject.SetActive(true);
+    }
 
     protected override void FixedUpdate()
     {
@@ -28,13 +51,26 @@ public sealed class CannonBallLogic : Component
     // after the frame's routines, as the timed wait this replaces: a routine per shot made a few objects each time
     protected override void LateUpdate()
     {
-        if (Time.time >= _endAt - 1e-9) Scene.Destroy(gameObject);
+        if (_hit || Time.time >= _endAt - 1e-9) End();
+    }
+
+    private void End()
+    {
+        if (!InFlight) return;
+        if (cannon == null || cannon.IsDestroyed)
+        {
+            Scene.Destroy(gameObject);
+            return;
+        }
+        InFlight = false;
+        cannon.ballAmount--;
+        cannon.TakeBack(this);
     }
 
     protected override void OnDestroy()
     {
         // a ball outliving its cannon (the finish area torn down) changes nothing
-        if (cannon != null && !cannon.IsDestroyed) cannon.ballAmount--;
+        if (InFlight && cannon != null && !cannon.IsDestroyed) cannon.ballAmount--;
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -56,7 +92,8 @@ public sealed class CannonBallLogic : Component
             cannon?.RaiseBroken(carriage.transform.position);
             Scene.Destroy(carriage.gameObject);
         }
-        Scene.Destroy(gameObject);
+        if (cannon == null) Scene.Destroy(gameObject);
+        else _hit = true;
     }
 
     /// <summary>Knocks <paramref name="num"/> banknotes out of <paramref name="carr"/>, the newest first.</summary>

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 /// <summary>
 /// The finish cannon: a tap on the ground turns the barrel toward it and fires one ball when it points
 /// there. Ends the finish when its balls are spent or only the locomotive is left.
@@ -27,6 +29,16 @@ public sealed class CannonLogic : Component
     public CannonAim? aim;
 
     private int _shownBalls = -1;
+
+    // "X5" down to "X0", made when the cannon starts rather than a new text with every shot
+    private string[] _ballsTexts = [];
+
+    private string BallsText(int balls) =>
+        balls >= 0 && balls < _ballsTexts.Length ? _ballsTexts[balls] : string.Create(CultureInfo.InvariantCulture, $"X{balls}");
+
+    // balls made with the cannon, switched off, and those back from their flight: a shot takes one
+    private const int SpareBalls = 3;
+    private readonly Stack<CannonBallLogic> _spareBalls = new();
 
     // presses made while the cannon reloads, each kept for one ball and fired in turn at the spacing
     private readonly Queue<KeptShot> _kept = new();
@@ -70,8 +82,27 @@ public sealed class CannonLogic : Component
             ballAmount = _textBallAmount = finish.ballsAmount;
             finish.MoneyPos = MoneyPos;
         }
+        // room for a press kept for every ball, so a tap during the reload grows nothing
+        _kept.EnsureCapacity(Math.Max(0, _textBallAmount));
+        _ballsTexts = new string[Math.Max(0, _textBallAmount) + 1];
+        for (int i = 0; i < _ballsTexts.Length; i++) _ballsTexts[i] = string.Create(CultureInfo.InvariantCulture, $"X{i}");
         // while the cannon stands the steering keys pick targets instead of dragging
         Actions.steerWithKeys = false;
+        // a ball flies a second and the shots come half a second apart: three are never all in the air
+        if (projectilePrefab != null && cannonBarrel != null)
+            for (int i = _spareBalls.Count; i < SpareBalls; i++)
+            {
+                var ball = Scene.Instantiate(projectilePrefab, transform.parent, cannonBarrel.position, cannonBarrel.rotation);
+                ball.cannon = this;
+                TakeBack(ball);
+            }
+    }
+
+    /// <summary>A ball's flight is over: it waits switched off for a later shot.</summary>
+    internal void TakeBack(CannonBallLogic ball)
+    {
+        ball.gameObject.SetActive(false);
+        _spareBalls.Push(ball);
     }
 
     protected override void OnDestroy() => Actions.steerWithKeys = true;
@@ -92,13 +123,13 @@ public sealed class CannonLogic : Component
         {
             finish.isFinishEnd = true;
             _kept.Clear();
-            StartCoroutine(SetFinish());
+            _collectAt = Time.time + CollectAfter;
         }
         if (isRotate && cannonBarrel != null) Turn(finish);
         if (finish.Text != null && _shownBalls != _textBallAmount)
         {
             _shownBalls = _textBallAmount;
-            finish.Text.text = $"X{_textBallAmount}";
+            finish.Text.text = BallsText(_textBallAmount);
         }
         _timer += Time.deltaTime;
     }
@@ -168,18 +199,30 @@ public sealed class CannonLogic : Component
         _remainder = t - hits;
         OnFired?.Invoke();
         if (projectilePrefab == null || cannonBarrel == null) return;
-        var ball = Scene.Instantiate(projectilePrefab, transform.parent, cannonBarrel.position, cannonBarrel.rotation);
-        ball.direction = cannonBarrel.forward;
-        ball.cannon = this;
-        ball.moneyPerHit = hits;
+        while (_spareBalls.TryPeek(out var spare) && spare.IsDestroyed) _spareBalls.Pop();
+        if (!_spareBalls.TryPop(out var ball))
+        {
+            ball = Scene.Instantiate(projectilePrefab, transform.parent, cannonBarrel.position, cannonBarrel.rotation);
+            ball.cannon = this;
+        }
+        ball.Launch(cannonBarrel.position, cannonBarrel.rotation, cannonBarrel.forward, hits);
         LastBall = ball;
     }
 
-    private IEnumerator<Wait> SetFinish()
+    // the collection follows the finish's end by a second: a time checked after the frame's routines, in the
+    // frame the wait would have resumed in, instead of a routine made at every finish
+    private const float CollectAfter = 1f;
+    private double _collectAt = double.PositiveInfinity;
+
+    protected override void LateUpdate()
     {
-        yield return Wait.Seconds(1f);
+        if (Time.time < _collectAt - 1e-9) return;
+        _collectAt = double.PositiveInfinity;
         SplineManager.Active?.Collect();
     }
+
+    // as the wait would have been: a cannon switched off never collects
+    protected override void OnDisable() => _collectAt = double.PositiveInfinity;
 
     internal void RaiseKnockedOut(int count) => OnKnockedOut?.Invoke(count);
 

@@ -22,8 +22,20 @@ public sealed partial class FinishController
         isCollectStart = true;
         // the cannon is done: its hint has nothing left to say, and must not sit over the win panel's buttons
         Tutorial?.Tutorial?.SetActive(false);
-        _pickUp = StartCoroutine(PickUpCour());
-        _progress = StartCoroutine(ProgressCour());
+        _pickUp = _pickUpAhead is { IsPrepared: true } pickUp ? StartCoroutine(pickUp) : StartCoroutine(PickUpCour());
+        _progress = _progressAhead is { IsPrepared: true } progress ? StartCoroutine(progress) : StartCoroutine(ProgressCour());
+        _pickUpAhead = _progressAhead = null;
+    }
+
+    // the collection's two routines, made while the finish is built under the cover, started by the collection
+    private Routine? _pickUpAhead, _progressAhead;
+
+    private void PrepareCollection()
+    {
+        _pickUpAhead?.Stop();
+        _progressAhead?.Stop();
+        _pickUpAhead = PrepareCoroutine(PickUpCour());
+        _progressAhead = PrepareCoroutine(ProgressCour());
     }
 
     private IEnumerator<Wait> PickUpCour()

@@ -51,7 +51,14 @@ public sealed partial class FinishController : Component
     private ulong _counter;
     private ulong _money;
 
-    public FinishController() => Active = this;
+    public FinishController()
+    {
+        Active = this;
+        _covered = Covered;
+    }
+
+    // handed to the transition at every finish: made once, a method group makes a new delegate each time
+    private readonly Action _covered;
 
     protected override void Start() => OnMoneyClaim += WinPanelBar;
 
@@ -74,7 +81,7 @@ public sealed partial class FinishController : Component
         ClearFlyingLabels();
 
         var transition = LevelTransitionEffect.Default;
-        if (transition != null && !transition.IsDestroyed && transition.Scene == Scene) transition.DoTransition(Covered);
+        if (transition != null && !transition.IsDestroyed && transition.Scene == Scene) transition.DoTransition(_covered);
         else Covered();
     }
 
@@ -118,6 +125,9 @@ public sealed partial class FinishController : Component
         if (Bar != null) Bar.fillAmount = 0f;
         if (BarProgress != null) BarProgress.text = AmountTexts.Ratio(0UL, TotalWorth());
         PrepareBarTexts();
+        // every banknote the train brings may be knocked out: room for them all, so a hit grows nothing
+        moneys.EnsureCapacity(Math.Max(0, _moneyAmount));
+        PrepareCollection();
     }
 
     // Every "done/total" the collection's bar can show, made now, under the cover: met for the first time while

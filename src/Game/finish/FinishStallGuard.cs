@@ -28,7 +28,7 @@ public sealed class FinishStallGuard : Component
         if (finish == null || finish.isCollectStart || !finish.isFinishLevelStart || board?.Spline is not { IsAtEnd: true })
             return false;
         if (train == null || train.IsDestroyed || cannon == null || FinishArea.Current?.Cannon != cannon) return false;
-        if (cannon.IsAiming || cannon.LastBall is { IsDestroyed: false }) return false;
+        if (cannon.IsAiming || cannon.LastBall is { InFlight: true }) return false;
         if (finish.isFinishEnd || cannon.BallsLeft <= 0) return true;
         var from = cannon.cannonBarrel?.position ?? cannon.transform.position;
         for (int i = 1; i < train.Carriages.Count; i++)

@@ -35,5 +35,7 @@ public sealed class CameraSystem : Component
         _stateToCamera[CameraState.Process] = _processCamera!;
         _stateToCamera[CameraState.Win] = _winCamera!;
         _stateToCamera[CameraState.Fail] = _failCamera!;
+        // the first look-up makes the states' comparer: at the build, not at the Start press
+        _ = _stateToCamera.ContainsKey(CameraState.Start);
     }
 }

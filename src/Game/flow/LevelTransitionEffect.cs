@@ -53,6 +53,53 @@ public sealed class LevelTransitionEffect : Component
     private Transform? _opening;
     private int _coveredLeft;
 
+    // the hole's closing and opening tweens, made once and played again: one of each per transition under way
+    private readonly List<HoleTween> _closings = new(2);
+    private readonly List<HoleTween> _openings = new(2);
+
+    private sealed class HoleTween(Transform hole)
+    {
+        public readonly Transform Hole = hole;
+        public ValueTween<Vector3> Tween = null!;
+        // what a closing runs once the screen is covered
+        public Action? Then;
+    }
+
+    protected override void Built()
+    {
+        if (_hole == null) return;
+        if (_closings.Count == 0) NewClosing(_hole);
+        if (_openings.Count == 0) NewOpening(_hole);
+    }
+
+    private HoleTween NewClosing(Transform hole)
+    {
+        var closing = new HoleTween(hole);
+        closing.Tween = TweenRunner.MakeScale(hole, Vector3.Zero, HalfDuration);
+        closing.Tween.SetEase(Ease.OutQuad).SetTarget(this).OnComplete(() => Covered(closing));
+        // made, not yet played: free for the first transition
+        closing.Tween.Kill();
+        _closings.Add(closing);
+        return closing;
+    }
+
+    private HoleTween NewOpening(Transform hole)
+    {
+        var opening = new HoleTween(hole);
+        opening.Tween = TweenRunner.MakeScale(hole, Vector3.One, HalfDuration);
+        opening.Tween.SetEase(Ease.InQuad).SetTarget(this).OnComplete(() => _running--);
+        opening.Tween.Kill();
+        _openings.Add(opening);
+        return opening;
+    }
+
+    private static HoleTween? Free(List<HoleTween> tweens, Transform hole)
+    {
+        foreach (var t in tweens)
+            if (!t.Tween.IsAlive && t.Hole == hole) return t;
+        return null;
+    }
+
     public void DoTransition(Action? onComplete)
     {
         if (_hole == null)
@@ -62,21 +109,27 @@ public sealed class LevelTransitionEffect : Component
         }
         var hole = _hole;
         _running++;
-        Scene.Tweens.Scale(hole, 0f, HalfDuration).SetEase(Ease.OutQuad).SetTarget(this).OnComplete(() =>
+        var closing = Free(_closings, hole) ?? NewClosing(hole);
+        closing.Then = onComplete;
+        Scene.Tweens.Restart(closing.Tween);
+    }
+
+    private void Covered(HoleTween closing)
+    {
+        var then = closing.Then;
+        closing.Then = null;
+        try
         {
-            try
-            {
-                onComplete?.Invoke();
-                // the new level is there: the camera is on it before the hole opens, not swinging over from the old one
-                if (Scene.Services.TryGet<CameraMovement>(out var rig)) rig.Snap();
-                Scene.MainCamera?.GetComponent<CameraBrain>()?.Cut();
-            }
-            finally
-            {
-                _opening = hole;
-                _coveredLeft = CoveredFrames;
-            }
-        });
+            then?.Invoke();
+            // the new level is there: the camera is on it before the hole opens, not swinging over from the old one
+            if (Scene.Services.TryGet<CameraMovement>(out var rig)) rig.Snap();
+            Scene.MainCamera?.GetComponent<CameraBrain>()?.Cut();
+        }
+        finally
+        {
+            _opening = closing.Hole;
+            _coveredLeft = CoveredFrames;
+        }
     }
 
     protected override void LateUpdate()
@@ -85,7 +138,7 @@ public sealed class LevelTransitionEffect : Component
         {
             var hole = _opening;
             _opening = null;
-            Scene.Tweens.Scale(hole, 1f, HalfDuration).SetEase(Ease.InQuad).SetTarget(this).OnComplete(() => _running--);
+            Scene.Tweens.Restart((Free(_openings, hole) ?? NewOpening(hole)).Tween);
         }
         Publish();
     }

@@ -26,6 +26,38 @@ public sealed class Panel : Component
 
     // Counts shows, so a hide fade that ends after a newer show leaves the panel on.
     private int _shows;
+    private int _hiddenAtShow;
+
+    // the grow and the two fades, made with the panel and played again at every show and hide
+    private ValueTween<Vector3>? _grow;
+    private ValueTween<float>? _fadeIn;
+    private ValueTween<float>? _fadeOut;
+
+    protected override void Built() => MakeTweens();
+
+    private void MakeTweens()
+    {
+        if (_grow != null) return;
+        _grow = TweenRunner.MakeScale(transform, Vector3.One, _animDuration);
+        _fadeIn = new ValueTween<float>(_animDuration, static () => 0f, ShowAlpha, 1f, Lerps.Float);
+        _fadeOut = new ValueTween<float>(_animDuration, static () => 1f, HideAlpha, 0f, Lerps.Float);
+        _fadeOut.OnComplete(HideDone);
+    }
+
+    private void ShowAlpha(float a)
+    {
+        if (_group != null) _group.alpha = a;
+    }
+
+    private void HideAlpha(float a)
+    {
+        if (_group != null && _shows == _hiddenAtShow) _group.alpha = a;
+    }
+
+    private void HideDone()
+    {
+        if (_shows == _hiddenAtShow) gameObject.SetActive(false);
+    }
 
     public void ShowPanel()
     {
@@ -38,9 +70,10 @@ public sealed class Panel : Component
             group.alpha = 0f;
             group.blocksRaycasts = true;
         }
-        Scene.Tweens.Scale(transform, 1f, _animDuration);
+        MakeTweens();
+        Scene.Tweens.Restart(_grow!.SetDuration(_animDuration));
         if (group != null)
-            Scene.Tweens.Float(0f, 1f, _animDuration, a => group.alpha = a);
+            Scene.Tweens.Restart(_fadeIn!.SetDuration(_animDuration));
     }
 
     public void HidePanel()
@@ -50,15 +83,10 @@ public sealed class Panel : Component
         var group = _group ??= GetComponent<UIGroup>();
         if (group != null)
             group.blocksRaycasts = false;
-        int shows = _shows;
-        Scene.Tweens.Float(1f, 0f, _animDuration, a =>
-        {
-            if (group != null && _shows == shows)
-                group.alpha = a;
-        }).OnComplete(() =>
-        {
-            if (_shows == shows)
-                gameObject.SetActive(false);
-        });
+        _hiddenAtShow = _shows;
+        MakeTweens();
+        // a fade-in still running would pull the alpha back up under the fade-out
+        _fadeIn!.Kill();
+        Scene.Tweens.Restart(_fadeOut!.SetDuration(_animDuration));
     }
 }

@@ -47,10 +47,27 @@ public sealed class PlayerHealthBar : Component
             ScaleX(0f, Ease.InBack);
     }
 
+    // the grow and the shrink share one tween, made once: the state change kills whichever was running
+    private ValueTween<float>? _scale;
+
+    protected override void Built() => MakeTween();
+
+    private void MakeTween()
+    {
+        if (_scale != null) return;
+        _scale = new ValueTween<float>(0.5f, ReadX, WriteX, 1f, Lerps.Float);
+        _scale.SetTarget(this);
+    }
+
+    private float ReadX() => transform.localScale.X;
+
+    private void WriteX(float x) => transform.localScale = transform.localScale with { X = x };
+
     private void ScaleX(float to, Ease ease)
     {
-        var t = transform;
-        Scene.Tweens.To(() => t.localScale.X, x => t.localScale = t.localScale with { X = x }, to, 0.5f)
-            .SetEase(ease).SetTarget(this);
+        MakeTween();
+        _scale!.EndValue = to;
+        _scale.SetEase(ease);
+        Scene.Tweens.Restart(_scale);
     }
 }

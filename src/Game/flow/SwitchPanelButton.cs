@@ -14,9 +14,12 @@ public sealed class SwitchPanelButton : Component
     public CameraState _cameraState;
     public LevelManagerAction _levelManagerAction;
     private UIButton? _button;
+    // the step handed to the transition, made once: a method group makes a new delegate each time it is passed
+    private Action? _step;
 
     protected override void Awake()
     {
+        _step = Step;
         _button = GetComponentInChildren<UIButton>();
         if (_button != null)
             _button.onClick += HandleOnButtonClicked;
@@ -32,7 +35,7 @@ public sealed class SwitchPanelButton : Component
         if (_levelManagerAction == LevelManagerAction.Start && !HasLevel())
             return;
         if (_levelManagerAction is LevelManagerAction.Restart or LevelManagerAction.Next && transition != null)
-            transition.DoTransition(Step);
+            transition.DoTransition(_step ??= Step);
         else
             Step();
     }

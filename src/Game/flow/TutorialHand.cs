@@ -81,7 +81,7 @@ public sealed class TutorialHand : Component
         if (Input.wentUp && Vector2.DistanceSquared(pointer, _clickPosition) < TapSquared)
         {
             var tap = pointer;
-            if (_clickSeq == null)
+            if (_clickSeq is not { IsAlive: true })
             {
                 PlayTap(tap);
                 return;
@@ -99,23 +99,45 @@ public sealed class TutorialHand : Component
     /// <summary><paramref name="color"/> with its alpha replaced by <paramref name="a"/>.</summary>
     public static Color GetTargetColor(Color color, float a) => color.WithAlpha(a);
 
+    // the tap animation, made once: a glide to the tap, a squeeze and a spring back
+    private Sequence? _tapSeq;
+    private ValueTween<Vector3>? _tapMove;
+    private Vector2 _tap;
+
+    protected override void Built() => MakeTap();
+
+    private void MakeTap()
+    {
+        if (_tapSeq != null) return;
+        _tapMove = new ValueTween<Vector3>(_clickMoveTime, ReadPivot, WritePivot, Vector3.Zero, Lerps.Vector3);
+        _tapMove.SetEase(Ease.OutCubic).SetTarget(transform);
+        var seq = new Sequence();
+        seq.Append(_tapMove)
+            .Append(TweenRunner.MakeScale(transform, new Vector3(0.5f), 0.25f).SetEase(Ease.InOutCubic))
+            .Append(TweenRunner.MakeScale(transform, Vector3.One, 0.25f).SetEase(Ease.OutBack));
+        seq.SetTarget(transform).OnComplete(TapDone);
+        _tapSeq = seq;
+    }
+
+    private Vector3 ReadPivot() => _rect == null ? Vector3.Zero : new Vector3(ScreenPlacement.PivotPixel(_rect), 0f);
+
+    private void WritePivot(Vector3 v)
+    {
+        if (_rect != null) ScreenPlacement.SetPivotPixel(_rect, new Vector2(v.X, v.Y));
+    }
+
+    private void TapDone()
+    {
+        _clickSeq = null;
+        _targetPosition = _tap;
+    }
+
     private void PlayTap(Vector2 tap)
     {
-        var tweens = Scene.Tweens;
-        var rect = _rect!;
-        var move = tweens.To(() => new Vector3(ScreenPlacement.PivotPixel(rect), 0f),
-                v => ScreenPlacement.SetPivotPixel(rect, new Vector2(v.X, v.Y)), new Vector3(tap, 0f), _clickMoveTime)
-            .SetEase(Ease.OutCubic).SetTarget(transform);
-        var seq = new Sequence();
-        seq.Append(move)
-            .Append(tweens.Scale(transform, 0.5f, 0.25f).SetEase(Ease.InOutCubic))
-            .Append(tweens.Scale(transform, 1f, 0.25f).SetEase(Ease.OutBack));
-        seq.SetTarget(transform).OnComplete(() =>
-        {
-            _clickSeq = null;
-            _targetPosition = tap;
-        });
-        _clickSeq = tweens.Play(seq);
+        MakeTap();
+        _tap = tap;
+        _tapMove!.EndValue = new Vector3(tap, 0f);
+        _clickSeq = Scene.Tweens.Restart(_tapSeq!);
     }
 
     // the trail's copies while they fade, and the faded ones switched off for the next: a copy per step of the

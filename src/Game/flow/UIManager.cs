@@ -34,5 +34,7 @@ public sealed class UIManager : Component
         _stateToPanel[UIState.Process] = _processPanel!;
         _stateToPanel[UIState.Win] = _winPanel!;
         _stateToPanel[UIState.Fail] = _failPanel!;
+        // the first look-up makes the states' comparer: at the build, not at the Start press
+        _ = _stateToPanel.ContainsKey(_curentState);
     }
 }

@@ -12,11 +12,14 @@ public sealed class ClearOfHud : Component
     private readonly List<UIDrawItem> _shown = [];
     private readonly List<MeshRenderer> _renderers = [];
 
+    protected override void Built() => gameObject.GetComponentsInChildren(_renderers);
+
     // after the sprite has been placed for this frame
     protected override void LateUpdate()
     {
         var camera = Scene.MainCamera;
-        if (camera == null)
+        // the check lays out the whole interface: not worth it when the sun is drawn nowhere
+        if (camera == null || Scene.Unseen)
             return;
         StayOnLabel.ShowRenderers(gameObject, _renderers, !Covered(camera));
     }

@@ -11,7 +11,12 @@ public sealed class HandScript : Component
 
     private UIGroup? _group;
 
-    protected override void Awake() => _group = GetComponent<UIGroup>() ?? gameObject.AddComponent<UIGroup>();
+    protected override void Awake() => Prepare();
+
+    // the finish's hand is built switched off: its group is made with it, not when it first shows
+    protected override void Built() => Prepare();
+
+    private void Prepare() => _group ??= GetComponent<UIGroup>() ?? gameObject.AddComponent<UIGroup>();
 
     // placed at once as well, so the first frame shown is not drawn where the hand was last hidden
     protected override void OnEnable() => Place();

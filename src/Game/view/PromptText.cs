@@ -15,10 +15,15 @@ public sealed class PromptText : Component
     private int _keysVersion = -1, _shownVersion = -2;
     private KeyBindings? _bindings;
 
-    protected override void Awake()
+    protected override void Awake() => Prepare();
+
+    // a prompt built switched off (the finish's) would otherwise fill its text the first time it shows, in play
+    protected override void Built() => Prepare();
+
+    private void Prepare()
     {
-        _label = GetComponent<UIText>();
-        if (Scene.Services.TryGet<KeyBindings>(out var b))
+        _label ??= GetComponent<UIText>();
+        if (_bindings == null && Scene.Services.TryGet<KeyBindings>(out var b))
         {
             _bindings = b;
             b.Changed += Bump;
@@ -47,8 +52,10 @@ public sealed class PromptText : Component
     private string Fill(string text)
     {
         if (!text.Contains('{')) return text;
-        foreach (string action in GameKeys.Actions)
+        var actions = GameKeys.Actions;
+        for (int i = 0; i < actions.Count; i++)
         {
+            string action = actions[i];
             string slot = "{" + action + "}";
             if (!text.Contains(slot, StringComparison.Ordinal)) continue;
             text = text.Replace(slot, _bindings != null ? _bindings.NameOf(_bindings.KeyOf(action)) : Fallback(action), StringComparison.Ordinal);

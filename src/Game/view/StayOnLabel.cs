@@ -12,6 +12,9 @@ public sealed class StayOnLabel : Component
 
     private readonly List<MeshRenderer> _renderers = [];
 
+    // a label built switched off (the pickup sum) first shows in play: its meshes are found when it is built
+    protected override void Built() => gameObject.GetComponentsInChildren(_renderers);
+
     protected override void LateUpdate()
     {
         if (label == null)

@@ -14,6 +14,46 @@ public class RoutineTests
             yield return Wait.Seconds(0.25f);
             Calls.Add("end");
         }
+
+        public readonly List<int> Steps = new(4);
+
+        public IEnumerator<Wait> Counted()
+        {
+            Steps.Add(1);
+            yield return Wait.Seconds(0.25f);
+            Steps.Add(2);
+        }
+    }
+
+    // the finish's collection: made while the screen is covered, started when the collection begins
+    [Fact]
+    public void PreparedRoutine_RunsNothingUntilStarted_ThenAsAFreshOne_AndStartingItAllocatesNothing()
+    {
+        var scenes = new List<Scene>();
+        Host? last = null;
+        Routine? routine = null;
+        long allocated = Allocations.FirstTimeLeastOfThree(() =>
+        {
+            var scene = new Scene();
+            scenes.Add(scene);
+            var host = last = scene.Create("h").AddComponent<Host>();
+            var made = routine = host.PrepareCoroutine(host.Counted());
+            SceneHelper.Run(scene, 4);
+            Assert.Empty(host.Steps);
+            Assert.True(made.IsPrepared);
+            return () =>
+            {
+                host.StartCoroutine(made);
+                SceneHelper.Run(scene, 20);
+            };
+        });
+
+        Assert.Equal([1, 2], last!.Steps);
+        Assert.False(routine!.IsRunning);
+        Assert.False(routine.IsPrepared);
+        Assert.Throws<InvalidOperationException>(() => last.StartCoroutine(routine));
+        Assert.Equal(0, allocated);
+        foreach (var scene in scenes) scene.Dispose();
     }
 
     [Fact]

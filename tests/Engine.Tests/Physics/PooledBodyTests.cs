@@ -12,6 +12,15 @@ public class PooledBodyTests
         return note;
     }
 
+    static GameObject Ball(Scene scene, Vector3 at)
+    {
+        var ball = scene.Create("ball");
+        ball.transform.position = at;
+        ball.AddComponent<SphereCollider>().radius = 0.1f;
+        Body(ball);
+        return ball;
+    }
+
     // off, placed above the floor, on again, and left to land: what a pool does with a banknote each time it hands it out
     static void Reuse(Scene scene, GameObject note, float x)
     {
@@ -21,12 +30,15 @@ public class PooledBodyTests
         Steps(scene, 30);
     }
 
-    [Fact]
-    public void SwitchedOffAndOnAgain_LandsOnTheFloorEachTime_AndNothingIsAllocated()
+    [Theory]
+    // what lands, and the height its middle rests at on the floor
+    [InlineData("note", 0.025f)]
+    [InlineData("ball", 0.1f)]
+    public void SwitchedOffAndOnAgain_LandsOnTheFloorEachTime_AndNothingIsAllocated(string kind, float rest)
     {
         using var scene = new Scene();
         Floor(scene);
-        var note = Note(scene, new Vector3(0f, 1f, 0f));
+        var note = kind == "ball" ? Ball(scene, new Vector3(0f, 1f, 0f)) : Note(scene, new Vector3(0f, 1f, 0f));
         Steps(scene, 30);
         for (int i = 0; i < 5; i++) Reuse(scene, note, i);
 
@@ -34,7 +46,7 @@ public class PooledBodyTests
 
         Assert.Equal(4.5f, note.transform.position.X, 1e-3f);
         // resting on the floor (top at 0), not still falling nor through it
-        Assert.InRange(note.transform.position.Y, -0.03f, 0.06f);
+        Assert.InRange(note.transform.position.Y, rest - 0.055f, rest + 0.035f);
         Assert.Equal(0, allocated);
     }
 

@@ -102,6 +102,34 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Empty(_log);
     }
 
+    // a fresh game's run: every level record and upgrade is a key the save has not held before
+    [Fact]
+    public void KeysNewToTheSave_SetAndSavedInPlay_AllocateNothingOnTheCallersThread()
+    {
+        int round = 0;
+        string[] keys = [];
+        long allocated = Allocations.FirstTimeLeastOfThree(() =>
+        {
+            var store = Open();
+            store.StartWriter();
+            int at = round++;
+            var names = keys = Enumerable.Range(0, 40).Select(k => string.Create(CultureInfo.InvariantCulture, $"Record{at}-{k}")).ToArray();
+            return () =>
+            {
+                for (int k = 0; k < names.Length; k++)
+                {
+                    store.SetInt(names[k], k + 1);
+                    if (k % 10 == 9) { store.FlushSoon(); store.Flush(); }
+                }
+            };
+        });
+
+        var reopened = Open();
+        for (int k = 0; k < keys.Length; k++) Assert.Equal(k + 1, reopened.GetInt(keys[k]));
+        Assert.Equal(0, allocated);
+        Assert.Empty(_log);
+    }
+
     [Fact]
     public void Constructor_MissingFile_StartsEmptyWithoutLogOrFile()
     {

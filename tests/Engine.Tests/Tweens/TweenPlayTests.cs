@@ -166,4 +166,67 @@ public class TweenPlayTests
         Assert.True(outer.IsKilled);
         Assert.Equal(shown, other);
     }
+
+    [Fact]
+    public void Restarted_WhileRunning_StartsAgainFromWhereTheValueIs_AndEndsOnce()
+    {
+        using var scene = new Scene();
+        var box = scene.Create("box").transform;
+        int done = 0;
+        var grow = TweenRunner.MakeScale(box, new Vector3(3f), 0.5f);
+        grow.SetEase(Ease.Linear).OnComplete(() => done++);
+        scene.Tweens.Restart(grow);
+        SceneHelper.Run(scene, 16); // half way: 1 → 2
+
+        grow.EndValue = new Vector3(4f);
+        scene.Tweens.Restart(grow);
+        SceneHelper.Run(scene, 16);
+
+        // from 2 (where it stood at the restart) half way to 4, and the first run never ended
+        Assert.Equal(3f, box.localScale.X, 4);
+        Assert.Equal(0, done);
+        SceneHelper.Run(scene, 20);
+        Assert.Equal(4f, box.localScale.X, 4);
+        Assert.Equal(1, done);
+        Assert.Equal(0, scene.Tweens.Count);
+    }
+
+    // a tap's animation shown again and again: a sequence made once, restarted each time
+    [Fact]
+    public void Sequence_RestartedAfterItsEnd_PlaysWholeAgain_AndAllocatesNothing()
+    {
+        var scenes = new List<Scene>();
+        var logs = new List<List<float>>();
+        Transform? last = null;
+        long allocated = Allocations.FirstTimeLeastOfThree(() =>
+        {
+            var scene = new Scene();
+            scenes.Add(scene);
+            // the scale at each half, and -1 for each end
+            var log = new List<float>(8);
+            logs.Add(log);
+            var box = scene.Create("box").transform;
+            last = box;
+            var seq = new Sequence()
+                .Append(TweenRunner.MakeScale(box, new Vector3(0.5f), 0.25f).SetEase(Ease.Linear))
+                .Append(TweenRunner.MakeScale(box, Vector3.One, 0.25f).SetEase(Ease.Linear));
+            seq.AppendCallback(() => log.Add(-1f));
+            return () =>
+            {
+                for (int round = 0; round < 2; round++)
+                {
+                    scene.Tweens.Restart(seq);
+                    SceneHelper.Run(scene, 16);
+                    log.Add(box.localScale.X);
+                    SceneHelper.Run(scene, 20);
+                }
+            };
+        });
+
+        // half size at the turn, back to whole at the end, both times
+        Assert.Equal([0.5f, -1f, 0.5f, -1f], logs[^1]);
+        Assert.Equal(1f, last!.localScale.X, 4);
+        Assert.Equal(0, allocated);
+        foreach (var scene in scenes) scene.Dispose();
+    }
 }

@@ -26,7 +26,7 @@ public sealed class CannonAimTests
         }
 
         world.Scene.Actions.Press(ActionInput.Submit);
-        Assert.True(world.Until(() => world.Cannon.LastBall is { IsDestroyed: true }, 3f), "the ball never landed");
+        Assert.True(world.Until(() => world.Cannon.LastBall is { InFlight: false }, 3f), "the ball never landed");
 
         Assert.Equal(left, world.Train.Carriages.Skip(1).Select(c => c.moneyAmount));
     }
@@ -43,7 +43,7 @@ public sealed class CannonAimTests
         SplineManager.Active!.Spline!.speed = speed;
 
         world.Scene.Actions.Press(ActionInput.Submit);
-        Assert.True(world.Until(() => world.Cannon.LastBall is { IsDestroyed: true }, 3f), "the ball never landed");
+        Assert.True(world.Until(() => world.Cannon.LastBall is { InFlight: false }, 3f), "the ball never landed");
 
         Assert.Equal([4, 6, 6], world.Train.Carriages.Skip(1).Select(c => c.moneyAmount));
     }
@@ -150,7 +150,7 @@ public sealed class CannonAimTests
         Assert.True(world.Until(() => CannonAim.MiddleOf(world.Train.Carriages[1]).Z < world.Cannon.transform.position.Z + 5f, 20f));
 
         world.Scene.Actions.Press(ActionInput.Submit);
-        Assert.True(world.Until(() => world.Cannon.LastBall is { IsDestroyed: true }, 3f), "the ball never landed");
+        Assert.True(world.Until(() => world.Cannon.LastBall is { InFlight: false }, 3f), "the ball never landed");
 
         Assert.Equal([4, 6, 6], world.Train.Carriages.Skip(1).Select(c => c.moneyAmount));
     }

@@ -19,9 +19,9 @@ public sealed class CannonTests
         var field = world.Scene.MainCamera!.WorldToScreenPoint(new Vector3(12f, 0f, -30f));
         for (int shot = 0; shot < hits.Length; shot++)
         {
-            var before = cannon.LastBall;
+            int left = cannon.BallsLeft;
             world.Tap(new Vector2(field.X, field.Y));
-            Assert.True(world.Until(() => cannon.LastBall != before, 2f), $"shot {shot + 1} was never fired");
+            Assert.True(world.Until(() => cannon.BallsLeft < left, 2f), $"shot {shot + 1} was never fired");
             fired.Add(cannon.LastBall!.moneyPerHit);
             world.Seconds(0.5f);
         }
@@ -205,28 +205,40 @@ public sealed class CannonTests
         var ball = cannon.LastBall!;
 
         world.Seconds(0.9f);
-        Assert.False(ball.IsDestroyed);
+        Assert.True(ball.InFlight);
+        Assert.True(ball.gameObject.activeInHierarchy);
         Assert.Equal(3, cannon.ballAmount);
         world.Seconds(0.15f);
-        Assert.True(ball.IsDestroyed);
+        // back with the cannon, switched off: no longer drawn, nor hitting anything
+        Assert.False(ball.InFlight);
+        Assert.False(ball.gameObject.activeInHierarchy);
         Assert.Equal(2, cannon.ballAmount);
     }
 
-    [Fact]
-    public void MissedBall_FliesTheCannonsReach_InItsLife()
+    [Theory]
+    [InlineData(1)]
+    // the fourth shot flies a ball back from an earlier one
+    [InlineData(4)]
+    public void MissedBall_FliesTheCannonsReach_InItsLife(int shot)
     {
-        using var world = new FinishWorld(balls: 3, wagons: 1);
+        using var world = new FinishWorld(balls: 5, wagons: 1);
         world.ReachFinish(3);
         world.UntilCannonOpens();
         var cannon = world.Cannon;
-        var field = world.Scene.MainCamera!.WorldToScreenPoint(new Vector3(12f, 0f, -30f));
-        world.Tap(new Vector2(field.X, field.Y));
-        Assert.True(world.Until(() => cannon.LastBall != null, 2f));
+        var tap = FieldTap(world);
+        for (int earlier = 1; earlier < shot; earlier++)
+        {
+            world.Tap(tap);
+            Assert.True(world.Until(() => cannon.BallsLeft == 5 - earlier, 2f), $"shot {earlier} was never fired");
+            world.Seconds(0.6f);
+        }
+        world.Tap(tap);
+        Assert.True(world.Until(() => cannon.BallsLeft == 5 - shot, 2f), $"shot {shot} was never fired");
         var ball = cannon.LastBall!;
         var first = ball.transform.position;
         var last = first;
         int steps = 0;
-        while (!ball.IsDestroyed && steps++ < 100)
+        while (ball.InFlight && steps++ < 100)
         {
             last = ball.transform.position;
             world.Game.Frames(1);
@@ -235,6 +247,65 @@ public sealed class CannonTests
         // speed × lifetime is the reach the finish area's layout is checked against
         float reach = CannonBallLogic.Speed * CannonBallLogic.Lifetime;
         Assert.InRange(Vector3.Distance(first, last), reach - 0.5f, reach + 0.5f);
+        Assert.False(ball.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void FiveHits_FromTheCannonsFewBalls_EachKnockOutTheirShare()
+    {
+        using var world = new FinishWorld(balls: 6, wagons: 1, damage: 2f);
+        world.ReachFinish(16);
+        world.UntilCannonOpens();
+        var cannon = world.Cannon;
+        var wagon = world.Train.Carriages[1];
+        var balls = new HashSet<CannonBallLogic>();
+        for (int shot = 1; shot <= 5; shot++)
+        {
+            world.TapWagon(1);
+            Assert.True(world.Until(() => wagon.moneyAmount == 16 - 2 * shot, 3f), $"hit {shot} never landed");
+            var ball = cannon.LastBall!;
+            balls.Add(ball);
+            // a hit ends the flight: the ball is off the screen by the next frame
+            world.Game.Frames(1);
+            Assert.False(ball.InFlight);
+            Assert.False(ball.gameObject.activeInHierarchy);
+            world.Seconds(0.6f);
+        }
+
+        Assert.Equal(6, world.Train.moneyAmount);
+        Assert.Equal(10, world.Finish.moneys.Count);
+        Assert.Equal(1, cannon.BallsLeft);
+        // the same few balls, not a new one a shot
+        Assert.InRange(balls.Count, 1, 3);
+        Assert.Equal(3, world.All<CannonBallLogic>().Count());
+    }
+
+    [Fact]
+    public void AShotFromTheCannon_FromThePressToTheBallsEnd_AllocatesNothing()
+    {
+        FinishWorld? world = null;
+        long allocated = Allocations.FirstTimeLeastOfThree(() =>
+        {
+            // one finish at a time: the finish's parts are the scene's singletons
+            world?.Dispose();
+            var fresh = world = new FinishWorld(balls: 5, wagons: 1);
+            fresh.ReachFinish(3);
+            fresh.UntilCannonOpens();
+            fresh.Seconds(0.5f);
+            var tap = FieldTap(fresh);
+            return () =>
+            {
+                fresh.Tap(tap);
+                fresh.Seconds(2f);
+            };
+        });
+
+        using (world)
+        {
+            Assert.Equal(4, world!.Cannon.BallsLeft);
+            Assert.False(world.Cannon.LastBall!.InFlight);
+            Assert.Equal(0, allocated);
+        }
     }
 
     [Theory]

@@ -62,7 +62,7 @@ public sealed class FinishThatCannotEndTests
         var cannon = world.Cannon;
         var field = world.Scene.MainCamera!.WorldToScreenPoint(new Vector3(-8f, 0f, -6f));
         world.Tap(new Vector2(field.X, field.Y));
-        Assert.True(world.Until(() => cannon.LastBall is { IsDestroyed: true }, 4f), "the shot was never fired");
+        Assert.True(world.Until(() => cannon.LastBall is { InFlight: false }, 4f), "the shot was never fired");
 
         Assert.True(world.Until(() => world.State == UIState.Win, 60f), "the finish never ended");
         Assert.Equal(4, cannon.BallsLeft);

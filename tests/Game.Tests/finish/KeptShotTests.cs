@@ -84,7 +84,7 @@ public sealed class KeptShotTests
         world.Scene.Actions.Press(ActionInput.Right);
         world.Game.Frames(1);
         Assert.True(world.Until(() => cannon.BallsLeft == 3, 1f), "the kept press never fired");
-        Assert.True(world.Until(() => cannon.LastBall is { IsDestroyed: true }, 2f));
+        Assert.True(world.Until(() => cannon.LastBall is { InFlight: false }, 2f));
 
         Assert.Equal([4, 4, 6], world.Train.Carriages.Skip(1).Select(c => c.moneyAmount));
     }

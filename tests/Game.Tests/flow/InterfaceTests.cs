@@ -114,6 +114,51 @@ public sealed class InterfaceTests : IDisposable
         Assert.Equal(0f, bar.transform.localScale.X, 3);
     }
 
+    // the Start press and the end of a level: the panels and the bar play their tweens made with them
+    [Fact]
+    public void StateSwitches_IntoAndOutOfTheRun_ShowThePanelsAndTheBar_AndAllocateNothing()
+    {
+        var games = new List<GameScene>();
+        UIManager? last = null;
+        PlayerHealthBar? lastBar = null;
+        long allocated = Allocations.FirstTimeLeastOfThree(() =>
+        {
+            var game = new GameScene();
+            games.Add(game);
+            UIManager ui;
+            PlayerHealthBar bar;
+            using (game.Scene.BeginBuild())
+            {
+                ui = game.Scene.Create("UI").AddComponent<UIManager>();
+                ui._startPanel = NewPanel(game.Scene, "Start", false);
+                ui._processPanel = NewPanel(game.Scene, "Process", true);
+                ui._winPanel = NewPanel(game.Scene, "Win", true);
+                ui._failPanel = NewPanel(game.Scene, "Fail", true);
+                var go = game.Scene.Create("Bar");
+                go.AddComponent<UISlider>();
+                bar = go.AddComponent<PlayerHealthBar>();
+                go.transform.localScale = new Vector3(0f, 1f, 1f);
+            }
+            game.Frames(1);
+            (last, lastBar) = (ui, bar);
+            return () =>
+            {
+                ui.CurentState = UIState.Process;
+                game.Frames(40);
+                ui.CurentState = UIState.Win;
+                game.Frames(40);
+            };
+        });
+
+        Assert.True(last!._winPanel!.gameObject.activeSelf);
+        Assert.Equal(1f, last._winPanel.GetComponent<UIGroup>()!.alpha, 3);
+        Assert.False(last._processPanel!.gameObject.activeSelf);
+        Assert.False(last._startPanel!.gameObject.activeSelf);
+        Assert.Equal(0f, lastBar!.transform.localScale.X, 3);
+        Assert.Equal(0, allocated);
+        foreach (var game in games) game.Dispose();
+    }
+
     [Fact]
     public void CameraSystem_Switch_RaisesNewCameraAndLowersOld()
     {

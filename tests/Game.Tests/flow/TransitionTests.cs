@@ -17,6 +17,38 @@ public sealed class TransitionTests
         }
     }
 
+    // a level's end and the next one's start: the hole's tweens are made with the effect
+    [Fact]
+    public void TwoTransitions_OneAfterTheOther_EachRunItsChangeOnce_AndAllocateNothing()
+    {
+        var games = new List<GameScene>();
+        LevelTransitionEffect? last = null;
+        int changes = 0;
+        Action change = () => changes++;
+        long allocated = Allocations.FirstTimeLeastOfThree(() =>
+        {
+            var game = new GameScene();
+            games.Add(game);
+            var effect = last = Effect(game);
+            game.Frames(1);
+            changes = 0;
+            return () =>
+            {
+                for (int i = 0; i < 2; i++)
+                {
+                    effect.DoTransition(change);
+                    game.Frames(80);
+                }
+            };
+        });
+
+        Assert.Equal(2, changes);
+        Assert.False(last!.IsRunning);
+        Assert.Equal(1f, last._hole!.localScale.X, 4);
+        Assert.Equal(0, allocated);
+        foreach (var game in games) game.Dispose();
+    }
+
     [Fact]
     public void DoTransition_CompletionRunsOnceWhileCoveredBeforeReopening()
     {
@@ -84,7 +116,7 @@ public sealed class TransitionTests
     public void RebuildingButton_ChangesNothingUntilCovered(Velk.UI.Elements.LevelManagerAction action)
     {
         using var game = new GameScene();
-        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All });
         game.Frames(5);
         var ui = UIManager.Default!;
         ui.CurentState = UIState.Win;

@@ -87,6 +87,47 @@ public sealed class TutorialHandTests
         Assert.Equal(1f, _hand.transform.localScale.X, 2);
     }
 
+    // every tap of a run plays the hand's animation: made when the interface is built, played again each time
+    [Fact]
+    public void TwoTaps_OnAHandBuiltWithTheInterface_MoveItToEach_AndAllocateNothing()
+    {
+        var games = new List<GameScene>();
+        TutorialHand? last = null;
+        long allocated = Allocations.FirstTimeLeastOfThree(() =>
+        {
+            var game = new GameScene();
+            games.Add(game);
+            TutorialHand hand;
+            using (game.Scene.BeginBuild())
+            {
+                var root = game.Scene.Create("Canvas").AddComponent<Canvas>().transform;
+                var rect = game.Scene.Create("Hand", root).AddComponent<UIRect>();
+                rect.anchorMin = rect.anchorMax = Vector2.Zero;
+                rect.anchoredPosition = new Vector2(500f, 1000f);
+                hand = rect.gameObject.AddComponent<TutorialHand>();
+                hand._clickMoveTime = MoveTime;
+            }
+            game.Scene.Input.SetPointer(new Vector2(500f, 1000f), false);
+            game.Frames(1);
+            last = hand;
+            return () =>
+            {
+                foreach (var at in (ReadOnlySpan<Vector2>)[new(250f, 600f), new(700f, 300f)])
+                {
+                    game.Scene.Input.SetPointer(at, true);
+                    game.Frames(1);
+                    game.Scene.Input.SetPointer(at, false);
+                    game.Frames(40);
+                }
+            };
+        });
+
+        Assert.True(Vector2.Distance(new Vector2(700f, 300f), last!.Position) < 0.5f, $"hand at {last.Position}");
+        Assert.Equal(1f, last.transform.localScale.X, 2);
+        Assert.Equal(0, allocated);
+        foreach (var game in games) game.Dispose();
+    }
+
     [Fact]
     public void HeldPointer_HandFollowsAndSqueezes_ReleaseRestoresIt()
     {
