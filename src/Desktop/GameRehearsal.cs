@@ -66,6 +66,13 @@ static class GameRehearsal
             }
             return new Reached(true, UIManager.Default?.CurentState ?? UIState.Start, PlayerScript.Active?.moneyAmount ?? 0);
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // a warm-up must not stop the game from starting: the real game runs without it, and meets any fault
+            // of its own where the player is told
+            context.Log(LogLevel.Warning, $"The first seconds of play could not be rehearsed: {e.Message}");
+            return default;
+        }
         finally
         {
             ClearAccessors();
