@@ -22,7 +22,10 @@ public class RunBenchmarks
     [Params(false, true)]
     public bool Winding { get; set; }
 
-    int Wagons => (Stacked + 41) / 42;
+    /// <summary>The wagons the banknotes are stacked in: here 42 a wagon, the train's 7 layers of 6.</summary>
+    protected virtual int Wagons => (Stacked + 41) / 42;
+
+    int Layers => (Stacked + Wagons * 6 - 1) / (Wagons * 6);
 
     // a minute of play: by then every wagon of the longest chain runs in line
     const int SettleSteps = 3000;
@@ -57,7 +60,7 @@ public class RunBenchmarks
         train.Spline = follower;
         train.transform.position = follower.position;
         RunEquipment.EquipLocomotive(_scene, train);
-        train.MoneyLayersNum = 7;
+        train.MoneyLayersNum = Layers;
         train.incomeFactor = 1f;
         for (int i = 0; i < Wagons; i++)
         {

@@ -18,12 +18,22 @@ sealed class FrameStats
     bool[] _covered = new bool[4096];
     int _count, _seen;
 
+    // the warm-up frames are left out of the figures, but what their simulation cost is still said: with the
+    // screen open they are the player's first sight of the game
+    double _launchSim = -1;
+    int _launchSimAt;
+    bool _launchSimCovered;
+
     public int Count => _count;
 
     /// <summary>Adds one frame; <paramref name="covered"/>: the transition's cover hid the whole screen (a level or the finish being built).</summary>
     public void Add(long frameTicks, long simTicks, long drawTicks, long bytes, bool covered = false)
     {
-        if (_seen++ < WarmUpFrames) return;
+        if (_seen++ < WarmUpFrames)
+        {
+            if (Ms(simTicks) > _launchSim) (_launchSim, _launchSimAt, _launchSimCovered) = (Ms(simTicks), _seen, covered);
+            return;
+        }
         if (_count == _frame.Length) Grow();
         _frame[_count] = Ms(frameTicks);
         _sim[_count] = Ms(simTicks);
@@ -119,6 +129,8 @@ sealed class FrameStats
         var build = Part(covered: true);
         if (build.Frames > 0)
             sb.AppendLine(c, $"build frames (under the cover): {build.Frames}, {build.Allocating} allocated (most {build.MaxBytes} bytes); slowest simulation {_sim[build.SlowestSim]:0.00} ms at frame {build.SlowestSim + WarmUpFrames + 1}");
+        if (_launchSim >= 0)
+            sb.AppendLine(c, $"launch frames (the first {Math.Min(_seen, WarmUpFrames)}, left out above): slowest simulation {_launchSim:0.00} ms at frame {_launchSimAt}{(_launchSimCovered ? " (under the cover)" : " (screen open)")}");
         sb.AppendLine(c, $"allocated per frame: {mean:0} bytes mean (max {max}); {allocating} of {_count} frames allocated ({Share(allocating, _count):0.0}%), {_count - allocating} allocated nothing");
         // a slow simulation is the game (a level being built, code compiled); a slow rest is the machine
         sb.Append("worst frames:");

@@ -11,15 +11,7 @@ static class GameScene
         var scene = context.NewScene();
         try
         {
-            MainScene.Build(scene, new MainSceneOptions
-            {
-                ContentFolder = context.Options.Content,
-                Mode = context.Options.Mode,
-                Hand = context.Options.Hand,
-                Fps = context.Options.Fps,
-                Dev = context.Options.Dev,
-                StartLevel = context.Options.Level,
-            });
+            MainScene.Build(scene, SceneOptions(context.Options));
             if (context.Options.Autoplay && scene.FindObjectOfType<StackingGame>() != null) AddStackingPilot(context, scene);
             else if (context.Options.Autoplay) AddAutoPilot(context, scene);
             return scene;
@@ -38,6 +30,25 @@ static class GameScene
             ErrorScene.Build(errorScene, problems.Select(p => p.ToString(content)).ToArray());
             return errorScene;
         }
+    }
+
+    /// <summary>What the command line asks of the main scene.</summary>
+    public static MainSceneOptions SceneOptions(Options options) => new()
+    {
+        ContentFolder = options.Content,
+        Mode = options.Mode,
+        Hand = options.Hand,
+        Fps = options.Fps,
+        Dev = options.Dev,
+        StartLevel = options.Level,
+    };
+
+    /// <summary>The bot of the scene's mode, playing on its own (no stats, no closing).</summary>
+    public static void AddPilot(Scene scene, Options options)
+    {
+        if (scene.FindObjectOfType<StackingGame>() != null) scene.Create("StackingAutoPilot").AddComponent<StackingAutoPilot>();
+        else scene.Create("AutoPilot").AddComponent<AutoPilot>().Style = options.Bot;
+        NoPauseOnFocusLoss(scene);
     }
 
     static void AddAutoPilot(HostContext context, Scene scene)

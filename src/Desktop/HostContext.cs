@@ -90,6 +90,8 @@ public sealed class HostContext
     {
         ArgumentNullException.ThrowIfNull(scene);
         scene.Log.Listener ??= Log;
+        // without a window no one sees the picture
+        scene.Unseen = Options.Headless;
         if (!scene.Services.TryGet<ISettingsStore>(out _)) scene.Services.Add(Settings);
         if (!scene.Services.TryGet<PlayerSettings>(out _)) scene.Services.Add(PlayerSettings);
         if (!scene.Services.TryGet<KeyBindings>(out _)) scene.Services.Add(Keys);

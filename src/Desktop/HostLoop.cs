@@ -146,6 +146,9 @@ sealed class HostLoop
         var bench = _options.Bench || _options.Stats ? new FrameStats() : null;
         var floor = _options.Bench ? new FloorBench(painter.Renderer) : null;
         bool afterFloor = false;
+        // what the launch left behind (the window's and the library's set-up, the rehearsed copy of the game) is
+        // collected now, not in a full collection of its own a few seconds into play
+        GC.Collect();
         var clock = Stopwatch.StartNew();
         long frames = 0;
         long? limit = _options.FrameLimit;

@@ -97,6 +97,8 @@ public static class Program
         CodeWarmer.Start();
         // a pile of falling bodies meets collision code nothing before the finish's first shot reaches: play one now
         PhysicsRehearsal.Run();
+        // the game's first press, pickups and gates, played once where nobody sees them (a test's own scene has none)
+        if (game == GameScene.Build && !options.Bench && !options.Demo) GameRehearsal.Run(context);
         try
         {
             int code = options.Headless ? HeadlessLoop.Run(context, factory) : new HostLoop(context, factory).Run();

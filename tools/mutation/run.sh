@@ -79,6 +79,8 @@ for project in "${!globs[@]}"; do
     out="$root/tools/mutation/out/$project"
     mkdir -p "$out"
     echo "== $project:${globs[$project]}"
+    # restored first, Stryker's look at the projects succeeds at once instead of failing and restoring (18 s)
+    dotnet restore "tests/$project.Tests" >/dev/null
     (cd "tests/$project.Tests" && eval dotnet stryker \
         --project "BanknoteExpress.$project.csproj" \
         --concurrency "${CONCURRENCY:-4}" \

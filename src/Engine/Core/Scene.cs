@@ -30,6 +30,12 @@ public sealed partial class Scene : IDisposable
     public RenderSettings RenderSettings { get; } = new();
     public IReadOnlyList<GameObject> Roots => _roots;
 
+    /// <summary>
+    /// True while nothing draws this scene (a run without a window): work that only changes how it looks, and
+    /// feeds nothing back into play, may be skipped. Off unless the host says so.
+    /// </summary>
+    public bool Unseen { get; set; }
+
     /// <summary>Registers a system the frame loop drives; systems run in the order they were added.</summary>
     public T AddSystem<T>(T system) where T : class, ISceneSystem
     {

@@ -11,6 +11,8 @@ namespace BanknoteExpress.Engine;
 /// <remarks>
 /// A transform can also ride another one (<see cref="Ride"/>): it sits at a point of that transform's frame and
 /// turns with it, keeping its own parent and scale, and follows it the same lazy way, with no work per step.
+/// Its point can be kept in <see cref="RideSeats"/> beside its group's (<see cref="Seat"/>), so moving the group
+/// touches none of them.
 /// </remarks>
 /// <remarks>
 /// Axes: right-handed, +Y up. <see cref="forward"/> is local -Z and <see cref="right"/> local +X,
@@ -37,6 +39,10 @@ public sealed class Transform
     Vector3 _ridePoint;
     int _anchorVersionSeen;
     int _ridersLeft;
+    // where the point is kept instead, while seated: whoever moves a group of riders writes their points side by side
+    RideSeats? _seats;
+    int _seat;
+    int _seatsVersionSeen;
 
     internal Transform(GameObject owner) => gameObject = owner;
 
@@ -184,7 +190,10 @@ public sealed class Transform
     public int ridersLeft => _ridersLeft;
 
     /// <summary>The point of the anchor's frame this transform sits at while it rides.</summary>
-    public Vector3 ridePoint => _ridePoint;
+    public Vector3 ridePoint => _seats != null ? _seats._points[_seat] : _ridePoint;
+
+    /// <summary>The seats this transform's point is kept in while it rides, or null when it keeps its own.</summary>
+    public RideSeats? seats => _seats;
 
     /// <summary>
     /// Rides <paramref name="anchor"/> from now on: placed at <paramref name="point"/> of its frame and turned as it
@@ -205,12 +214,48 @@ public sealed class Transform
         MarkDirty();
     }
 
-    /// <summary>Moves a riding transform to another point of its anchor's frame.</summary>
+    /// <summary>Moves a riding transform to another point of its anchor's frame (in its seat, when it has one).</summary>
     public void SetRidePoint(Vector3 point)
     {
         if (_anchor == null) throw new InvalidOperationException($"'{gameObject.Name}' rides nothing.");
+        if (_seats != null)
+        {
+            _seats._points[_seat] = point;
+            _seats.Moved();
+            return;
+        }
         _ridePoint = point;
         MarkDirty();
+    }
+
+    /// <summary>
+    /// Keeps this riding transform's point in <paramref name="seat"/> of <paramref name="seats"/> from now on, where
+    /// it is now: whoever writes the seats moves it, and it reads its point from there when its pose is read. Whoever
+    /// sat there keeps its point as its own. It leaves the seat when it stops riding or rides anew.
+    /// </summary>
+    public void Seat(RideSeats seats, int seat)
+    {
+        ArgumentNullException.ThrowIfNull(seats);
+        if (_anchor == null) throw new InvalidOperationException($"'{gameObject.Name}' rides nothing.");
+        if ((uint)seat >= (uint)seats.Capacity) throw new ArgumentOutOfRangeException(nameof(seat));
+        if (_seats == seats && _seat == seat) return;
+        // a move of the seats it sat in so far is taken in before the point is carried over
+        CatchUp();
+        var point = ridePoint;
+        _seats = null;
+        seats.Take(seat, this, point);
+        _seats = seats;
+        _seat = seat;
+        _seatsVersionSeen = seats._version;
+    }
+
+    // its seat is handed to another, or the seats are cleared: the point is its own again, the pose the same
+    internal void Unseat(RideSeats seats, int seat)
+    {
+        if (_seats != seats || _seat != seat) return;
+        CatchUp();
+        _ridePoint = seats._points[seat];
+        _seats = null;
     }
 
     /// <summary>Stops riding where it is now: the world placement stays, held by the local values again.</summary>
@@ -226,6 +271,7 @@ public sealed class Transform
         if (_anchor == null) return;
         _anchor._ridersLeft++;
         _anchor = null;
+        _seats = null;
     }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);
@@ -300,6 +346,13 @@ public sealed class Transform
                 _version++;
                 _dirty = true;
             }
+            var s = _seats;
+            if (s != null && s._version != _seatsVersionSeen)
+            {
+                _seatsVersionSeen = s._version;
+                _version++;
+                _dirty = true;
+            }
         }
         var p = _parent;
         if (p == null) return;
@@ -317,7 +370,7 @@ public sealed class Transform
         if (_anchor != null)
         {
             // the anchor's frame places and turns it; the scale is its own, through its parent
-            _worldPosition = Vector3.Transform(_ridePoint, _anchor.localToWorldMatrix);
+            _worldPosition = Vector3.Transform(ridePoint, _anchor.localToWorldMatrix);
             _worldRotation = _anchor.rotation;
             _localToWorld = LocalMatrix(_worldPosition, _worldRotation, lossyScale);
             _dirty = false;

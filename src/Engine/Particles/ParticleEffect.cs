@@ -137,6 +137,8 @@ public sealed class ParticleEffect : Component
 
     void Simulate(float dt)
     {
+        // no one sees the pieces: only their lives run out, so the effect ends when it would
+        if (Scene.Unseen) { AgeOnly(dt); return; }
         var g = new Vector3(0f, -gravity, 0f);
         if (!worldSpace) g = transform.InverseTransformDirection(g);
         // backwards, so the last particle swapped into a dead one's place has already moved this frame
@@ -155,6 +157,17 @@ public sealed class ParticleEffect : Component
             float k = p.Age / p.Lifetime;
             p.Color = Color.Lerp(startColor, endColor, k);
             p.Size = startSize + (endSize - startSize) * k;
+        }
+    }
+
+    // the same deaths in the same order as the full pass, which swaps the last particle into a dead one's place
+    void AgeOnly(float dt)
+    {
+        for (int i = _count - 1; i >= 0; i--)
+        {
+            ref var p = ref _pool[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime) p = _pool[--_count];
         }
     }
 

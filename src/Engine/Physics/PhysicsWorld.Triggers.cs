@@ -16,6 +16,9 @@ public sealed partial class PhysicsWorld
     readonly List<ulong> _forgetScratch = new(64);
     HashSet<ulong> _previous = new(512);
     HashSet<ulong> _current = new(512);
+    // pairs whose bounding boxes met but whose shapes did not, at the last search and at this one
+    HashSet<ulong> _apartBefore = new(512);
+    HashSet<ulong> _apartNow = new(512);
     int _search;
 
     void FindTriggerStarts()
@@ -23,6 +26,8 @@ public sealed partial class PhysicsWorld
         _search++;
         (_previous, _current) = (_current, _previous);
         _current.Clear();
+        (_apartBefore, _apartNow) = (_apartNow, _apartBefore);
+        _apartNow.Clear();
         _started.Clear();
         for (int i = 0; i < _colliders.Count; i++)
         {
@@ -50,8 +55,14 @@ public sealed partial class PhysicsWorld
             // both looked at every search, so the next one compares with this one
             bool still = owner.UnchangedSinceSearch(_search) & other.Body!.UnchangedSinceSearch(_search);
             bool before = _previous.Contains(key);
-            // touching at the last search, and neither has moved or changed shape since: touching still
-            if (!(before && still) && !Touch(shape, otherShape)) continue;
+            // neither has moved or changed shape since the last search: what the exact test said then holds now (a
+            // trigger beside a still piece of track inside its bounding box is a third of all the tests)
+            bool touching = still ? before || (!_apartBefore.Contains(key) && Touch(shape, otherShape)) : Touch(shape, otherShape);
+            if (!touching)
+            {
+                _apartNow.Add(key);
+                continue;
+            }
             _current.Add(key);
             if (!before)
                 _started.Add(trigger.Id < other.Id ? new TriggerStart(key, trigger, other) : new TriggerStart(key, other, trigger));
@@ -110,6 +121,10 @@ public sealed partial class PhysicsWorld
         foreach (var key in _current)
             if ((uint)(key >> 32) == id || (uint)key == id) _forgetScratch.Add(key);
         for (int i = 0; i < _forgetScratch.Count; i++) _current.Remove(_forgetScratch[i]);
+        _forgetScratch.Clear();
+        foreach (var key in _apartNow)
+            if ((uint)(key >> 32) == id || (uint)key == id) _forgetScratch.Add(key);
+        for (int i = 0; i < _forgetScratch.Count; i++) _apartNow.Remove(_forgetScratch[i]);
         // a start still waiting for its report is skipped by the dispatch walk, which checks both colliders
     }
 

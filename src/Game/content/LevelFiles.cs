@@ -54,6 +54,19 @@ internal static class LevelFiles
     }
 
     /// <summary>
+    /// The <paramref name="index"/>-th .json file of <paramref name="folder"/> in name order (the last when past the
+    /// end), with the same link check; null when the folder holds none or the file is refused.
+    /// </summary>
+    public static T? LoadOne<T>(string folder, int index, Func<string, T> load, string root) where T : class
+    {
+        if (!Directory.Exists(folder)) return null;
+        var entries = Directory.GetFileSystemEntries(folder, "*.json").Order(StringComparer.Ordinal).ToArray();
+        if (entries.Length == 0 || entries.Length > ContentLimits.MaxLevelFiles) return null;
+        try { return load(Inside(entries[Math.Clamp(index, 0, entries.Length - 1)], root)); }
+        catch (LevelFileException) { return null; }
+    }
+
+    /// <summary>
     /// A warning for each file of <paramref name="folder"/> that is not read because its name does not end in .json
     /// (level06.jsn, level06.json.txt): a designer expects it to play. Hidden files and editor backups are left alone.
     /// </summary>

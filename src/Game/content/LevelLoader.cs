@@ -19,6 +19,13 @@ public static class LevelLoader
     /// <summary>Every level file of <paramref name="folder"/>; none may lead (through a link) out of <paramref name="root"/>.</summary>
     public static IReadOnlyList<LevelFile> LoadFolder(string folder, string? root = null) => LevelFiles.LoadFolder(folder, Load, root);
 
+    /// <summary>
+    /// Only the <paramref name="index"/>-th level of the content folder <paramref name="root"/> (the last when past
+    /// the end), read and checked as in <see cref="LoadFrom"/>; null when there is none or it is refused.
+    /// </summary>
+    public static LevelFile? LoadOneFrom(string root, int index) =>
+        LevelFiles.LoadOne(Path.Combine(root, FolderName), index, Load, root);
+
     public static LevelFile Load(string path) => Parse(LevelFiles.ReadText(path), path);
 
     public static LevelFile Parse(string json, string sourcePath) => Parse(json, sourcePath, null);

@@ -55,22 +55,27 @@ public static class TrackView
 
     private static MeshData BuildRibbon(TrackPath path, float playHalfWidth, int samples, int firstSample, int lastSample)
     {
-        var vertices = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var colors = new List<Color>();
-        var indices = new List<ushort>();
         int rows = lastSample - firstSample + 1;
+        const int strips = 11;
+        var vertices = new List<Vector3>(strips * rows * 2);
+        var normals = new List<Vector3>(strips * rows * 2);
+        var colors = new List<Color>(strips * rows * 2);
+        var indices = new List<ushort>(strips * (rows - 1) * 6);
         float meadow = playHalfWidth + 12f;
+        // the path is read once per sample, not once per strip: the level's build is mostly this
+        var at = new (Vector3 P, Vector3 R, Vector3 U)[rows];
+        for (int i = firstSample; i <= lastSample; i++)
+        {
+            float d = path.Length * i / (samples - 1);
+            at[i - firstSample] = (path.PositionAt(d), path.RightAt(d), path.UpAt(d));
+        }
 
         void Strip(float from, float to, float height, Color color)
         {
             int start = vertices.Count;
-            for (int i = firstSample; i <= lastSample; i++)
+            for (int i = 0; i < rows; i++)
             {
-                float d = path.Length * i / (samples - 1);
-                var p = path.PositionAt(d);
-                var r = path.RightAt(d);
-                var u = path.UpAt(d);
+                var (p, r, u) = at[i];
                 vertices.Add(p + r * from + u * height);
                 vertices.Add(p + r * to + u * height);
                 normals.Add(u);
@@ -82,7 +87,12 @@ public static class TrackView
             {
                 int l0 = start + i * 2, r0 = l0 + 1, l1 = l0 + 2, r1 = l0 + 3;
                 // Left, right, next left turns counter-clockwise seen from above.
-                indices.AddRange([(ushort)l0, (ushort)r0, (ushort)l1, (ushort)r0, (ushort)r1, (ushort)l1]);
+                indices.Add((ushort)l0);
+                indices.Add((ushort)r0);
+                indices.Add((ushort)l1);
+                indices.Add((ushort)r0);
+                indices.Add((ushort)r1);
+                indices.Add((ushort)l1);
             }
         }
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 /// <summary>
 /// Carries one wagon's banknote stacks. A landed banknote rides its slot (its pose follows the slot with no work of
 /// its own), and each step only a stack whose slot slid sideways or turned is worked on, in the slot's frame: every
@@ -19,12 +21,15 @@ internal sealed class StackRide
         public bool Known, Settled;
         public int Count;
         public int Left;          // the slot's count of riders gone when the stack was last read
-        // the stack as last read: each banknote's transform and the place of the one it closes on (-1: the slot),
-        // kept side by side so a step walks two arrays and the transforms, not the banknotes
+        // the stack as last read: each banknote's transform, the place of the one it closes on (-1: the slot) and
+        // whether it rode the slot then, and the riders' points in its seats: a step walks these arrays, touching no
+        // banknote and no transform (each rider reads its point when its pose is read)
         public bool Read;
         public int ReadCount;
         public Transform[] Notes;
         public int[] Under;
+        public bool[] Riding;
+        public RideSeats Seats;
     }
 
     private readonly SlotState[] _slots = new SlotState[Carriage.MaxSlots];
@@ -38,6 +43,8 @@ internal sealed class StackRide
         {
             _slots[i].Notes = new Transform[Layers];
             _slots[i].Under = new int[Layers];
+            _slots[i].Riding = new bool[Layers];
+            _slots[i].Seats = new RideSeats(Layers);
         }
     }
 
@@ -57,6 +64,8 @@ internal sealed class StackRide
         for (int i = 0; i < n; i++) StepSlot(ref _slots[i], points[i], stacks[i], dt);
     }
 
+    // its own method: inlined into the wagon's step it left the vector arithmetic of the walk as calls
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static void StepSlot(ref SlotState s, Transform slot, List<MoneyLogic> stack, float dt)
     {
         if (stack.Count == 0)
@@ -90,17 +99,19 @@ internal sealed class StackRide
         bool allRiding = true;
         var notes = s.Notes;
         var unders = s.Under;
+        var riding = s.Riding;
+        var points = s.Seats.Points;
+        // no rider has left the slot since the read (checked above), and one that starts riding wakes the stack
         for (int k = 0; k < s.ReadCount; k++)
         {
-            var t = notes[k];
-            if (t.anchor != slot)
+            if (!riding[k])
             {
                 // still on its way, or placed by hand: it follows the stack by itself
                 stack[k].StopRidingIfLost();
                 allRiding = false;
                 continue;
             }
-            Vector3 was = t.ridePoint;
+            Vector3 was = points[k];
             Vector3 p = Vector3.Transform(was, carry);
             Vector3 target;
             float rate;
@@ -112,16 +123,16 @@ internal sealed class StackRide
             }
             else
             {
-                var under = notes[u];
-                target = (under.anchor == slot ? under.ridePoint : Vector3.Transform(under.position, toSlot)) + gap;
+                target = (riding[u] ? points[u] : Vector3.Transform(notes[u].position, toSlot)) + gap;
                 target.Z = 0f;
                 rate = 30f;
             }
             p += (target - p) * Math.Clamp(dt * rate, 0f, 1f);
             p.Z = 0f;
-            t.SetRidePoint(p);
+            points[k] = p;
             moved = MathF.Max(moved, Vector3.DistanceSquared(p, was));
         }
+        s.Seats.Moved();
         // settled once a step of a slot running straight leaves every layer where it was
         // (a steady slide would hold a steady lean, which must not freeze)
         if (allRiding && straight && moved < SettleDistance * SettleDistance)
@@ -142,13 +153,20 @@ internal sealed class StackRide
         {
             s.Notes = new Transform[n * 2];
             s.Under = new int[n * 2];
+            s.Riding = new bool[n * 2];
+            s.Seats.Grow(n * 2);
         }
         for (int k = 0; k < n; k++)
         {
             var note = stack[k];
             int layer = note.LayerNum;
-            s.Notes[k] = note.transform;
+            var t = note.transform;
+            s.Notes[k] = t;
             s.Under[k] = note.isFirst || layer == 0 || layer > n ? -1 : layer - 1;
+            bool rides = t.anchor == slot;
+            s.Riding[k] = rides;
+            // its point now kept beside the others' (one that moved down the stack takes its new place)
+            if (rides) t.Seat(s.Seats, k);
         }
         s.ReadCount = n;
         s.Read = true;

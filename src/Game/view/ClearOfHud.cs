@@ -18,7 +18,8 @@ public sealed class ClearOfHud : Component
     protected override void LateUpdate()
     {
         var camera = Scene.MainCamera;
-        if (camera == null)
+        // the check lays out the whole interface: not worth it when the sun is drawn nowhere
+        if (camera == null || Scene.Unseen)
             return;
         StayOnLabel.ShowRenderers(gameObject, _renderers, !Covered(camera));
     }

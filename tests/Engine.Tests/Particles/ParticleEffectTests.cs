@@ -31,6 +31,36 @@ public class ParticleEffectTests
     }
 
     [Fact]
+    public void UnseenScene_ParticlesLiveAndDieAsInASeenOne()
+    {
+        using var seen = new Scene(7);
+        using var unseen = new Scene(7) { Unseen = true };
+        var a = Effect(seen, 40);
+        var b = Effect(unseen, 40);
+        foreach (var fx in new[] { a, b })
+        {
+            fx.lifetime = new FloatRange(0.2f, 1.2f);
+            fx.emissionRate = 30f;
+            fx.emissionDuration = 0.5f;
+            fx.Play();
+        }
+
+        var alive = new List<(int, int, bool, bool)>();
+        for (int frame = 0; frame < 100; frame++)
+        {
+            SceneHelper.Run(seen, 1);
+            SceneHelper.Run(unseen, 1);
+            alive.Add((a.AliveCount, b.AliveCount, a.IsPlaying, b.IsPlaying));
+        }
+
+        Assert.All(alive, f => Assert.Equal((f.Item1, f.Item3), (f.Item2, f.Item4)));
+        Assert.Contains(alive, f => f.Item1 > 40);
+        Assert.False(b.IsPlaying);
+        // the scene's random numbers went the same way: what comes after the effect plays alike
+        Assert.Equal(seen.Random.value, unseen.Random.value);
+    }
+
+    [Fact]
     public void FirstPlay_OfAnEffectBuiltEarlier_BurstsItsParticles_AndAllocatesNothing()
     {
         var scenes = new List<Scene>();

@@ -209,6 +209,27 @@ public class TriggerTests
         Assert.Equal(touches ? ["gate<-coin"] : Array.Empty<string>(), log);
     }
 
+    [Theory]
+    [InlineData(false)] // the block slides along the gate
+    [InlineData(true)]  // the gate turns onto the block
+    public void OnTriggerEnter_StandingApartInsideTheBoundingBox_ThenMovedOn_ToldOnce(bool gateTurns)
+    {
+        using var scene = new Scene();
+        var gate = Box(scene, "gate", Vector3.Zero, new Vector3(4f, 1f, 0.4f), trigger: true);
+        gate.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        var log = gate.AddComponent<TriggerLog>().Entries;
+        // beside the turned gate, inside its bounding box, for many searches
+        var block = Box(scene, "block", new Vector3(1.2f, 0f, 1.2f), new Vector3(0.2f));
+        Steps(scene, 10);
+        Assert.Empty(log);
+
+        if (gateTurns) gate.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 4f);
+        else block.transform.position = new Vector3(1.2f, 0f, -1.2f);
+        Steps(scene, 5);
+
+        Assert.Equal(["gate<-block"], log);
+    }
+
     [Fact]
     public void OnTriggerEnter_HandlerSwitchesOtherOff_OtherHearsNothing()
     {

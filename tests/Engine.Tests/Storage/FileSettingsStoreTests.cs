@@ -36,6 +36,30 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void FirstFlushSoon_AfterTheWriterWasStartedAhead_MakesNothingOnTheCallersThread_AndSaves()
+    {
+        var stores = new List<FileSettingsStore>();
+        // a fresh store each round, its thread made at start-up as the host does: the first save of a run
+        long allocated = Allocations.FirstTimeLeastOfThree(() =>
+        {
+            // a player's file from an earlier run, so the table the save copies into has its room
+            string path = _folder.File($"settings{stores.Count}.json");
+            var earlier = Open(path);
+            earlier.SetInt("CurrentLevelCount", 2);
+            earlier.Flush();
+            var store = Open(path);
+            stores.Add(store);
+            store.StartWriter();
+            store.SetInt("CurrentLevelCount", 3);
+            return store.FlushSoon;
+        });
+
+        Assert.Equal(0, allocated);
+        foreach (var store in stores) store.Flush();
+        Assert.All(Enumerable.Range(0, 3), i => Assert.Equal(3, Open(_folder.File($"settings{i}.json")).GetInt("CurrentLevelCount")));
+    }
+
+    [Fact]
     public void FlushSoon_WithNothingChanged_WritesNothing_AndAllocatesNothing()
     {
         var store = Open();

@@ -9,7 +9,7 @@ public sealed class AutoPilotTests : IDisposable
     public void AutoPilot_ShippedFirstLevel_PlaysThroughThePointerToTheNextLevel()
     {
         using var game = new GameScene();
-        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All });
         var pilot = game.Scene.Create("AutoPilot").AddComponent<AutoPilot>();
         RunLevelStats? finished = null;
         pilot.LevelFinished += s => finished = s;
@@ -39,7 +39,7 @@ public sealed class AutoPilotTests : IDisposable
     {
         var game = new GameScene();
         game.Scene.Input.screenSize = new Vector2(540, 960); // the window it plays in by default
-        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All });
         var pilot = game.Scene.Create("AutoPilot").AddComponent<AutoPilot>();
         var worse = new List<string>();
         PlayerScript? watched = null;

@@ -7,7 +7,7 @@ public sealed class StackingAutoPilotTests
     public void AutoPilot_OnTheShippedLevels_DeliversWagonsAndMovesOn()
     {
         var game = new GameScene(3);
-        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false, Mode = GameMode.Stacking });
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All, Mode = GameMode.Stacking });
         var pilot = game.Scene.Create("StackingAutoPilot").AddComponent<StackingAutoPilot>();
         var results = new List<StackingResult>();
         pilot.LevelFinished += results.Add;

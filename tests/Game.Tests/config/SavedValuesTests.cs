@@ -21,7 +21,7 @@ public sealed class SavedValuesTests
         game.Prefs.SetFloat(key, saved);
         game.Prefs.SetInt(SaveKeys.MoneyCount + "1", 77);
 
-        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All });
         game.Frames(5);
 
         float expected = key == SaveKeys.IncomeFactor ? GameData.Default!.InitialIncomeFactor : GameData.Default!.InitialDamage;
@@ -39,7 +39,7 @@ public sealed class SavedValuesTests
         var game = new GameScene();
         game.Prefs.SetInt(key, saved);
 
-        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All });
         game.Frames(5);
 
         int expected = key == SaveKeys.LayersNum ? GameData.Default!.InitialLayersNum : GameData.Default!.InitialBallsNum;
@@ -58,7 +58,7 @@ public sealed class SavedValuesTests
         store.SetInt(SaveKeys.MoneyIncomePriceNum, saved);
         store.SetInt(SaveKeys.MoneyCount + "1", int.MaxValue);
 
-        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All });
         game.Frames(5);
         var button = game.Scene.FindObjectOfType<UpgradeMoneyIndex>()!;
         button.PressButton();
@@ -82,7 +82,7 @@ public sealed class SavedValuesTests
         game.Prefs.SetInt(SaveKeys.CurrentLevelCount, SavedValues.MaxLevelCount);
         game.Prefs.SetInt(SaveKeys.FinishPaidLevel, SavedValues.MaxLevelCount + 1); // paid, then the game closed before Next
 
-        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All });
         game.Frames(5);
 
         Assert.Equal(SavedValues.MaxLevelCount, game.Prefs.GetInt(SaveKeys.CurrentLevelCount));
@@ -96,7 +96,7 @@ public sealed class SavedValuesTests
         var game = new GameScene();
         game.Prefs.SetInt(key, saved);
 
-        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All });
         game.Frames(5);
 
         Assert.Equal(0, game.Prefs.GetInt(key));

@@ -172,3 +172,50 @@ public sealed class LevelLoaderTests
         Assert.Equal(new SkyMaterial(Color.FromHex("#112233"), Color.FromHex("#445566")), level.SkyboxMaterial);
     }
 }
+
+/// <summary>One level read alone, as the first-seconds rehearsal reads the one the player is about to play.</summary>
+public sealed class LevelLoaderOneTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("banknote-one-").FullName;
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    private void Level(string file, string name)
+    {
+        Directory.CreateDirectory(Path.Combine(_root, LevelLoader.FolderName));
+        File.WriteAllText(Path.Combine(_root, LevelLoader.FolderName, file), $$"""
+            { "name": "{{name}}", "skyTop": "#112233", "skyHorizon": "#445566",
+              "track": [[0,0,0],[0,0,-50],[5,1,-100]], "items": [{ "type": "finish", "distance": 90, "offset": 0 }] }
+            """);
+    }
+
+    [Theory]
+    [InlineData(0, "A")]
+    [InlineData(1, "B")]
+    [InlineData(2, "C")]
+    [InlineData(7, "C")]
+    [InlineData(-1, "A")]
+    public void LoadOneFrom_TakesTheLevelAtThatPlaceInNameOrder_TheLastPastTheEnd(int index, string name)
+    {
+        Level("level03.json", "C");
+        Level("level01.json", "A");
+        Level("level02.json", "B");
+
+        Assert.Equal(name, LevelLoader.LoadOneFrom(_root, index)?.Name);
+        Assert.Equal(LevelLoader.LoadFrom(_root)[Math.Clamp(index, 0, 2)].Name, name);
+    }
+
+    [Fact]
+    public void LoadOneFrom_AFileLeadingOutOfTheContent_OrNoLevels_GivesNone()
+    {
+        Assert.Null(LevelLoader.LoadOneFrom(_root, 0));
+        // a good level, but out of the content folder
+        Level("good.json", "Outside");
+        string outside = Path.Combine(Directory.CreateTempSubdirectory("banknote-out-").FullName, "x.json");
+        File.Move(Path.Combine(_root, LevelLoader.FolderName, "good.json"), outside);
+        File.CreateSymbolicLink(Path.Combine(_root, LevelLoader.FolderName, "level01.json"), outside);
+
+        Assert.Null(LevelLoader.LoadOneFrom(_root, 0));
+        Directory.Delete(Path.GetDirectoryName(outside)!, recursive: true);
+    }
+}

@@ -20,7 +20,7 @@ public sealed class DevMenuTests : IDisposable
             Scene.Services.Add<ISettingsStore>(Store);
             Scene.Services.Add(new AnalyticsService(Sink));
             before?.Invoke(Scene);
-            MainScene.Build(Scene, new MainSceneOptions { Sounds = false, Dev = dev, StartLevel = startLevel, Mode = mode });
+            MainScene.Build(Scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All, Dev = dev, StartLevel = startLevel, Mode = mode });
         }
 
         public Scene Scene { get; }

@@ -103,7 +103,7 @@ public sealed class UpgradeButtonTests
         foreach (var key in new[] { "BallsNumPrice1", "BallsNumPrice2", "MoneyIncomePrice1", "MoneyIncomePrice2" })
             next.Prefs.SetInt(key, world.Game.Prefs.GetInt(key));
         world.Dispose();
-        MainScene.Build(next.Scene, new MainSceneOptions { Sounds = false });
+        MainScene.Build(next.Scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All });
         next.Frames(3);
         var balls = next.Scene.FindObjectOfType<UpgradeBallsNum>()!;
         var income = next.Scene.FindObjectOfType<UpgradeMoneyIndex>()!;
@@ -142,7 +142,7 @@ public sealed class UpgradeButtonTests
     {
         using var game = new GameScene();
         game.Prefs.SetInt("BallsNumPriceNum", 4);
-        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All });
         game.Frames(3);
 
         Assert.Equal("LEVEL 5", game.Scene.FindObjectOfType<UpgradeBallsNum>()!.Title!.text);

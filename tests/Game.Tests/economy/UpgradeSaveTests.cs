@@ -20,7 +20,7 @@ public sealed class UpgradeSaveTests : IDisposable
         var game = new GameScene();
         store = new FileSettingsStore(SavePath);
         game.Scene.Services.Set<ISettingsStore>(store);
-        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All });
         game.Frames(3);
         return game;
     }

@@ -70,7 +70,7 @@ public sealed class UpgradeTableTests
     public void Panel_HasOneButtonPerRow_LeftToRight_WithItsLabelAndKey()
     {
         using var game = new GameScene();
-        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All });
         game.Frames(3);
         var buttons = AutoPilotShop.All(game.Scene).OrderBy(b => b.GetComponent<UIRect>()!.anchoredPosition.X).ToList();
 
@@ -90,7 +90,7 @@ public sealed class UpgradeTableTests
     public void BotStats_ShowEveryUpgradesLevelUnderItsName()
     {
         using var game = new GameScene();
-        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All });
         game.Frames(3);
         // a different number of purchases of each, so a level in another's slot shows
         var buttons = AutoPilotShop.All(game.Scene);

@@ -297,7 +297,7 @@ public sealed class CollectionTests
         var next = new GameScene();
         foreach (var key in new[] { SaveKeys.FinishPaidLevel, SaveKeys.CurrentLevelCount, "MoneyCount1", "MoneyCount2" })
             if (world.Game.Prefs.HasKey(key)) next.Prefs.SetInt(key, world.Game.Prefs.GetInt(key));
-        MainScene.Build(next.Scene, new MainSceneOptions { Sounds = false });
+        MainScene.Build(next.Scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All });
         next.Frames(5);
         Assert.Equal(2, LevelManager.Default!.CurrentLevelCount);
         Assert.Equal(30UL, MoneyService.Default!.GetMoney());

@@ -9,7 +9,7 @@ public sealed class HostControlsTests : IDisposable
 
     public HostControlsTests()
     {
-        MainScene.Build(_game.Scene, new MainSceneOptions { Sounds = false });
+        MainScene.Build(_game.Scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All });
         _game.Frames(10);
     }
 

@@ -16,7 +16,7 @@ public sealed class SaveNoticeTests : IDisposable
         scene.Input.screenSize = new Vector2(1080, 1920);
         scene.Services.Add(store);
         scene.Services.Add(new AnalyticsService(new MemoryAnalyticsSink()));
-        MainScene.Build(scene, new MainSceneOptions { Sounds = false });
+        MainScene.Build(scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All });
         return scene;
     }
 

@@ -20,7 +20,7 @@ public sealed class SettingsPanelsTests : IDisposable
             _keys = new KeyBindings(_game.Prefs, GameKeys.Actions, defaults, new HashSet<int> { '#' }, k => ((char)k).ToString());
             _game.Scene.Services.Add(_keys);
         }
-        MainScene.Build(_game.Scene, new MainSceneOptions { Sounds = false });
+        MainScene.Build(_game.Scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All });
         _game.Frames(5);
     }
 

@@ -116,7 +116,7 @@ public sealed class TransitionTests
     public void RebuildingButton_ChangesNothingUntilCovered(Velk.UI.Elements.LevelManagerAction action)
     {
         using var game = new GameScene();
-        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All });
         game.Frames(5);
         var ui = UIManager.Default!;
         ui.CurentState = UIState.Win;

@@ -23,7 +23,7 @@ public sealed class VersionLabelTests
     public void StartPanel_AnyWindowShape_ShowsTheBuildVersionInTheBottomRightCornerClearOfEverythingElse(int width, int height)
     {
         var game = new GameScene();
-        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All });
         game.Scene.Input.screenSize = new Vector2(width, height);
         game.Frames(5);
 

@@ -50,7 +50,7 @@ public sealed class ReplayDeterminismTests : IDisposable
     {
         var game = new GameScene(Seed);
         game.Scene.Input.screenSize = new Vector2(540, 960);
-        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false, Mode = mode });
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All, Mode = mode });
         return game;
     }
 

@@ -73,6 +73,29 @@ public sealed class StackRideTests : IDisposable
     }
 
     [Fact]
+    public void Bomb_OnASwayingTrain_ThrowsEachBanknoteFromWhereItWasShown()
+    {
+        var notes = SettledTrain(8);
+        var bomb = RunTemplates.BuildBomb(_world.Scene, null!, 3);
+        bomb.transform.position = new Vector3(0f, 0f, -50f);
+        // steering hard: the stacks lean out of line with their slots, the tops furthest
+        for (int i = 0; i < 6; i++)
+        {
+            foreach (var c in _world.Train.Carriages) c.transform.position += new Vector3(0.08f, 0f, -0.12f);
+            _world.Steps(1);
+        }
+        var shown = notes.Select(n => n.transform.position).ToList();
+        Assert.True(SlotDistance(notes[^1]) > 0.003f, $"the top leaned only {SlotDistance(notes[^1])}");
+
+        _world.Scene.DispatchTriggerEnter(bomb.gameObject, _world.Train.GetComponent<Collider>()!);
+
+        var thrown = Enumerable.Range(0, notes.Count).Where(i => !notes[i].isStacking).ToList();
+        Assert.Equal(3, thrown.Count);
+        Assert.All(thrown, i => Assert.True(Vector3.Distance(shown[i], notes[i].transform.position) < 1e-5f, $"{notes[i].transform.position} is not {shown[i]}"));
+        Assert.All(thrown, i => Assert.False(notes[i].IsRiding));
+    }
+
+    [Fact]
     public void Minus_OnASettledTrain_TakesTheNewestFromTheTopOfTheStacks()
     {
         var notes = SettledTrain(8);

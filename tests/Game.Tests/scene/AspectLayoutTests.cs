@@ -24,7 +24,7 @@ public sealed class AspectLayoutTests
     {
         using var game = new GameScene();
         game.Scene.Input.screenSize = new Vector2(w, h);
-        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false, NoFinishArea = true });
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All, NoFinishArea = true });
         game.Frames(40);
         var problems = new List<string>();
         Check(game, "start", problems);
@@ -58,7 +58,7 @@ public sealed class AspectLayoutTests
     {
         using var game = new GameScene();
         game.Scene.Input.screenSize = new Vector2(w, h);
-        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All });
         game.Scene.Create("AutoPilot").AddComponent<AutoPilot>();
         for (int i = 0; i < 50 * 90 && UIManager.Default!.CurentState != UIState.Win; i++)
             game.Frames(1);

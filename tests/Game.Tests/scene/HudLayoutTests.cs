@@ -14,7 +14,7 @@ public sealed class HudLayoutTests
     {
         var game = new GameScene();
         game.Scene.Input.screenSize = new Vector2(w, h);
-        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false, NoFinishArea = true });
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All, NoFinishArea = true });
         game.Frames(10);
 
         AssertInTopFifth(game, "LevelTitle", h);

@@ -12,7 +12,7 @@ public sealed class MainSceneClickTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     // without the finish area a run ends on the win panel, which is what these taps are about
-    public MainSceneClickTests() => MainScene.Build(_game.Scene, new MainSceneOptions { Sounds = false, NoFinishArea = true });
+    public MainSceneClickTests() => MainScene.Build(_game.Scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All, NoFinishArea = true });
 
     [Fact]
     public void StartTap_BeforeTheFirstLevelIsBuilt_IsIgnoredAndALaterTapStartsTheRun()

@@ -13,7 +13,7 @@ public sealed class MainSceneViewTests
     [InlineData(true, true)]
     public void FrameCounter_ShowsOnlyWhenAskedFor(bool fps, bool shown)
     {
-        Build(new MainSceneOptions { Sounds = false, Fps = fps });
+        Build(new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All, Fps = fps });
         _game.Frames(120);
 
         var counter = Find("FPSCounter");
@@ -27,7 +27,7 @@ public sealed class MainSceneViewTests
     [InlineData(true, true)]
     public void StackingMode_ShowsTheCounterAndTheHandOnlyWhenAskedFor(bool asked, bool shown)
     {
-        Build(new MainSceneOptions { Sounds = false, Mode = GameMode.Stacking, Fps = asked, Hand = asked });
+        Build(new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All, Mode = GameMode.Stacking, Fps = asked, Hand = asked });
         _game.Frames(70);
 
         Assert.Equal(shown, Find("FPSCounter") != null);
@@ -38,7 +38,7 @@ public sealed class MainSceneViewTests
     [Fact]
     public void TutorialHand_OnTheFirstLevel_ShowsOnTheStartPanelAndTheFirstSecondsOfTheRun()
     {
-        Build(new MainSceneOptions { Sounds = false });
+        Build(new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All });
         _game.Frames(150); // three seconds on the Start panel: the run's seconds count from its own start
         Assert.True(Shown("TutorialHand") && Shown("SteerHint"));
 
@@ -55,7 +55,7 @@ public sealed class MainSceneViewTests
     [InlineData(true)]
     public void TutorialHand_GoesAsSoonAsThePlayerSteers(bool keys)
     {
-        Build(new MainSceneOptions { Sounds = false });
+        Build(new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All });
         _game.Frames(10);
         LevelManager.Default!.StartLevel();
         UIManager.Default!.CurentState = UIState.Process;
@@ -83,7 +83,7 @@ public sealed class MainSceneViewTests
         var data = GameDataLoader.LoadDefault();
         data.Tutorial = tutorial;
         _game.Prefs.SetInt(SaveKeys.CurrentLevelCount, firstLevel ? 0 : 1);
-        Build(new MainSceneOptions { Sounds = false, GameData = data, Hand = hand });
+        Build(new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All, GameData = data, Hand = hand });
         _game.Frames(10);
 
         Assert.Equal(handShown, Shown("TutorialHand"));
@@ -130,7 +130,7 @@ public sealed class MainSceneViewTests
     [Fact]
     public void Sun_HangsInsideTheFogOnTheLineToItsFarAnchor()
     {
-        Build(new MainSceneOptions { Sounds = false });
+        Build(new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All });
         _game.Frames(30);
 
         var eye = _game.Scene.MainCamera!.transform.position;

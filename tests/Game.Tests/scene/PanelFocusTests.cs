@@ -148,7 +148,7 @@ public sealed class PanelFocusTests : IDisposable
         var defaults = GameKeys.Actions.Select((a, i) => (a, key: 'A' + i)).ToDictionary(p => p.a, p => p.key);
         var keys = new KeyBindings(game.Prefs, GameKeys.Actions, defaults, new HashSet<int>(), k => ((char)k).ToString());
         game.Scene.Services.Add(keys);
-        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All });
         game.Frames(10);
         var buttons = new List<UIButton>();
         UIManager.Default!._startPanel!.gameObject.GetComponentsInChildren(buttons, includeInactive: false);

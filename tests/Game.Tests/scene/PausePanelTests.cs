@@ -13,7 +13,7 @@ public sealed class PausePanelTests : IDisposable
     static GameScene Game(int? startLevel = null)
     {
         var game = new GameScene();
-        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false, StartLevel = startLevel });
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All, StartLevel = startLevel });
         return game;
     }
 
@@ -229,7 +229,7 @@ public sealed class PausePanelTests : IDisposable
         scene.Input.screenSize = new Vector2(1080, 1920);
         scene.Services.Add<ISettingsStore>(new FileSettingsStore(file));
         scene.Services.Add(new AnalyticsService(new MemoryAnalyticsSink()));
-        MainScene.Build(scene, new MainSceneOptions { Sounds = false });
+        MainScene.Build(scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All });
         return new SessionScene(scene);
     }
 

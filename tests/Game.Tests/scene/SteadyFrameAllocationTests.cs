@@ -16,7 +16,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     public void StartPanel_WaitingFrames_AllocateNothing(ulong wallet)
     {
         var game = new GameScene();
-        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false });
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All });
         game.Frames(120);
         MoneyService.Default!.SetMoney(wallet);
         game.Frames(60);

@@ -12,7 +12,7 @@ public sealed class ModeSwitchTests : IDisposable
     [Fact]
     public void ModeSwitch_TappedOnEachStartPanel_SwapsTheModeBehindTheTransitionAndSavesIt()
     {
-        MainScene.Build(_game.Scene, new MainSceneOptions { Sounds = false });
+        MainScene.Build(_game.Scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All });
         _game.Frames(10);
         Assert.NotNull(_game.Scene.FindObjectOfType<LevelManager>());
 
@@ -46,7 +46,7 @@ public sealed class ModeSwitchTests : IDisposable
     {
         _game.Prefs.SetInt(GameModeHost.PREFS_KEY_MODE, saved);
 
-        MainScene.Build(_game.Scene, new MainSceneOptions { Sounds = false, Mode = chosen });
+        MainScene.Build(_game.Scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All, Mode = chosen });
         _game.Frames(5);
 
         Assert.Equal(stacking, _game.Scene.FindObjectOfType<StackingGame>() != null);

@@ -22,7 +22,7 @@ public sealed class CameraFitTests
     {
         using var game = new GameScene();
         game.Scene.Input.screenSize = new Vector2(w, h);
-        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false, NoFinishArea = true, StartLevel = level });
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All, NoFinishArea = true, StartLevel = level });
         game.Frames(10);
         Press(game);
         game.Frames(60); // the blend from the Start camera is over
@@ -58,7 +58,7 @@ public sealed class CameraFitTests
     {
         using var game = new GameScene();
         game.Scene.Input.screenSize = new Vector2(540, 960);
-        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false, NoFinishArea = true });
+        MainScene.Build(game.Scene, new MainSceneOptions { Sounds = false, Levels = ShippedLevels.All, NoFinishArea = true });
         game.Frames(10);
         Press(game);
         game.Frames(60);

@@ -170,4 +170,31 @@ public sealed class ViewBehaviourTests : IDisposable
         go.AddComponent<FPSCounter>();
         return text;
     }
+
+    [Theory]
+    [InlineData(false, true, false)]  // a pill over the sun hides it
+    [InlineData(false, false, true)]  // the pill moved aside shows it again
+    [InlineData(true, true, true)]    // nothing draws the scene: the sun is left as it was
+    public void ClearOfHud_HidesTheSunWhileAPillCoversIt(bool unseen, bool pillOverSun, bool sunShown)
+    {
+        _game.Scene.Unseen = unseen;
+        var sun = _game.Scene.Create("Sun");
+        sun.transform.position = _camera.transform.position + _camera.transform.forward * 30f;
+        FlatSprite.Disc(sun.transform, "Face", Vector3.Zero, new Vector2(4.6f, 4.6f), Color.White);
+        sun.AddComponent<ClearOfHud>();
+        var canvas = _game.Scene.Create("HUD").AddComponent<Canvas>();
+        var pill = _game.Scene.Create("Pill", canvas.transform).AddComponent<UIRect>();
+        pill.gameObject.AddComponent<UIImage>();
+        pill.sizeDelta = new Vector2(300f, 120f);
+
+        _game.Frames(1);
+        // the sun stands mid-screen; the pill sits on it or near a corner
+        pill.anchoredPosition = pillOverSun ? Vector2.Zero : new Vector2(-380f, 800f);
+        _game.Frames(1);
+
+        var renderers = new List<MeshRenderer>();
+        sun.GetComponentsInChildren(renderers);
+        Assert.NotEmpty(renderers);
+        Assert.All(renderers, r => Assert.Equal(sunShown, r.enabled));
+    }
 }
