@@ -59,6 +59,24 @@ public sealed class WinPanelTests
         foreach (var game in games) game.Dispose();
     }
 
+    // every win saves the level's stars: its key is not a new text each time
+    [Fact]
+    public void StarsSavedAndReadAgain_KeepTheBest_AndAllocateNothing()
+    {
+        var prefs = new BanknoteExpress.Engine.Storage.MemorySettingsStore();
+        LevelStars.Save(prefs, 7, 1);
+
+        long allocated = Allocations.LeastOfThree(() =>
+        {
+            LevelStars.Save(prefs, 7, 2);
+            LevelStars.Save(prefs, 7, 1);
+        });
+
+        Assert.Equal(2, LevelStars.Best(prefs, 7));
+        Assert.Equal(2, prefs.GetInt("Stars7"));
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void TrainWorthNothing_EmptiedAllTheSame_PromisesNoBonus()
     {
