@@ -39,47 +39,64 @@ internal static class ShapeOverlap
         return Judge(Vector3.Distance(local, nearest) - ball.Half.X);
     }
 
-    // the fifteen separating axes of two boxes: their faces' normals and the crossings of their edges
+    // the fifteen separating axes of two boxes: their faces' normals and the crossings of their edges, read from the
+    // cosines between their axes; the first axis that shows them apart settles it
     static Verdict BoxBox(in Solid a, in Solid b)
     {
-        Span<Vector3> ax = [a.X, a.Y, a.Z];
-        Span<Vector3> bx = [b.X, b.Y, b.Z];
-        Span<float> ea = [a.Half.X, a.Half.Y, a.Half.Z];
-        Span<float> eb = [b.Half.X, b.Half.Y, b.Half.Z];
-        var t = b.Centre - a.Centre;
+        var d = b.Centre - a.Centre;
+        Span<float> r = stackalloc float[9], abs = stackalloc float[9], t = stackalloc float[3], ea = stackalloc float[3], eb = stackalloc float[3];
+        ea[0] = a.Half.X; ea[1] = a.Half.Y; ea[2] = a.Half.Z;
+        eb[0] = b.Half.X; eb[1] = b.Half.Y; eb[2] = b.Half.Z;
+        for (int i = 0; i < 3; i++)
+        {
+            var ai = a.Axis(i);
+            t[i] = Vector3.Dot(d, ai);
+            for (int j = 0; j < 3; j++)
+            {
+                r[i * 3 + j] = Vector3.Dot(ai, b.Axis(j));
+                abs[i * 3 + j] = MathF.Abs(r[i * 3 + j]);
+            }
+        }
         float widest = float.NegativeInfinity;
         for (int i = 0; i < 3; i++)
         {
-            widest = MathF.Max(widest, Gap(ax[i], t, ax, ea, bx, eb));
-            widest = MathF.Max(widest, Gap(bx[i], t, ax, ea, bx, eb));
+            float gap = MathF.Abs(t[i]) - ea[i] - (eb[0] * abs[i * 3] + eb[1] * abs[i * 3 + 1] + eb[2] * abs[i * 3 + 2]);
+            if (gap > Margin) return Verdict.Apart;
+            widest = MathF.Max(widest, gap);
         }
+        for (int j = 0; j < 3; j++)
+        {
+            float along = MathF.Abs(t[0] * r[j] + t[1] * r[3 + j] + t[2] * r[6 + j]);
+            float gap = along - eb[j] - (ea[0] * abs[j] + ea[1] * abs[3 + j] + ea[2] * abs[6 + j]);
+            if (gap > Margin) return Verdict.Apart;
+            widest = MathF.Max(widest, gap);
+        }
+        bool allAxes = true;
         for (int i = 0; i < 3; i++)
+        {
+            int i1 = (i + 1) % 3, i2 = (i + 2) % 3;
             for (int j = 0; j < 3; j++)
             {
-                var axis = Vector3.Cross(ax[i], bx[j]);
-                float length = axis.Length();
-                // edges about parallel: the face normals already cover that way
-                if (length < 1e-3f) continue;
-                widest = MathF.Max(widest, Gap(axis / length, t, ax, ea, bx, eb));
+                // the crossing's length: edges about parallel give no axis of their own to trust
+                float length = MathF.Sqrt(MathF.Max(0f, 1f - r[i * 3 + j] * r[i * 3 + j]));
+                if (length < 1e-3f) { allAxes = false; continue; }
+                int j1 = (j + 1) % 3, j2 = (j + 2) % 3;
+                float ra = ea[i1] * abs[i2 * 3 + j] + ea[i2] * abs[i1 * 3 + j];
+                float rb = eb[j1] * abs[i * 3 + j2] + eb[j2] * abs[i * 3 + j1];
+                float gap = (MathF.Abs(t[i2] * r[i1 * 3 + j] - t[i1] * r[i2 * 3 + j]) - ra - rb) / length;
+                if (gap > Margin) return Verdict.Apart;
+                widest = MathF.Max(widest, gap);
             }
-        // apart along one axis is apart; into each other along all fifteen is into each other
-        return Judge(widest);
-    }
-
-    static float Gap(Vector3 axis, Vector3 t, ReadOnlySpan<Vector3> ax, ReadOnlySpan<float> ea, ReadOnlySpan<Vector3> bx, ReadOnlySpan<float> eb)
-    {
-        float ra = 0f, rb = 0f;
-        for (int k = 0; k < 3; k++)
-        {
-            ra += ea[k] * MathF.Abs(Vector3.Dot(ax[k], axis));
-            rb += eb[k] * MathF.Abs(Vector3.Dot(bx[k], axis));
         }
-        return MathF.Abs(Vector3.Dot(t, axis)) - ra - rb;
+        // into each other along every axis there is; with an axis left out, the general test decides
+        return allAxes && widest < -Margin ? Verdict.Overlap : Verdict.Unsure;
     }
 
     /// <summary>A box or a ball where it stands: its centre, its axes, its half sizes (a ball's radius in X).</summary>
     readonly record struct Solid(Vector3 Centre, Vector3 X, Vector3 Y, Vector3 Z, Vector3 Half, bool IsBall)
     {
+        public Vector3 Axis(int i) => i == 0 ? X : i == 1 ? Y : Z;
+
         public static bool Of(RigidBodyShape shape, out Solid solid)
         {
             solid = default;
@@ -103,8 +120,10 @@ internal static class ShapeOverlap
             {
                 case BoxShape box:
                     var size = box.Size;
-                    solid = new Solid(centre, Vector3.Transform(Vector3.UnitX, turn), Vector3.Transform(Vector3.UnitY, turn),
-                        Vector3.Transform(Vector3.UnitZ, turn), new Vector3(size.X, size.Y, size.Z) * 0.5f, false);
+                    // the turned axes are the rotation's rows
+                    var m = Matrix4x4.CreateFromQuaternion(turn);
+                    solid = new Solid(centre, new Vector3(m.M11, m.M12, m.M13), new Vector3(m.M21, m.M22, m.M23),
+                        new Vector3(m.M31, m.M32, m.M33), new Vector3(size.X, size.Y, size.Z) * 0.5f, false);
                     return true;
                 case SphereShape ball:
                     solid = new Solid(centre, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, new Vector3(ball.Radius), true);

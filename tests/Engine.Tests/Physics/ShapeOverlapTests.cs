@@ -8,15 +8,17 @@ namespace BanknoteExpress.Engine.Tests.Physics;
 /// <summary>The trigger search's quick box-and-ball test never contradicts the physics library's general one.</summary>
 public class ShapeOverlapTests
 {
-    public enum Pair { BoxBox, BallBox, BallBall, Mixed }
+    public enum Pair { BoxBox, BallBox, BallBall, Mixed, Aligned }
 
     [Theory]
-    [InlineData(Pair.BoxBox, 1)]
-    [InlineData(Pair.BoxBox, 2)]
-    [InlineData(Pair.BallBox, 3)]
-    [InlineData(Pair.BallBall, 4)]
-    [InlineData(Pair.Mixed, 5)]
-    public void EveryPlainAnswer_IsTheGeneralTestsAnswer(Pair kind, int seed)
+    [InlineData(Pair.BoxBox, 1, 0.95)]
+    [InlineData(Pair.BoxBox, 2, 0.95)]
+    [InlineData(Pair.BallBox, 3, 0.95)]
+    [InlineData(Pair.BallBall, 4, 0.95)]
+    [InlineData(Pair.Mixed, 5, 0.95)]
+    // boxes turned alike, as banknotes and gates along a track: their edges run parallel, and "in" is left to the general test
+    [InlineData(Pair.Aligned, 6, 0.8)]
+    public void EveryPlainAnswer_IsTheGeneralTestsAnswer(Pair kind, int seed, double answered)
     {
         var random = new Random(seed);
         var world = new World();
@@ -28,6 +30,12 @@ public class ShapeOverlapTests
             bool ballB = kind is Pair.BallBall or Pair.BallBox || (kind is Pair.Mixed && random.Next(3) == 0);
             var a = Place(world, random, ballA);
             var b = Place(world, random, ballB);
+            if (kind == Pair.Aligned)
+            {
+                // the same turn, or a quarter turn about the up axis more
+                var turn = a.RigidBody.Orientation;
+                b.RigidBody.Orientation = random.Next(2) == 0 ? turn : turn * JQuaternion.CreateRotationY(MathF.PI / 2f);
+            }
 
             bool general = NarrowPhase.Overlap(a, b, a.RigidBody.Orientation, b.RigidBody.Orientation, a.RigidBody.Position, b.RigidBody.Position);
             var quick = ShapeOverlap.Test(a, b);
@@ -41,9 +49,9 @@ public class ShapeOverlapTests
             world.Remove(b.RigidBody);
         }
 
-        // both answers come up, and only a sliver of grazing pairs is left to the general test
+        // both answers come up, and most pairs do not need the general test
         Assert.InRange(overlaps, count / 10, count * 9 / 10);
-        Assert.True(plain > count * 9 / 10, $"only {plain} of {count} answered");
+        Assert.True(plain > count * answered, $"only {plain} of {count} answered");
     }
 
     // a box as thin as a banknote or as big as a gate, or a ball; turned any way, often off its body's centre
