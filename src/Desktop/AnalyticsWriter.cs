@@ -5,13 +5,15 @@ namespace BanknoteExpress.Desktop;
 
 /// <summary>
 /// Hands the analytics lines to a thread of its own, in order: a level's start or end, the frame a player presses a
-/// button, no longer waits for the file to be opened, rotated and appended to. <see cref="Dispose"/> writes what is
-/// left before the game closes; a line sent after it is written at once.
+/// button, no longer waits for the file to be opened, rotated and appended to, nor makes the line's text (a notice
+/// is queued as it is, and its line made on the thread). <see cref="Dispose"/> writes what is left before the game
+/// closes; a line sent after it is written at once.
 /// </summary>
-sealed class AnalyticsWriter : IAnalyticsSink, IDisposable
+sealed class AnalyticsWriter : IAnalyticsNoticeSink, IDisposable
 {
     readonly IAnalyticsSink _file;
-    readonly ConcurrentQueue<string> _lines = new();
+    // a line given whole, or a notice whose line is still to be made
+    readonly ConcurrentQueue<(string? Line, AnalyticsNotice Notice)> _lines = new();
     readonly SemaphoreSlim _ready = new(0);
     readonly Thread _thread;
     volatile bool _closing;
@@ -32,16 +34,29 @@ sealed class AnalyticsWriter : IAnalyticsSink, IDisposable
             _file.Append(line);
             return;
         }
-        _lines.Enqueue(line);
+        _lines.Enqueue((line, default));
         _ready.Release();
     }
+
+    public void Append(in AnalyticsNotice notice)
+    {
+        if (_closing)
+        {
+            _file.Append(notice.ToLine());
+            return;
+        }
+        _lines.Enqueue((null, notice));
+        _ready.Release();
+    }
+
+    void Write((string? Line, AnalyticsNotice Notice) item) => _file.Append(item.Line ?? item.Notice.ToLine());
 
     void Run()
     {
         while (true)
         {
             _ready.Wait();
-            while (_lines.TryDequeue(out var line)) _file.Append(line);
+            while (_lines.TryDequeue(out var item)) Write(item);
             if (_closing && _lines.IsEmpty) return;
         }
     }
@@ -54,6 +69,6 @@ sealed class AnalyticsWriter : IAnalyticsSink, IDisposable
         _ready.Release();
         _thread.Join(TimeSpan.FromSeconds(5));
         // one sent while the thread was ending
-        while (_lines.TryDequeue(out var line)) _file.Append(line);
+        while (_lines.TryDequeue(out var item)) Write(item);
     }
 }

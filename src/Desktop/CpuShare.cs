@@ -33,6 +33,12 @@ sealed unsafe class CpuShare
         return ClockGetTime(clock, &t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN;
     }
 
+    /// <summary>
+    /// Milliseconds of processor time the calling thread has had so far; NaN where it cannot be read. What a span of
+    /// wall time holds beyond the difference of two of these, the thread spent waiting for a processor.
+    /// </summary>
+    public static double ThreadMs() => Works ? Now(ThreadClock) : double.NaN;
+
     /// <summary>Call on the drawing thread as a frame starts.</summary>
     public void Begin()
     {

@@ -13,7 +13,7 @@ sealed class FrameStats
     // the first frames load shaders and warm the JIT; they are not what a player feels
     public const int WarmUpFrames = 30;
 
-    double[] _frame = new double[4096], _sim = new double[4096], _draw = new double[4096];
+    double[] _frame = new double[4096], _sim = new double[4096], _draw = new double[4096], _simCpu = new double[4096];
     long[] _bytes = new long[4096];
     bool[] _covered = new bool[4096];
     int _count, _seen;
@@ -26,8 +26,12 @@ sealed class FrameStats
 
     public int Count => _count;
 
-    /// <summary>Adds one frame; <paramref name="covered"/>: the transition's cover hid the whole screen (a level or the finish being built).</summary>
-    public void Add(long frameTicks, long simTicks, long drawTicks, long bytes, bool covered = false)
+    /// <summary>
+    /// Adds one frame; <paramref name="covered"/>: the transition's cover hid the whole screen (a level or the finish
+    /// being built); <paramref name="simCpuMs"/>: the processor time the game's thread had during the simulation
+    /// (NaN when unknown): on a busy machine a long simulation may be mostly a wait for a processor.
+    /// </summary>
+    public void Add(long frameTicks, long simTicks, long drawTicks, long bytes, bool covered = false, double simCpuMs = double.NaN)
     {
         if (_seen++ < WarmUpFrames)
         {
@@ -40,6 +44,7 @@ sealed class FrameStats
         _draw[_count] = Ms(drawTicks);
         _bytes[_count] = bytes;
         _covered[_count] = covered;
+        _simCpu[_count] = simCpuMs;
         _count++;
     }
 
@@ -55,12 +60,13 @@ sealed class FrameStats
         Array.Resize(ref _draw, size);
         Array.Resize(ref _bytes, size);
         Array.Resize(ref _covered, size);
+        Array.Resize(ref _simCpu, size);
     }
 
     /// <summary>Frames with the screen open (play) or under the cover (builds): how many, how many allocated, the slowest simulation and frame.</summary>
-    public (int Frames, int Allocating, long MaxBytes, int SlowestSim, int Worst) Part(bool covered)
+    public (int Frames, int Allocating, long MaxBytes, int SlowestSim, int Worst, int SlowestSimCpu) Part(bool covered)
     {
-        int frames = 0, allocating = 0, slowest = -1, worst = -1;
+        int frames = 0, allocating = 0, slowest = -1, worst = -1, slowestCpu = -1;
         long maxBytes = 0;
         for (int i = 0; i < _count; i++)
         {
@@ -70,9 +76,16 @@ sealed class FrameStats
             maxBytes = Math.Max(maxBytes, _bytes[i]);
             if (slowest < 0 || _sim[i] > _sim[slowest]) slowest = i;
             if (worst < 0 || _frame[i] > _frame[worst]) worst = i;
+            if (!double.IsNaN(_simCpu[i]) && (slowestCpu < 0 || _simCpu[i] > _simCpu[slowestCpu])) slowestCpu = i;
         }
-        return (frames, allocating, maxBytes, slowest, worst);
+        return (frames, allocating, maxBytes, slowest, worst, slowestCpu);
     }
+
+    // the slowest simulation's own processor time, and the frame the game's thread worked longest in
+    string OnTheThread(int slowest, int slowestCpu) => slowestCpu < 0
+        ? ""
+        : string.Create(CultureInfo.InvariantCulture,
+            $" ({_simCpu[slowest]:0.00} ms of it on the game's thread); by the thread's own time the slowest is {_simCpu[slowestCpu]:0.00} ms at frame {slowestCpu + WarmUpFrames + 1}");
 
     static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
@@ -125,10 +138,10 @@ sealed class FrameStats
         // play frames are those with the screen open; a build (a level, the finish) runs under the transition's cover
         var play = Part(covered: false);
         if (play.Frames > 0)
-            sb.AppendLine(c, $"play frames (screen open): {play.Frames}, {play.Allocating} allocated (most {play.MaxBytes} bytes); worst {_frame[play.Worst]:0.00} ms at frame {play.Worst + WarmUpFrames + 1} (simulation {_sim[play.Worst]:0.00} ms); slowest simulation {_sim[play.SlowestSim]:0.00} ms at frame {play.SlowestSim + WarmUpFrames + 1}");
+            sb.AppendLine(c, $"play frames (screen open): {play.Frames}, {play.Allocating} allocated (most {play.MaxBytes} bytes); worst {_frame[play.Worst]:0.00} ms at frame {play.Worst + WarmUpFrames + 1} (simulation {_sim[play.Worst]:0.00} ms); slowest simulation {_sim[play.SlowestSim]:0.00} ms at frame {play.SlowestSim + WarmUpFrames + 1}{OnTheThread(play.SlowestSim, play.SlowestSimCpu)}");
         var build = Part(covered: true);
         if (build.Frames > 0)
-            sb.AppendLine(c, $"build frames (under the cover): {build.Frames}, {build.Allocating} allocated (most {build.MaxBytes} bytes); slowest simulation {_sim[build.SlowestSim]:0.00} ms at frame {build.SlowestSim + WarmUpFrames + 1}");
+            sb.AppendLine(c, $"build frames (under the cover): {build.Frames}, {build.Allocating} allocated (most {build.MaxBytes} bytes); slowest simulation {_sim[build.SlowestSim]:0.00} ms at frame {build.SlowestSim + WarmUpFrames + 1}{OnTheThread(build.SlowestSim, build.SlowestSimCpu)}");
         if (_launchSim >= 0)
             sb.AppendLine(c, $"launch frames (the first {Math.Min(_seen, WarmUpFrames)}, left out above): slowest simulation {_launchSim:0.00} ms at frame {_launchSimAt}{(_launchSimCovered ? " (under the cover)" : " (screen open)")}");
         sb.AppendLine(c, $"allocated per frame: {mean:0} bytes mean (max {max}); {allocating} of {_count} frames allocated ({Share(allocating, _count):0.0}%), {_count - allocating} allocated nothing");

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using BanknoteExpress.Engine.Audio;
 using BanknoteExpress.Engine.Storage;
 using Velk.UI.Main;
 
@@ -12,8 +13,8 @@ namespace BanknoteExpress.Desktop;
 /// over value types (lists of tuples, a dictionary keyed by an enum), which no precompiled image holds and which
 /// the background warm-up cannot compile ahead (the runtime prepares no shared generic code), so only running it
 /// helps. The real build that follows is quicker too: its first-time costs were paid here.
-/// The copy keeps nothing: its keys and analytics stay in memory, its sounds go to the silent backend, its log is
-/// dropped, and the game's static accessors it set are cleared before the real scene sets its own.
+/// The copy keeps nothing: its keys and analytics stay in memory, its sounds reach no device, its log is dropped,
+/// and the game's static accessors it set are cleared before the real scene sets its own.
 /// </summary>
 static class GameRehearsal
 {
@@ -43,6 +44,10 @@ static class GameRehearsal
             scene.Services.Add(new PlayerSettings(prefs));
             scene.Services.Add(DefaultKeys.Bindings(prefs));
             scene.Services.Add(analytics);
+            // where the real game plays its sounds through the mixer (a window, a rendered sound file), the copy's go
+            // through one of its own that no device or file ever reads: its first plays are met here, and heard nowhere
+            if (!options.Headless || options.RenderAudio != null)
+                scene.Services.Add<IAudioBackend>(new MixerBackend(new Mixer()));
             try
             {
                 MainScene.Build(scene, SceneOptions(options, prefs));
@@ -60,6 +65,13 @@ static class GameRehearsal
                 analytics.Update();
             }
             return new Reached(true, UIManager.Default?.CurentState ?? UIState.Start, PlayerScript.Active?.moneyAmount ?? 0);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // a warm-up must not stop the game from starting: the real game runs without it, and meets any fault
+            // of its own where the player is told
+            context.Log(LogLevel.Warning, $"The first seconds of play could not be rehearsed: {e.Message}");
+            return default;
         }
         finally
         {

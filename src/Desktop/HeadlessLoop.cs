@@ -42,6 +42,7 @@ static class HeadlessLoop
             while (!stop && !context.QuitRequested && !scene.QuitRequested && (options.FrameLimit is not { } limit || frames < limit))
             {
                 long bytes = GC.GetAllocatedBytesForCurrentThread(), t0 = clock.ElapsedTicks;
+                double cpu0 = stats != null ? CpuShare.ThreadMs() : 0;
                 float dt = FrameSeconds;
                 bool focused = true;
                 var actions = HostActions.None;
@@ -52,7 +53,7 @@ static class HeadlessLoop
                 audio?.Advance(dt);
                 frames++;
                 long t1 = clock.ElapsedTicks;
-                stats?.Add(t1 - t0, t1 - t0, 0, GC.GetAllocatedBytesForCurrentThread() - bytes, FrameStats.Covered(scene));
+                stats?.Add(t1 - t0, t1 - t0, 0, GC.GetAllocatedBytesForCurrentThread() - bytes, FrameStats.Covered(scene), CpuShare.ThreadMs() - cpu0);
             }
             ShutDown.Orderly(context, scene);
             if (stats != null) Console.Out.WriteLine(stats.Report("stats (headless)", 0, 0, 0, 0, null));

@@ -163,6 +163,7 @@ sealed class HostLoop
             float dt = frames == 0 || afterFloor ? HeadlessLoop.FrameSeconds : GetFrameTime();
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             floor?.GameCpu.Begin();
+            double cpu0 = bench != null ? CpuShare.ThreadMs() : 0;
             long t0 = clock.ElapsedTicks;
 
             // the bot drives the pointer itself; the window only reports its size then
@@ -195,6 +196,7 @@ sealed class HostLoop
             window.Follow();
             audio.Update(dt);
             long t1 = clock.ElapsedTicks;
+            double simCpu = bench != null ? CpuShare.ThreadMs() - cpu0 : double.NaN;
 
             frames++;
             bool last = quit || _context.QuitRequested || scene.QuitRequested || (limit is { } n && frames >= n);
@@ -236,7 +238,7 @@ sealed class HostLoop
             if (!Capped) painter.Resolution.Add((t3 - t1) * 1000.0 / Stopwatch.Frequency);
             if (f12) LibraryCaptures.Clear(_context.DataFolder);
 
-            bench?.Add(t3 - t0, t1 - t0, t2 - t1, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, FrameStats.Covered(scene));
+            bench?.Add(t3 - t0, t1 - t0, t2 - t1, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, FrameStats.Covered(scene), simCpu);
             if (last) quit = true;
             else afterFloor = floor?.AfterGameFrame(frames) ?? false;
         }

@@ -3,7 +3,11 @@ namespace BanknoteExpress.Desktop;
 /// <summary>Per-instance matrices for one instanced draw, each already in raylib form with its colour packed in.</summary>
 sealed class InstanceBatch
 {
-    Matrix4x4[] _transforms = new Matrix4x4[256];
+    // room for a level's boxes or banknotes of one shape (64 KB), made with the renderer: the batch doubled in the
+    // frames a run's first screens filled up, 32 KB and more in a frame of play
+    Matrix4x4[] _transforms = new Matrix4x4[Room];
+
+    internal const int Room = 1024;
 
     public int Count { get; private set; }
     public Matrix4x4[] Transforms => _transforms;

@@ -10,7 +10,7 @@ namespace BanknoteExpress.Desktop;
 sealed partial class Renderer
 {
     readonly InstanceBatch[] _floor = [new(), new(), new(), new(), new()];
-    readonly List<Drawn> _floorMeshes = new();
+    readonly List<Drawn> _floorMeshes = new(InstanceBatch.Room);
     readonly Raylib_cs.Color[] _floorSky = new Raylib_cs.Color[3];
     Camera3D _floorCamera;
     double _floorNear, _floorFar;

@@ -8,7 +8,7 @@ sealed partial class Renderer
 {
     const float Degrees = MathF.PI / 180f;
 
-    readonly List<ParticleEffect> _effects = new();
+    readonly List<ParticleEffect> _effects = new(64);
     readonly InstanceBatch[] _fading = [new InstanceBatch(), new InstanceBatch()];
 
     /// <summary>Particles drawn last frame.</summary>

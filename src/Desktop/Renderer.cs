@@ -24,10 +24,11 @@ sealed unsafe partial class Renderer : IDisposable
     readonly FacingBoxes? _facingBoxes;
     readonly LitShader? _worldSpace;
     readonly List<Drawn>[] _byShape = new List<Drawn>[Shapes];
-    readonly List<Drawn> _custom = new();
-    readonly List<Drawn> _singles = new();
-    readonly List<(float Near, int Shape)> _order = new();
-    readonly List<Drawn> _transparent = new();
+    // each pass with room for a level's worth, as the batches: a busier screen than the last grows no list while drawn
+    readonly List<Drawn> _custom = new(InstanceBatch.Room);
+    readonly List<Drawn> _singles = new(InstanceBatch.Room);
+    readonly List<(float Near, int Shape)> _order = new(InstanceBatch.Room);
+    readonly List<Drawn> _transparent = new(InstanceBatch.Room);
     Comparison<Drawn>? _farthestFirst; // made once: it reads the eye from the field
     readonly InstanceBatch[] _batches = new InstanceBatch[Shapes];
     Vector3 _eye;
@@ -56,7 +57,7 @@ sealed unsafe partial class Renderer : IDisposable
         }
         for (int i = 0; i < Shapes; i++)
         {
-            _byShape[i] = new List<Drawn>();
+            _byShape[i] = new List<Drawn>(InstanceBatch.Room);
             _batches[i] = new InstanceBatch();
         }
     }
@@ -182,8 +183,8 @@ sealed unsafe partial class Renderer : IDisposable
 
     static readonly Comparison<Drawn> NearestFirst = static (a, b) => a.Near.CompareTo(b.Near);
 
-    float[] _sortKeys = new float[256];
-    int[] _sortedIndices = new int[256];
+    float[] _sortKeys = new float[InstanceBatch.Room];
+    int[] _sortedIndices = new int[InstanceBatch.Room];
 
     // a batch's order, nearest first, into _sortedIndices: its distances sorted with their indices, which is
     // several times quicker than moving the records themselves about (thousands of banknotes a frame)

@@ -58,4 +58,37 @@ public class AnalyticsWriterTests
         Assert.Contains("\"level_started\"", lines[0], StringComparison.Ordinal);
         Assert.Contains("\"level_completed\"", lines[1], StringComparison.Ordinal);
     }
+
+    // every level's start and end: the frame hands the notice over and makes no text of it
+    [Fact]
+    public void LevelNotices_ThroughTheWriter_AllocateNothingOnTheGamesThread_AndReachTheFileWhole()
+    {
+        var files = new List<Recorder>();
+        var writers = new List<AnalyticsWriter>();
+        long allocated = Allocations.FirstTimeLeastOfThree(() =>
+        {
+            var file = new Recorder();
+            var writer = new AnalyticsWriter(file);
+            files.Add(file);
+            writers.Add(writer);
+            var analytics = new AnalyticsService(writer);
+            return () =>
+            {
+                for (int level = 1; level <= 3; level++)
+                {
+                    analytics.LevelStarted(level);
+                    analytics.LevelCompleted(level);
+                }
+            };
+        });
+        foreach (var writer in writers) writer.Dispose();
+
+        var lines = files[^1].Lines.Select(l => l.Line).ToList();
+        Assert.Equal(6, lines.Count);
+        Assert.StartsWith("{\"event\":\"level_started\",\"level\":1,\"time\":\"", lines[0], StringComparison.Ordinal);
+        Assert.StartsWith("{\"event\":\"level_completed\",\"level\":3,\"time\":\"", lines[5], StringComparison.Ordinal);
+        Assert.Matches("\"time\":\"\\d{4}-\\d{2}-\\d{2}T\\d{2}:\\d{2}:\\d{2}Z\"}$", lines[5]);
+        Assert.DoesNotContain(files[^1].Lines, l => l.Thread == Environment.CurrentManagedThreadId);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -16,21 +16,26 @@ public sealed class GameRehearsalTests
         public readonly List<string> Log = [];
         public readonly HostContext Context;
 
-        public Host(params string[] args)
+        public Host(params string[] args) : this(true, args) { }
+
+        public Host(bool headless, params string[] args)
         {
             // a player some way in, with money and an upgrade bought
             SplitValue.WriteUInt64(Store, SaveKeys.MoneyCount, 1234);
             Store.SetInt(SaveKeys.CurrentLevelCount, 1);
-            Context = new HostContext(Options.Parse(["--headless", "--frames", "1", .. args], out _)!, Path.GetTempPath(), Store,
+            string[] mode = headless ? ["--headless", "--frames", "1"] : ["--frames", "1"];
+            Context = new HostContext(Options.Parse([.. mode, .. args], out _)!, Path.GetTempPath(), Store,
                 new AnalyticsService(Sink), (_, line) => Log.Add(line));
             Context.AudioFor = _ => Audio;
         }
     }
 
-    [Fact]
-    public void Rehearsal_PlaysPastTheStartPressAndTheFirstPickups_AndLeavesNoTrace()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // for a window, its sounds go through a mixer of its own
+    public void Rehearsal_PlaysPastTheStartPressAndTheFirstPickups_AndLeavesNoTrace(bool headless)
     {
-        var host = new Host();
+        var host = new Host(headless);
         var before = host.Store.Entries.ToList();
 
         var reached = GameRehearsal.Run(host.Context);

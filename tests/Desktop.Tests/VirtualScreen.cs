@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -62,45 +63,36 @@ static class VirtualScreen
     /// </summary>
     public static string? StartOwn() => FindOnPath("Xvfb") is { } xvfb ? Launch(xvfb)?.Display : null;
 
+    // The server picks a free display number itself and writes it out (-displayfd): choosing one here by its lock
+    // file raced with other runs starting servers at the same moment, and a lost race handed back the other run's
+    // screen, where its windows took the focus.
     static (string Display, Process Shell)? Launch(string xvfb)
     {
-        for (int n = 90; n < 140; n++)
+        var psi = new ProcessStartInfo("/bin/sh")
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo("/bin/sh")
-            {
-                UseShellExecute = false,
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            };
-            psi.ArgumentList.Add("-c");
-            psi.ArgumentList.Add($"\"$0\" :{n} -screen 0 1280x1024x24 -nolisten tcp -noreset 2>/dev/null & x=$!; "
-                + $"trap 'kill $x 2>/dev/null' EXIT TERM; while kill -0 {Environment.ProcessId} 2>/dev/null && kill -0 $x 2>/dev/null; do sleep 1; done");
-            psi.ArgumentList.Add(xvfb);
-            var shell = Process.Start(psi);
-            if (shell == null) return null;
-            for (int wait = 0; wait < 100 && !shell.HasExited; wait++)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{n}")) return ($":{n}", shell);
-                Thread.Sleep(50);
-            }
-            // another run took the number first, or the server failed: try the next one
-            if (!shell.HasExited) shell.Kill(entireProcessTree: true);
-            shell.Dispose();
-        }
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        psi.ArgumentList.Add("-c");
+        psi.ArgumentList.Add("\"$0\" -displayfd 1 -screen 0 1280x1024x24 -nolisten tcp -noreset 2>/dev/null & x=$!; "
+            + $"trap 'kill $x 2>/dev/null' EXIT TERM; while kill -0 {Environment.ProcessId} 2>/dev/null && kill -0 $x 2>/dev/null; do sleep 1; done");
+        psi.ArgumentList.Add(xvfb);
+        var shell = Process.Start(psi);
+        if (shell == null) return null;
+        var line = shell.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+            return ($":{n}", shell);
+        if (!shell.HasExited) shell.Kill(entireProcessTree: true);
+        shell.Dispose();
         return null;
     }
 
+    // asked, not killed: the shell's trap then stops the server the same way, and the server takes its lock file and
+    // socket with it (killed outright it leaves them behind, and leftovers pile up run after run)
     static void Stop()
     {
-        try
-        {
-            if (_server is { HasExited: false }) _server.Kill(entireProcessTree: true);
-        }
-        catch (InvalidOperationException)
-        {
-            // it went by itself
-        }
+        if (_server is { HasExited: false } server) _ = Kill(server.Id, 15);
     }
 
     // both strings go over as UTF-8, named on the parameters; the rule asks for a character set all the same
@@ -108,6 +100,9 @@ static class VirtualScreen
     [DllImport("libc", EntryPoint = "setenv")]
     static extern int SetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
 #pragma warning restore CA2101
+
+    [DllImport("libc", EntryPoint = "kill")]
+    static extern int Kill(int pid, int signal);
 
     static string? FindOnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)

@@ -13,6 +13,10 @@ internal static class AnimationEventHooks
     // the same hooks as calls: made once per component type and name, so a pooled object's first pulse costs nothing
     static readonly ConcurrentDictionary<(Type Type, string Name), Action<Component>> Calls = new();
 
+    // one maker for both look-ups: a lambda at each call site is a delegate of its own, made the first time that
+    // line runs, which for the call is the first state end of the game, in play
+    static readonly Func<(Type Type, string Name), MethodInfo, Action<Component>> MakeCall = static (key, m) => CallOf(key.Type, m);
+
     /// <summary>Calls the hook on the first live component of <paramref name="go"/> that has it; false when none has.</summary>
     public static bool TryInvoke(GameObject go, string name)
     {
@@ -27,7 +31,7 @@ internal static class AnimationEventHooks
             if (method == null) continue;
             // a hook that returns something is called through reflection, as before; they are rare
             if (method.ReturnType != typeof(void)) method.Invoke(c, BindingFlags.DoNotWrapExceptions, binder: null, parameters: null, culture: null);
-            else Calls.GetOrAdd((type, name), static (key, m) => CallOf(key.Type, m), method)(c);
+            else Calls.GetOrAdd((type, name), MakeCall, method)(c);
             return true;
         }
         return false;
@@ -42,7 +46,7 @@ internal static class AnimationEventHooks
         {
             var type = components[i].GetType();
             if (Find(type, name) is { } method && method.ReturnType == typeof(void))
-                Calls.GetOrAdd((type, name), static (key, m) => CallOf(key.Type, m), method);
+                Calls.GetOrAdd((type, name), MakeCall, method);
         }
     }
 

@@ -84,6 +84,9 @@ public sealed partial class PhysicsWorld
     // the bounding boxes only say the shapes may touch; a turned box on a curve often does not
     static bool Touch(RigidBodyShape a, RigidBodyShape b)
     {
+        // most pairs are plainly apart or plainly in: a box-and-ball test settles those, the general one the rest
+        var plain = ShapeOverlap.Test(a, b);
+        if (plain != ShapeOverlap.Verdict.Unsure) return plain == ShapeOverlap.Verdict.Overlap;
         RigidBody ra = a.RigidBody, rb = b.RigidBody;
         return NarrowPhase.Overlap(a, b, ra.Orientation, rb.Orientation, ra.Position, rb.Position);
     }

@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Text;
-using System.Text.Json;
 
 namespace BanknoteExpress.Engine.Storage;
 
@@ -98,16 +95,8 @@ public sealed class AnalyticsService
 
     private void Write(string eventName, long level)
     {
-        var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer))
-        {
-            writer.WriteStartObject();
-            writer.WriteString("event", eventName);
-            writer.WriteNumber("level", level);
-            writer.WriteString("time", _time.GetUtcNow().UtcDateTime
-                .ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture));
-            writer.WriteEndObject();
-        }
-        _sink.Append(Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length));
+        var notice = new AnalyticsNotice(eventName, level, _time.GetUtcNow().UtcDateTime);
+        if (_sink is IAnalyticsNoticeSink notices) notices.Append(notice);
+        else _sink.Append(notice.ToLine());
     }
 }

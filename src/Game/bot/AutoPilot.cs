@@ -115,6 +115,8 @@ public sealed class AutoPilot : Component
         train.OnCarriageCoupled += Coupled;
         train.OnGatePassed += GateHit;
         train.OnBombHit += BombHit;
+        // the level's record, made while the level is built rather than at its first banknote
+        Stats.For(LevelNumber);
         _targets.Collect(train);
         HookShop();
     }
@@ -159,7 +161,7 @@ public sealed class AutoPilot : Component
     {
         var stats = Stats.For(LevelNumber);
         stats.Wallet = MoneyService.Default?.GetMoney() ?? 0;
-        stats.UpgradeLevels = AutoPilotShop.Levels(Scene);
+        AutoPilotShop.Fill(Scene, stats.UpgradeLevels);
         LevelsCompleted++;
         LevelFinished?.Invoke(stats);
     }

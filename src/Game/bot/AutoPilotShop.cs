@@ -20,14 +20,40 @@ internal static class AutoPilotShop
     public static int[] Levels(Scene scene)
     {
         var levels = RunLevelStats.FirstLevels();
-        foreach (var button in All(scene)) levels[button.Kind.Slot] = button.Purchases + 1;
+        Fill(scene, levels);
         return levels;
     }
+
+    /// <summary>Writes the levels into <paramref name="levels"/>, a record's own, so a level's end makes no new array.</summary>
+    public static void Fill(Scene scene, int[] levels)
+    {
+        Array.Fill(levels, 1);
+        var found = Found;
+        found.Clear();
+        AddAll(scene, found);
+        foreach (var button in found) levels[button.Kind.Slot] = button.Purchases + 1;
+    }
+
+    // the walk's list, kept: the bot looks the buttons up at every level's end
+    private static readonly List<UpgradeButton> Found = new(16);
 
     internal static List<UpgradeButton> All(Scene scene)
     {
         var found = new List<UpgradeButton>();
-        foreach (var root in scene.Roots) root.GetComponentsInChildren(found);
-        return found.Distinct().ToList();
+        AddAll(scene, found);
+        return found;
+    }
+
+    // each button once, in scene order; by index, as a foreach through the scene's roots would box its enumerator
+    private static void AddAll(Scene scene, List<UpgradeButton> found)
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            int from = found.Count;
+            roots[i].GetComponentsInChildren(found);
+            for (int j = found.Count - 1; j >= from; j--)
+                if (found.IndexOf(found[j]) < j) found.RemoveAt(j);
+        }
     }
 }

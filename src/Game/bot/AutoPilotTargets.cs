@@ -139,8 +139,11 @@ internal sealed class AutoPilotTargets
     public static UIRect? FindButton(Scene scene, string name)
     {
         var buttons = Buttons;
-        foreach (var root in scene.Roots)
+        var roots = scene.Roots;
+        // by index: a foreach through the read-only list would box its enumerator
+        for (int r = 0; r < roots.Count; r++)
         {
+            var root = roots[r];
             buttons.Clear();
             root.GetComponentsInChildren(buttons, includeInactive: false);
             foreach (var b in buttons)

@@ -34,8 +34,10 @@ public sealed partial class FinishController
     {
         _pickUpAhead?.Stop();
         _progressAhead?.Stop();
+        _rewardAhead?.Stop();
         _pickUpAhead = PrepareCoroutine(PickUpCour());
         _progressAhead = PrepareCoroutine(ProgressCour());
+        _rewardAhead = PrepareCoroutine(Reward());
     }
 
     private IEnumerator<Wait> PickUpCour()

@@ -17,11 +17,18 @@ public sealed partial class FinishController
         Summary?.Show(_counter, _money, pays);
         if (!pays) return;
         SplineManager.Active?.StartParticles();
-        StartCoroutine(Reward(_money));
+        if (_rewardAhead is { IsPrepared: true } reward) StartCoroutine(reward);
+        else StartCoroutine(Reward());
+        _rewardAhead = null;
     }
 
-    private IEnumerator<Wait> Reward(ulong money)
+    // the reward's count-down, made with the collection's routines under the cover
+    private Routine? _rewardAhead;
+
+    // pays again what the collection counted: the worth in _money when it starts
+    private IEnumerator<Wait> Reward()
     {
+        ulong money = _money;
         _pendingReward = money;
         yield return After(1f);
 

@@ -22,7 +22,8 @@ public sealed partial class FinishController : Component
     private int _moneyAmount;
     private float _incomeFactor;
     public Template<MoneyLogic>? MoneyPrefab;
-    public List<int> moneyCountInCarriage = [];
+    // room for a long train's wagons: the counts are taken at the finish line, in play
+    public List<int> moneyCountInCarriage = new(32);
     public bool isFinishLevelStart;
     public List<MoneyLogic> moneys = [];
     public Transform? MoneyPos;
@@ -135,10 +136,12 @@ public sealed partial class FinishController : Component
     // or a twentieth of the worth of what was knocked out when that is fewer than twenty banknotes.
     private void PrepareBarTexts()
     {
-        if (BarProgress == null) return;
         float note = (float)(double)(GameData.Default?.BanknoteMoney ?? 0);
         ulong w = MoneyCounter.ToAmount(_carriageFactor * note * _incomeFactor);
         int count = Math.Max(_moneyAmount, 0);
+        // and the win panel's
+        Summary?.Prepare(w, count);
+        if (BarProgress == null) return;
         ulong total = w * (ulong)count;
         for (int k = 0; k <= count; k++) AmountTexts.Ratio((ulong)k * w, total);
         for (int n = 1; n < SlowFillSteps && n <= count; n++)

@@ -18,7 +18,13 @@ public static class LevelStars
         return (double)collected / total >= TwoStarShare ? 2 : 1;
     }
 
-    public static string Key(int levelNumber) => SaveKeys.Stars + levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string Key(int levelNumber) =>
+        levelNumber >= 0 && levelNumber < Keys.Length ? Keys[levelNumber] : MakeKey(levelNumber);
+
+    // the keys of the levels a game ships with and well beyond, made once: the win panel saves one every level
+    private static readonly string[] Keys = [.. Enumerable.Range(0, 256).Select(MakeKey)];
+
+    private static string MakeKey(int levelNumber) => SaveKeys.Stars + levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The best stars saved for the level, 0 when it was never finished; a damaged value reads as 0.</summary>
     public static int Best(ISettingsStore prefs, int levelNumber)

@@ -14,6 +14,12 @@ public sealed class ReloadGauge : Component
 
     private int _shownKept = -1;
 
+    // the counts a reload can keep ("+1" to "+9"), put in the run's texts with the gauge, not at the first kept press
+    protected override void Built()
+    {
+        for (ulong n = 1; n < 10; n++) AmountTexts.Of(n, "+");
+    }
+
     protected override void Update()
     {
         var cannon = FinishArea.Current?.Cannon;

@@ -1,3 +1,4 @@
+using BanknoteExpress.Engine.UI;
 using Velk.UI.Main;
 
 namespace BanknoteExpress.Game.Tests.Finish;
@@ -30,6 +31,50 @@ public sealed class WinPanelTests
         Assert.Equal(bonus, summary.Bonus!.text);
         Assert.Equal(stars, summary.Stars.Count(s => s.color == WinSummary.StarEarned));
         Assert.Equal(stars, world.Game.Prefs.GetInt("Stars1"));
+    }
+
+    [Theory]
+    // banknotes collected of twelve worth 10 each → the collected line, the bonus line
+    [InlineData(2, "COLLECTED 20 OF 120", "")]
+    [InlineData(12, "COLLECTED 120 OF 120", "BONUS +120")]
+    public void WinTexts_MadeWhileTheFinishIsBuilt_ReadTheSame_AndShowingThemAllocatesNothing(int notes, string collected, string bonus)
+    {
+        var games = new List<GameScene>();
+        WinSummary? last = null;
+        long allocated = Allocations.FirstTimeLeastOfThree(() =>
+        {
+            var game = new GameScene();
+            games.Add(game);
+            var summary = last = game.Scene.Create("Win").AddComponent<WinSummary>();
+            UIText Text(string name) => game.Scene.Create(name, summary.transform).AddComponent<UIText>();
+            (summary.Title, summary.Collected, summary.Bonus, summary.BarCaption) = (Text("Title"), Text("Collected"), Text("Bonus"), Text("Caption"));
+            summary.Stars = [Text("Star1"), Text("Star2"), Text("Star3")];
+            summary.Prepare(10UL, 12);
+            return () => summary.Show((ulong)notes * 10UL, 120UL, bonusPays: notes == 12);
+        });
+
+        Assert.Equal(collected, last!.Collected!.text);
+        Assert.Equal(bonus, last.Bonus!.text);
+        Assert.Equal(0, allocated);
+        foreach (var game in games) game.Dispose();
+    }
+
+    // every win saves the level's stars: its key is not a new text each time
+    [Fact]
+    public void StarsSavedAndReadAgain_KeepTheBest_AndAllocateNothing()
+    {
+        var prefs = new BanknoteExpress.Engine.Storage.MemorySettingsStore();
+        LevelStars.Save(prefs, 7, 1);
+
+        long allocated = Allocations.LeastOfThree(() =>
+        {
+            LevelStars.Save(prefs, 7, 2);
+            LevelStars.Save(prefs, 7, 1);
+        });
+
+        Assert.Equal(2, LevelStars.Best(prefs, 7));
+        Assert.Equal(2, prefs.GetInt("Stars7"));
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

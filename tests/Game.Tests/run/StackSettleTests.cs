@@ -48,6 +48,20 @@ public sealed class StackSettleTests : IDisposable
         Assert.All(notes, n => Assert.True(n.IsSettled));
     }
 
+    [Fact]
+    public void RestingStack_MiddleBanknotePlacedByHand_TheOneAboveClosesOnWhereItIsNow()
+    {
+        var (_, notes) = RestingStack();
+        float topWas = notes[2].transform.position.Y;
+
+        notes[1].transform.position += new Vector3(0f, 0.5f, 0f);
+        _world.Steps(1);
+
+        // it closes on the middle one as it is shown, not on the place the middle one left
+        Assert.True(notes[2].transform.position.Y > topWas + 0.1f, $"the top rose only {notes[2].transform.position.Y - topWas}");
+        Assert.True(notes[2].IsRiding);
+    }
+
     [Theory]
     [InlineData(0.05f, 0f)]   // steering: a steady sideways slide
     [InlineData(0f, 3f)]      // a bend: the wagon rounds a curve of radius 5
