@@ -83,18 +83,9 @@ static class GameRehearsal
     // is most of a build's time, and any level meets the same code
     static MainSceneOptions SceneOptions(Options options, MemorySettingsStore prefs)
     {
-        var full = GameScene.SceneOptions(options);
         int index = options.Level is { } level ? level - 1 : prefs.GetInt(SaveKeys.CurrentLevelCount);
         var one = LevelLoader.LoadOneFrom(options.Content ?? ContentPaths.Root, index);
-        return new MainSceneOptions
-        {
-            ContentFolder = full.ContentFolder,
-            Mode = full.Mode,
-            Hand = full.Hand,
-            Fps = full.Fps,
-            Dev = full.Dev,
-            Levels = one != null ? [one] : null,
-        };
+        return GameScene.SceneOptions(options, one != null ? [one] : null);
     }
 
     // every mutable static field of the game holding one of its own objects: found, not listed, so a new accessor

@@ -32,15 +32,19 @@ static class GameScene
         }
     }
 
-    /// <summary>What the command line asks of the main scene.</summary>
-    public static MainSceneOptions SceneOptions(Options options) => new()
+    /// <summary>
+    /// What the command line asks of the main scene; given ready-made <paramref name="levels"/>, they are played
+    /// instead of the level files, from their first.
+    /// </summary>
+    public static MainSceneOptions SceneOptions(Options options, IReadOnlyList<LevelFile>? levels = null) => new()
     {
         ContentFolder = options.Content,
         Mode = options.Mode,
         Hand = options.Hand,
         Fps = options.Fps,
         Dev = options.Dev,
-        StartLevel = options.Level,
+        StartLevel = levels == null ? options.Level : null,
+        Levels = levels,
     };
 
     /// <summary>The bot of the scene's mode, playing on its own (no stats, no closing).</summary>
