@@ -1,8 +1,31 @@
+using BanknoteExpress.Engine.UI;
+using Velk.UI.Main;
+
 namespace BanknoteExpress.Game.Tests.Flow;
 
 /// <summary>A level manager with simple straight levels, each with a switchboard, follower and locomotive.</summary>
 internal static class FlowFixture
 {
+    /// <summary>The interface with its four panels, made inside a build: only Start shows when it starts.</summary>
+    public static UIManager Interface(Scene scene)
+    {
+        var ui = scene.Create("UI").AddComponent<UIManager>();
+        ui._startPanel = NewPanel(scene, "Start", false);
+        ui._processPanel = NewPanel(scene, "Process", true);
+        ui._winPanel = NewPanel(scene, "Win", true);
+        ui._failPanel = NewPanel(scene, "Fail", true);
+        return ui;
+    }
+
+    public static Panel NewPanel(Scene scene, string name, bool hide)
+    {
+        var go = scene.Create(name);
+        go.AddComponent<UIGroup>();
+        var panel = go.AddComponent<Panel>();
+        panel._hideOnStart = hide;
+        return panel;
+    }
+
     public static Level StraightLevel(string name, int carriages = 0) => new()
     {
         LevelPrefab = new Template(name, scene =>

@@ -17,23 +17,10 @@ public sealed class InterfaceTests : IDisposable
         UIManager ui;
         using (game.Scene.BeginBuild())
         {
-            ui = game.Scene.Create("UI").AddComponent<UIManager>();
-            ui._startPanel = NewPanel(game.Scene, "Start", false);
-            ui._processPanel = NewPanel(game.Scene, "Process", true);
-            ui._winPanel = NewPanel(game.Scene, "Win", true);
-            ui._failPanel = NewPanel(game.Scene, "Fail", true);
+            ui = FlowFixture.Interface(game.Scene);
         }
         game.Frames(1);
         return (game, ui);
-    }
-
-    private static Panel NewPanel(Scene scene, string name, bool hide)
-    {
-        var go = scene.Create(name);
-        go.AddComponent<UIGroup>();
-        var panel = go.AddComponent<Panel>();
-        panel._hideOnStart = hide;
-        return panel;
     }
 
     [Fact]
@@ -129,11 +116,7 @@ public sealed class InterfaceTests : IDisposable
             PlayerHealthBar bar;
             using (game.Scene.BeginBuild())
             {
-                ui = game.Scene.Create("UI").AddComponent<UIManager>();
-                ui._startPanel = NewPanel(game.Scene, "Start", false);
-                ui._processPanel = NewPanel(game.Scene, "Process", true);
-                ui._winPanel = NewPanel(game.Scene, "Win", true);
-                ui._failPanel = NewPanel(game.Scene, "Fail", true);
+                ui = FlowFixture.Interface(game.Scene);
                 var go = game.Scene.Create("Bar");
                 go.AddComponent<UISlider>();
                 bar = go.AddComponent<PlayerHealthBar>();

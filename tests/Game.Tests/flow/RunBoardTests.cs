@@ -121,12 +121,8 @@ public sealed class RunBoardTests
         UIText title;
         using (game.Scene.BeginBuild())
         {
-            ui = game.Scene.Create("UI").AddComponent<UIManager>();
-            ui._startPanel = NewPanel(game.Scene, "Start", false);
-            ui._processPanel = NewPanel(game.Scene, "Process", true);
-            ui._winPanel = NewPanel(game.Scene, "Win", true);
-            ui._failPanel = NewPanel(game.Scene, "Fail", true);
-            var label = game.Scene.Create("Title", ui._startPanel.transform);
+            ui = FlowFixture.Interface(game.Scene);
+            var label = game.Scene.Create("Title", ui._startPanel!.transform);
             title = label.AddComponent<UIText>();
             label.AddComponent<LevelTitle>()._titleTextBeforeNum = "LEVEL";
         }
@@ -150,7 +146,7 @@ public sealed class RunBoardTests
         UIText title;
         using (game.Scene.BeginBuild())
         {
-            var label = game.Scene.Create("Title", NewPanel(game.Scene, "Start", false).transform);
+            var label = game.Scene.Create("Title", FlowFixture.NewPanel(game.Scene, "Start", false).transform);
             title = label.AddComponent<UIText>();
             title.text = "LEVEL";
             label.AddComponent<LevelTitle>();
@@ -159,14 +155,5 @@ public sealed class RunBoardTests
         game.Frames(2);
 
         Assert.Equal("LEVEL", title.text);
-    }
-
-    private static Panel NewPanel(Scene scene, string name, bool hide)
-    {
-        var go = scene.Create(name);
-        go.AddComponent<UIGroup>();
-        var panel = go.AddComponent<Panel>();
-        panel._hideOnStart = hide;
-        return panel;
     }
 }
